@@ -1,0 +1,121 @@
+namespace Veer.Engine;
+
+/// <summary>
+/// A scene object: a name, a tag, an active flag, a place in the hierarchy, a transform and
+/// components. It is active in the hierarchy when it and all its ancestors are active.
+/// </summary>
+public sealed class GameObject
+{
+    readonly List<Component> _components = new();
+    bool _activeSelf;
+    bool _activeInHierarchy;
+
+    internal GameObject(Runtime runtime, string name, bool active)
+    {
+        Runtime = runtime;
+        Name = name;
+        _activeSelf = active;
+        Transform = new Transform(this);
+    }
+
+    public Runtime Runtime { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy;
+    public bool IsDestroyed { get; internal set; }
+    /// <summary>Kept when another scene is loaded.</summary>
+    public bool SurvivesLoads { get; private set; }
+    internal int SceneGeneration;
+    internal bool Live;   // the object's components are being driven (it has been brought into the runtime)
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component c)
+    {
+        c.GameObject = this;
+        _components.Add(c);
+        Runtime.Register(c);
+        if (Live && _activeInHierarchy) Runtime.Awaken(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (type.IsInstanceOfType(_components[i]) && !_components[i].IsDestroyed) return _components[i];
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var c = Transform.GetChild(i).GameObject.GetComponentInChildren<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        _activeSelf = value;
+        RefreshActive();
+    }
+
+    /// <summary>Marks the object (and so its children) to survive scene loads; only a root object can.</summary>
+    public void KeepAcrossLoads()
+    {
+        var root = this;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.GameObject;
+        root.MarkSurviving();
+    }
+
+    void MarkSurviving()
+    {
+        SurvivesLoads = true;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.MarkSurviving();
+    }
+
+    internal void ParentChanged() => RefreshActive();
+
+    internal void RefreshActive()
+    {
+        bool now = _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        if (Live)
+        {
+            if (now) Runtime.ObjectBecameActive(this);
+            else Runtime.ObjectBecameInactive(this);
+        }
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActive();
+    }
+
+    internal void ForceInactiveFlag() => _activeInHierarchy = false;
+
+    /// <summary>Works out the active flag of a freshly built object without running callbacks.</summary>
+    internal void RefreshActiveSilently() =>
+        _activeInHierarchy = _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ComputeActive());
+
+    bool ComputeActive() => _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ComputeActive());
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,390 @@
+using System.Numerics;
+
+namespace Veer.Engine;
+
+/// <summary>
+/// The one loop that owns time, the scene objects and every engine service. A host calls
+/// <see cref="Frame"/> once per frame with the elapsed seconds and the raw input, then
+/// <see cref="Draw"/>. The order inside a frame is written down on <see cref="Component"/>.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    readonly List<GameObject> _objects = new(512);
+    readonly List<Component> _pendingStart = new(512);
+    readonly List<Component> _frameSteps = new(256);
+    readonly List<Component> _physicsSteps = new(64);
+    readonly List<Renderer> _renderers = new(512);
+    readonly List<Button> _buttons = new(64);
+    readonly List<Camera> _cameras = new(4);
+    readonly List<GameObject> _destroyQueue = new(64);
+    readonly List<Component> _componentDestroyQueue = new(16);
+    double _accumulator;
+    /// <summary>0.1 s of 0.02 s steps.</summary>
+    const int MaxStepsPerFrame = 5;
+    long _sequence;
+    Button? _pressed;
+
+    public Runtime(RuntimeOptions options)
+    {
+        var log = options.Log ?? new GameLog();
+        App = new AppServices(options.DataPath, log);
+        Resources = new Resources(options.ResourcesRoot, log);
+        Audio = new AudioSystem(options.Audio ?? new SilentAudio());
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this, options.ScenesRoot);
+        Physics = new Physics2D(this);
+    }
+
+    public Time Time { get; } = new();
+    public Input Input { get; } = new();
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public Physics2D Physics { get; }
+    public Resources Resources { get; }
+    public AudioSystem Audio { get; }
+    public AppServices App { get; }
+    public Display Display { get; } = new();
+    public GameRandom Random { get; } = new();
+    public GameLog Log => App.Log;
+
+    /// <summary>
+    /// While set, the game stands still: no start, physics step, frame step, delayed call or
+    /// routine runs and no time passes; input goes to <see cref="Overlay"/> alone.
+    /// </summary>
+    public bool Frozen { get; set; }
+    /// <summary>Drawn over the game and fed the input while <see cref="Frozen"/> (a full-screen advert).</summary>
+    public IOverlay? Overlay { get; set; }
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Creates an object in the running scene; it is live at once.</summary>
+    public GameObject CreateObject(string name, bool active = true)
+    {
+        var go = new GameObject(this, name, active) { Live = true, SceneGeneration = Scenes.Generation };
+        _objects.Add(go);
+        go.RefreshActive();
+        if (go.ActiveInHierarchy) ObjectBecameActive(go);
+        return go;
+    }
+
+    internal GameObject CreateDormant(string name, bool active) => new(this, name, active);
+
+    /// <summary>Brings freshly built objects to life: every created call (file order), then enabled calls per object.</summary>
+    internal void BringLive(List<GameObject> objs)
+    {
+        foreach (var go in objs) { go.Live = true; go.SceneGeneration = Scenes.Generation; _objects.Add(go); }
+        foreach (var go in objs) go.RefreshActiveSilently();
+        foreach (var go in objs)
+            if (go.ActiveInHierarchy && !go.IsDestroyed) ObjectBecameActive(go);
+    }
+
+    internal void Register(Component c)
+    {
+        c.Sequence = _sequence++;
+        if (c is IFrameStep) _frameSteps.Add(c);
+        if (c is IPhysicsStep) _physicsSteps.Add(c);
+        if (c is Renderer r) _renderers.Add(r);
+        if (c is Button b) _buttons.Add(b);
+        if (c is Camera cam) _cameras.Add(cam);
+    }
+
+    internal void Awaken(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.WasCreated)
+        {
+            c.WasCreated = true;
+            c.Created();
+            if (!c.IsAlive) return;
+            _pendingStart.Add(c);
+        }
+        c.Enabled();
+    }
+
+    internal void ObjectBecameActive(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count && !go.IsDestroyed; i++) Awaken(comps[i]);
+    }
+
+    internal void ObjectBecameInactive(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].WasCreated && !comps[i].IsDestroyed) comps[i].Disabled();
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame; none of their callbacks run from now on.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (go.ActiveInHierarchy && go.Live) ObjectBecameInactive(go);
+        MarkDestroyed(go);
+        _destroyQueue.Add(go);
+    }
+
+    static void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        go.ForceInactiveFlag();
+        for (int i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.WasCreated && c.GameObject.ActiveInHierarchy) c.Disabled();
+        c.IsDestroyed = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>The first active object of that name in the loaded scene or among the surviving ones.</summary>
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && !o.IsDestroyed && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The camera the picture is drawn from: the first active one tagged "MainCamera", else the first active one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                var c = _cameras[i];
+                if (!c.IsAlive || !c.GameObject.ActiveInHierarchy) continue;
+                if (c.GameObject.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="elapsed"/> real seconds (cut to <see cref="Time.MaxFrame"/>).</summary>
+    public void Frame(float elapsed, in Input.Frame input)
+    {
+        Input.BeginFrame(input);
+        if (Frozen)
+        {
+            Overlay?.Frame(this);
+            Audio.Device.Update();
+            return;
+        }
+
+        float dt = Math.Clamp(elapsed, 0f, Time.MaxFrame);
+        Time.FrameCount++;
+        Time.Now += dt;
+        Time.DeltaTime = dt;
+
+        HandleButtons();
+        RunStarts();
+
+        _accumulator += dt;
+        int steps = 0;
+        while (_accumulator >= Time.FixedStep - 1e-6 && steps < MaxStepsPerFrame)
+        {
+            _accumulator -= Time.FixedStep;
+            steps++;
+            PhysicsStep();
+        }
+        if (_accumulator < 0) _accumulator = 0;
+        Time.DeltaTime = dt;
+
+        for (int i = 0, n = _frameSteps.Count; i < n; i++)
+        {
+            var c = _frameSteps[i];
+            if (c.WasStarted && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) ((IFrameStep)c).FrameStep();
+        }
+
+        Scheduler.Run();
+        EndOfFrame();
+        Audio.Device.Update();
+    }
+
+    /// <summary>Physics steps so far; tests use it to count steps per frame.</summary>
+    public long PhysicsSteps { get; private set; }
+
+    void PhysicsStep()
+    {
+        Time.DeltaTime = Time.FixedStep;
+        PhysicsSteps++;
+        for (int i = 0, n = _physicsSteps.Count; i < n; i++)
+        {
+            var c = _physicsSteps[i];
+            if (c.WasStarted && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) ((IPhysicsStep)c).PhysicsStep();
+        }
+        Physics.Step(Time.FixedStep);
+    }
+
+    void RunStarts()
+    {
+        // Starts added while starting (objects created in a start call) wait for the next frame.
+        int n = _pendingStart.Count;
+        int kept = 0;
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.IsDestroyed || c.GameObject.IsDestroyed) continue;
+            if (i < n && c.GameObject.ActiveInHierarchy)
+            {
+                c.WasStarted = true;
+                c.Start();
+            }
+            else _pendingStart[kept++] = c;
+        }
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
+    }
+
+    void HandleButtons()
+    {
+        bool down = Input.GetMouseButtonDown(0), up = Input.GetMouseButtonUp(0);
+        if (!down && !up) return;
+        var cam = MainCamera;
+        if (cam == null) return;
+        var world = cam.ScreenToWorld(Input.MousePosition);
+        if (down) _pressed = ButtonAt(world);
+        if (up)
+        {
+            var b = _pressed;
+            _pressed = null;
+            if (b != null && b.IsAlive && b.GameObject.ActiveInHierarchy && b.Contains(world)) b.Click();
+        }
+    }
+
+    /// <summary>The topmost active button under a world point.</summary>
+    public Button? ButtonAt(Vector2 world)
+    {
+        Button? best = null;
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (!b.IsAlive || !b.GameObject.ActiveInHierarchy || !b.Contains(world)) continue;
+            if (best == null || b.Order >= best.Order) best = b;
+        }
+        return best;
+    }
+
+    void EndOfFrame()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            if (c.WasCreated) c.Destroyed();
+            c.GameObject.RemoveComponent(c);
+            _objectsDirty = true;
+        }
+        _componentDestroyQueue.Clear();
+
+        // Destroying can queue more destroys; take them in the same pass.
+        for (int i = 0; i < _destroyQueue.Count; i++) Remove(_destroyQueue[i]);
+        _destroyQueue.Clear();
+
+        Scenes.ProcessPending();
+        Compact();
+    }
+
+    void Remove(GameObject go)
+    {
+        for (int i = go.Transform.ChildCount - 1; i >= 0; i--) Remove(go.Transform.GetChild(i).GameObject);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            comps[i].IsDestroyed = true;
+            if (comps[i].WasCreated) comps[i].Destroyed();
+        }
+        go.Transform.Parent?.ChildList.Remove(go.Transform);
+        go.Live = false;
+        _objectsDirty = true;
+    }
+
+    bool _objectsDirty;
+
+    /// <summary>Drops dead entries from the tick and draw lists.</summary>
+    void Compact()
+    {
+        if (!_objectsDirty) return;
+        _objectsDirty = false;
+        _objects.RemoveAll(static o => !o.Live);
+        _frameSteps.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
+        _physicsSteps.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
+        _renderers.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
+        _buttons.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
+        _cameras.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
+    }
+
+    /// <summary>Destroys every object that does not survive loads, at once (a scene swap).</summary>
+    internal void ClearScene()
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.SurvivesLoads && !o.IsDestroyed && o.Transform.Parent == null) Destroy(o);
+        }
+        for (int i = 0; i < _destroyQueue.Count; i++) Remove(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        _objectsDirty = true;
+        Compact();
+        _pressed = null;
+    }
+
+    /// <summary>Draws the picture: every active renderer, lowest sorting order first, then the overlay.</summary>
+    public void Draw(IDrawer drawer)
+    {
+        var cam = MainCamera;
+        drawer.Begin(cam, cam?.Background ?? Color.Black);
+        SortRenderers();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsDestroyed && r.GameObject.ActiveInHierarchy) r.Draw(drawer);
+        }
+        if (Frozen) Overlay?.Draw(drawer);
+        drawer.End();
+    }
+
+    /// <summary>Insertion sort: the order barely changes between frames, so this is linear and allocation-free.</summary>
+    void SortRenderers()
+    {
+        for (int i = 1; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            int j = i - 1;
+            while (j >= 0 && Before(r, _renderers[j])) { _renderers[j + 1] = _renderers[j]; j--; }
+            _renderers[j + 1] = r;
+        }
+    }
+
+    static bool Before(Renderer a, Renderer b) =>
+        a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.Sequence < b.Sequence);
+
+    public void Dispose()
+    {
+        Audio.Device.Dispose();
+        Log.Dispose();
+    }
+}
+
+/// <summary>What a runtime is built from.</summary>
+public sealed class RuntimeOptions
+{
+    public required string ResourcesRoot { get; init; }
+    public required string ScenesRoot { get; init; }
+    public required string DataPath { get; init; }
+    public GameLog? Log { get; init; }
+    public IAudioDevice? Audio { get; init; }
+}
+
+/// <summary>Something shown over a frozen game (a full-screen advert) that takes the input until it closes.</summary>
+public interface IOverlay
+{
+    void Frame(Runtime runtime);
+    void Draw(IDrawer drawer);
+}

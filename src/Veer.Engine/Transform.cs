@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Veer.Engine;
+
+/// <summary>
+/// Position, rotation and scale of one scene object relative to its parent. World values are
+/// derived through the parent chain on every read; a 2D scene is shallow, so no caching is needed.
+/// </summary>
+public sealed class Transform
+{
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+
+    internal Transform(GameObject owner) { GameObject = owner; }
+
+    public GameObject GameObject { get; }
+    public Transform? Parent { get; private set; }
+    internal readonly List<Transform> ChildList = new();
+    public int ChildCount => ChildList.Count;
+    public Transform GetChild(int i) => ChildList[i];
+
+    /// <summary>Bumped on every change, here or in an ancestor; physics uses it to move bodies that code moved.</summary>
+    public int Version => _version + (Parent?.Version ?? 0);
+    int _version;
+    void Touch() => _version++;
+
+    public void SetParent(Transform? parent, bool keepWorld = false)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot be its own ancestor");
+        Matrix4x4 world = WorldMatrix;
+        Parent?.ChildList.Remove(this);
+        Parent = parent;
+        parent?.ChildList.Add(this);
+        if (keepWorld)
+        {
+            Position = world.Translation;
+            Rotation = Quaternion.CreateFromRotationMatrix(Normalise(world));
+        }
+        Touch();
+        GameObject.ParentChanged();
+    }
+
+    static Matrix4x4 Normalise(Matrix4x4 m)
+    {
+        Matrix4x4.Decompose(m, out _, out var r, out _);
+        return Matrix4x4.CreateFromQuaternion(r);
+    }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+
+    /// <summary>Local Euler angles in degrees, applied z, then x, then y; each read back in 0 to 360.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Euler.FromQuaternion(_localRotation);
+        set => LocalRotation = Euler.ToQuaternion(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    public Vector3 Position
+    {
+        get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.WorldMatrix);
+        set
+        {
+            if (Parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World Euler angles in degrees, each in 0 to 360.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Euler.FromQuaternion(Rotation);
+        set => Rotation = Euler.ToQuaternion(value);
+    }
+
+    /// <summary>The local x axis in world space, a unit vector.</summary>
+    public Vector3 Right => Vector3.Normalize(Vector3.Transform(Vector3.UnitX, Rotation));
+    public Vector3 Up => Vector3.Normalize(Vector3.Transform(Vector3.UnitY, Rotation));
+
+    /// <summary>World scale along the object's own axes (no skew is assumed).</summary>
+    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+
+    /// <summary>Rotation about the screen axis in degrees, from the world rotation.</summary>
+    public float WorldAngleZ
+    {
+        get
+        {
+            var r = Right;
+            return MathF.Atan2(r.Y, r.X) * (180f / MathF.PI);
+        }
+    }
+}
+
+/// <summary>Conversion between quaternions and Euler angles in degrees (z, then x, then y).</summary>
+public static class Euler
+{
+    const float Deg = 180f / MathF.PI;
+
+    public static Quaternion ToQuaternion(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(degrees.Y / Deg, degrees.X / Deg, degrees.Z / Deg);
+
+    public static Vector3 FromQuaternion(Quaternion q)
+    {
+        // Inverse of yaw (y) * pitch (x) * roll (z).
+        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float x, y, z;
+        if (MathF.Abs(sinX) >= 0.99999f)
+        {
+            x = MathF.CopySign(MathF.PI / 2f, sinX);
+            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            z = 0f;
+        }
+        else
+        {
+            x = MathF.Asin(sinX);
+            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        return new Vector3(Wrap(x * Deg), Wrap(y * Deg), Wrap(z * Deg));
+    }
+
+    public static float Wrap(float degrees)
+    {
+        float d = degrees % 360f;
+        if (d < 0f) d += 360f;
+        if (d >= 360f) d -= 360f;
+        return d;
+    }
+}
