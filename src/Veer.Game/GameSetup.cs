@@ -1,0 +1,38 @@
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>Builds a runtime for the game: its assets beside the executable, its components known to the scene loader.</summary>
+public static class GameSetup
+{
+    /// <summary>The assets folder: beside the executable, or found upwards from it (tests, tools).</summary>
+    public static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
+        }
+        throw new DirectoryNotFoundException($"No assets folder beside {AppContext.BaseDirectory} or above it");
+    }
+
+    public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null)
+    {
+        assets ??= FindAssets();
+        Directory.CreateDirectory(dataPath);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            ResourcesRoot = Path.Combine(assets, "Resources"),
+            ScenesRoot = Path.Combine(assets, "Scenes"),
+            DataPath = dataPath,
+            Log = log,
+            Audio = audio,
+        });
+        runtime.Scenes.RegisterComponents(typeof(GameSetup).Assembly);
+        return runtime;
+    }
+
+    /// <summary>Level id of a level scene name ("Level2" is 2), or 0 for any other scene.</summary>
+    public static int LevelId(string scene) =>
+        scene.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(scene.AsSpan(5), out int n) ? n : 0;
+}

@@ -1,0 +1,6 @@
+namespace Veer.Game;
+
+public sealed partial class PlayerControl
+{
+    void SetSkin() { }
+}

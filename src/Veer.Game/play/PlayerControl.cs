@@ -1,0 +1,94 @@
+using System.Numerics;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// The player's arrow: flies forward at a constant speed along the way it points, up at
+/// <see cref="angle"/> while the player holds on and down at the same angle once they let go.
+/// The camera and the two borders follow it; it counts play time and presses.
+/// Its death, records and pause are in PlayerControl.Death.cs, its look in PlayerControl.Skin.cs.
+/// </summary>
+public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
+{
+    /// <summary>Climb and dive angle, degrees.</summary>
+    public float angle = 42f;
+    /// <summary>Forward speed factor: world units per second = speed x the physics step (350 x 0.02 = 7).</summary>
+    public float speed = 350f;
+    public bool move_up;
+    public Rigidbody2D? rigidbody2D;
+    public GameObject? camera;
+    public GameObject? boarder1;
+    public GameObject? boarder2;
+    public GameObject? pause_ui;
+    public GameObject? pause_current;
+    public GameObject? pause_record;
+    public GameObject? new_record_ui;
+    public SpriteRenderer? arrow;
+    public ParticleEffect? particleSystem;
+    public Button? pause_button;
+    public AudioSource? music;
+    public AudioSource? player_sound;
+
+    float timer;
+    bool doDie;
+    bool once = true;
+
+    public override void Start()
+    {
+        move_up = false;
+        pause_button?.onClick.AddListener(PauseGame);
+        SetSkin();
+        Adverts.Find(Runtime)?.DestroyBanner();
+    }
+
+    public void FrameStep()
+    {
+        var input = Runtime.Input;
+        Singleton.time_played += Runtime.Time.DeltaTime;
+
+        float x = Transform.Position.X;
+        Follow(boarder1, x);
+        Follow(boarder2, x);
+        Follow(camera, x);
+
+        if (doDie) { DeathBranch(); return; }
+        if (Singleton.paused || Singleton.end_game) return;
+
+        if (input.GetKeyUp(Key.Escape)) PauseGame();
+
+        Transform.LocalEulerAngles = new Vector3(0f, 0f, move_up ? angle : -angle);
+
+        // The desktop steers like the editor: mouse buttons, and Space or Up held like a button.
+        if (input.GetMouseButton(0) || input.GetMouseButton(1) || input.GetKey(Key.Space) || input.GetKey(Key.Up))
+        {
+            move_up = true;
+            return;
+        }
+        if (input.GetMouseButtonUp(0) || input.GetMouseButtonUp(1) || input.GetKeyUp(Key.Space) || input.GetKeyUp(Key.Up))
+        {
+            move_up = false;
+            Singleton.times_pressed++;
+        }
+    }
+
+    static void Follow(GameObject? follower, float x)
+    {
+        if (follower == null) return;
+        var p = follower.Transform.Position;
+        follower.Transform.Position = new Vector3(x, p.Y, p.Z);
+    }
+
+    public void PhysicsStep()
+    {
+        if (rigidbody2D == null) return;
+        if (Singleton.paused || Singleton.end_game)
+        {
+            rigidbody2D.Velocity = Vector2.Zero;
+            return;
+        }
+        var right = Transform.Right;
+        float k = speed * Runtime.Time.DeltaTime;
+        rigidbody2D.Velocity = new Vector2(right.X * k, right.Y * k);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Reflection;
+using System.Text.Json;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>Writes the shared game state as JSON (field names as in the game, sprites left out), the loaded scene and, in a level, the arrow's position.</summary>
+public static class StateReport
+{
+    public static void Write(Runtime runtime, string file)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir != null) Directory.CreateDirectory(dir);
+        using var stream = File.Create(file);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        foreach (var f in typeof(Singleton).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (f.FieldType == typeof(Sprite) || f.IsLiteral || f.IsInitOnly) continue;
+            w.WritePropertyName(f.Name);
+            WriteValue(w, f.GetValue(null));
+        }
+        w.WriteString("scene", runtime.Scenes.ActiveName);
+        var player = FindPlayer(runtime);
+        if (player != null)
+        {
+            var p = player.Transform.Position;
+            w.WriteStartArray("arrow");
+            w.WriteNumberValue(p.X);
+            w.WriteNumberValue(p.Y);
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
+    }
+
+    static PlayerControl? FindPlayer(Runtime runtime)
+    {
+        foreach (var o in runtime.Objects)
+            if (!o.IsDestroyed && o.GetComponent<PlayerControl>() is { } pc) return pc;
+        return null;
+    }
+
+    static void WriteValue(Utf8JsonWriter w, object? v)
+    {
+        switch (v)
+        {
+            case null: w.WriteNullValue(); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case float f: w.WriteNumberValue(f); break;
+            case string s: w.WriteStringValue(s); break;
+            case System.Collections.IEnumerable e:
+                w.WriteStartArray();
+                foreach (var x in e) WriteValue(w, x);
+                w.WriteEndArray();
+                break;
+            default: w.WriteStringValue(v.ToString()); break;
+        }
+    }
+}

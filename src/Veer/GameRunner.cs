@@ -1,0 +1,60 @@
+using Veer.Engine;
+using Veer.Game;
+
+namespace Veer;
+
+/// <summary>Sets up one run of the game from the command line's options and drives it to the end.</summary>
+public static class GameRunner
+{
+    public static int Run(RunOptions o)
+    {
+        if (o.Frames is < 1) throw new UsageException("--frames must be 1 or more");
+        if (o.FrameTime is { } ft && (ft <= 0f || ft > 1f || float.IsNaN(ft))) throw new UsageException("--dt must be more than 0 and at most 1 second");
+        if (o.Headless && o.Frames == null) throw new UsageException("--headless needs --frames N, or it would never end");
+        if (o.Headless && o.Screenshots.Count > 0) throw new UsageException("--screenshot needs the window: drop --headless");
+        InputScript? script = null;
+        if (o.Input != null)
+        {
+            if (!File.Exists(o.Input)) throw new UsageException($"--input: no file \"{o.Input}\"");
+            try { script = InputScript.Parse(File.ReadAllText(o.Input), o.Input); }
+            catch (FormatException e) { throw new UsageException($"--input: {e.Message}"); }
+        }
+
+        string dataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : AppServices.DefaultDataPath();
+        var log = new GameLog();
+        try { log.OpenFile(o.Log ?? Path.Combine(dataPath, "veer.log")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new UsageException($"cannot write the log: {e.Message}"); }
+
+        IAudioDevice? audio = o.Headless ? null : new RaylibAudio();
+        using var runtime = GameSetup.CreateRuntime(dataPath, log, audio);
+        runtime.App.LaunchBrowser = !o.Headless;
+
+        string start = o.Scene ?? "MainMenu";
+        if (!runtime.Scenes.Exists(start))
+            throw new UsageException($"--scene: no scene \"{start}\" (known: {string.Join(", ", runtime.Scenes.BuildList)})");
+        foreach (var name in runtime.Scenes.BuildList) runtime.Scenes.Preload(name);
+        int level = GameSetup.LevelId(start);
+        if (level > 0) Singleton.current_level = level;
+        runtime.Scenes.LoadNow(start);
+
+        int code = 0;
+        if (o.Headless)
+        {
+            var host = new HeadlessHost(runtime, o.FrameTime ?? 1f / 60f, script);
+            host.Run(o.Frames!.Value);
+        }
+        else
+        {
+            code = WindowHost.Run(runtime, new WindowHostOptions
+            {
+                Windowed = o.Windowed,
+                Frames = o.Frames,
+                FixedFrameTime = o.FrameTime,
+                Script = script,
+                Screenshots = o.Screenshots.ToDictionary(k => k.Key, k => k.Value),
+            });
+        }
+        if (o.StateOut != null) StateReport.Write(runtime, o.StateOut);
+        return code;
+    }
+}

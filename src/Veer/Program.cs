@@ -1,0 +1,88 @@
+using System.CommandLine;
+using System.Globalization;
+using Veer.Engine;
+using Veer.Game;
+
+namespace Veer;
+
+/// <summary>The command line: picks the window host or the headless host and runs the game.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var windowed = new Option<bool>("--windowed") { Description = "Play in a window instead of full screen" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file and the log (default: the per-user data folder)" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene (MainMenu, Level1, Level2, Level3)" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or GPU" };
+        var frames = new Option<long?>("--frames") { Description = "Stop after this many frames" };
+        var dt = new Option<float?>("--dt") { Description = "Fixed frame time in seconds (headless default 1/60)" };
+        var input = new Option<FileInfo?>("--input") { Description = "Replay an input script" };
+        var stateOut = new Option<FileInfo?>("--state-out") { Description = "Write the game state as JSON when the run ends" };
+        var log = new Option<FileInfo?>("--log") { Description = "Log file (default: veer.log in the data folder)" };
+        var screenshot = new Option<string[]>("--screenshot") { Description = "FRAME=FILE: save the picture of that frame as PNG", AllowMultipleArgumentsPerToken = false };
+
+        var root = new RootCommand("Veer: hold to climb, let go to dive.")
+        {
+            windowed, dataDir, scene, headless, frames, dt, input, stateOut, log, screenshot,
+        };
+        root.Subcommands.Add(SolveCommand.Create());
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine($"veer: {e.Message}");
+            Console.Error.WriteLine("Try 'veer --help'.");
+            return 2;
+        }
+        if (parsed.CommandResult.Command != root) return parsed.Invoke();
+        if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?") || args.Contains("--version")) return parsed.Invoke();
+
+        var run = new RunOptions
+        {
+            Windowed = parsed.GetValue(windowed),
+            DataDir = parsed.GetValue(dataDir),
+            Scene = parsed.GetValue(scene),
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            FrameTime = parsed.GetValue(dt),
+            Input = parsed.GetValue(input)?.FullName,
+            StateOut = parsed.GetValue(stateOut)?.FullName,
+            Log = parsed.GetValue(log)?.FullName,
+        };
+        try
+        {
+            foreach (var s in parsed.GetValue(screenshot) ?? []) run.Screenshots.Add(ParseScreenshot(s));
+            return GameRunner.Run(run);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"veer: {e.Message}");
+            return 2;
+        }
+        catch (SceneFormatException e)
+        {
+            Console.Error.WriteLine($"veer: broken scene: {e.Message}");
+            return 1;
+        }
+    }
+
+    static KeyValuePair<long, string> ParseScreenshot(string s)
+    {
+        int eq = s.IndexOf('=');
+        if (eq <= 0 || eq == s.Length - 1 || !long.TryParse(s.AsSpan(0, eq), NumberStyles.None, CultureInfo.InvariantCulture, out long f) || f < 1)
+            throw new UsageException($"--screenshot expects FRAME=FILE with a frame number of 1 or more, got \"{s}\"");
+        return new(f, Path.GetFullPath(s[(eq + 1)..]));
+    }
+}
+
+/// <summary>A command line that parses but asks for something impossible.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+public sealed class RunOptions
+{
+    public bool Windowed, Headless;
+    public string? DataDir, Scene, Input, StateOut, Log;
+    public long? Frames;
+    public float? FrameTime;
+    public List<KeyValuePair<long, string>> Screenshots { get; } = new();
+}
