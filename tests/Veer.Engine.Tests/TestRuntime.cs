@@ -7,8 +7,10 @@ public sealed class TestRuntime : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("veer-engine-").FullName;
 
-    public TestRuntime(float frameTime = 1f / 60f)
+    /// <param name="files">Writes files (scene files, a build list) into the folder before the runtime reads it.</param>
+    public TestRuntime(float frameTime = 1f / 60f, Action<string>? files = null)
     {
+        files?.Invoke(_dir);
         Runtime = new Runtime(new RuntimeOptions { ResourcesRoot = _dir, ScenesRoot = _dir, DataPath = _dir, Log = new GameLog { Echo = false } });
         Host = new HeadlessHost(Runtime, frameTime);
     }
