@@ -1,0 +1,37 @@
+namespace Veer.Engine;
+
+/// <summary>
+/// Runs the game with no window, GPU or sound device: a fixed frame time and scripted input.
+/// Tests, benchmarks and the solver drive it one frame at a time.
+/// </summary>
+public sealed class HeadlessHost
+{
+    readonly NullDrawer _drawer = new();
+
+    public HeadlessHost(Runtime runtime, float frameTime = 1f / 60f, InputScript? script = null)
+    {
+        Runtime = runtime; FrameTime = frameTime; Script = script;
+    }
+
+    public Runtime Runtime { get; }
+    public float FrameTime { get; }
+    public InputScript? Script { get; }
+    public long Frame { get; private set; }
+
+    /// <summary>Input for frames the script does not cover, or when there is no script (tests set it).</summary>
+    public Input.Frame Manual = new() { Focused = true, Mouse = new(960, 540) };
+
+    public void Step()
+    {
+        Frame++;
+        var input = Script?.FrameInput(Frame) ?? Manual;
+        Runtime.Frame(FrameTime, input);
+        Runtime.Draw(_drawer);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames, or fewer if the game quits.</summary>
+    public void Run(long frames)
+    {
+        for (long i = 0; i < frames && !Runtime.App.QuitRequested; i++) Step();
+    }
+}
