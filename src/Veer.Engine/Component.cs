@@ -29,6 +29,8 @@ public abstract class Component
     internal bool WasCreated;
     internal bool WasStarted;
     internal bool IsDestroyed;
+    /// <summary>Enabled has run and Disabled has not run since.</summary>
+    internal bool IsOn;
     /// <summary>Order of creation, for stable draw sorting.</summary>
     internal long Sequence;
 

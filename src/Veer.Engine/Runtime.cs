@@ -98,6 +98,8 @@ public sealed class Runtime : IDisposable
             if (!c.IsAlive) return;
             _pendingStart.Add(c);
         }
+        if (c.IsOn) return;
+        c.IsOn = true;
         c.Enabled();
     }
 
@@ -110,17 +112,30 @@ public sealed class Runtime : IDisposable
     internal void ObjectBecameInactive(GameObject go)
     {
         var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i].WasCreated && !comps[i].IsDestroyed) comps[i].Disabled();
+        for (int i = 0; i < comps.Count; i++) TurnOff(comps[i]);
+    }
+
+    static void TurnOff(Component c)
+    {
+        if (!c.IsOn || c.IsDestroyed) return;
+        c.IsOn = false;
+        c.Disabled();
     }
 
     /// <summary>Destroys an object and its children at the end of the frame; none of their callbacks run from now on.</summary>
     public void Destroy(GameObject go)
     {
         if (go.IsDestroyed) return;
-        if (go.ActiveInHierarchy && go.Live) ObjectBecameInactive(go);
+        TurnOffTree(go);
         MarkDestroyed(go);
         _destroyQueue.Add(go);
+    }
+
+    static void TurnOffTree(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) TurnOff(comps[i]);
+        for (int i = 0; i < go.Transform.ChildCount; i++) TurnOffTree(go.Transform.GetChild(i).GameObject);
     }
 
     static void MarkDestroyed(GameObject go)
@@ -134,7 +149,7 @@ public sealed class Runtime : IDisposable
     public void Destroy(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.WasCreated && c.GameObject.ActiveInHierarchy) c.Disabled();
+        TurnOff(c);
         c.IsDestroyed = true;
         _componentDestroyQueue.Add(c);
     }

@@ -33,7 +33,7 @@ public class LifecycleTests
         Assert.Equal(new[]
         {
             "a1:physics", "a2:physics", "a1:frame", "a2:frame",
-            "a1:disabled", "a1:destroyed", "a2:disabled", "a2:destroyed",
+            "a1:disabled", "a2:disabled", "a1:destroyed", "a2:destroyed",
             "b1:created", "b1:enabled",
         }, log);
 
