@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text;
+using SkiaSharp;
+
+namespace Veer.AssetForge;
+
+/// <summary>
+/// Where the generated files go: writes sprites and sounds under the resource root, writes the
+/// pixels-per-unit file of every sprite folder, and keeps the entries of the catalogue.
+/// </summary>
+internal sealed class AssetSink(string resourcesRoot)
+{
+    /// <summary>Pixels per world unit of every sprite the tool writes.</summary>
+    public const int PixelsPerUnit = 200;
+
+    private readonly List<CatalogEntry> _entries = [];
+    private readonly SortedSet<string> _spriteFolders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _written = new(StringComparer.Ordinal);
+    private readonly List<Task> _pending = [];
+
+    public string ResourcesRoot { get; } = resourcesRoot;
+    public IReadOnlyList<CatalogEntry> Entries => _entries;
+    public int FileCount => _written.Count;
+
+    /// <summary>World units to pixels.</summary>
+    public static int Px(float units) => (int)MathF.Round(units * PixelsPerUnit);
+
+    public SKBitmap Sprite(string path, int width, int height, Action<SKCanvas> draw, string what, string use,
+        bool listed = true)
+    {
+        var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Clear(SKColors.Transparent);
+            draw(canvas);
+        }
+        Save(path, bmp, what, use, listed);
+        return bmp;
+    }
+
+    public void Save(string path, SKBitmap bmp, string what, string use, bool listed = true)
+    {
+        // Encoding dominates the run time; each file is encoded on its own task, so the order of
+        // completion never matters to the bytes.
+        var relative = path + ".png";
+        Claim(relative);
+        _pending.Add(Task.Run(() => WriteFile(relative, PngWriter.Encode(bmp))));
+        var folder = Path.GetDirectoryName(path)!.Replace('\\', '/');
+        _spriteFolders.Add(folder);
+        if (listed)
+            _entries.Add(new CatalogEntry(path, "sprite", $"{bmp.Width} x {bmp.Height}",
+                $"{Units(bmp.Width)} x {Units(bmp.Height)}", what, use));
+    }
+
+    public void Sound(string path, float[] samples, int sampleRate, string what, string use)
+    {
+        var bytes = WavWriter.Encode(samples, sampleRate);
+        Write(path + ".wav", bytes);
+        _entries.Add(new CatalogEntry(path, "sound",
+            $"{(samples.Length / (double)sampleRate).ToString("0.000", CultureInfo.InvariantCulture)} s, {bytes.Length / 1024} KB",
+            "-", what, use));
+    }
+
+    public void Note(CatalogEntry entry) => _entries.Add(entry);
+
+    /// <summary>Writes ppu.txt beside the sprites of every folder that holds one.</summary>
+    public void WritePixelsPerUnit()
+    {
+        foreach (var folder in _spriteFolders)
+            Write(folder + "/ppu.txt", Encoding.ASCII.GetBytes(PixelsPerUnit + "\n"));
+    }
+
+    /// <summary>Waits until every file started so far is on disk.</summary>
+    public void Complete()
+    {
+        Task.WaitAll(_pending.ToArray());
+        _pending.Clear();
+    }
+
+    private void Write(string relative, byte[] bytes)
+    {
+        Claim(relative);
+        WriteFile(relative, bytes);
+    }
+
+    private void Claim(string relative)
+    {
+        if (!_written.Add(relative)) throw new InvalidOperationException($"{relative} is written twice");
+    }
+
+    private void WriteFile(string relative, byte[] bytes)
+    {
+        var full = Path.Combine(ResourcesRoot, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    public static string Units(int pixels) =>
+        (pixels / (double)PixelsPerUnit).ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,41 @@
+using System.Text;
+
+namespace Veer.AssetForge;
+
+/// <summary>Writes assets/Resources/CATALOG.md: every generated resource, its size and its use.</summary>
+internal static class CatalogWriter
+{
+    public static void Write(AssetSink sink)
+    {
+        var sb = new StringBuilder();
+        sb.Append("""
+            # Resource catalogue
+
+            Written by `dotnet run --project tools/Veer.AssetForge`; do not edit by hand (the tool empties and
+            rewrites the folders Arrows, Color Arrows, Fonts, Level, Particles, UI, Sounds and Music).
+
+            - Sprites are PNG files, pivot at the centre. Every sprite folder holds a `ppu.txt` of 200, so a sprite's
+              world size is its pixel size / 200 (the game draws 108 screen pixels per world unit at 1920 x 1080).
+            - Sounds are 16-bit PCM mono WAV at 22050 Hz. The music loops are four bars on a whole number of samples
+              a step and join without a seam.
+            - Colour codes of the arrows: 1 red, 2 yellow, 3 green, 4 blue, 5 purple, 6 black. The first code colours
+              the body, the second the accent. The customise screen's colour buttons use exactly these colours.
+            - Obstacles are ink (#1C1E2B); background bands are light grey so that the colour cycle's tint shows.
+            - "Scaled from its left edge": the pivot is the centre, so put the sprite as a child half its width to the
+              right of a parent placed at the bar's left end, and scale the parent.
+            - `docs/art-sheet.png` shows every arrow shape in every colour pair beside the lock sprites.
+
+
+            """.Replace("\r", ""));
+        foreach (var group in sink.Entries.GroupBy(e => e.Path.Split('/')[0]))
+        {
+            sb.Append($"## {group.Key}/\n\n");
+            sb.Append("| path | kind | pixels / length | world units | what it is | how it is used |\n");
+            sb.Append("|---|---|---|---|---|---|\n");
+            foreach (var e in group)
+                sb.Append($"| `{e.Path}` | {e.Kind} | {e.Size} | {e.WorldSize} | {e.What} | {e.Use} |\n");
+            sb.Append('\n');
+        }
+        File.WriteAllText(Path.Combine(sink.ResourcesRoot, "CATALOG.md"), sb.ToString(), new UTF8Encoding(false));
+    }
+}

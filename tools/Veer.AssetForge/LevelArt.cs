@@ -1,0 +1,398 @@
+using SkiaSharp;
+
+namespace Veer.AssetForge;
+
+/// <summary>Everything the level scenes show: background bands, obstacles, finish, overlays, pause screen.</summary>
+internal static class LevelArt
+{
+    private static int Px(float u) => AssetSink.Px(u);
+    private static readonly float Slope = MathF.Tan(42f * MathF.PI / 180f);
+
+    /// <summary>Sky colour of each level's painting (carousel and information pictures).</summary>
+    public static readonly SKColor[] LevelSky =
+    [
+        new(0x7F, 0xCB, 0xFF),
+        new(0xFF, 0xA2, 0x7F),
+        new(0xA8, 0x96, 0xFF),
+    ];
+
+    public static void Generate(AssetSink s)
+    {
+        Bands(s);
+        s.Sprite("Level/backdrop", 64, 64, c => c.Clear(SKColors.White),
+            "plain white square", "scaled to cover the view behind the bands; tinted by the colour cycle");
+        s.Sprite("Level/block", Px(1), Px(1), c => c.Clear(Palette.Ink),
+            "plain solid ink square, 1 x 1 unit, no border", "any rectangular obstacle: scale it to the rectangle's size");
+        s.Sprite("Level/block_white", Px(1), Px(1), c => c.Clear(SKColors.White),
+            "plain solid white square, 1 x 1 unit", "a block to tint to any colour (decor, highlights); scale freely");
+        s.Sprite("Level/spike", Px(1), Px(1), c =>
+        {
+            using var tri = Art.Polygon(0, Px(1), Px(1) / 2f, 6, Px(1), Px(1));
+            Art.FillPath(c, tri, Palette.Ink);
+        }, "spike: ink triangle pointing up, base on the bottom edge", "deadly; rotate 180 degrees to hang from a ceiling");
+        s.Sprite("Level/slope42_up", Px(1), Px(Slope), c =>
+        {
+            using var tri = Art.Polygon(0, Px(Slope), Px(1), Px(Slope), Px(1), 0);
+            Art.FillPath(c, tri, Palette.Ink);
+        }, "right triangle whose long side rises left to right at exactly 42 degrees (1 x tan 42 units)",
+            "sloped wall matching the climb; scale both axes by the same factor to keep the angle; rotate 180 for a ceiling");
+        s.Sprite("Level/slope42_down", Px(1), Px(Slope), c =>
+        {
+            using var tri = Art.Polygon(0, 0, 0, Px(Slope), Px(1), Px(Slope));
+            Art.FillPath(c, tri, Palette.Ink);
+        }, "right triangle whose long side falls left to right at 42 degrees", "sloped wall matching the dive; scale uniformly");
+        s.Sprite("Level/spinning_trap", Px(2.5f), Px(2.5f), c => Trap(c, Px(2.5f)),
+            "four-armed blade, 2.5 units across", "the spinning trap (turned by its component); collider a cross or a circle of radius ~1.15");
+        s.Sprite("Level/finish_line", Px(0.5f), Px(12), c => Finish(c, Px(0.5f), Px(12)),
+            "checkered finish line, 0.5 x 12 units", "placed vertically at the end of a level, centred on y 0");
+        s.Sprite("Level/record_marker", Px(1), Px(8.8f), c => Marker(c, Px(1), Px(8.8f)),
+            "best-distance marker: dashed line on the sprite's centre axis with a BEST flag near the top",
+            "its centre sits at (record, 0.736); the flag then shows at about y 4");
+        s.Sprite("Level/congrats", Px(9), Px(1.8f), c => Ribbon(c, Px(9), Px(1.8f), "LEVEL COMPLETE", Palette.Ink, Palette.Paper, true),
+            "LEVEL COMPLETE ribbon with stars", "congratulation image; starts transparent and fades in");
+        s.Sprite("Level/unlock_notice", Px(7.6f), Px(1.3f), c => Unlock(c, Px(7.6f), Px(1.3f)),
+            "NEW ARROW UNLOCKED banner", "slides down from above y 3.76 on a first completion");
+        s.Sprite("Level/new_record", Px(4.2f), Px(0.8f), c => Ribbon(c, Px(4.2f), Px(0.8f), "NEW RECORD", Palette.Gold, Palette.Ink, false),
+            "NEW RECORD label", "shown when a run beats the best distance");
+        s.Sprite("Level/tutorial_hint", Px(9), Px(2.6f), c => Hint(c, Px(9), Px(2.6f)),
+            "HOLD TO CLIMB / RELEASE TO DIVE hint card", "level tutorial hint, fades out (tint alpha)");
+        s.Sprite("Level/pause_button", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Paper, (cv, r) =>
+        {
+            float bw = r.Width * 0.13f, bh = r.Height * 0.42f;
+            Art.RoundRect(cv, new SKRect(r.MidX - bw * 1.6f, r.MidY - bh / 2, r.MidX - bw * 0.6f, r.MidY + bh / 2), bw * 0.3f, Palette.Ink);
+            Art.RoundRect(cv, new SKRect(r.MidX + bw * 0.6f, r.MidY - bh / 2, r.MidX + bw * 1.6f, r.MidY + bh / 2), bw * 0.3f, Palette.Ink);
+        }), "round pause button", "top corner of the level view; click area radius 0.45");
+        s.Sprite("Level/pause_panel", Px(8), Px(7.2f), c => Art.Panel(c, Px(8), Px(7.2f), "PAUSED"),
+            "pause screen card titled PAUSED (hard shadow at the bottom right)", "behind the three buttons and the two bars");
+        s.Sprite("Level/btn_continue", Px(4.2f), Px(1), c => Art.Button(c, Px(4.2f), Px(1), Palette.Arrow(3), "CONTINUE"),
+            "CONTINUE button", "pause screen");
+        s.Sprite("Level/btn_restart", Px(4.2f), Px(1), c => Art.Button(c, Px(4.2f), Px(1), Palette.Arrow(2), "RESTART"),
+            "RESTART button", "pause screen");
+        s.Sprite("Level/btn_menu", Px(4.2f), Px(1), c => Art.Button(c, Px(4.2f), Px(1), Palette.Arrow(4), "MENU"),
+            "MENU button", "pause screen");
+        s.Sprite("Level/bar_track", Px(6), Px(0.44f), c =>
+        {
+            Art.RoundRect(c, new SKRect(0, 0, Px(6), Px(0.44f)), Px(0.22f), Palette.Ink);
+            Art.RoundRect(c, new SKRect(Px(0.06f), Px(0.06f), Px(5.94f), Px(0.38f)), Px(0.16f), Palette.PanelShade);
+        }, "progress bar track, 6 x 0.44 units, inner area 5.88 x 0.32", "behind a bar fill");
+        s.Sprite("Level/bar_fill_run", Px(5.88f), Px(0.32f), c => c.Clear(Palette.Arrow(3)),
+            "plain green bar fill, 5.88 x 0.32 units", "progress of this run: scaled horizontally from its left edge (child of a parent at the left end)");
+        s.Sprite("Level/bar_fill_best", Px(5.88f), Px(0.32f), c => c.Clear(Palette.Gold),
+            "plain gold bar fill, 5.88 x 0.32 units", "best progress: scaled horizontally from its left edge");
+        Label(s, "Level/label_this_run", "THIS RUN", 2.4f, 0.5f, "label of the run bar");
+        Label(s, "Level/label_best", "BEST", 2.4f, 0.5f, "label of the best bar");
+        s.Sprite("Level/border_top", Px(20), Px(0.6f), c => Border(c, Px(20), Px(0.6f), top: true),
+            "top edge strip, 20 x 0.6 units, light line along its lower edge", "course ceiling that follows the arrow");
+        s.Sprite("Level/border_bottom", Px(20), Px(0.6f), c => Border(c, Px(20), Px(0.6f), top: false),
+            "bottom edge strip, 20 x 0.6 units, light line along its upper edge", "course floor that follows the arrow");
+    }
+
+    public static void Label(AssetSink s, string path, string text, float wu, float hu, string use, SKColor? colour = null)
+    {
+        s.Sprite(path, Px(wu), Px(hu), c =>
+        {
+            float cap = Glyphs.Fit(text, Px(wu) - 10, Px(hu) * 0.62f);
+            Glyphs.Draw(c, text, Px(wu) / 2f, Px(hu) / 2f, cap, colour ?? Palette.Ink);
+        }, $"text \"{text}\"", use);
+    }
+
+    private static void Bands(AssetSink s)
+    {
+        int w = Px(18), hu = Px(4), hl = Px(4.5f);
+        s.Sprite("Level/band_upper", w, hu, c => Peaks(c, w, hu, fromTop: true),
+            "upper background band piece, 18 x 4 units, light grey geometric peaks hanging from the top edge; both ends meet at the same height",
+            "a few side by side along the top (pivot centre); tinted by the colour cycle, moved on by the band follower");
+        s.Sprite("Level/band_lower", w, hl, c => Peaks(c, w, hl, fromTop: false),
+            "lower background band piece, 18 x 4.5 units, light grey hills rising from the bottom edge; ends meet",
+            "a few side by side along the bottom; tinted by the colour cycle");
+    }
+
+    /// <summary>Two layers of triangles; every layer's outline starts and ends at the same height so pieces join.</summary>
+    private static void Peaks(SKCanvas c, int w, int h, bool fromTop)
+    {
+        void Layer(int count, float minH, float maxH, uint seed, SKColor colour)
+        {
+            var rng = new Lcg(seed);
+            using var path = new SKPath();
+            float baseY = fromTop ? 0 : h;
+            path.MoveTo(0, baseY);
+            float edge = minH * 0.5f;
+            path.LineTo(0, fromTop ? edge : h - edge);
+            float step = w / (float)count;
+            for (int i = 0; i < count; i++)
+            {
+                float peakX = (i + 0.35f + 0.3f * rng.Next()) * step;
+                float peak = minH + (maxH - minH) * rng.Next();
+                path.LineTo(peakX, fromTop ? peak : h - peak);
+                float valleyX = (i + 1) * step;
+                float valley = i == count - 1 ? edge : edge * (0.8f + 0.5f * rng.Next());
+                path.LineTo(valleyX, fromTop ? valley : h - valley);
+            }
+            path.LineTo(w, baseY);
+            path.Close();
+            Art.FillPath(c, path, colour);
+        }
+        // Lighter, taller layer behind; darker, lower layer in front. Greys so the tint shows.
+        Layer(5, h * 0.35f, h * 0.98f, fromTop ? 11u : 23u, new SKColor(0xE2, 0xE2, 0xE2));
+        Layer(9, h * 0.2f, h * 0.6f, fromTop ? 37u : 41u, new SKColor(0xC8, 0xC8, 0xC8));
+        using var p = Art.Fill(new SKColor(0xB0, 0xB0, 0xB0));
+        c.DrawRect(0, fromTop ? 0 : h - h * 0.08f, w, h * 0.08f, p);
+    }
+
+    private static void Trap(SKCanvas c, int size)
+    {
+        float r = size / 2f;
+        c.Save();
+        c.Translate(r, r);
+        for (int i = 0; i < 4; i++)
+        {
+            using var arm = new SKPath();
+            arm.MoveTo(-r * 0.16f, 0);
+            arm.LineTo(-r * 0.2f, -r * 0.72f);
+            arm.LineTo(r * 0.02f, -r * 0.985f);
+            arm.LineTo(r * 0.3f, -r * 0.62f);
+            arm.LineTo(r * 0.16f, 0);
+            arm.Close();
+            Art.FillPath(c, arm, Palette.Ink);
+            c.RotateDegrees(90);
+        }
+        using (var hub = Art.Fill(Palette.Ink)) c.DrawCircle(0, 0, r * 0.34f, hub);
+        using (var ring = Art.Stroke(Palette.Paper, r * 0.06f)) c.DrawCircle(0, 0, r * 0.2f, ring);
+        using (var dot = Art.Fill(Palette.Paper)) c.DrawCircle(0, 0, r * 0.06f, dot);
+        c.Restore();
+    }
+
+    private static void Finish(SKCanvas c, int w, int h)
+    {
+        int sq = w / 2;
+        for (int y = 0; y * sq < h; y++)
+            for (int x = 0; x < 2; x++)
+            {
+                using var p = Art.Fill((x + y) % 2 == 0 ? Palette.Ink : Palette.Paper);
+                c.DrawRect(x * sq, y * sq, sq, sq, p);
+            }
+        using var edge = Art.Fill(Palette.Ink);
+        c.DrawRect(0, 0, 6, h, edge);
+        c.DrawRect(w - 6, 0, 6, h, edge);
+    }
+
+    private static void Marker(SKCanvas c, int w, int h)
+    {
+        float cx = w / 2f;
+        using (var line = Art.Stroke(Palette.Paper, 14, round: false)) c.DrawLine(cx, 60, cx, h, line);
+        using (var dash = Art.Stroke(Palette.Ink, 8, round: false) )
+        {
+            dash.PathEffect = SKPathEffect.CreateDash([36, 24], 0);
+            c.DrawLine(cx, 60, cx, h, dash);
+        }
+        // flag pole top and flag to the right of the line
+        float top = Px(0.95f);
+        using (var pole = Art.Stroke(Palette.Ink, 10)) c.DrawLine(cx, top - 10, cx, top + 140, pole);
+        using var flag = Art.Polygon(cx + 4, top, w - 4, top + 34, cx + 4, top + 68);
+        Art.FillPath(c, flag, Palette.Gold);
+        using (var o = Art.Stroke(Palette.Ink, 6)) c.DrawPath(flag, o);
+        using (var knob = Art.Fill(Palette.Ink)) c.DrawCircle(cx, top - 12, 12, knob);
+    }
+
+    public static void Ribbon(SKCanvas c, int w, int h, string text, SKColor band, SKColor ink, bool stars)
+    {
+        float border = MathF.Max(6, h * 0.05f);
+        float notch = h * 0.35f;
+        using var shape = Art.Polygon(0, 0, w, 0, w - notch, h / 2f, w, h, 0, h, notch, h / 2f);
+        Art.FillPath(c, shape, Palette.Ink);
+        using var inner = Art.Polygon(border * 2.2f, border, w - border * 2.2f, border, w - notch - border * 0.6f, h / 2f,
+            w - border * 2.2f, h - border, border * 2.2f, h - border, notch + border * 0.6f, h / 2f);
+        Art.FillPath(c, inner, band);
+        float pad = stars ? h * 1.3f : notch * 1.6f;
+        if (stars)
+            foreach (var x in new[] { notch + h * 0.45f, w - notch - h * 0.45f })
+            {
+                using var star = Art.Star(x, h / 2f, h * 0.3f, h * 0.13f);
+                Art.FillPath(c, star, Palette.Gold);
+            }
+        float cap = Glyphs.Fit(text, w - 2 * pad, h * 0.45f);
+        Glyphs.Draw(c, text, w / 2f, h / 2f, cap, ink, 1.15f);
+    }
+
+    private static void Unlock(SKCanvas c, int w, int h)
+    {
+        var r = new SKRect(0, 0, w, h);
+        Art.RoundRect(c, r, h * 0.3f, Palette.Ink);
+        Art.RoundRect(c, SKRect.Inflate(r, -10, -10), h * 0.3f - 10, Palette.Gold);
+        // a little arrow badge on the left
+        float bs = h - 44;
+        Art.RoundRect(c, new SKRect(22, 22, 22 + bs * 1.5f, 22 + bs), 20, Palette.Ink);
+        c.Save();
+        c.Translate(22 + bs * 0.75f - Arrows.Width * 0.4f, 22 + bs / 2f - Arrows.Height * 0.4f);
+        c.Scale(0.8f);
+        Arrows.Draw(c, 1, Palette.Paper, Palette.Arrow(1));
+        c.Restore();
+        float left = 22 + bs * 1.5f + 30;
+        float cap = Glyphs.Fit("NEW ARROW UNLOCKED", w - left - 40, h * 0.38f);
+        Glyphs.Draw(c, "NEW ARROW UNLOCKED", (left + w - 20) / 2f, h / 2f, cap, Palette.Ink, 1.1f);
+    }
+
+    private static void Hint(SKCanvas c, int w, int h)
+    {
+        var r = new SKRect(0, 0, w, h);
+        Art.RoundRect(c, r, 50, Palette.Ink.WithAlpha(225));
+        float rowH = h / 2f;
+        for (int row = 0; row < 2; row++)
+        {
+            float cy = rowH * row + rowH / 2f + (row == 0 ? 12 : -12);
+            bool climb = row == 0;
+            // mouse icon with the left button filled when held
+            float mx = 110, mw = 80, mh = 110;
+            var mouse = new SKRect(mx - mw / 2, cy - mh / 2, mx + mw / 2, cy + mh / 2);
+            using (var o = Art.Stroke(Palette.Paper, 9)) c.DrawRoundRect(mouse, 36, 36, o);
+            if (climb)
+            {
+                c.Save();
+                using (var clip = new SKPath()) { clip.AddRoundRect(SKRect.Inflate(mouse, -9, -9), 30, 30); c.ClipPath(clip, antialias: true); }
+                using (var f = Art.Fill(Palette.Arrow(2))) c.DrawRect(mouse.Left, mouse.Top, mw / 2, mh * 0.42f, f);
+                c.Restore();
+            }
+            using (var l = Art.Stroke(Palette.Paper, 7)) { c.DrawLine(mx, mouse.Top + 6, mx, cy - mh * 0.08f, l); c.DrawLine(mouse.Left + 6, cy - mh * 0.08f, mouse.Right - 6, cy - mh * 0.08f, l); }
+            // flight direction: arrow rising or falling at 42 degrees
+            c.Save();
+            c.Translate(250, cy);
+            c.RotateDegrees(climb ? -42 : 42);
+            c.Translate(-Arrows.Width * 0.45f, -Arrows.Height * 0.45f);
+            c.Scale(0.9f);
+            Arrows.Draw(c, 1, Palette.Paper, climb ? Palette.Arrow(3) : Palette.Arrow(1));
+            c.Restore();
+            string text = climb ? "HOLD TO CLIMB" : "RELEASE TO DIVE";
+            Glyphs.DrawLeft(c, text, 360, cy, 84, climb ? Palette.Arrow(2) : Palette.Paper, 1.1f);
+        }
+    }
+
+    private static void Border(SKCanvas c, int w, int h, bool top)
+    {
+        c.Clear(Palette.Ink);
+        using var p = Art.Fill(new SKColor(0xFF, 0xFF, 0xFF, 0x50));
+        float y = top ? h - 26 : 14;
+        c.DrawRect(0, y, w, 12, p);
+    }
+
+    /// <summary>A small painting of a level: its sky, bands, obstacles and a zigzag flight path.</summary>
+    public static void PaintLevel(SKCanvas c, SKRect r, int level)
+    {
+        c.Save();
+        using (var clip = new SKPath()) { clip.AddRoundRect(r, 36, 36); c.ClipPath(clip, antialias: true); }
+        var sky = LevelSky[(level - 1) % 3];
+        using (var p = Art.Fill(sky)) c.DrawRect(r, p);
+        float u = r.Height / 10f; // one world unit of the painted view
+        var rng = new Lcg((uint)(level * 7919));
+        // bands
+        using (var upper = Art.Fill(Palette.Mix(sky, SKColors.White, 0.35f)))
+        using (var lower = Art.Fill(Palette.Mix(sky, SKColors.Black, 0.12f)))
+        {
+            using var up = new SKPath();
+            up.MoveTo(r.Left, r.Top);
+            for (float x = r.Left; x <= r.Right + 4 * u; x += 3 * u)
+            {
+                up.LineTo(x + 1.5f * u, r.Top + (1.2f + 1.8f * rng.Next()) * u);
+                up.LineTo(x + 3 * u, r.Top + 0.6f * u);
+            }
+            up.LineTo(r.Right, r.Top);
+            up.Close();
+            c.DrawPath(up, upper);
+            using var lo = new SKPath();
+            lo.MoveTo(r.Left, r.Bottom);
+            for (float x = r.Left; x <= r.Right + 4 * u; x += 4 * u)
+            {
+                lo.LineTo(x + 2 * u, r.Bottom - (1.6f + 2f * rng.Next()) * u);
+                lo.LineTo(x + 4 * u, r.Bottom - 0.7f * u);
+            }
+            lo.LineTo(r.Right, r.Bottom);
+            lo.Close();
+            c.DrawPath(lo, lower);
+        }
+        // borders
+        using (var ink = Art.Fill(Palette.Ink))
+        {
+            c.DrawRect(r.Left, r.Top, r.Width, 0.45f * u, ink);
+            c.DrawRect(r.Left, r.Bottom - 0.45f * u, r.Width, 0.45f * u, ink);
+        }
+        // obstacles
+        float midY = r.MidY;
+        switch (level)
+        {
+            case 1:
+                Block(c, r.Left + 4 * u, r.Top, 1.4f * u, 3.6f * u);
+                Block(c, r.Left + 9 * u, r.Bottom - 3.8f * u, 1.4f * u, 3.8f * u);
+                for (int i = 0; i < 3; i++) SpikeAt(c, r.Left + (12.5f + i) * u, r.Bottom - 0.45f * u, u);
+                Block(c, r.Left + 14.5f * u, r.Top, 1.4f * u, 4.2f * u);
+                break;
+            case 2:
+                using (var sl = Art.Polygon(r.Left + 3 * u, r.Bottom, r.Left + 7 * u, r.Bottom - 4 * u * Slope * 0.9f, r.Left + 7 * u, r.Bottom))
+                    Art.FillPath(c, sl, Palette.Ink);
+                using (var sl2 = Art.Polygon(r.Left + 8.5f * u, r.Top, r.Left + 12.5f * u, r.Top, r.Left + 12.5f * u, r.Top + 4 * u * Slope * 0.9f))
+                    Art.FillPath(c, sl2, Palette.Ink);
+                Block(c, r.Left + 15 * u, r.Bottom - 3.5f * u, 3 * u, 3.5f * u);
+                break;
+            default:
+                DrawTrapAt(c, r.Left + 5 * u, midY - 1.5f * u, 2.6f * u);
+                DrawTrapAt(c, r.Left + 11 * u, midY + 1.6f * u, 2.6f * u);
+                Block(c, r.Left + 15.5f * u, r.Top, 1.2f * u, 3 * u);
+                break;
+        }
+        // dotted zigzag path and the arrow
+        using (var dots = Art.Stroke(Palette.Paper, 0.12f * u))
+        {
+            dots.PathEffect = SKPathEffect.CreateDash([0.01f, 0.32f * u], 0);
+            using var zig = new SKPath();
+            float x = r.Left + 0.5f * u, y = midY;
+            zig.MoveTo(x, y);
+            float[] legs = level switch { 1 => [2.5f, 3.5f, 3, 3.5f, 2.5f], 2 => [2, 2.5f, 3.5f, 3, 2.5f], _ => [3, 3, 2.5f, 3.5f, 2.5f] };
+            int dir = level == 2 ? -1 : 1;
+            foreach (var leg in legs)
+            {
+                x += leg * u;
+                y += dir * leg * u * Slope * 0.5f;
+                zig.LineTo(x, y);
+                dir = -dir;
+            }
+            c.DrawPath(zig, dots);
+            c.Save();
+            c.Translate(x, y);
+            c.RotateDegrees(dir < 0 ? 42 : -42);
+            float scale = u * 0.9f / Arrows.Width * 1.4f;
+            c.Scale(scale);
+            c.Translate(-Arrows.Width / 2f, -Arrows.Height / 2f);
+            Arrows.Draw(c, 1, Palette.Arrow(6), Palette.Arrow(6));
+            c.Restore();
+        }
+        // finish flag at the right
+        float fx = r.Right - 1.1f * u;
+        for (int i = 0; i * 0.5f * u < r.Height; i++)
+            for (int j = 0; j < 2; j++)
+            {
+                using var p = Art.Fill((i + j) % 2 == 0 ? Palette.Ink : Palette.Paper);
+                c.DrawRect(fx + j * 0.25f * u, r.Top + i * 0.25f * u, 0.25f * u, 0.25f * u, p);
+            }
+        c.Restore();
+    }
+
+    private static void Block(SKCanvas c, float x, float y, float w, float h)
+    {
+        using var p = Art.Fill(Palette.Ink);
+        c.DrawRect(x, y, w, h, p);
+    }
+
+    private static void SpikeAt(SKCanvas c, float x, float baseY, float u)
+    {
+        using var tri = Art.Polygon(x, baseY, x + u / 2, baseY - u, x + u, baseY);
+        Art.FillPath(c, tri, Palette.Ink);
+    }
+
+    private static void DrawTrapAt(SKCanvas c, float cx, float cy, float size)
+    {
+        c.Save();
+        c.Translate(cx - size / 2, cy - size / 2);
+        c.Scale(size / Px(2.5f));
+        c.RotateDegrees(20, Px(2.5f) / 2f, Px(2.5f) / 2f);
+        Trap(c, Px(2.5f));
+        c.Restore();
+    }
+}

@@ -1,0 +1,539 @@
+using SkiaSharp;
+
+namespace Veer.AssetForge;
+
+/// <summary>The main menu scene: background, logo, every screen and button.</summary>
+internal static class Ui
+{
+    private static int Px(float u) => AssetSink.Px(u);
+
+    private static void Button(AssetSink s, string path, float wu, float hu, SKColor fill, string label, string use) =>
+        s.Sprite(path, Px(wu), Px(hu), c => Art.Button(c, Px(wu), Px(hu), fill, label), $"button \"{label}\"", use);
+
+    private static void Panel(AssetSink s, string path, float wu, float hu, string? title, string what, string use,
+        Action<SKCanvas, SKRect>? content = null, SKColor? band = null) =>
+        s.Sprite(path, Px(wu), Px(hu), c =>
+        {
+            Art.Panel(c, Px(wu), Px(hu), title, band);
+            // content area: below the title band, inside the border (shadow excluded)
+            var area = new SKRect(40, title != null ? 190 : 40, Px(wu) - 18 - 40, Px(hu) - 18 - 40);
+            content?.Invoke(c, area);
+        }, what, use);
+
+    private static void Label(AssetSink s, string path, string text, float wu, float hu, string use, SKColor? colour = null) =>
+        LevelArt.Label(s, path, text, wu, hu, use, colour);
+
+    public static void Generate(AssetSink s)
+    {
+        MainScreen(s);
+        LevelSelect(s);
+        Customise(s);
+        Dialogs(s);
+        Adverts(s);
+    }
+
+    private static void MainScreen(AssetSink s)
+    {
+        int bw = Px(19), bh = Px(10);
+        s.Sprite("UI/menu_background", bw, bh, c => MenuBackground(c, bw, bh),
+            "menu background, 19 x 10 units, repeats seamlessly every 19 units",
+            "two side by side (x and x + 19) under the slow scroller, which wraps every 19 units");
+        int sw = Px(18.5f), sh = Px(1.6f);
+        s.Sprite("UI/menu_strip", sw, sh, c => MenuStrip(c, sw, sh),
+            "menu bottom strip, 18.5 x 1.6 units, ink ground with stripes, repeats every 0.5 units",
+            "three side by side (18.5 apart) along the bottom under the fast scroller, which wraps every 37 units");
+        s.Sprite("UI/logo", Px(8), Px(2.8f), c => Logo(c, Px(8), Px(2.8f)), "title logo VEER with a zigzag flight", "main screen title");
+        Button(s, "UI/btn_play", 4.6f, 1.3f, Palette.Arrow(3), "PLAY", "main screen: to the level select");
+        Button(s, "UI/btn_customize", 4.6f, 1, Palette.Arrow(4), "CUSTOMIZE", "main screen: to the customise screen");
+        Button(s, "UI/btn_stats", 2.2f, 1, Palette.Arrow(5), "STATS", "main screen: statistics");
+        Button(s, "UI/btn_fps", 2.2f, 1, Palette.Paper, "FPS", "main screen: frame-rate options");
+        Button(s, "UI/btn_full_version", 4.6f, 1, Palette.Gold, "FULL VERSION", "main screen: the full version's store page");
+        Button(s, "UI/btn_more_games", 4.6f, 1, Palette.Arrow(1), "MORE GAMES", "main screen: the maker's store page");
+        s.Sprite("UI/volume_track", Px(4.7f), Px(0.3f), c =>
+        {
+            var r = new SKRect(0, 0, Px(4.7f), Px(0.3f));
+            Art.RoundRect(c, r, r.Height / 2, Palette.Ink);
+            Art.RoundRect(c, SKRect.Inflate(r, -10, -10), r.Height / 2 - 10, Palette.PanelShade);
+        }, "volume slider track, 4.7 x 0.3 units", "centred at x 5.06 it spans the knob's range 2.91 .. 7.21 plus the knob's half width");
+        s.Sprite("UI/volume_knob", Px(0.8f), Px(0.8f), c =>
+        {
+            float r = Px(0.4f);
+            using (var p = Art.Fill(Palette.Ink)) c.DrawCircle(r, r, r, p);
+            using (var p = Art.Fill(Palette.Paper)) c.DrawCircle(r, r, r - 12, p);
+            using (var p = Art.Fill(Palette.Arrow(4))) c.DrawCircle(r, r, r * 0.38f, p);
+        }, "volume knob, 0.8 units across", "dragged within 0.97 units of its centre");
+        s.Sprite("UI/speaker", Px(0.7f), Px(0.7f), c => Speaker(c, Px(0.7f)), "speaker icon", "left of the volume track");
+    }
+
+    private static void MenuBackground(SKCanvas c, int w, int h)
+    {
+        using (var sky = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                [Palette.SkyDeep, Palette.Sky], SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(0, 0, w, h, sky);
+        // big soft diamonds and hills; everything is laid out on a period of w so the piece repeats
+        var rng = new Lcg(5);
+        for (int i = 0; i < 9; i++)
+        {
+            float x = (i + 0.5f) * w / 9f + rng.Signed() * 60, y = h * (0.12f + 0.45f * rng.Next()), r = 60 + 110 * rng.Next();
+            using var d = Art.Polygon(x, y - r, x + r * 0.7f, y, x, y + r, x - r * 0.7f, y);
+            Art.FillPath(c, d, SKColors.White.WithAlpha((byte)(30 + 40 * rng.Next())));
+        }
+        void Hills(int count, float baseY, float amp, uint seed, SKColor colour)
+        {
+            var hr = new Lcg(seed);
+            using var path = new SKPath();
+            path.MoveTo(0, h);
+            path.LineTo(0, baseY);
+            for (int i = 0; i < count; i++)
+            {
+                float x0 = i * w / (float)count;
+                path.LineTo(x0 + w / (float)count * (0.4f + 0.2f * hr.Next()), baseY - amp * (0.5f + 0.5f * hr.Next()));
+                path.LineTo(x0 + w / (float)count, baseY);
+            }
+            path.LineTo(w, h);
+            path.Close();
+            Art.FillPath(c, path, colour);
+        }
+        Hills(6, h * 0.72f, h * 0.36f, 3, Palette.Mix(Palette.Sky, SKColors.White, 0.35f));
+        Hills(10, h * 0.86f, h * 0.28f, 9, Palette.Mix(Palette.SkyDeep, Palette.Ink, 0.15f));
+    }
+
+    private static void MenuStrip(SKCanvas c, int w, int h)
+    {
+        c.Clear(Palette.Ink);
+        int period = Px(0.5f);
+        using var stripe = Art.Fill(Palette.InkSoft);
+        for (int x = -period; x < w + period; x += period)
+        {
+            using var p = Art.Polygon(x, h, x + period * 0.5f, h, x + period * 0.5f + h * 0.6f, 0, x + h * 0.6f, 0);
+            c.Save();
+            c.ClipRect(new SKRect(0, 26, w, h));
+            c.DrawPath(p, stripe);
+            c.Restore();
+        }
+        using var top = Art.Fill(Palette.Gold);
+        c.DrawRect(0, 0, w, 26, top);
+    }
+
+    private static void Logo(SKCanvas c, int w, int h)
+    {
+        float cap = h * 0.6f;
+        float cy = h * 0.42f;
+        // zigzag flight under the letters
+        using (var trail = Art.Stroke(Palette.Paper.WithAlpha(200), 16))
+        {
+            using var zig = new SKPath();
+            float y = h * 0.86f, x = 30;
+            zig.MoveTo(x, y);
+            int dir = -1;
+            float leg = (w - 230) / 6f;
+            for (int i = 0; i < 6; i++)
+            {
+                x += leg;
+                y += dir * leg * 0.35f;
+                zig.LineTo(x, y);
+                dir = -dir;
+            }
+            c.DrawPath(zig, trail);
+            c.Save();
+            c.Translate(x + 60, y - 30);
+            c.RotateDegrees(-42);
+            c.Translate(-Arrows.Width / 2f, -Arrows.Height / 2f);
+            Arrows.Draw(c, 1, Palette.Arrow(1), Palette.Arrow(2));
+            c.Restore();
+        }
+        float logoCap = h * 0.5f;
+        c.Save();
+        c.Translate(12, 14);
+        Glyphs.Draw(c, "VEER", w / 2f, cy, logoCap, Palette.Ink, 2.0f, 1.2f);
+        c.Restore();
+        Glyphs.Draw(c, "VEER", w / 2f, cy, logoCap, Palette.Ink, 2.0f, 1.2f);
+        Glyphs.Draw(c, "VEER", w / 2f, cy, logoCap, Palette.Paper, 0.95f, 1.2f);
+    }
+
+    private static void Speaker(SKCanvas c, int size)
+    {
+        float u = size / 10f;
+        using var body = Art.Polygon(1 * u, 3.6f * u, 3.2f * u, 3.6f * u, 6 * u, 1 * u, 6 * u, 9 * u, 3.2f * u, 6.4f * u, 1 * u, 6.4f * u);
+        Art.FillPath(c, body, Palette.Ink);
+        using var wave = Art.Stroke(Palette.Ink, 0.8f * u);
+        c.DrawArc(new SKRect(4.6f * u, 3.2f * u, 8.2f * u, 6.8f * u), -50, 100, false, wave);
+        c.DrawArc(new SKRect(4.2f * u, 1.6f * u, 9.6f * u, 8.4f * u), -50, 100, false, wave);
+    }
+
+    private static void LevelSelect(AssetSink s)
+    {
+        Panel(s, "UI/level_panel", 12, 8.6f, "SELECT LEVEL", "level-select card titled SELECT LEVEL",
+            "behind the carousel picture, the completion bar, the attempts and the buttons");
+        Button(s, "UI/btn_level_play", 3.6f, 1.2f, Palette.Arrow(3), "PLAY", "level select: play the level shown");
+        Button(s, "UI/btn_back", 2.8f, 0.9f, Palette.Paper, "BACK", "level select, customise and level information: back");
+        foreach (var (name, dir) in new[] { ("UI/btn_step_left", -1), ("UI/btn_step_right", 1) })
+            s.Sprite(name, Px(1.1f), Px(1.1f), c => Art.RoundButton(c, Px(1.1f), Palette.Gold,
+                (cv, r) => Art.Chevron(cv, r, dir, Palette.Ink, 26)),
+                dir < 0 ? "round button, chevron left" : "round button, chevron right",
+                dir < 0 ? "carousel: previous level" : "carousel: next level");
+        s.Sprite("UI/btn_level_info", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Arrow(4), (cv, r) =>
+        {
+            using var p = Art.Fill(Palette.Paper);
+            cv.DrawCircle(r.MidX, r.MidY - r.Height * 0.22f, r.Height * 0.075f, p);
+            cv.DrawRoundRect(new SKRect(r.MidX - r.Width * 0.065f, r.MidY - r.Height * 0.08f, r.MidX + r.Width * 0.065f, r.MidY + r.Height * 0.3f), 8, 8, p);
+        }), "round information button (i)", "level select: open the level information");
+        s.Sprite("UI/completion_track", Px(5.6f), Px(0.55f), c =>
+        {
+            var r = new SKRect(0, 0, Px(5.6f), Px(0.55f));
+            Art.RoundRect(c, r, 22, Palette.Ink);
+            Art.RoundRect(c, new SKRect(Px(0.1f), Px(0.08f), Px(5.5f), Px(0.47f)), 12, Palette.PanelShade);
+        }, "completion bar track, 5.6 x 0.55 units; inner area 5.4 x 0.39", "behind the completion fill");
+        s.Sprite("UI/completion_fill", Px(5), Px(0.36f), c => c.Clear(Palette.Arrow(3)),
+            "plain green completion fill, 5 x 0.36 units (at the game's full scale 1.08 it is 5.4 x 0.39, the track's inner area)",
+            "the level's progress; scaled horizontally from its left edge: a child 2.5 units right of a parent at the bar's left end");
+        s.Sprite("UI/completed_mark", Px(3.4f), Px(0.75f), c =>
+        {
+            var r = new SKRect(0, 0, Px(3.4f), Px(0.75f));
+            Art.RoundRect(c, r, 30, Palette.Ink);
+            Art.RoundRect(c, SKRect.Inflate(r, -9, -9), 22, Palette.Arrow(3));
+            using (var tick = Art.Stroke(Palette.Paper, 14))
+            {
+                using var t = new SKPath();
+                t.MoveTo(40, 76); t.LineTo(62, 98); t.LineTo(104, 50);
+                c.DrawPath(t, tick);
+            }
+            float cap = Glyphs.Fit("COMPLETED", r.Width - 180, 58);
+            Glyphs.Draw(c, "COMPLETED", (130 + r.Width - 30) / 2f, r.MidY, cap, Palette.Paper, 1.1f);
+        }, "COMPLETED stamp with a tick", "level select: shown over the bar of a completed level");
+        Label(s, "UI/label_attempts", "ATTEMPTS", 2.8f, 0.5f, "level select beside the attempt digits, and the statistics screen");
+
+        var pic = new SKRect(0, 0, Px(6), Px(3.4f));
+        for (int level = 1; level <= 3; level++)
+        {
+            int l = level;
+            s.Sprite($"UI/level{level}_picture", Px(6), Px(3.4f), c => Picture(c, pic, l),
+                $"carousel picture of level {level}: a painting of its course with a LEVEL {level} badge", "level-select carousel");
+        }
+        s.Sprite("UI/level_locked_picture", Px(6), Px(3.4f), c =>
+        {
+            Frame(c, pic, new SKColor(0xB8, 0xBC, 0xCC));
+            Art.Padlock(c, pic.MidX, pic.MidY - 50, 260, Palette.Ink, Palette.Ink, new SKColor(0xB8, 0xBC, 0xCC));
+            Glyphs.Draw(c, "LOCKED", pic.MidX, pic.Bottom - 110, 70, Palette.Ink, 1.1f);
+        }, "carousel picture of a locked level: padlock and LOCKED", "level-select carousel");
+        s.Sprite("UI/level_full_version_picture", Px(6), Px(3.4f), c =>
+        {
+            Frame(c, pic, Palette.Gold);
+            for (int i = 0; i < 3; i++)
+            {
+                using var star = Art.Star(pic.MidX + (i - 1) * 150, 150 - (i == 1 ? 26 : 0), i == 1 ? 70 : 52, i == 1 ? 30 : 22);
+                Art.FillPath(c, star, Palette.Paper);
+                using var o = Art.Stroke(Palette.Ink, 10);
+                c.DrawPath(star, o);
+            }
+            Glyphs.Draw(c, "MORE LEVELS", pic.MidX, 330, 86, Palette.Ink, 1.15f);
+            Glyphs.Draw(c, "IN THE FULL VERSION", pic.MidX, 470, 62, Palette.Ink, 1.05f);
+        }, "carousel picture for the levels of the full version: MORE LEVELS IN THE FULL VERSION", "level-select carousel, level 4");
+
+        string[] notes = ["BLOCKS AND SPIKES", "42 DEGREE SLOPES", "SPINNING BLADES"];
+        string[] lengths = ["472", "320", "485"];
+        for (int level = 1; level <= 3; level++)
+        {
+            int l = level;
+            s.Sprite($"UI/level{level}_info", Px(8), Px(4.6f), c =>
+            {
+                var r = new SKRect(0, 0, Px(8), Px(4.6f));
+                Art.RoundRect(c, r, 44, Palette.Ink);
+                var inner = new SKRect(12, 12, r.Right - 12, r.Bottom - 12);
+                Art.RoundRect(c, inner, 34, Palette.Panel);
+                var painting = new SKRect(36, 36, 36 + 900, r.Bottom - 36);
+                LevelArt.PaintLevel(c, painting, l);
+                using (var o = Art.Stroke(Palette.Ink, 10)) c.DrawRoundRect(SKRect.Inflate(painting, 5, 5), 40, 40, o);
+                float tx = painting.Right + 50;
+                Glyphs.DrawLeft(c, $"LEVEL {l}", tx, 120, 84, Palette.Ink, 1.2f);
+                Glyphs.DrawLeft(c, notes[l - 1], tx, 260, Glyphs.Fit(notes[l - 1], r.Right - tx - 40, 40), Palette.InkSoft);
+                Glyphs.DrawLeft(c, "LENGTH", tx, 380, 40, Palette.Muted);
+                Glyphs.DrawLeft(c, lengths[l - 1], tx, 460, 64, Palette.Ink, 1.1f);
+                Glyphs.DrawLeft(c, "WATCH HOW IT IS DONE", tx, 600, Glyphs.Fit("WATCH HOW IT IS DONE", r.Right - tx - 40, 34), Palette.InkSoft);
+                using (var p = Art.Stroke(Palette.Arrow(1), 10)) c.DrawLine(tx, 660, r.Right - 60, 660, p);
+            }, $"level {level} information picture: painting, name, obstacles and length", "level information screen");
+        }
+        s.Sprite("UI/btn_watch_video", Px(4), Px(1), c =>
+        {
+            Art.Button(c, Px(4), Px(1), Palette.Arrow(1), null);
+            Art.PlayIcon(c, new SKRect(30, 10, 190, 172), Palette.Paper);
+            Glyphs.Draw(c, "WATCH VIDEO", Px(4) / 2f + 60, 86, Glyphs.Fit("WATCH VIDEO", Px(4) - 280, 64), Palette.Paper);
+        }, "button WATCH VIDEO with a play icon", "level information screen: opens the level's video");
+        Panel(s, "UI/levelinfo_panel", 10, 7.6f, "LEVEL INFO", "level information card titled LEVEL INFO",
+            "behind the information picture, the WATCH VIDEO and BACK buttons");
+    }
+
+    private static void Frame(SKCanvas c, SKRect r, SKColor fill)
+    {
+        Art.RoundRect(c, r, 44, Palette.Ink);
+        Art.RoundRect(c, SKRect.Inflate(r, -14, -14), 32, fill);
+    }
+
+    private static void Picture(SKCanvas c, SKRect r, int level)
+    {
+        Art.RoundRect(c, r, 44, Palette.Ink);
+        var inner = SKRect.Inflate(r, -14, -14);
+        LevelArt.PaintLevel(c, inner, level);
+        float textW = Glyphs.Measure($"LEVEL {level}", 52, 0.3f);
+        var badge = new SKRect(40, 40, 40 + textW + 80, 150);
+        Art.RoundRect(c, badge, 30, Palette.Ink);
+        Glyphs.Draw(c, $"LEVEL {level}", badge.MidX, badge.MidY, 52, Palette.Paper, 1.1f, 0.3f);
+    }
+
+    private static void Customise(AssetSink s)
+    {
+        Panel(s, "UI/customize_panel", 17.2f, 9.6f, null, "customise screen card, 17.2 x 9.6 units, no title (the colour rows sit at its top)",
+            "full-screen behind the colour, trail and arrow buttons", (c, a) =>
+            {
+                // a light well for the circling preview arrow, centred at world (4.23, 2.59) when the card is centred at (0, 0)
+                float px = Px(8.6f + 4.23f), py = Px(4.8f - 2.59f);
+                using var well = Art.Fill(Palette.PanelShade);
+                c.DrawCircle(px, py, Px(1.75f), well);
+                using var ring = Art.Stroke(Palette.Muted, 8);
+                ring.PathEffect = SKPathEffect.CreateDash([26, 22], 0);
+                c.DrawCircle(px, py, Px(1f), ring);
+            });
+        for (int code = 1; code <= 6; code++)
+        {
+            var col = Palette.Arrow(code);
+            s.Sprite($"UI/color_button_{code}", Px(1), Px(1), c =>
+            {
+                var r = new SKRect(0, 0, Px(1), Px(1));
+                Art.RoundRect(c, r, 36, Palette.Ink);
+                Art.RoundRect(c, SKRect.Inflate(r, -12, -12), 26, col);
+            }, $"colour button {code}, in arrow colour {code}", "customise screen colour rows (1.25 units apart)");
+        }
+        s.Sprite("UI/color_outline", Px(1.22f), Px(1.22f), c =>
+        {
+            var r = new SKRect(0, 0, Px(1.22f), Px(1.22f));
+            Art.RoundRectOutline(c, r, 48, Palette.Ink, 28);
+            Art.RoundRectOutline(c, SKRect.Inflate(r, -8, -8), 40, Palette.Paper, 12);
+        }, "selection ring, 1.22 units, white with an ink edge", "drawn over the chosen colour button of each row");
+        string[] trailNames = ["NONE", "WHITE", "RED", "CYAN", "GREEN", "YELLOW"];
+        for (int t = 0; t <= 5; t++)
+        {
+            int id = t;
+            s.Sprite($"UI/trail_button_{t}", Px(1), Px(1), c => TrailButton(c, id), $"trail button {t} ({trailNames[t].ToLowerInvariant()})",
+                "customise screen trail row");
+        }
+        s.Sprite("UI/skin_button", Px(1.4f), Px(1), c =>
+        {
+            var r = new SKRect(0, 0, Px(1.4f), Px(1));
+            Art.RoundRect(c, r, 30, Palette.Ink);
+            Art.RoundRect(c, SKRect.Inflate(r, -10, -10), 22, Palette.Paper);
+            Art.RoundRect(c, new SKRect(10, r.Bottom - 34, r.Right - 10, r.Bottom - 10), 12, Palette.PanelShade);
+        }, "arrow button frame, 1.4 x 1 units", "one per arrow shape; the shape's sprite (or lock) is drawn on top");
+        Label(s, "UI/label_body", "BODY", 2.2f, 0.45f, "customise screen: first colour row");
+        Label(s, "UI/label_accent", "ACCENT", 2.2f, 0.45f, "customise screen: second colour row");
+        Label(s, "UI/label_trail", "TRAIL", 2.2f, 0.45f, "customise screen: trail row");
+        Label(s, "UI/label_arrows", "ARROWS", 2.2f, 0.45f, "customise screen: arrow shapes");
+    }
+
+    private static void TrailButton(SKCanvas c, int id)
+    {
+        int n = Px(1);
+        var r = new SKRect(0, 0, n, n);
+        Art.RoundRect(c, r, 36, Palette.Ink);
+        Art.RoundRect(c, SKRect.Inflate(r, -12, -12), 26, Palette.InkSoft);
+        if (id == 0)
+        {
+            using var ring = Art.Stroke(Palette.Muted, 14);
+            c.DrawCircle(n / 2f, n / 2f, n * 0.26f, ring);
+            c.DrawLine(n * 0.32f, n * 0.68f, n * 0.68f, n * 0.32f, ring);
+            return;
+        }
+        using var swoosh = Art.Stroke(Palette.Trails[id], 22);
+        using var path = new SKPath();
+        path.MoveTo(n * 0.2f, n * 0.64f);
+        path.LineTo(n * 0.42f, n * 0.42f);
+        path.LineTo(n * 0.6f, n * 0.6f);
+        path.LineTo(n * 0.8f, n * 0.38f);
+        c.DrawPath(path, swoosh);
+    }
+
+    private static void Dialogs(AssetSink s)
+    {
+        Panel(s, "UI/stats_panel", 11, 8, "STATISTICS", "statistics card titled STATISTICS",
+            "behind the four labels and their digit rows", band: Palette.Arrow(5));
+        Label(s, "UI/label_minutes_played", "MINUTES PLAYED", 4.4f, 0.5f, "statistics: time played");
+        Label(s, "UI/label_times_switched", "TIMES SWITCHED", 4.4f, 0.5f, "statistics: steering presses");
+        Label(s, "UI/label_completion", "COMPLETION %", 4.4f, 0.5f, "statistics: completion figure");
+        s.Sprite("UI/btn_close", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Arrow(1),
+            (cv, r) => Art.Cross(cv, r, Palette.Paper, 20)), "round close button (X)", "statistics screen: close");
+
+        Panel(s, "UI/fps_panel", 8, 6.6f, "FRAME RATE", "frame-rate card titled FRAME RATE",
+            "behind the three options and SAVE", band: Palette.InkSoft);
+        Label(s, "UI/label_60fps", "60 FPS", 2.6f, 0.5f, "frame-rate option");
+        Label(s, "UI/label_30fps", "30 FPS", 2.6f, 0.5f, "frame-rate option");
+        Label(s, "UI/label_show_fps", "SHOW FPS", 2.6f, 0.5f, "show-frame-rate option");
+        foreach (var ticked in new[] { false, true })
+            s.Sprite(ticked ? "UI/checkbox_ticked" : "UI/checkbox_empty", Px(0.8f), Px(0.8f), c =>
+            {
+                var r = new SKRect(0, 0, Px(0.8f), Px(0.8f));
+                Art.RoundRect(c, r, 30, Palette.Ink);
+                Art.RoundRect(c, SKRect.Inflate(r, -12, -12), 20, ticked ? Palette.Arrow(3) : Palette.Paper);
+                if (!ticked) return;
+                using var tick = Art.Stroke(Palette.Paper, 20);
+                using var t = new SKPath();
+                t.MoveTo(r.Width * 0.26f, r.Height * 0.52f);
+                t.LineTo(r.Width * 0.44f, r.Height * 0.7f);
+                t.LineTo(r.Width * 0.76f, r.Height * 0.32f);
+                c.DrawPath(t, tick);
+            }, ticked ? "check box, ticked" : "check box, empty", "frame-rate options");
+        Button(s, "UI/btn_save", 3, 1, Palette.Arrow(3), "SAVE", "frame-rate screen: close");
+
+        Panel(s, "UI/exit_panel", 8, 4.8f, "QUIT?", "exit prompt card titled QUIT?", "behind YES and NO", (c, a) =>
+            Glyphs.Draw(c, "LEAVE THE GAME NOW", a.MidX, a.Top + 70, 50, Palette.InkSoft), Palette.Arrow(1));
+        Button(s, "UI/btn_yes", 2.6f, 1, Palette.Arrow(1), "YES", "exit prompt: quit");
+        Button(s, "UI/btn_no", 2.6f, 1, Palette.Arrow(3), "NO", "exit prompt: stay");
+
+        Panel(s, "UI/thanks_panel", 10, 5, "THANK YOU", "thanks card: THANK YOU FOR PLAYING", "behind OK", (c, a) =>
+        {
+            Glyphs.Draw(c, "THANK YOU FOR PLAYING", a.MidX, a.Top + 80, Glyphs.Fit("THANK YOU FOR PLAYING", a.Width - 60, 64), Palette.Ink, 1.1f);
+            using var heart = Art.Star(a.MidX, a.Top + 220, 60, 26);
+            Art.FillPath(c, heart, Palette.Gold);
+        }, Palette.Arrow(4));
+        Button(s, "UI/btn_ok", 2.6f, 1, Palette.Arrow(3), "OK", "thanks screen: close");
+
+        Panel(s, "UI/tutorial_screen", 13, 7.8f, "HOW TO PLAY", "menu tutorial card: how to play in three pictures",
+            "shown once after a fresh save; fades out or closes on a click", Tutorial, Palette.Arrow(4));
+
+        Panel(s, "UI/internet_panel", 9, 4.8f, "NO INTERNET", "no-internet prompt card", "behind the turning icon", (c, a) =>
+            Glyphs.Draw(c, "WAITING FOR A CONNECTION", a.MidX, a.Bottom - 70, Glyphs.Fit("WAITING FOR A CONNECTION", a.Width - 60, 46), Palette.InkSoft),
+            Palette.InkSoft);
+        s.Sprite("UI/internet_spinner", Px(1.3f), Px(1.3f), c =>
+        {
+            float n = Px(1.3f), r = n * 0.36f;
+            using var ring = Art.Stroke(Palette.Arrow(4), n * 0.12f);
+            c.DrawArc(new SKRect(n / 2 - r, n / 2 - r, n / 2 + r, n / 2 + r), -60, 290, false, ring);
+            float a = -60 * MathF.PI / 180f;
+            var tip = new SKPoint(n / 2 + r * MathF.Cos(a), n / 2 + r * MathF.Sin(a));
+            using var head = Art.Polygon(tip.X - n * 0.14f, tip.Y - n * 0.02f, tip.X + n * 0.13f, tip.Y - n * 0.06f, tip.X - n * 0.02f, tip.Y + n * 0.2f);
+            Art.FillPath(c, head, Palette.Arrow(4));
+        }, "turning icon: a circular arrow", "no-internet prompt; rotated by its component");
+
+        s.Sprite("UI/black_fade", Px(1), Px(1), c => c.Clear(SKColors.Black), "plain black square, 1 x 1 unit",
+            "the fade cover: scaled to at least 18 x 10 over everything, starts fully transparent");
+    }
+
+    private static void Tutorial(SKCanvas c, SKRect a)
+    {
+        string[] lines = ["HOLD TO CLIMB", "RELEASE TO DIVE", "REACH THE FINISH"];
+        float cw = a.Width / 3f;
+        for (int i = 0; i < 3; i++)
+        {
+            var cell = new SKRect(a.Left + i * cw + 20, a.Top + 10, a.Left + (i + 1) * cw - 20, a.Bottom - 150);
+            Art.RoundRect(c, cell, 36, LevelArt.LevelSky[0]);
+            using (var zig = Art.Stroke(Palette.Paper, 12))
+            {
+                zig.PathEffect = SKPathEffect.CreateDash([1, 34], 0);
+                float my = cell.MidY + (i == 0 ? 120 : i == 1 ? -120 : 0);
+                float ey = cell.MidY + (i == 0 ? -120 : i == 1 ? 120 : 0);
+                c.DrawLine(cell.Left + 60, my, cell.MidX + 40, ey, zig);
+                c.Save();
+                c.Translate(cell.MidX + 90, ey + (i == 0 ? -45 : i == 1 ? 45 : 0));
+                c.RotateDegrees(i == 0 ? -42 : i == 1 ? 42 : 0);
+                c.Translate(-Arrows.Width / 2f, -Arrows.Height / 2f);
+                Arrows.Draw(c, 1, Palette.Arrow(6), Palette.Arrow(6));
+                c.Restore();
+            }
+            if (i == 2)
+            {
+                float fx = cell.Right - 110;
+                for (int y = 0; y < 10; y++)
+                    for (int x = 0; x < 2; x++)
+                    {
+                        using var p = Art.Fill((x + y) % 2 == 0 ? Palette.Ink : Palette.Paper);
+                        c.DrawRect(fx + x * 36, cell.Top + 40 + y * 36, 36, 36, p);
+                    }
+            }
+            else
+            {
+                // a mouse button pressed or not
+                var mouse = new SKRect(cell.Right - 150, cell.Top + 40, cell.Right - 50, cell.Top + 180);
+                using var o = Art.Stroke(Palette.Ink, 10);
+                c.DrawRoundRect(mouse, 44, 44, o);
+                if (i == 0)
+                    using (var f = Art.Fill(Palette.Arrow(2)))
+                    {
+                        c.Save();
+                        using (var clip = new SKPath()) { clip.AddRoundRect(SKRect.Inflate(mouse, -10, -10), 36, 36); c.ClipPath(clip, antialias: true); }
+                        c.DrawRect(mouse.Left, mouse.Top, mouse.Width / 2, mouse.Height * 0.42f, f);
+                        c.Restore();
+                    }
+                c.DrawLine(mouse.MidX, mouse.Top + 8, mouse.MidX, mouse.Top + mouse.Height * 0.42f, o);
+                c.DrawLine(mouse.Left + 8, mouse.Top + mouse.Height * 0.42f, mouse.Right - 8, mouse.Top + mouse.Height * 0.42f, o);
+            }
+            Glyphs.Draw(c, lines[i], (cell.Left + cell.Right) / 2f, a.Bottom - 95, Glyphs.Fit(lines[i], cw - 60, 54), Palette.Ink, 1.1f);
+        }
+        Glyphs.Draw(c, "MOUSE BUTTON OR SPACE - AVOID EVERY BLACK SHAPE", a.MidX, a.Bottom - 20,
+            Glyphs.Fit("MOUSE BUTTON OR SPACE - AVOID EVERY BLACK SHAPE", a.Width - 80, 36), Palette.InkSoft);
+    }
+
+    private static void Adverts(AssetSink s)
+    {
+        int bw = Px(7.3f), bh = Px(1.15f);
+        s.Sprite("UI/ad_banner", bw, bh, c =>
+        {
+            var r = new SKRect(0, 0, bw, bh);
+            Art.RoundRect(c, r, 30, Palette.Ink);
+            Art.RoundRect(c, SKRect.Inflate(r, -8, -8), 24, Palette.Gold);
+            Art.RoundRect(c, new SKRect(20, 20, 300, bh - 20), 20, Palette.Ink);
+            Glyphs.Draw(c, "VEER", 160, bh / 2f, 80, Palette.Paper, 1.2f);
+            const string text = "FULL VERSION - 30 MORE LEVELS";
+            Glyphs.Draw(c, text, (330 + bw - 30) / 2f, bh / 2f, Glyphs.Fit(text, bw - 390, 64), Palette.Ink, 1.1f);
+        }, "house-advert banner, 7.3 x 1.15 units: VEER FULL VERSION - 30 MORE LEVELS", "bottom banner advert of the menu");
+        int cw = Px(16), ch = Px(9);
+        s.Sprite("UI/ad_card", cw, ch, c => AdCard(c, cw, ch), "full-screen house advert, 16 x 9 units",
+            "shown over the game, closed with UI/ad_close at its top right corner");
+        s.Sprite("UI/ad_close", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Paper,
+            (cv, r) => Art.Cross(cv, r, Palette.Ink, 22)), "round close button (X), white", "closes the full-screen advert");
+    }
+
+    private static void AdCard(SKCanvas c, int w, int h)
+    {
+        var r = new SKRect(0, 0, w, h);
+        Art.RoundRect(c, r, 60, Palette.Ink);
+        var inner = SKRect.Inflate(r, -16, -16);
+        c.Save();
+        using (var clip = new SKPath()) { clip.AddRoundRect(inner, 48, 48); c.ClipPath(clip, antialias: true); }
+        using (var bg = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h), [Palette.Arrow(5), Palette.Arrow(4)], SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(inner, bg);
+        var rng = new Lcg(77);
+        for (int i = 0; i < 18; i++)
+        {
+            int shape = i % 12 + 1;
+            if (shape == 8) shape = 1;
+            c.Save();
+            c.Translate(100 + rng.Next() * (w - 200), 80 + rng.Next() * (h - 160));
+            c.RotateDegrees(rng.Next() < 0.5f ? -42 : 42);
+            c.Scale(0.8f + rng.Next() * 0.8f);
+            c.Translate(-Arrows.Width / 2f, -Arrows.Height / 2f);
+            int d1 = 1 + (int)(rng.Next() * 5), d2 = 1 + (int)(rng.Next() * 5);
+            using (var layer = new SKPaint { Color = SKColors.White.WithAlpha(110) })
+            {
+                c.SaveLayer(layer);
+                Arrows.Draw(c, shape, Palette.Arrow(d1), Palette.Arrow(d2));
+                c.Restore();
+            }
+            c.Restore();
+        }
+        c.Restore();
+        Glyphs.Draw(c, "VEER", w / 2f + 16, h * 0.28f + 18, 300, Palette.Ink, 2.0f, 1.2f);
+        Glyphs.Draw(c, "VEER", w / 2f, h * 0.28f, 300, Palette.Ink, 2.0f, 1.2f);
+        Glyphs.Draw(c, "VEER", w / 2f, h * 0.28f, 300, Palette.Paper, 0.95f, 1.2f);
+        Glyphs.Draw(c, "FULL VERSION", w / 2f, h * 0.5f, 130, Palette.Gold, 1.2f);
+        Glyphs.Draw(c, "30 MORE LEVELS - 12 ARROWS - NO ADS", w / 2f, h * 0.63f, 72, Palette.Paper, 1.1f);
+        var btn = new SKRect(w / 2f - 520, h * 0.72f, w / 2f + 520, h * 0.72f + 260);
+        c.Save();
+        c.Translate(btn.Left, btn.Top);
+        Art.Button(c, (int)btn.Width, (int)btn.Height, Palette.Arrow(3), "GET IT NOW");
+        c.Restore();
+    }
+}
