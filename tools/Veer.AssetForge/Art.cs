@@ -65,7 +65,9 @@ internal static class Art
             }
             using (var p = Fill(band ?? Palette.Ink)) c.DrawRect(bandRect, p);
             c.Restore();
-            float cap = Glyphs.Fit(title, card.Width - 140, 70);
+            using (var p = Fill(Palette.Ink)) c.DrawRect(border, bandRect.Bottom - 2, card.Width - 2 * border, 10, p);
+            RoundRectOutline(c, card, radius, Palette.Ink, border);
+            float cap = Glyphs.Fit(title, card.Width - 140, 80);
             Glyphs.Draw(c, title, card.MidX, border + bandH / 2, cap, Palette.Paper);
         }
     }

@@ -115,18 +115,19 @@ internal static class Glyphs
         };
         float penX = x + Weight * k / 2;
         float top = cy - capHeight / 2;
+        // One path for the whole text, stroked once, so overlapping strokes leave no seams.
+        using var path = new SKPath();
         foreach (var ch in text)
         {
             if (!Font.TryGetValue(ch, out var g)) throw new ArgumentException($"no glyph for '{ch}'");
             foreach (var stroke in g.Strokes)
             {
-                using var path = new SKPath();
                 path.MoveTo(penX + stroke[0].X * k, top + stroke[0].Y * k);
                 for (int i = 1; i < stroke.Length; i++) path.LineTo(penX + stroke[i].X * k, top + stroke[i].Y * k);
-                canvas.DrawPath(path, paint);
             }
             penX += (g.Width + Gap + Weight + spacing) * k;
         }
+        canvas.DrawPath(path, paint);
     }
 
     /// <summary>Largest cap height at which the text fits the given width, capped at maxCap.</summary>

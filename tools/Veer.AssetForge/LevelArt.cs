@@ -81,6 +81,8 @@ internal static class LevelArt
             "plain gold bar fill, 5.88 x 0.32 units", "best progress: scaled horizontally from its left edge");
         Label(s, "Level/label_this_run", "THIS RUN", 2.4f, 0.5f, "label of the run bar");
         Label(s, "Level/label_best", "BEST", 2.4f, 0.5f, "label of the best bar");
+        s.Sprite("Level/border", Px(40), Px(0.6f), c => Border(c, Px(40), Px(0.6f), top: null),
+            "edge strip, 40 x 0.6 units, light line along both long edges", "course ceiling and floor (the same sprite top and bottom), following the arrow");
         s.Sprite("Level/border_top", Px(20), Px(0.6f), c => Border(c, Px(20), Px(0.6f), top: true),
             "top edge strip, 20 x 0.6 units, light line along its lower edge", "course ceiling that follows the arrow");
         s.Sprite("Level/border_bottom", Px(20), Px(0.6f), c => Border(c, Px(20), Px(0.6f), top: false),
@@ -203,15 +205,22 @@ internal static class LevelArt
         using var inner = Art.Polygon(border * 2.2f, border, w - border * 2.2f, border, w - notch - border * 0.6f, h / 2f,
             w - border * 2.2f, h - border, border * 2.2f, h - border, notch + border * 0.6f, h / 2f);
         Art.FillPath(c, inner, band);
-        float pad = stars ? h * 1.3f : notch * 1.6f;
         if (stars)
-            foreach (var x in new[] { notch + h * 0.45f, w - notch - h * 0.45f })
+        {
+            using var frame = Art.Stroke(Palette.Gold, border * 0.9f);
+            using var line = Art.Polygon(border * 4.4f, border * 2.6f, w - border * 4.4f, border * 2.6f, w - notch - border * 2.2f, h / 2f,
+                w - border * 4.4f, h - border * 2.6f, border * 4.4f, h - border * 2.6f, notch + border * 2.2f, h / 2f);
+            c.DrawPath(line, frame);
+        }
+        float pad = stars ? notch + h * 0.95f : notch * 1.6f;
+        if (stars)
+            foreach (var x in new[] { notch + h * 0.58f, w - notch - h * 0.58f })
             {
-                using var star = Art.Star(x, h / 2f, h * 0.3f, h * 0.13f);
+                using var star = Art.Star(x, h / 2f, h * 0.22f, h * 0.095f);
                 Art.FillPath(c, star, Palette.Gold);
             }
-        float cap = Glyphs.Fit(text, w - 2 * pad, h * 0.45f);
-        Glyphs.Draw(c, text, w / 2f, h / 2f, cap, ink, 1.15f);
+        float cap = Glyphs.Fit(text, w - 2 * pad, h * 0.42f);
+        Glyphs.Draw(c, text, w / 2f, h / 2f, cap, ink, 1.3f, 0.4f);
     }
 
     private static void Unlock(SKCanvas c, int w, int h)
@@ -223,8 +232,8 @@ internal static class LevelArt
         float bs = h - 44;
         Art.RoundRect(c, new SKRect(22, 22, 22 + bs * 1.5f, 22 + bs), 20, Palette.Ink);
         c.Save();
-        c.Translate(22 + bs * 0.75f - Arrows.Width * 0.4f, 22 + bs / 2f - Arrows.Height * 0.4f);
-        c.Scale(0.8f);
+        c.Translate(22 + bs * 0.75f - Arrows.Width * 0.6f, 22 + bs / 2f - Arrows.Height * 0.6f);
+        c.Scale(1.2f);
         Arrows.Draw(c, 1, Palette.Paper, Palette.Arrow(1));
         c.Restore();
         float left = 22 + bs * 1.5f + 30;
@@ -266,12 +275,12 @@ internal static class LevelArt
         }
     }
 
-    private static void Border(SKCanvas c, int w, int h, bool top)
+    private static void Border(SKCanvas c, int w, int h, bool? top)
     {
         c.Clear(Palette.Ink);
         using var p = Art.Fill(new SKColor(0xFF, 0xFF, 0xFF, 0x50));
-        float y = top ? h - 26 : 14;
-        c.DrawRect(0, y, w, 12, p);
+        if (top != false) c.DrawRect(0, h - 26, w, 12, p);
+        if (top != true) c.DrawRect(0, 14, w, 12, p);
     }
 
     /// <summary>A small painting of a level: its sky, bands, obstacles and a zigzag flight path.</summary>

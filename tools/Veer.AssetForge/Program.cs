@@ -4,17 +4,25 @@ using Veer.AssetForge;
 // Regenerates every sprite and sound of the game under assets/Resources, the catalogue of
 // them, and docs/art-sheet.png. Usage: Veer.AssetForge [--out DIR] (DIR defaults to the repository root).
 string? outRoot = null;
+bool levelsOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outRoot = args[++i];
+    else if (args[i] == "--levels-only") levelsOnly = true;
     else
     {
-        Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: Veer.AssetForge [--out DIR]");
+        Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: Veer.AssetForge [--out DIR] [--levels-only]");
         return 2;
     }
 }
 outRoot ??= Forge.FindRepositoryRoot();
 var clock = Stopwatch.StartNew();
+Veer.AssetForge.Courses.CourseForge.Run(outRoot);
+if (levelsOnly)
+{
+    Console.WriteLine($"wrote the level scenes in {clock.Elapsed.TotalSeconds:0.0} s");
+    return 0;
+}
 var sink = Forge.Run(outRoot);
 Console.WriteLine($"wrote {sink.FileCount} files under {sink.ResourcesRoot} in {clock.Elapsed.TotalSeconds:0.0} s");
 return 0;

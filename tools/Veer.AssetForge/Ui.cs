@@ -148,10 +148,10 @@ internal static class Ui
         float logoCap = h * 0.5f;
         c.Save();
         c.Translate(12, 14);
-        Glyphs.Draw(c, "VEER", w / 2f, cy, logoCap, Palette.Ink, 2.0f, 1.2f);
+        Glyphs.Draw(c, "VEER", w / 2f, cy, logoCap, Palette.Ink, 1.75f, 1.2f);
         c.Restore();
-        Glyphs.Draw(c, "VEER", w / 2f, cy, logoCap, Palette.Ink, 2.0f, 1.2f);
-        Glyphs.Draw(c, "VEER", w / 2f, cy, logoCap, Palette.Paper, 0.95f, 1.2f);
+        Glyphs.Draw(c, "VEER", w / 2f, cy, logoCap, Palette.Ink, 1.75f, 1.2f);
+        Glyphs.Draw(c, "VEER", w / 2f, cy, logoCap, Palette.Paper, 0.9f, 1.2f);
     }
 
     private static void Speaker(SKCanvas c, int size)

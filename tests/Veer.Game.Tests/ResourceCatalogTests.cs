@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text.Json;
+using Veer.Engine;
+
+namespace Veer.Game.Tests;
+
+/// <summary>
+/// The resources under assets/Resources that the game asks for by path: the arrows and their colour
+/// variants, the shared sprites, the menu's decorative arrows, everything the scene files name, and
+/// the AssetForge output matching what is committed.
+/// </summary>
+public class ResourceCatalogTests
+{
+    static readonly string Root = FindRoot();
+    static readonly string Resources = Path.Combine(Root, "assets", "Resources");
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Veer.sln"))) return dir.FullName;
+        throw new InvalidOperationException("Veer.sln not found above " + AppContext.BaseDirectory);
+    }
+
+    static bool SpriteExists(string path) => File.Exists(Path.Combine(Resources, path + ".png"));
+
+    /// <summary>The colour-variant paths the appearance rules can reach, computed from the folder rules.</summary>
+    static SortedSet<string> ExpectedColourVariants()
+    {
+        var set = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (int folder in new[] { 1, 2, 3, 4, 5, 6, 7, 9, 10, 11, 12 })
+            for (int d1 = 1; d1 <= 6; d1++)
+                for (int d2 = 1; d2 <= 6; d2++)
+                {
+                    if (d1 == 6 && d2 == 6) continue;
+                    if (folder == 2 && d1 == 4) continue;
+                    if (folder is >= 3 and <= 7 && d1 == 6) continue;
+                    set.Add($"Color Arrows/{folder}/arrow{d1}{d2}");
+                }
+        return set;
+    }
+
+    [Fact]
+    public void Colour_variants_are_exactly_the_354_the_appearance_rules_reach()
+    {
+        var expected = ExpectedColourVariants();
+        Assert.Equal(354, expected.Count);
+
+        var dir = Path.Combine(Resources, "Color Arrows");
+        var files = Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(Resources, f).Replace('\\', '/'))
+            .Where(f => Path.GetFileName(f) != "ppu.txt")
+            .ToList();
+        Assert.All(files, f => Assert.EndsWith(".png", f));
+        var actual = new SortedSet<string>(files.Select(f => f[..^4]), StringComparer.Ordinal);
+
+        Assert.Empty(expected.Except(actual));   // missing
+        Assert.Empty(actual.Except(expected));   // extra, e.g. a 66 or a folder 8
+        Assert.False(Directory.Exists(Path.Combine(dir, "8")));
+    }
+
+    public static TheoryData<string> SharedSprites()
+    {
+        var data = new TheoryData<string>();
+        for (int i = 1; i <= 12; i++) data.Add($"Arrows/arrow{i}_fullblack");
+        data.Add("Arrows/LockedArrow");
+        data.Add("Arrows/LockedArrow_Special");
+        for (int d = 0; d <= 9; d++) data.Add($"Fonts/{d}");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SharedSprites))]
+    public void Shared_sprite_exists(string path) => Assert.True(SpriteExists(path), $"missing sprite {path}");
+
+    [Theory]
+    [InlineData("Color Arrows/1/arrow23")]
+    [InlineData("Color Arrows/3/arrow33")]
+    [InlineData("Color Arrows/7/arrow26")]
+    [InlineData("Color Arrows/3/arrow22")]
+    [InlineData("Color Arrows/5/arrow16")]
+    [InlineData("Color Arrows/6/arrow55")]
+    [InlineData("Color Arrows/1/arrow56")]
+    public void Menu_decorative_arrow_exists(string path) => Assert.True(SpriteExists(path), $"missing sprite {path}");
+
+    [Fact]
+    public void Every_sprite_folder_sets_the_same_pixels_per_unit()
+    {
+        // The arrows, blocks and menus are drawn at 200 pixels a unit; a folder without ppu.txt
+        // would show its sprites at twice their size.
+        var folders = Directory.EnumerateFiles(Resources, "*.png", SearchOption.AllDirectories)
+            .Select(Path.GetDirectoryName).Distinct().ToList();
+        Assert.NotEmpty(folders);
+        Assert.All(folders, folder =>
+        {
+            var ppu = Path.Combine(folder!, "ppu.txt");
+            Assert.True(File.Exists(ppu), $"{Path.GetRelativePath(Resources, folder!)} has no ppu.txt");
+            Assert.Equal("200", File.ReadAllText(ppu).Trim());
+        });
+    }
+
+    [Fact]
+    public void Every_sound_is_16_bit_mono_pcm_and_music_stays_small()
+    {
+        var wavs = Directory.EnumerateFiles(Resources, "*.wav", SearchOption.AllDirectories).ToList();
+        Assert.Contains(wavs, w => w.EndsWith(Path.Combine("Music", "level1.wav")));
+        Assert.All(wavs, wav =>
+        {
+            var b = File.ReadAllBytes(wav);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
+            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(b, 8, 4));
+            Assert.Equal(1, BitConverter.ToInt16(b, 20));   // PCM
+            Assert.Equal(1, BitConverter.ToInt16(b, 22));   // mono
+            Assert.Equal(16, BitConverter.ToInt16(b, 34));  // bits
+            Assert.Equal(b.Length - 44, BitConverter.ToInt32(b, 40));
+            if (wav.Contains(Path.DirectorySeparatorChar + "Music" + Path.DirectorySeparatorChar))
+                Assert.True(b.Length <= 420_000, $"{wav} is {b.Length} bytes");
+        });
+    }
+
+    [Fact]
+    public void Every_catalogued_resource_exists()
+    {
+        var lines = File.ReadAllLines(Path.Combine(Resources, "CATALOG.md"))
+            .Where(l => l.StartsWith("| `")).ToList();
+        Assert.NotEmpty(lines);
+        foreach (var line in lines)
+        {
+            var path = line.Split('`')[1];
+            if (path.Contains("/N/") || path.Contains("..")) continue; // rows that stand for a family
+            bool sound = line.Contains("| sound |");
+            Assert.True(File.Exists(Path.Combine(Resources, path + (sound ? ".wav" : ".png"))), $"catalogued {path} is missing");
+        }
+    }
+
+    /// <summary>Every sprite or sound that a scene file names, found through the fields' declared types.</summary>
+    public static TheoryData<string, string> SceneResources()
+    {
+        var types = new Dictionary<string, Type>();
+        foreach (var asm in new[] { typeof(Sprite).Assembly, typeof(GameSetup).Assembly })
+            foreach (var t in asm.GetTypes())
+                if (typeof(Component).IsAssignableFrom(t)) types[t.Name] = t;
+
+        var data = new TheoryData<string, string>();
+        var seen = new HashSet<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(Root, "assets", "Scenes"), "*.json", SearchOption.AllDirectories))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!doc.RootElement.TryGetProperty("objects", out var objects)) continue;
+            foreach (var obj in objects.EnumerateArray())
+            {
+                if (!obj.TryGetProperty("components", out var comps)) continue;
+                foreach (var comp in comps.EnumerateArray())
+                {
+                    if (!comp.TryGetProperty("type", out var tn) || !types.TryGetValue(tn.GetString()!, out var type)) continue;
+                    foreach (var prop in comp.EnumerateObject())
+                    {
+                        var kind = ResourceKind(type, prop.Name);
+                        if (kind == null) continue;
+                        var values = prop.Value.ValueKind == JsonValueKind.Array ? prop.Value.EnumerateArray().ToList() : [prop.Value];
+                        foreach (var v in values.Where(v => v.ValueKind == JsonValueKind.String))
+                            if (seen.Add(kind + v.GetString()))
+                                data.Add(kind, v.GetString()!);
+                    }
+                }
+            }
+        }
+        if (seen.Count == 0) data.Add("sprite", "Arrows/arrow1_fullblack"); // no scenes yet: keep the theory non-empty
+        return data;
+    }
+
+    static string? ResourceKind(Type type, string member)
+    {
+        var m = (MemberInfo?)type.GetField(member, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
+                ?? type.GetProperty(member, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
+        var t = m switch { FieldInfo f => f.FieldType, PropertyInfo p => p.PropertyType, _ => null };
+        if (t == null) return null;
+        var element = t.IsArray ? t.GetElementType() : t.IsGenericType ? t.GetGenericArguments()[0] : t;
+        return element == typeof(Sprite) ? "sprite" : element == typeof(AudioClip) ? "sound" : null;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneResources))]
+    public void Resource_named_by_a_scene_exists(string kind, string path)
+    {
+        var exts = kind == "sprite" ? new[] { ".png" } : new[] { ".wav", ".ogg", ".qoa", ".mp3" };
+        Assert.True(exts.Any(e => File.Exists(Path.Combine(Resources, path + e))), $"a scene names the missing {kind} \"{path}\"");
+    }
+
+    [Fact]
+    public async Task AssetForge_regenerates_exactly_the_committed_files()
+    {
+        var outDir = Path.Combine(Path.GetTempPath(), "veer-forge-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet",
+                ["run", "--project", Path.Combine(Root, "tools", "Veer.AssetForge"), "--", "--out", outDir])
+            { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Root };
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
+            await p.WaitForExitAsync(timeout.Token);
+            Assert.True(p.ExitCode == 0, $"AssetForge failed: {await stdout}\n{await stderr}");
+
+            var fresh = Path.Combine(outDir, "assets", "Resources");
+            var made = Directory.EnumerateFiles(fresh, "*", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(fresh, f)).Order(StringComparer.Ordinal).ToList();
+            var owned = made.Select(f => f.Split(Path.DirectorySeparatorChar)[0]).Where(f => !f.EndsWith(".md")).ToHashSet();
+            var committed = Directory.EnumerateFiles(Resources, "*", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(Resources, f))
+                .Where(f => owned.Contains(f.Split(Path.DirectorySeparatorChar)[0]) || f == "CATALOG.md")
+                .Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(made, committed);
+            var differing = made.Where(f => !File.ReadAllBytes(Path.Combine(fresh, f)).AsSpan()
+                .SequenceEqual(File.ReadAllBytes(Path.Combine(Resources, f)))).ToList();
+            Assert.Empty(differing);
+            Assert.Equal(File.ReadAllBytes(Path.Combine(Root, "docs", "art-sheet.png")),
+                File.ReadAllBytes(Path.Combine(outDir, "docs", "art-sheet.png")));
+        }
+        finally
+        {
+            if (Directory.Exists(outDir)) Directory.Delete(outDir, recursive: true);
+        }
+    }
+}

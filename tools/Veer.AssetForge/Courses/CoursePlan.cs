@@ -1,0 +1,97 @@
+namespace Veer.AssetForge.Courses;
+
+/// <summary>What a stretch of course holds.</summary>
+internal enum SectionKind
+{
+    /// <summary>Nothing but the borders: a moment to breathe.</summary>
+    Open,
+    /// <summary>Pillars from the floor and the ceiling with a gap on the flight line.</summary>
+    Gates,
+    /// <summary>Gates over rows of floor and ceiling spikes.</summary>
+    Spikes,
+    /// <summary>A sloped tunnel whose floor and ceiling follow the flight line.</summary>
+    Cave,
+    /// <summary>Spinning blades beside the flight line, between gates.</summary>
+    Traps,
+}
+
+/// <summary>
+/// One stretch of a course. Gaps are vertical openings in world units; runs are the horizontal
+/// lengths of the straight climbs and dives of the hidden flight line the stretch is built around.
+/// </summary>
+internal sealed record Section(SectionKind Kind, double From, double To, double Gap, double GapEnd = 0,
+    double RunMin = 3, double RunMax = 6, double Spacing = 8)
+{
+    /// <summary>The gap at position x: narrowing linearly from Gap to GapEnd when GapEnd is set.</summary>
+    public double GapAt(double x) => GapEnd <= 0 ? Gap : Gap + (GapEnd - Gap) * Math.Clamp((x - From) / (To - From), 0, 1);
+}
+
+/// <summary>A whole level: its length (where the finish line stands), speed, controller and stretches.</summary>
+internal sealed record CoursePlan(int Id, double Length, string Controller, int Seed, bool UnlocksArrow, Section[] Sections,
+    (float R, float G, float B)[] Palette)
+{
+    public static readonly CoursePlan[] All =
+    [
+        new(1, 471.8, "Lygis1", 11, true,
+        [
+            new(SectionKind.Open, 0, 18, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Gates, 18, 70, 3.5, RunMin: 4, RunMax: 7, Spacing: 8),
+            new(SectionKind.Spikes, 70, 110, 3.3, RunMin: 3.5, RunMax: 6, Spacing: 9),
+            new(SectionKind.Open, 110, 124, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Cave, 124, 184, 3.3, RunMin: 3, RunMax: 6),
+            new(SectionKind.Open, 184, 198, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Traps, 198, 250, 3.2, RunMin: 3.5, RunMax: 6, Spacing: 12),
+            new(SectionKind.Open, 250, 262, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Cave, 262, 320, 3.0, RunMin: 2.5, RunMax: 5),
+            new(SectionKind.Open, 320, 334, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Gates, 334, 380, 3.3, GapEnd: 2.7, RunMin: 2.5, RunMax: 5, Spacing: 6),
+            new(SectionKind.Open, 380, 390, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Gates, 390, 430, 3.4, RunMin: 4, RunMax: 6, Spacing: 10),
+            new(SectionKind.Cave, 430, 458, 3.0, RunMin: 3, RunMax: 5),
+            new(SectionKind.Open, 458, 480, 0, RunMin: 4, RunMax: 6),
+        ],
+        [(0.62f, 0.86f, 0.98f), (0.98f, 0.80f, 0.62f), (0.76f, 0.95f, 0.72f), (0.92f, 0.74f, 0.95f), (1.00f, 0.93f, 0.62f)]),
+
+        new(2, 319.75, "Level2", 23, true,
+        [
+            new(SectionKind.Open, 0, 20, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Gates, 20, 70, 3.2, RunMin: 3, RunMax: 6, Spacing: 8),
+            new(SectionKind.Cave, 70, 110, 3.0, RunMin: 2.5, RunMax: 5),
+            new(SectionKind.Open, 110, 122, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Traps, 122, 175, 3.0, RunMin: 3, RunMax: 5.5, Spacing: 11),
+            new(SectionKind.Open, 175, 185, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Spikes, 185, 232, 3.4, RunMin: 4, RunMax: 6.5, Spacing: 10),
+            new(SectionKind.Open, 232, 240, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Cave, 240, 290, 2.8, RunMin: 2, RunMax: 4),
+            new(SectionKind.Gates, 290, 306, 3.1, GapEnd: 2.6, RunMin: 2, RunMax: 4, Spacing: 5),
+            new(SectionKind.Open, 306, 330, 0, RunMin: 4, RunMax: 6),
+        ],
+        [(0.98f, 0.72f, 0.70f), (0.99f, 0.86f, 0.58f), (0.70f, 0.90f, 0.98f), (0.78f, 0.74f, 0.98f), (0.72f, 0.96f, 0.84f)]),
+
+        new(3, 484.59, "Level3", 37, true,
+        [
+            new(SectionKind.Open, 0, 20, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Gates, 20, 60, 3.1, RunMin: 3, RunMax: 5.5, Spacing: 7),
+            new(SectionKind.Cave, 60, 100, 2.9, RunMin: 2.5, RunMax: 5),
+            new(SectionKind.Open, 100, 118, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Gates, 118, 170, 3.4, RunMin: 4, RunMax: 6, Spacing: 9),
+            new(SectionKind.Spikes, 170, 218, 3.3, RunMin: 3.5, RunMax: 6, Spacing: 10),
+            new(SectionKind.Open, 218, 232, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Cave, 232, 290, 2.9, RunMin: 2.5, RunMax: 4.5),
+            new(SectionKind.Open, 290, 300, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Traps, 300, 350, 3.0, RunMin: 3, RunMax: 5, Spacing: 10),
+            new(SectionKind.Gates, 350, 384, 3.2, GapEnd: 2.6, RunMin: 2, RunMax: 4, Spacing: 5),
+            new(SectionKind.Open, 384, 395, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Gates, 395, 440, 3.4, RunMin: 4, RunMax: 6, Spacing: 8),
+            new(SectionKind.Cave, 440, 470, 3.0, RunMin: 2.5, RunMax: 4.5),
+            new(SectionKind.Open, 470, 495, 0, RunMin: 4, RunMax: 6),
+        ],
+        [(0.80f, 0.74f, 0.98f), (0.62f, 0.92f, 0.90f), (0.99f, 0.78f, 0.86f), (0.96f, 0.90f, 0.62f), (0.70f, 0.84f, 0.99f)]),
+    ];
+
+    public Section SectionAt(double x)
+    {
+        foreach (var s in Sections) if (x >= s.From && x < s.To) return s;
+        return Sections[^1];
+    }
+}

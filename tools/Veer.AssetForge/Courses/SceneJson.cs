@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Veer.AssetForge.Courses;
+
+/// <summary>Collects the objects of one scene file and writes them as the engine reads them.</summary>
+internal sealed class SceneJson
+{
+    readonly JsonArray _objects = new();
+    readonly HashSet<string> _ids = new();
+
+    public int Count => _objects.Count;
+
+    /// <summary>Adds an object; its id is its name, made unique with a number when needed.</summary>
+    public string Add(string name, double x = 0, double y = 0, double z = 0, double rotation = 0, double sx = 1, double sy = 1,
+        string? parent = null, string? tag = null, bool active = true, params JsonObject[] components)
+    {
+        string id = name;
+        for (int n = 2; !_ids.Add(id); n++) id = $"{name} {n}";
+        var o = new JsonObject { ["name"] = name };
+        if (id != name) o["id"] = id;
+        if (tag != null) o["tag"] = tag;
+        if (!active) o["active"] = false;
+        if (parent != null) o["parent"] = parent;
+        if (x != 0 || y != 0 || z != 0) o["position"] = Vec(x, y, z);
+        if (rotation != 0) o["rotation"] = R(rotation);
+        if (sx != 1 || sy != 1) o["scale"] = Vec(sx, sy, 1);
+        if (components.Length > 0) o["components"] = new JsonArray(components);
+        _objects.Add(o);
+        return id;
+    }
+
+    public static JsonObject C(string type, params (string Field, JsonNode? Value)[] fields)
+    {
+        var c = new JsonObject { ["type"] = type };
+        foreach (var (f, v) in fields) c[f] = v;
+        return c;
+    }
+
+    public static JsonArray Vec(params double[] v)
+    {
+        var a = new JsonArray();
+        foreach (var d in v) a.Add(R(d));
+        return a;
+    }
+
+    public static JsonArray Refs(params string[] ids)
+    {
+        var a = new JsonArray();
+        foreach (var id in ids) a.Add(id);
+        return a;
+    }
+
+    /// <summary>Rounds to a thousandth so the files stay readable and stable.</summary>
+    public static double R(double v) => Math.Round(v, 3, MidpointRounding.AwayFromZero) is var r && r == 0 ? 0 : r;
+
+    public void Write(string file, string comment)
+    {
+        var root = new JsonObject { ["objects"] = _objects };
+        var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, $"// {comment}\n" + text.Replace("\r\n", "\n") + "\n");
+    }
+
+    public static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}
