@@ -1,11 +1,211 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+using Quaternion = System.Numerics.Quaternion;
+
 namespace Veer.Engine;
 
-/// <summary>The 2D physics world of the running scene.</summary>
+/// <summary>
+/// The 2D physics world of the running scene. It owns the Aether world and one body per scene
+/// object that has a <see cref="Rigidbody2D"/> or a collider. Each fixed step, in order: bodies
+/// whose transforms code moved or turned are moved to them; gravity is added to dynamic bodies;
+/// the world steps; moving bodies write their place back to their transforms; then every
+/// <see cref="IContactHandler"/> of both objects of each pair that began touching is told. Contacts
+/// are only recorded during the world step, so handlers may create, destroy or deactivate freely.
+/// Only pairs with at least one dynamic body touch (as in Box2D).
+/// </summary>
 public sealed class Physics2D
 {
-    readonly Runtime _runtime;
-    internal Physics2D(Runtime runtime) { _runtime = runtime; }
+    readonly World _world;
+    readonly List<PhysicsBody> _bodies = new(256);
+    readonly Dictionary<GameObject, PhysicsBody> _byObject = new(256);
+    /// <summary>Touching fixture pairs per body pair, so an object pair begins once however many fixtures touch.</summary>
+    readonly Dictionary<long, int> _touching = new(256);
+    readonly List<(PhysicsBody A, PhysicsBody B)> _begun = new(64);
+    readonly BeginContactDelegate _onBegin;
+    readonly EndContactDelegate _onEnd;
+    readonly PreSolveDelegate _onPreSolve;
+    int _nextId;
+
+    internal Physics2D(Runtime runtime)
+    {
+        _ = runtime;
+        _world = new World(AVector2.Zero);
+        _onBegin = OnBeginContact;
+        _onEnd = OnEndContact;
+        _onPreSolve = OnPreSolve;
+        _world.ContactManager.BeginContact = _onBegin;
+        _world.ContactManager.EndContact = _onEnd;
+        _world.ContactManager.PreSolve = _onPreSolve;
+    }
+
+    /// <summary>
+    /// Acceleration of every dynamic body, world units per second squared, scaled by each body's
+    /// <see cref="Rigidbody2D.GravityScale"/>. Zero unless the game sets it.
+    /// </summary>
+    public Vector2 Gravity { get; set; }
+
+    /// <summary>Bodies in the world, in the simulation or not.</summary>
+    public int BodyCount => _bodies.Count;
 
     /// <summary>One fixed step: move bodies that code moved, step the world, write bodies back, report contacts.</summary>
-    internal void Step(float dt) { _ = _runtime; _ = dt; }
+    internal void Step(float dt)
+    {
+        PushTransforms(dt);
+        _world.Step(dt);
+        PullTransforms();
+        DispatchContacts();
+    }
+
+    void PushTransforms(float dt)
+    {
+        var g = Gravity;
+        bool gravity = g != Vector2.Zero;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.Body.Enabled) continue;
+            var t = pb.Owner.Transform;
+            int version = t.Version;
+            if (version != pb.SyncedVersion) MoveToTransform(pb, t, version);
+            if (gravity && pb.Body.BodyType == AetherBodyType.Dynamic && pb.Rigidbody is { GravityScale: not 0f } rb)
+            {
+                var v = pb.Body.LinearVelocity;
+                pb.Body.LinearVelocity = new AVector2(v.X + g.X * rb.GravityScale * dt, v.Y + g.Y * rb.GravityScale * dt);
+            }
+        }
+    }
+
+    static void MoveToTransform(PhysicsBody pb, Transform t, int version)
+    {
+        var p = t.Position;
+        float angle = t.WorldAngleZ * (MathF.PI / 180f);
+        var at = new AVector2(p.X, p.Y);
+        pb.Body.SetTransform(ref at, angle);
+        pb.SyncedAngle = angle;
+        pb.SyncedVersion = version;
+    }
+
+    void PullTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.Moves || !pb.Body.Enabled) continue;
+            var t = pb.Owner.Transform;
+            var bp = pb.Body.Position;
+            var old = t.Position;
+            if (old.X != bp.X || old.Y != bp.Y) t.Position = new Vector3(bp.X, bp.Y, old.Z);
+            float angle = pb.Body.Rotation;
+            if (angle != pb.SyncedAngle)
+            {
+                // Turn about the screen axis only, so any flip about x or y the scene gave is kept.
+                t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle - pb.SyncedAngle) * t.Rotation;
+                pb.SyncedAngle = angle;
+            }
+            pb.SyncedVersion = t.Version;
+        }
+    }
+
+    void DispatchContacts()
+    {
+        // A handler that deactivates an object ends its contacts through Aether's end callback,
+        // which only counts down; the list itself does not change while it is walked.
+        for (int i = 0; i < _begun.Count; i++)
+        {
+            var (a, b) = _begun[i];
+            Tell(a.Owner, b.Owner);
+            Tell(b.Owner, a.Owner);
+        }
+        _begun.Clear();
+    }
+
+    static void Tell(GameObject self, GameObject other)
+    {
+        var comps = self.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (!Live(self) || !Live(other)) return;
+            var c = comps[i];
+            if (c is IContactHandler h && c.WasCreated && !c.IsDestroyed) h.Contact(other);
+        }
+    }
+
+    static bool Live(GameObject go) => go.ActiveInHierarchy && !go.IsDestroyed;
+
+    bool OnBeginContact(Contact contact)
+    {
+        if (Pair(contact, out var a, out var b, out long key))
+        {
+            _touching.TryGetValue(key, out int n);
+            _touching[key] = n + 1;
+            if (n == 0) _begun.Add((a, b));
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Triggers are solid shapes whose contacts the solver is told to skip, rather than Aether
+    /// sensors: a sensor's overlap test builds garbage on every step that its pair is near.
+    /// </summary>
+    static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider2D { IsTrigger: true } || contact.FixtureB.Tag is Collider2D { IsTrigger: true })
+            contact.Enabled = false;
+    }
+
+    void OnEndContact(Contact contact)
+    {
+        if (!Pair(contact, out _, out _, out long key) || !_touching.TryGetValue(key, out int n)) return;
+        if (n <= 1) _touching.Remove(key);
+        else _touching[key] = n - 1;
+    }
+
+    static bool Pair(Contact contact, out PhysicsBody a, out PhysicsBody b, out long key)
+    {
+        a = (contact.FixtureA?.Body?.Tag as PhysicsBody)!;
+        b = (contact.FixtureB?.Body?.Tag as PhysicsBody)!;
+        key = 0;
+        if (a == null || b == null || a == b) return false;
+        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
+        key = ((long)lo << 32) | (uint)hi;
+        return true;
+    }
+
+    /// <summary>The body of <paramref name="go"/>, made static at its world transform if it has none yet.</summary>
+    internal PhysicsBody Acquire(GameObject go)
+    {
+        if (!_byObject.TryGetValue(go, out var pb))
+        {
+            var t = go.Transform;
+            var p = t.Position;
+            float angle = t.WorldAngleZ * (MathF.PI / 180f);
+            var body = _world.CreateBody(new AVector2(p.X, p.Y), angle, AetherBodyType.Static);
+            body.IgnoreGravity = true;
+            body.SleepingAllowed = false;
+            // Discrete until a rigid body asks to be a bullet: Aether's sweeps allocate.
+            body.IgnoreCCD = true;
+            pb = new PhysicsBody(go, body, _nextId++) { SyncedVersion = t.Version, SyncedAngle = angle };
+            _byObject.Add(go, pb);
+            _bodies.Add(pb);
+            pb.RefreshEnabled();
+        }
+        pb.Users++;
+        return pb;
+    }
+
+    /// <summary>Lets go of a body; the last user takes it out of the world.</summary>
+    internal void Release(PhysicsBody pb)
+    {
+        if (pb.Removed || --pb.Users > 0) return;
+        pb.Removed = true;
+        _byObject.Remove(pb.Owner);
+        _bodies.Remove(pb);
+        // Removing ends the body's contacts, so its pairs leave the touching table here.
+        _world.Remove(pb.Body);
+    }
 }

@@ -1,0 +1,66 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Veer.Engine;
+
+/// <summary>
+/// A shape on its object's body. Without a <see cref="Rigidbody2D"/> on the same object the body is
+/// static and follows the object's transform whenever code moves it. The shape is built when the
+/// object first comes alive, from the fields and the object's world scale at that moment; later
+/// changes of size, offset or scale do not reshape it.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    PhysicsBody? _pb;
+    readonly List<Fixture> _fixtures = new(1);
+
+    /// <summary>Centre of the shape in the object's local units.</summary>
+    public Vector2 Offset;
+
+    /// <summary>A trigger reports contacts but pushes nothing and is not pushed. May change at any time.</summary>
+    public bool IsTrigger;
+
+    /// <summary>Kilograms per square world unit; gives a dynamic body its mass.</summary>
+    public float Density = 1f;
+
+    /// <summary>The shapes in body space (world units, scale applied); none when the fields describe no area.</summary>
+    internal abstract void BuildShapes(List<Shape> into, Vector2 scale);
+
+    public override void Created()
+    {
+        _pb = Runtime.Physics.Acquire(GameObject);
+        var s = Transform.LossyScale;
+        var shapes = new List<Shape>(1);
+        BuildShapes(shapes, new Vector2(s.X, s.Y));
+        foreach (var shape in shapes)
+        {
+            var f = _pb.Body.CreateFixture(shape);
+            f.Tag = this;
+            _fixtures.Add(f);
+        }
+    }
+
+    public override void Enabled() => _pb?.RefreshEnabled();
+
+    public override void Disabled()
+    {
+        if (_pb is { Removed: false }) _pb.Body.Enabled = false;
+    }
+
+    public override void Destroyed()
+    {
+        var pb = _pb;
+        if (pb == null) return;
+        _pb = null;
+        if (!pb.Removed)
+            for (int i = 0; i < _fixtures.Count; i++) pb.Body.Remove(_fixtures[i]);
+        _fixtures.Clear();
+        Runtime.Physics.Release(pb);
+        pb.RefreshEnabled();
+    }
+
+    /// <summary>Says once, in the game's log, why this collider has no shape.</summary>
+    protected void Reject(string why) =>
+        Runtime.Log.Write($"{GetType().Name} on '{GameObject.Name}': {why}; it will not collide");
+}

@@ -1,0 +1,44 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Veer.Engine;
+
+/// <summary>
+/// The one physics body of a scene object, shared by its <see cref="Rigidbody2D"/> and its
+/// colliders. It lives while any of them does; without a rigid body it is static.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(GameObject owner, Body body, int id)
+    {
+        Owner = owner;
+        Body = body;
+        Id = id;
+        body.Tag = this;
+    }
+
+    public readonly GameObject Owner;
+    public readonly Body Body;
+    /// <summary>Names the body in contact-pair keys; never reused.</summary>
+    public readonly int Id;
+    public Rigidbody2D? Rigidbody;
+    /// <summary>Components holding this body; it leaves the world when the last lets go.</summary>
+    public int Users;
+    /// <summary><see cref="Transform.Version"/> when body and transform last agreed.</summary>
+    public int SyncedVersion;
+    /// <summary>Body angle in radians when body and transform last agreed.</summary>
+    public float SyncedAngle;
+    public bool Removed;
+
+    public bool Simulated => Rigidbody == null || Rigidbody.Simulated;
+
+    /// <summary>In the simulation exactly while the object is active in the hierarchy and simulated.</summary>
+    public void RefreshEnabled()
+    {
+        if (Removed) return;
+        bool on = Owner.ActiveInHierarchy && !Owner.IsDestroyed && Simulated;
+        if (Body.Enabled != on) Body.Enabled = on;
+    }
+
+    public bool Moves => Body.BodyType != AetherBodyType.Static;
+}
