@@ -1,12 +1,106 @@
+using System.Numerics;
 using Veer.Engine;
 
 namespace Veer.Game;
 
+/// <summary>
+/// The arrow's death and pause. A touch of a "Neliesk" obstacle counts the attempt, keeps the
+/// best distance, bursts the arrow and reloads the level 2.4 s later, with one advert decision on
+/// the way; <see cref="PauseGame"/> raises the pause screen with its two progress bars.
+/// </summary>
 public sealed partial class PlayerControl : IContactHandler
 {
-    public void Contact(GameObject other) { }
+    /// <summary>Tag the level designer gives every deadly obstacle.</summary>
+    public const string DeadlyTag = "Neliesk";
+    /// <summary>Seconds from the burst to the reload of the level.</summary>
+    public const float RespawnDelay = 2.4f;
 
-    void DeathBranch() { _ = timer; _ = once; }
+    public void Contact(GameObject other)
+    {
+        if (other.Tag != DeadlyTag) return;
+        // Two obstacles touched in the same physics step would otherwise count two deaths: the body
+        // only leaves the simulation after the step that reported both contacts.
+        if (doDie) return;
 
-    public void PauseGame() { }
+        if (LevelSlot(out int slot)) Singleton.attemps[slot]++;
+        Singleton.paused = false;
+        if (music != null) music.Volume = 0.3f;
+        player_sound?.Play();
+        Respawn();
+    }
+
+    void Respawn()
+    {
+        DealWithRecord();
+        if (arrow != null)
+        {
+            arrow.Color = new Color(1f, 1f, 1f, 0.5f);
+            arrow.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.1f);
+            var body = arrow.GetComponent<Rigidbody2D>();
+            if (body != null) body.Simulated = false;
+        }
+        doDie = true;
+        particleSystem?.Play();
+    }
+
+    void DealWithRecord()
+    {
+        if (!LevelSlot(out int slot)) return;
+        float x = Transform.Position.X;
+        if (!(x > Singleton.records[slot])) return;
+        Singleton.records[slot] = x;
+
+        if (new_record_ui == null || new_record_ui.ActiveSelf || Singleton.completed_levels[slot]) return;
+        new_record_ui.SetActive(true);
+        var t = new_record_ui.Transform;
+        t.LocalScale = new Vector3(80f, 80f, t.LocalScale.Z);
+        // Stand the label upright however far the view has turned.
+        var q = t.Rotation;
+        if (q.Z != 0f)
+        {
+            // A label turned by exactly half a turn has nothing left once z is dropped; it is then simply upright.
+            var upright = new Quaternion(q.X, q.Y, 0f, q.W);
+            t.Rotation = upright.LengthSquared() < 1e-12f ? Quaternion.Identity : upright;
+        }
+    }
+
+    /// <summary>The death sequence, one frame of it: the advert decision once, then the wait for the reload.</summary>
+    void DeathBranch()
+    {
+        if (once)
+        {
+            once = false;
+            int r = Runtime.Random.Range(1, 11);
+            var adverts = Adverts.Find(Runtime);
+            if (r <= 2) adverts?.ShowInterstitial();
+            else adverts?.RequestBanner();
+        }
+        Singleton.paused = false;
+        timer += Runtime.Time.DeltaTime;
+        if (timer > RespawnDelay) Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex);
+    }
+
+    public void PauseGame()
+    {
+        if (Singleton.paused || Singleton.end_game) return;
+        music?.Pause();
+        Singleton.paused = true;
+        pause_ui?.SetActive(true);
+        if (!LevelSlot(out int slot)) return;
+
+        float length = Singleton.records_ilgis[slot];
+        float best = Singleton.completed_levels[slot] ? 1f : Ratio(Singleton.records[slot], length);
+        if (pause_record != null) pause_record.Transform.LocalScale = new Vector3(best, 1f, 1f);
+        if (pause_current != null) pause_current.Transform.LocalScale = new Vector3(Ratio(Transform.Position.X, length), 1f, 1f);
+    }
+
+    /// <summary>Progress along a level; a level without a length shows an empty bar rather than a broken one.</summary>
+    static float Ratio(float x, float length) => length > 0f ? x / length : 0f;
+
+    /// <summary>The array entry of the running level; false outside levels 1 to 10.</summary>
+    static bool LevelSlot(out int slot)
+    {
+        slot = Singleton.current_level - 1;
+        return slot >= 0 && slot < Singleton.Slots;
+    }
 }

@@ -55,7 +55,8 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         if (doDie) { DeathBranch(); return; }
         if (Singleton.paused || Singleton.end_game) return;
 
-        if (input.GetKeyUp(Key.Escape)) PauseGame();
+        // On the desktop a window that loses focus in flight pauses, as Escape does.
+        if (input.GetKeyUp(Key.Escape) || !input.HasFocus) PauseGame();
 
         Transform.LocalEulerAngles = new Vector3(0f, 0f, move_up ? angle : -angle);
 

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// The finish line. Once the arrow is within 8 units the level is over: the finish sound, the
+/// congratulation fading in, the line vanishing, the arrow drawn to the line, the unlock notice on a
+/// first completion; 4.8 s later the level counts as completed and the menu loads in the background.
+/// </summary>
+public sealed class EndLine : Component, IFrameStep
+{
+    /// <summary>World units from the line at which the level is finished.</summary>
+    public const float FinishDistance = 8f;
+    /// <summary>Seconds from the finish to the completion and the menu load.</summary>
+    public const float LeaveAfter = 4.8f;
+    /// <summary>Lowest height, world units, the unlock notice slides down to.</summary>
+    public const float NotifyRest = 3.76f;
+    public const string MenuScene = "MainMenu";
+
+    public GameObject? player;
+    public AudioSource? music;
+    /// <summary>The finish sound.</summary>
+    public AudioSource? audio;
+    /// <summary>Completing this level unlocks an arrow shape: show the unlock notice.</summary>
+    public bool Unlocks_Arrow;
+    public GameObject? unlock_notify;
+    /// <summary>The congratulation image, transparent at first.</summary>
+    public GameObject? Congrats;
+    public ParticleEffect? congrats_particles;
+
+    bool startParticles = true;
+    bool do_load = true;
+    bool play_notify;
+    float timer;
+    bool spawn_notify;
+
+    public void FrameStep()
+    {
+        if (player == null) return;
+        float dt = Runtime.Time.DeltaTime;
+        var here = Transform.Position;
+        float d = Vector3.Distance(here, player.Transform.Position);
+
+        if (play_notify) PlayNotify();
+        if (d >= FinishDistance) return;
+
+        var congrats = Congrats?.GetComponent<SpriteRenderer>();
+        if (congrats != null && congrats.Color.A < 1f)
+        {
+            if (startParticles)
+            {
+                startParticles = false;
+                congrats_particles?.Play();
+            }
+            var c = congrats.Color;
+            c.A += 0.8f * dt;
+            congrats.Color = c;
+        }
+
+        int slot = Singleton.current_level - 1;
+        bool known = slot >= 0 && slot < Singleton.Slots;
+        if (Unlocks_Arrow && !play_notify && known && !Singleton.completed_levels[slot]) play_notify = true;
+
+        if (!Singleton.end_game)
+        {
+            audio?.Play();
+            if (music != null) music.Volume = 0.3f;
+            Singleton.end_game = true;
+        }
+
+        timer += dt;
+        if (timer > 0.2f)
+        {
+            var line = GetComponent<SpriteRenderer>();
+            if (line != null) line.Color = new Color(1f, 1f, 1f, 0f);
+        }
+
+        if (timer < LeaveAfter)
+        {
+            // Drawn forwards only: an arrow level with or past the line keeps its place.
+            var p = player.Transform.Position;
+            float x = p.X < here.X ? p.X + 12f * dt : p.X;
+            player.Transform.Position = new Vector3(x, p.Y, p.Z);
+            return;
+        }
+
+        if (do_load)
+        {
+            Runtime.Scenes.LoadInBackground(MenuScene);
+            do_load = false;
+        }
+        if (known) Singleton.completed_levels[slot] = true;
+        Singleton.paused = false;
+        Singleton.started_game = true;
+    }
+
+    /// <summary>Slides the unlock notice down at 10 units per second until it would pass its resting height.</summary>
+    void PlayNotify()
+    {
+        if (unlock_notify == null) return;
+        if (!spawn_notify)
+        {
+            unlock_notify.SetActive(true);
+            spawn_notify = true;
+        }
+        var p = unlock_notify.Transform.Position;
+        float y = p.Y - 10f * Runtime.Time.DeltaTime;
+        if (y > NotifyRest) unlock_notify.Transform.Position = new Vector3(p.X, y, p.Z);
+    }
+}

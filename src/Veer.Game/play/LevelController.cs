@@ -1,0 +1,86 @@
+using System.Numerics;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// What the three level controllers share: the pause screen's continue, restart and
+/// back-to-menu buttons, the clearing of <c>end_game</c> when the level starts, and the clock
+/// that stands still while paused or finished. Each level adds its speed factor and its timed
+/// view turns, applied to the controller's own object (the one whose rotation turns the view).
+/// </summary>
+public abstract class LevelController : Component, IFrameStep
+{
+    public const string MenuScene = "MainMenu";
+
+    public Button? btn_backToMenu;
+    public Button? btn_continue;
+    public Button? btn_restart;
+    /// <summary>The pause screen, the same object the arrow shows when it pauses.</summary>
+    public GameObject? paused_background;
+
+    /// <summary>The level's music, the same source the arrow pauses.</summary>
+    protected abstract AudioSource? Music { get; }
+
+    public override void Start()
+    {
+        btn_continue?.onClick.AddListener(ContinueGame);
+        btn_backToMenu?.onClick.AddListener(BackToMenu);
+        btn_restart?.onClick.AddListener(RestartLevel);
+        PrepareLevel();
+        Singleton.end_game = false;
+    }
+
+    /// <summary>Level-specific preparation at scene start (the speed factor).</summary>
+    protected virtual void PrepareLevel() { }
+
+    public void FrameStep()
+    {
+        if (Singleton.paused || Singleton.end_game) return;
+        Tick(Runtime.Time.DeltaTime);
+    }
+
+    /// <summary>One unpaused frame of the level: advance the clock by <paramref name="dt"/> seconds and apply the turn rules.</summary>
+    protected abstract void Tick(float dt);
+
+    /// <summary>Turns the view at <paramref name="degreesPerSecond"/> about the screen axis for this frame.</summary>
+    protected void TurnAt(float degreesPerSecond, float dt)
+    {
+        var e = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = new Vector3(e.X, e.Y, e.Z + degreesPerSecond * dt);
+    }
+
+    /// <summary>Puts the view at <paramref name="degrees"/> about the screen axis.</summary>
+    protected void SetAngle(float degrees)
+    {
+        var e = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = new Vector3(e.X, e.Y, degrees);
+    }
+
+    /// <summary>Multiplies the arrow's forward speed once, on the freshly loaded arrow.</summary>
+    protected static void ScaleSpeed(GameObject? player, float factor)
+    {
+        var control = player?.GetComponent<PlayerControl>();
+        if (control != null) control.speed *= factor;
+    }
+
+    void ContinueGame()
+    {
+        Singleton.paused = false;
+        paused_background?.SetActive(false);
+        Music?.UnPause();
+    }
+
+    void RestartLevel()
+    {
+        Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex);
+        Singleton.paused = false;
+    }
+
+    void BackToMenu()
+    {
+        Singleton.started_game = true;
+        Runtime.Scenes.Load(MenuScene);
+        Singleton.paused = false;
+    }
+}

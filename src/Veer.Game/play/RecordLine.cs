@@ -1,0 +1,21 @@
+using System.Numerics;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>The best-distance marker: placed once per attempt where the arrow died furthest into an uncompleted level.</summary>
+public sealed class RecordLine : Component
+{
+    /// <summary>Height of the marker, world units.</summary>
+    public const float Height = 0.736f;
+
+    public override void Start()
+    {
+        int slot = Singleton.current_level - 1;
+        if (slot < 0 || slot >= Singleton.Slots) return;
+        if (Singleton.completed_levels[slot]) return;
+        float best = Singleton.records[slot];
+        if (best == 0f) return;
+        Transform.Position = new Vector3(best, Height, 0f);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Globalization;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>The tutorial hint: fades out, or goes at once when the player taps; it does not come back in this attempt.</summary>
+public sealed class Tutorial : Component, IFrameStep
+{
+    /// <summary>The object removed together with this component.</summary>
+    public GameObject? sitas;
+    /// <summary>Fading speed, alpha units per second.</summary>
+    public float speed = 0.4f;
+    /// <summary>A tap removes the hint at once.</summary>
+    public bool enablePressDelete = true;
+
+    public void FrameStep()
+    {
+        var sr = GetComponent<SpriteRenderer>();
+        float alpha = 1f;
+        if (sr != null)
+        {
+            var c = sr.Color;
+            c.A -= speed * Runtime.Time.DeltaTime;
+            sr.Color = c;
+            alpha = c.A;
+            Runtime.Log.Write(alpha.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (alpha < 0.1f || (enablePressDelete && PointerReleased(Runtime.Input)))
+        {
+            if (sitas != null) Runtime.Destroy(sitas);
+            Runtime.Destroy(this);
+        }
+    }
+
+    static bool PointerReleased(Input input) =>
+        input.GetMouseButtonUp(0) || (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Ended);
+}
