@@ -25,7 +25,7 @@ public static class GameRunner
         try { log.OpenFile(o.Log ?? Path.Combine(dataPath, "veer.log")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new UsageException($"cannot write the log: {e.Message}"); }
 
-        IAudioDevice? audio = o.Headless ? null : new RaylibAudio();
+        IAudioDevice? audio = o.Headless ? null : new RaylibAudio(log);
         using var runtime = GameSetup.CreateRuntime(dataPath, log, audio);
         runtime.App.LaunchBrowser = !o.Headless;
 

@@ -26,6 +26,7 @@ public static class Program
             windowed, dataDir, scene, headless, frames, dt, input, stateOut, log, screenshot,
         };
         root.Subcommands.Add(SolveCommand.Create());
+        root.SetAction(_ => 0);   // the game itself runs below, once the arguments are known to be sound
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -89,7 +89,7 @@ internal static class LevelScene
         [
             C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", 20)),
             C("TrailRenderer", ("SortingOrder", 19), ("Lifetime", 0.55), ("StartWidth", 0.2), ("EndWidth", 0.02)),
-            C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0), ("IsBullet", true)),
+            C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0)),
             C("BoxCollider2D", ("Size", Vec(0.62, 0.2))),
             C("ParticleEffect", ("Count", 40), ("MinSpeed", 2.5), ("MaxSpeed", 8), ("Lifetime", 0.9), ("Size", 0.2), ("SortingOrder", 21),
                 ("Sprite", "Particles/shard"), ("StartColor", Vec(0.11, 0.12, 0.17, 1)), ("EndColor", Vec(0.11, 0.12, 0.17, 0))),

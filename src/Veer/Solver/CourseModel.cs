@@ -1,0 +1,121 @@
+using System.Numerics;
+using Veer.Engine;
+using Veer.Game;
+
+namespace Veer.Solver;
+
+/// <summary>
+/// The deadly geometry of a loaded level as convex polygons in world space, with the spinning
+/// ones kept in their own frame so they can be turned to any moment, and the two borders as
+/// heights.
+/// </summary>
+public sealed class CourseModel
+{
+    public sealed class Piece
+    {
+        public required Vector2[] Points;     // world space (static) or relative to Pivot (spinning)
+        public Vector2 Pivot;
+        public float StartAngle;              // degrees, for spinning pieces
+        public bool Spins;
+        public float MinX, MaxX;              // reach along x, for spinning pieces the whole swept circle
+    }
+
+    readonly List<Piece>[] _buckets;
+    public const float BucketWidth = 2f;
+
+    public CourseModel(List<Piece> pieces, float ceiling, float floor, float length)
+    {
+        Pieces = pieces; Ceiling = ceiling; Floor = floor; Length = length;
+        _buckets = new List<Piece>[(int)(length / BucketWidth) + 8];
+        for (int i = 0; i < _buckets.Length; i++) _buckets[i] = new List<Piece>();
+        foreach (var p in pieces)
+            for (int b = Bucket(p.MinX); b <= Bucket(p.MaxX); b++) _buckets[b].Add(p);
+    }
+
+    public IReadOnlyList<Piece> Pieces { get; }
+    /// <summary>Lowest point of the ceiling border and highest of the floor border.</summary>
+    public float Ceiling { get; }
+    public float Floor { get; }
+    public float Length { get; }
+
+    int Bucket(float x) => Math.Clamp((int)MathF.Floor(x / BucketWidth) + 2, 0, _buckets.Length - 1);
+
+    public List<Piece> Near(float x) => _buckets[Bucket(x)];
+
+    /// <summary>Reads the obstacles of the running scene: every active object tagged "Neliesk" with colliders.</summary>
+    public static CourseModel From(Runtime runtime, PlayerControl player, float length)
+    {
+        var pieces = new List<Piece>();
+        float ceiling = float.MaxValue, floor = float.MinValue;
+        foreach (var o in runtime.Objects)
+        {
+            if (!o.ActiveInHierarchy || o.Tag != "Neliesk") continue;
+            bool border = o == player.boarder1 || o == player.boarder2;
+            bool spins = o.GetComponent<SpiningTrap>() != null;
+            var m = o.Transform.WorldMatrix;
+            var pivot = new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+            foreach (var c in o.Components)
+            {
+                Vector2[]? local = c switch
+                {
+                    BoxCollider2D b => Box(b.Offset, b.Size),
+                    PolygonCollider2D p => p.Points,
+                    CircleCollider2D ci => Circle(ci.Offset, ci.Radius),
+                    _ => null,
+                };
+                if (local == null) continue;
+                var world = new Vector2[local.Length];
+                for (int i = 0; i < local.Length; i++)
+                {
+                    var w = Vector3.Transform(new Vector3(local[i], 0), m);
+                    world[i] = new Vector2(w.X, w.Y);
+                }
+                if (border)
+                {
+                    foreach (var w in world)
+                    {
+                        if (o.Transform.Position.Y > 0) ceiling = MathF.Min(ceiling, w.Y);
+                        else floor = MathF.Max(floor, w.Y);
+                    }
+                    continue;
+                }
+                var piece = new Piece { Points = world };
+                if (spins)
+                {
+                    float reach = 0;
+                    for (int i = 0; i < world.Length; i++) { world[i] -= pivot; reach = MathF.Max(reach, world[i].Length()); }
+                    piece.Spins = true;
+                    piece.Pivot = pivot;
+                    piece.MinX = pivot.X - reach;
+                    piece.MaxX = pivot.X + reach;
+                }
+                else
+                {
+                    piece.MinX = world.Min(p => p.X);
+                    piece.MaxX = world.Max(p => p.X);
+                }
+                pieces.Add(piece);
+            }
+        }
+        return new CourseModel(pieces, ceiling == float.MaxValue ? 100 : ceiling, floor == float.MinValue ? -100 : floor, length);
+    }
+
+    public static Vector2[] Box(Vector2 offset, Vector2 size)
+    {
+        var h = size / 2;
+        return [offset + new Vector2(-h.X, -h.Y), offset + new Vector2(h.X, -h.Y), offset + new Vector2(h.X, h.Y), offset + new Vector2(-h.X, h.Y)];
+    }
+
+    static Vector2[] Circle(Vector2 offset, float r)
+    {
+        var pts = new Vector2[12];
+        // The polygon around the circle, so that it never pretends to more room than there is.
+        float k = r / MathF.Cos(MathF.PI / pts.Length);
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float a = i * 2 * MathF.PI / pts.Length;
+            pts[i] = offset + new Vector2(MathF.Cos(a) * k, MathF.Sin(a) * k);
+        }
+        return pts;
+    }
+}
