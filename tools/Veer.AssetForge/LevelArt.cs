@@ -284,13 +284,14 @@ internal static class LevelArt
     }
 
     /// <summary>A small painting of a level: its sky, bands, obstacles and a zigzag flight path.</summary>
-    public static void PaintLevel(SKCanvas c, SKRect r, int level)
+    public static void PaintLevel(SKCanvas c, SKRect r, int level, float radius = 36)
     {
         c.Save();
-        using (var clip = new SKPath()) { clip.AddRoundRect(r, 36, 36); c.ClipPath(clip, antialias: true); }
+        using (var clip = new SKPath()) { clip.AddRoundRect(r, radius, radius); c.ClipPath(clip, antialias: true); }
         var sky = LevelSky[(level - 1) % 3];
         using (var p = Art.Fill(sky)) c.DrawRect(r, p);
-        float u = r.Height / 10f; // one world unit of the painted view
+        float u = r.Height / 10f; // one world unit of the painted view, vertically
+        float hx = r.Width / 18f; // and horizontally: the painting always shows 18 units across
         var rng = new Lcg((uint)(level * 7919));
         // bands
         using (var upper = Art.Fill(Palette.Mix(sky, SKColors.White, 0.35f)))
@@ -328,22 +329,22 @@ internal static class LevelArt
         switch (level)
         {
             case 1:
-                Block(c, r.Left + 4 * u, r.Top, 1.4f * u, 3.6f * u);
-                Block(c, r.Left + 9 * u, r.Bottom - 3.8f * u, 1.4f * u, 3.8f * u);
-                for (int i = 0; i < 3; i++) SpikeAt(c, r.Left + (12.5f + i) * u, r.Bottom - 0.45f * u, u);
-                Block(c, r.Left + 14.5f * u, r.Top, 1.4f * u, 4.2f * u);
+                Block(c, r.Left + 4 * hx, r.Top, 1.4f * u, 3.6f * u);
+                Block(c, r.Left + 9 * hx, r.Bottom - 3.8f * u, 1.4f * u, 3.8f * u);
+                for (int i = 0; i < 3; i++) SpikeAt(c, r.Left + (12.5f + i) * hx, r.Bottom - 0.45f * u, u);
+                Block(c, r.Left + 14.5f * hx, r.Top, 1.4f * u, 4.2f * u);
                 break;
             case 2:
-                using (var sl = Art.Polygon(r.Left + 3 * u, r.Bottom, r.Left + 7 * u, r.Bottom - 4 * u * Slope * 0.9f, r.Left + 7 * u, r.Bottom))
+                using (var sl = Art.Polygon(r.Left + 3 * hx, r.Bottom, r.Left + 7 * hx, r.Bottom - 4 * u * Slope * 0.9f, r.Left + 7 * hx, r.Bottom))
                     Art.FillPath(c, sl, Palette.Ink);
-                using (var sl2 = Art.Polygon(r.Left + 8.5f * u, r.Top, r.Left + 12.5f * u, r.Top, r.Left + 12.5f * u, r.Top + 4 * u * Slope * 0.9f))
+                using (var sl2 = Art.Polygon(r.Left + 8.5f * hx, r.Top, r.Left + 12.5f * hx, r.Top, r.Left + 12.5f * hx, r.Top + 4 * u * Slope * 0.9f))
                     Art.FillPath(c, sl2, Palette.Ink);
-                Block(c, r.Left + 15 * u, r.Bottom - 3.5f * u, 3 * u, 3.5f * u);
+                Block(c, r.Left + 15 * hx, r.Bottom - 3.5f * u, 3 * u, 3.5f * u);
                 break;
             default:
-                DrawTrapAt(c, r.Left + 5 * u, midY - 1.5f * u, 2.6f * u);
-                DrawTrapAt(c, r.Left + 11 * u, midY + 1.6f * u, 2.6f * u);
-                Block(c, r.Left + 15.5f * u, r.Top, 1.2f * u, 3 * u);
+                DrawTrapAt(c, r.Left + 5 * hx, midY - 1.5f * u, 2.6f * u);
+                DrawTrapAt(c, r.Left + 11 * hx, midY + 1.6f * u, 2.6f * u);
+                Block(c, r.Left + 15.5f * hx, r.Top, 1.2f * u, 3 * u);
                 break;
         }
         // dotted zigzag path and the arrow
@@ -351,13 +352,13 @@ internal static class LevelArt
         {
             dots.PathEffect = SKPathEffect.CreateDash([0.01f, 0.32f * u], 0);
             using var zig = new SKPath();
-            float x = r.Left + 0.5f * u, y = midY;
+            float x = r.Left + 0.5f * hx, y = midY;
             zig.MoveTo(x, y);
             float[] legs = level switch { 1 => [2.5f, 3.5f, 3, 3.5f, 2.5f], 2 => [2, 2.5f, 3.5f, 3, 2.5f], _ => [3, 3, 2.5f, 3.5f, 2.5f] };
             int dir = level == 2 ? -1 : 1;
             foreach (var leg in legs)
             {
-                x += leg * u;
+                x += leg * hx;
                 y += dir * leg * u * Slope * 0.5f;
                 zig.LineTo(x, y);
                 dir = -dir;
@@ -373,8 +374,8 @@ internal static class LevelArt
             c.Restore();
         }
         // finish flag at the right
-        float fx = r.Right - 1.1f * u;
-        for (int i = 0; i * 0.5f * u < r.Height; i++)
+        float fx = r.Right - 1.1f * hx;
+        for (int i = 0; i * 0.25f * u < r.Height; i++)
             for (int j = 0; j < 2; j++)
             {
                 using var p = Art.Fill((i + j) % 2 == 0 ? Palette.Ink : Palette.Paper);

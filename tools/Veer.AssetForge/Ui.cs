@@ -244,16 +244,14 @@ internal static class Ui
                 Art.RoundRect(c, r, 44, Palette.Ink);
                 var inner = new SKRect(12, 12, r.Right - 12, r.Bottom - 12);
                 Art.RoundRect(c, inner, 34, Palette.Panel);
-                var painting = new SKRect(36, 36, 36 + 900, r.Bottom - 36);
+                var painting = new SKRect(40, 40, r.Right - 40, 40 + (r.Right - 80) * 9f / 22f);
                 LevelArt.PaintLevel(c, painting, l);
-                using (var o = Art.Stroke(Palette.Ink, 10)) c.DrawRoundRect(SKRect.Inflate(painting, 5, 5), 40, 40, o);
-                float tx = painting.Right + 50;
-                Glyphs.DrawLeft(c, $"LEVEL {l}", tx, 120, 84, Palette.Ink, 1.2f);
-                Glyphs.DrawLeft(c, notes[l - 1], tx, 260, Glyphs.Fit(notes[l - 1], r.Right - tx - 40, 40), Palette.InkSoft);
-                Glyphs.DrawLeft(c, "LENGTH", tx, 380, 40, Palette.Muted);
-                Glyphs.DrawLeft(c, lengths[l - 1], tx, 460, 64, Palette.Ink, 1.1f);
-                Glyphs.DrawLeft(c, "WATCH HOW IT IS DONE", tx, 600, Glyphs.Fit("WATCH HOW IT IS DONE", r.Right - tx - 40, 34), Palette.InkSoft);
-                using (var p = Art.Stroke(Palette.Arrow(1), 10)) c.DrawLine(tx, 660, r.Right - 60, 660, p);
+                using (var o = Art.Stroke(Palette.Ink, 10)) c.DrawRoundRect(SKRect.Inflate(painting, 5, 5), 41, 41, o);
+                float ty = painting.Bottom + (r.Bottom - painting.Bottom) / 2f;
+                Glyphs.DrawLeft(c, $"LEVEL {l}", 60, ty, 84, Palette.Ink, 1.2f, 0.3f);
+                float tx = 60 + Glyphs.Measure($"LEVEL {l}", 84, 0.3f) + 80;
+                Glyphs.DrawLeft(c, notes[l - 1], tx, ty - 45, Glyphs.Fit(notes[l - 1], r.Right - tx - 60, 48), Palette.InkSoft);
+                Glyphs.DrawLeft(c, $"LENGTH {lengths[l - 1]}", tx, ty + 45, 44, Palette.Muted);
             }, $"level {level} information picture: painting, name, obstacles and length", "level information screen");
         }
         s.Sprite("UI/btn_watch_video", Px(4), Px(1), c =>
@@ -276,7 +274,7 @@ internal static class Ui
     {
         Art.RoundRect(c, r, 44, Palette.Ink);
         var inner = SKRect.Inflate(r, -14, -14);
-        LevelArt.PaintLevel(c, inner, level);
+        LevelArt.PaintLevel(c, inner, level, 30);
         float textW = Glyphs.Measure($"LEVEL {level}", 52, 0.3f);
         var badge = new SKRect(40, 40, 40 + textW + 80, 150);
         Art.RoundRect(c, badge, 30, Palette.Ink);
@@ -408,10 +406,15 @@ internal static class Ui
         {
             float n = Px(1.3f), r = n * 0.36f;
             using var ring = Art.Stroke(Palette.Arrow(4), n * 0.12f);
-            c.DrawArc(new SKRect(n / 2 - r, n / 2 - r, n / 2 + r, n / 2 + r), -60, 290, false, ring);
-            float a = -60 * MathF.PI / 180f;
-            var tip = new SKPoint(n / 2 + r * MathF.Cos(a), n / 2 + r * MathF.Sin(a));
-            using var head = Art.Polygon(tip.X - n * 0.14f, tip.Y - n * 0.02f, tip.X + n * 0.13f, tip.Y - n * 0.06f, tip.X - n * 0.02f, tip.Y + n * 0.2f);
+            c.DrawArc(new SKRect(n / 2 - r, n / 2 - r, n / 2 + r, n / 2 + r), -60, 270, false, ring);
+            // head at the arc's end, pointing along the clockwise turn the prompt gives it
+            float e = 210 * MathF.PI / 180f;
+            var at = new SKPoint(n / 2 + r * MathF.Cos(e), n / 2 + r * MathF.Sin(e));
+            var d = new SKPoint(-MathF.Sin(e), MathF.Cos(e));
+            var o = new SKPoint(MathF.Cos(e), MathF.Sin(e));
+            float len = n * 0.2f, half = n * 0.14f;
+            using var head = Art.Polygon(at.X + d.X * len, at.Y + d.Y * len, at.X + o.X * half, at.Y + o.Y * half,
+                at.X - o.X * half, at.Y - o.Y * half);
             Art.FillPath(c, head, Palette.Arrow(4));
         }, "turning icon: a circular arrow", "no-internet prompt; rotated by its component");
 
