@@ -21,6 +21,9 @@ public sealed class EndLineTests : IDisposable
         {
             _arrow = b.Add("Arrow");
             _arrow.Transform.Position = arrowAt;
+            // A dynamic body, as in a level: the code's moves must survive the physics steps.
+            _arrow.AddComponent<Rigidbody2D>().GravityScale = 0f;
+            _arrow.AddComponent<BoxCollider2D>();
             var music = b.Add("Music");
             _music = music.AddComponent<AudioSource>();
             _finish = music.AddComponent<AudioSource>();
@@ -85,13 +88,13 @@ public sealed class EndLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(93f, 93.75f)]   // drawn to the line at 12 units per second
+    [InlineData(93f, 94.5f)]    // drawn to the line at 12 units per second
     [InlineData(100f, 100f)]
     [InlineData(103f, 103f)]    // past the line: not moved back
     public void The_arrow_is_drawn_forwards_to_the_line_only(float from, float after)
     {
         StartFinish(new Vector3(from, 1f, 0f));
-        _h.Frames(1);
+        _h.Frames(2);
         Assert.Equal(new Vector3(after, 1f, 0f), _arrow.Transform.Position);
     }
 

@@ -62,6 +62,24 @@ public sealed class PlayerDeathTests : IDisposable
         Assert.Equal(new[] { 0, 2, 0 }, Singleton.attemps[..3]);
     }
 
+    [Fact]
+    public void Flying_into_a_tagged_wall_kills_the_arrow_once()
+    {
+        StartLevel(1);
+        L.Arrow.AddComponent<BoxCollider2D>();
+        // A collider takes its shape when it comes alive: scale the wall first.
+        var wall = _h.Runtime.CreateObject("Wall");
+        wall.Tag = PlayerControl.DeadlyTag;
+        wall.Transform.Position = new Vector3(3f, 0f, 0f);
+        wall.Transform.LocalScale = new Vector3(1f, 20f, 1f);
+        wall.AddComponent<BoxCollider2D>();
+
+        _h.Frames(30); // 7 units per second: the wall is reached within half a second
+        Assert.True(Singleton.attemps[0] == 1, $"arrow at {L.Arrow.Transform.Position}");
+        Assert.False(L.Body.Simulated);
+        Assert.True(L.Arrow.Transform.Position.X < 3f);
+    }
+
     [Theory]
     [InlineData("Untagged")]
     [InlineData("neliesk")]
