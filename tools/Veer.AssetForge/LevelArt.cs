@@ -81,8 +81,6 @@ internal static class LevelArt
             "plain gold bar fill, 5.88 x 0.32 units", "best progress: scaled horizontally from its left edge");
         Label(s, "Level/label_this_run", "THIS RUN", 2.4f, 0.5f, "label of the run bar");
         Label(s, "Level/label_best", "BEST", 2.4f, 0.5f, "label of the best bar");
-        s.Sprite("Level/border", Px(40), Px(0.6f), c => Border(c, Px(40), Px(0.6f), top: null),
-            "edge strip, 40 x 0.6 units, light line along both long edges", "course ceiling and floor (the same sprite top and bottom), following the arrow");
         s.Sprite("Level/border_top", Px(20), Px(0.6f), c => Border(c, Px(20), Px(0.6f), top: true),
             "top edge strip, 20 x 0.6 units, light line along its lower edge", "course ceiling that follows the arrow");
         s.Sprite("Level/border_bottom", Px(20), Px(0.6f), c => Border(c, Px(20), Px(0.6f), top: false),

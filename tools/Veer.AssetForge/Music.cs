@@ -6,26 +6,23 @@ namespace Veer.AssetForge;
 /// </summary>
 internal static class Music
 {
-    private sealed record Track(string Path, int StepSamples, int[][] Chords, string Kick, string Snare, string Hat,
-        string Bass, string Arp, Synth.Wave Lead, Synth.Wave BassWave, string What);
-
     private const int Steps = 64;
 
     // Pattern strings: one character a sixteenth step of a bar; 'x' plays, '.' rests, 'o' plays softly.
-    private static readonly Track[] Tracks =
+    private static readonly MusicTrack[] Tracks =
     [
         new("Music/level1", 2756, [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62]],
             "x...x...x...x...", "....x.......x...", "..x...x...x...x.", "x.x.x.x.x.x.x.xo", "0123012301230123",
-            Synth.Wave.Triangle, Synth.Wave.Saw, "level 1 loop: 120 bpm, A minor, four on the floor with a triangle arpeggio"),
+            Waveform.Triangle, Waveform.Saw, "level 1 loop: 120 bpm, A minor, four on the floor with a triangle arpeggio"),
         new("Music/level2", 2450, [[52, 55, 59], [48, 52, 55], [50, 54, 57], [47, 50, 54]],
             "x..x....x.x.....", "....x.......x..o", "xoxoxoxoxoxoxoxo", "..x...x...x.x.x.", "0.1.2.1.0.2.1.2.",
-            Synth.Wave.Square, Synth.Wave.Square, "level 2 loop: 135 bpm, E minor, syncopated kick and a square lead"),
+            Waveform.Square, Waveform.Square, "level 2 loop: 135 bpm, E minor, syncopated kick and a square lead"),
         new("Music/level3", 2205, [[54, 57, 61], [50, 54, 57], [57, 61, 64], [52, 56, 59]],
             "x...x...x...x.x.", "....x..o....x...", "xxxxxxxxxxxxxxxx", "xxxxxxxxxxxxxxxx", "0120120120120123",
-            Synth.Wave.Saw, Synth.Wave.Saw, "level 3 loop: 150 bpm, F sharp minor, driving sixteenth bass and saw arpeggio"),
+            Waveform.Saw, Waveform.Saw, "level 3 loop: 150 bpm, F sharp minor, driving sixteenth bass and saw arpeggio"),
         new("Music/menu", 3000, [[48, 52, 55], [45, 48, 52], [41, 45, 48], [43, 47, 50]],
             "x.......x.......", "........o.......", "..o...o...o...o.", "x.....x.x.......", "0.2.1.3.0.2.1.3.",
-            Synth.Wave.Pulse25, Synth.Wave.Triangle, "menu loop: 110 bpm, C major, relaxed plucked arpeggio"),
+            Waveform.Pulse25, Waveform.Triangle, "menu loop: 110 bpm, C major, relaxed plucked arpeggio"),
     ];
 
     public static void Generate(AssetSink s)
@@ -35,7 +32,7 @@ internal static class Music
                 t.Path.EndsWith("menu") ? "menu background music, looped" : "level music, looped; its volume drops to 0.3 at the finish");
     }
 
-    private static float[] Render(Track t)
+    private static float[] Render(MusicTrack t)
     {
         int step = t.StepSamples;
         var syn = new Synth(Steps * step, loop: true);
@@ -61,7 +58,7 @@ internal static class Music
             }
             if (k == 0)
                 foreach (var n in chord)
-                    syn.Tone(at, stepSec * 15.5f, Synth.Midi(n), Synth.Wave.Sine, 0.06f, attack: 0.08f, decay: stepSec * 10);
+                    syn.Tone(at, stepSec * 15.5f, Synth.Midi(n), Waveform.Sine, 0.06f, attack: 0.08f, decay: stepSec * 10);
         }
         return syn.Master(0.8f);
     }

@@ -10,8 +10,6 @@ internal sealed class Synth(int length, bool loop, int sampleRate = Synth.Rate)
     public readonly float[] Buffer = new float[length];
     private readonly Lcg _noise = new(991);
 
-    public enum Wave { Sine, Triangle, Square, Saw, Pulse25 }
-
     public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
     private void Add(int index, float value)
@@ -20,21 +18,21 @@ internal sealed class Synth(int length, bool loop, int sampleRate = Synth.Rate)
         else if (index >= 0 && index < length) Buffer[index] += value;
     }
 
-    private static float Osc(Wave wave, double phase)
+    private static float Osc(Waveform wave, double phase)
     {
         double p = phase - Math.Floor(phase);
         return wave switch
         {
-            Wave.Sine => (float)Math.Sin(2 * Math.PI * p),
-            Wave.Triangle => (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p),
-            Wave.Square => p < 0.5 ? 0.7f : -0.7f,
-            Wave.Pulse25 => p < 0.25 ? 0.7f : -0.7f,
+            Waveform.Sine => (float)Math.Sin(2 * Math.PI * p),
+            Waveform.Triangle => (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p),
+            Waveform.Square => p < 0.5 ? 0.7f : -0.7f,
+            Waveform.Pulse25 => p < 0.25 ? 0.7f : -0.7f,
             _ => (float)(2 * p - 1) * 0.8f,
         };
     }
 
     /// <summary>A tone with attack and exponential release; cutoff (0..1) smooths bright waves with a one-pole filter.</summary>
-    public void Tone(int start, float seconds, float freq, Wave wave, float volume, float attack = 0.005f,
+    public void Tone(int start, float seconds, float freq, Waveform wave, float volume, float attack = 0.005f,
         float decay = 0f, float cutoff = 1f, float glideTo = 0f, float vibrato = 0f)
     {
         int n = (int)(seconds * sampleRate);
