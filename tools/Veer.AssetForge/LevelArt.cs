@@ -46,7 +46,7 @@ internal static class LevelArt
         s.Sprite("Level/finish_line", Px(0.5f), Px(12), c => Finish(c, Px(0.5f), Px(12)),
             "checkered finish line, 0.5 x 12 units", "placed vertically at the end of a level, centred on y 0");
         s.Sprite("Level/record_marker", Px(1), Px(8.8f), c => Marker(c, Px(1), Px(8.8f)),
-            "best-distance marker: dashed line on the sprite's centre axis with a BEST flag near the top",
+            "best-distance marker: dashed line on the sprite's centre axis with a small gold flag near the top, pointing forward",
             "its centre sits at (record, 0.736); the flag then shows at about y 4");
         s.Sprite("Level/congrats", Px(9), Px(1.8f), c => Ribbon(c, Px(9), Px(1.8f), "LEVEL COMPLETE", Palette.Ink, Palette.Paper, true),
             "LEVEL COMPLETE ribbon with stars", "congratulation image; starts transparent and fades in");
@@ -133,9 +133,9 @@ internal static class LevelArt
             Art.FillPath(c, path, colour);
         }
         // Lighter, taller layer behind; darker, lower layer in front. Greys so the tint shows.
-        Layer(5, h * 0.35f, h * 0.98f, fromTop ? 11u : 23u, new SKColor(0xE2, 0xE2, 0xE2));
-        Layer(9, h * 0.2f, h * 0.6f, fromTop ? 37u : 41u, new SKColor(0xC8, 0xC8, 0xC8));
-        using var p = Art.Fill(new SKColor(0xB0, 0xB0, 0xB0));
+        Layer(5, h * 0.35f, h * 0.98f, fromTop ? 11u : 23u, new SKColor(0xE8, 0xE8, 0xE8));
+        Layer(9, h * 0.2f, h * 0.6f, fromTop ? 37u : 41u, new SKColor(0xD2, 0xD2, 0xD2));
+        using var p = Art.Fill(new SKColor(0xBE, 0xBE, 0xBE));
         c.DrawRect(0, fromTop ? 0 : h - h * 0.08f, w, h * 0.08f, p);
     }
 
