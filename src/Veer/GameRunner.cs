@@ -49,7 +49,8 @@ public static class GameRunner
             {
                 Windowed = o.Windowed,
                 Frames = o.Frames,
-                FixedFrameTime = o.FrameTime,
+                // A replayed script runs at the frame time it was recorded at, or it would drift.
+                FixedFrameTime = o.FrameTime ?? (script != null ? 1f / 60f : null),
                 Script = script,
                 Screenshots = o.Screenshots.ToDictionary(k => k.Key, k => k.Value),
             });

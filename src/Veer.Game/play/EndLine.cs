@@ -104,8 +104,10 @@ public sealed class EndLine : Component, IFrameStep
             unlock_notify.SetActive(true);
             spawn_notify = true;
         }
-        var p = unlock_notify.Transform.Position;
+        // The notice lives on the screen (a child of the camera, which turns with the view), so it
+        // slides within its parent: it comes to rest in view however the view is turned.
+        var p = unlock_notify.Transform.LocalPosition;
         float y = p.Y - 10f * Runtime.Time.DeltaTime;
-        if (y > NotifyRest) unlock_notify.Transform.Position = new Vector3(p.X, y, p.Z);
+        if (y > NotifyRest) unlock_notify.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 }

@@ -118,7 +118,7 @@ internal static class LevelScene
         s.Add("Congrats Burst", 0, 1.6, 10, parent: cam, components:
         [
             C("ParticleEffect", ("Count", 90), ("MinSpeed", 2), ("MaxSpeed", 9), ("Lifetime", 1.8), ("Size", 0.28), ("Gravity", 4), ("SortingOrder", 121),
-                ("Sprite", "Particles/confetti"), ("StartColor", Vec(1, 1, 1, 1)), ("EndColor", Vec(1, 1, 1, 0))),
+                ("Sprite", "Particles/confetti"), ("StartColor", Vec(1, 0.74, 0.1, 1)), ("EndColor", Vec(0.95, 0.25, 0.35, 0))),
         ]);
         s.Add("Unlock Notice", 0, 6.2, 10, parent: cam, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/unlock_notice"), ("SortingOrder", 122))]);
