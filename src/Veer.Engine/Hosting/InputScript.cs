@@ -18,6 +18,7 @@ public sealed class InputScript
     int _next;
     Vector2 _pointer = new(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f);
     bool _down;
+    long _lastFrame;
 
     public InputScript(IEnumerable<Event> events) { _events = events.OrderBy(e => e.Frame).ToList(); }
 
@@ -60,6 +61,9 @@ public sealed class InputScript
     /// <summary>The input of one frame: the pointer and button as the events so far leave them, and that frame's key taps.</summary>
     public Input.Frame FrameInput(long frame)
     {
+        // Asking for an earlier frame starts a new replay from the top.
+        if (frame <= _lastFrame) { _next = 0; _down = false; _pointer = new(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f); }
+        _lastFrame = frame;
         int taps = 0;
         while (_next < _events.Count && _events[_next].Frame <= frame)
         {

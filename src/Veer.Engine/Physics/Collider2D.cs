@@ -24,6 +24,9 @@ public abstract class Collider2D : Component
     /// <summary>Kilograms per square world unit; gives a dynamic body its mass.</summary>
     public float Density = 1f;
 
+    /// <summary>0 (ice) to 1 (rubber); two shapes rubbing use the root of the product of theirs.</summary>
+    public float Friction = 0.2f;
+
     /// <summary>The shapes in body space (world units, scale applied); none when the fields describe no area.</summary>
     internal abstract void BuildShapes(List<Shape> into, Vector2 scale);
 
@@ -37,6 +40,7 @@ public abstract class Collider2D : Component
         {
             var f = _pb.Body.CreateFixture(shape);
             f.Tag = this;
+            f.Friction = Friction;
             _fixtures.Add(f);
         }
     }

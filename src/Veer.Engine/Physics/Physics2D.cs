@@ -41,6 +41,38 @@ public sealed class Physics2D
         _world.ContactManager.BeginContact = _onBegin;
         _world.ContactManager.EndContact = _onEnd;
         _world.ContactManager.PreSolve = _onPreSolve;
+        WarmContactPool();
+    }
+
+    /// <summary>Contacts a busy course has in flight at once; the physics engine pools them.</summary>
+    const int WarmContacts = 96;
+
+    /// <summary>
+    /// The physics engine keeps finished contacts for reuse, but makes new ones whenever more bodies
+    /// are near each other than ever before. Overlapping a crowd of bodies once, far away, fills that
+    /// pool up front, so flight through a dense stretch allocates nothing later.
+    /// </summary>
+    void WarmContactPool()
+    {
+        var far = new AVector2(-1e5f, -1e5f);
+        var probe = _world.CreateBody(far, 0, AetherBodyType.Dynamic);
+        probe.CreateCircle(1f, 1f);
+        var crowd = new List<Body>(WarmContacts);
+        for (int i = 0; i < WarmContacts; i++)
+        {
+            var b = _world.CreateBody(far, 0, AetherBodyType.Static);
+            b.CreateCircle(1f, 1f);
+            crowd.Add(b);
+        }
+        // Nothing of the game is in these contacts: keep them from the game's bookkeeping.
+        _world.ContactManager.BeginContact = null;
+        _world.ContactManager.EndContact = null;
+        _world.Step(0.001f);
+        foreach (var b in crowd) _world.Remove(b);
+        _world.Remove(probe);
+        _world.Step(0.001f);
+        _world.ContactManager.BeginContact = _onBegin;
+        _world.ContactManager.EndContact = _onEnd;
     }
 
     /// <summary>

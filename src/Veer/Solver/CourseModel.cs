@@ -42,15 +42,16 @@ public sealed class CourseModel
 
     public List<Piece> Near(float x) => _buckets[Bucket(x)];
 
-    /// <summary>Reads the obstacles of the running scene: every active object tagged "Neliesk" with colliders.</summary>
-    public static CourseModel From(Runtime runtime, PlayerControl player, float length)
+    /// <summary>Reads the obstacles of the running scene: every active object tagged "Neliesk" with colliders, and the "Border" walls.</summary>
+    public static CourseModel From(Runtime runtime, float length)
     {
         var pieces = new List<Piece>();
         float ceiling = float.MaxValue, floor = float.MinValue;
         foreach (var o in runtime.Objects)
         {
-            if (!o.ActiveInHierarchy || o.Tag != "Neliesk") continue;
-            bool border = o == player.boarder1 || o == player.boarder2;
+            // The walls along the edges hold the arrow in; the solver keeps clear of them too.
+            bool border = o.Tag == "Border";
+            if (!o.ActiveInHierarchy || (o.Tag != "Neliesk" && !border)) continue;
             bool spins = o.GetComponent<SpiningTrap>() != null;
             var m = o.Transform.WorldMatrix;
             var pivot = new Vector2(o.Transform.Position.X, o.Transform.Position.Y);

@@ -42,7 +42,7 @@ public sealed class LevelSolver
         var box = player.GetComponent<BoxCollider2D>() ?? throw new InvalidOperationException("the arrow has no box collider");
         _half = box.Size / 2 * new Vector2(player.Transform.LocalScale.X, player.Transform.LocalScale.Y);
         float length = end.Transform.Position.X;
-        var model = CourseModel.From(runtime, player, length);
+        var model = CourseModel.From(runtime, length);
 
         // One physics step along the climb and along the dive.
         var upDir = Dir(player.angle);
@@ -71,14 +71,17 @@ public sealed class LevelSolver
 
         int kMax = (int)MathF.Ceiling(6f / dy);
         int width = 2 * kMax + 1;
-        // value[f][k][r]: the widest tightest clearance of a path that ends frame f + 1 at height k
-        // and turned up (r = 1) or down (r = 0); presses break ties.
-        var value = new float[frames, width, 2];
-        var presses = new int[frames, width, 2];
-        var from = new byte[frames, width, 2];   // the direction at the end of the previous frame
-        for (int f = 0; f < frames; f++) for (int k = 0; k < width; k++) { value[f, k, 0] = value[f, k, 1] = float.NegativeInfinity; }
+        // A state is the height k, the direction r (1 up) and how many frames it has been held
+        // (capped at MinHold): a player holds or lets go for at least MinHold frames, so every
+        // press is a real move. value[f, k, s]: the widest tightest clearance of a path that ends
+        // frame f + 1 in that state; fewer presses break ties.
+        const int states = 2 * (MinHold + 1);
+        var value = new float[frames, width, states];
+        var presses = new int[frames, width, states];
+        var from = new byte[frames, width, states];
+        for (int f = 0; f < frames; f++) for (int k = 0; k < width; k++) for (int q = 0; q < states; q++) value[f, k, q] = float.NegativeInfinity;
         int k0 = kMax + (int)MathF.Round(start.Y / dy);
-        value[0, k0, 0] = float.PositiveInfinity;   // after frame 1 the arrow points down
+        value[0, k0, State(0, MinHold)] = float.PositiveInfinity;   // after frame 1 the arrow points down
 
         int stepsBefore = stepsInFrame[0];
         var scratch = new Vector2[4];
@@ -86,10 +89,11 @@ public sealed class LevelSolver
         {
             int n = stepsInFrame[f];
             for (int k = 0; k < width; k++)
-                for (int r = 0; r < 2; r++)
+                for (int q = 0; q < states; q++)
                 {
-                    float v = value[f - 1, k, r];
+                    float v = value[f - 1, k, q];
                     if (float.IsNegativeInfinity(v)) continue;
+                    int r = q / (MinHold + 1), age = q % (MinHold + 1);
                     int dir = r == 1 ? 1 : -1;
                     float clear = float.PositiveInfinity;
                     int kk = k;
@@ -106,12 +110,14 @@ public sealed class LevelSolver
                     float nv = MathF.Min(v, clear);
                     for (int r2 = 0; r2 < 2; r2++)
                     {
-                        int np = presses[f - 1, k, r] + (r == 1 && r2 == 0 ? 1 : 0);
-                        if (Better(nv, np, value[f, kk, r2], presses[f, kk, r2]))
+                        if (r2 != r && age < MinHold) continue;
+                        int q2 = State(r2, r2 == r ? Math.Min(age + 1, MinHold) : 1);
+                        int np = presses[f - 1, k, q] + (r == 1 && r2 == 0 ? 1 : 0);
+                        if (Better(nv, np, value[f, kk, q2], presses[f, kk, q2]))
                         {
-                            value[f, kk, r2] = nv;
-                            presses[f, kk, r2] = np;
-                            from[f, kk, r2] = (byte)r;
+                            value[f, kk, q2] = nv;
+                            presses[f, kk, q2] = np;
+                            from[f, kk, q2] = (byte)q;
                         }
                     }
                 }
@@ -119,32 +125,33 @@ public sealed class LevelSolver
         }
 
         // The best state at the last frame, then back to the start.
-        int bestK = -1, bestR = 0;
+        int bestK = -1, bestQ = 0;
         for (int k = 0; k < width; k++)
-            for (int r = 0; r < 2; r++)
-                if (!float.IsNegativeInfinity(value[frames - 1, k, r]) &&
-                    (bestK < 0 || Better(value[frames - 1, k, r], presses[frames - 1, k, r], value[frames - 1, bestK, bestR], presses[frames - 1, bestK, bestR])))
-                { bestK = k; bestR = r; }
+            for (int q = 0; q < states; q++)
+                if (!float.IsNegativeInfinity(value[frames - 1, k, q]) &&
+                    (bestK < 0 || Better(value[frames - 1, k, q], presses[frames - 1, k, q], value[frames - 1, bestK, bestQ], presses[frames - 1, bestK, bestQ])))
+                { bestK = k; bestQ = q; }
         if (bestK < 0) return new Result(_level, new InputScript([]), 0, 0, 0, false, "no way through: the course is closed somewhere");
 
-        // Directions at the end of each frame: rot[f] is set in frame f + 1's frame step from the
-        // press held in frame f, so held(frame f) = rot[f].
+        // rot[f] is the direction set in frame f + 1's frame step, from the press held in frame
+        // f + 1 - 1; so the press held during frame f (1-based) is rot[f].
         var rot = new int[frames];
-        int ck = bestK, cr = bestR;
+        int ck = bestK, cq = bestQ;
         for (int f = frames - 1; f >= 1; f--)
         {
-            rot[f] = cr;
-            int pr = from[f, ck, cr];
-            ck -= (pr == 1 ? 1 : -1) * stepsInFrame[f];
-            cr = pr;
+            rot[f] = cq / (MinHold + 1);
+            int pq = from[f, ck, cq];
+            ck -= (pq / (MinHold + 1) == 1 ? 1 : -1) * stepsInFrame[f];
+            cq = pq;
         }
         rot[0] = 0;
+        float tightest = value[frames - 1, bestK, bestQ];
 
         var events = new List<InputScript.Event> { new(1, InputScript.Kind.Pointer, new Vector2(960, 700), default) };
         bool held = false;
         for (int f = 1; f < frames; f++)
         {
-            bool want = rot[f] == 1;   // held during frame f (1-based) sets the direction of frame f's end... see above
+            bool want = rot[f] == 1;
             if (want != held) events.Add(new InputScript.Event(f, want ? InputScript.Kind.Down : InputScript.Kind.Up, default, default));
             held = want;
         }
@@ -152,14 +159,19 @@ public sealed class LevelSolver
         var script = new InputScript(events);
         int pressCount = events.Count(e => e.Kind == InputScript.Kind.Up);
         var (ok, outcome) = Replay(script, frames);
-        return new Result(_level, script, frames, pressCount, value[frames - 1, bestK, bestR], ok, outcome);
+        return new Result(_level, script, frames, pressCount, tightest, ok, outcome);
     }
+
+    /// <summary>Fewest frames a press is held, or the arrow left diving, as a quick player manages (0.1 s).</summary>
+    const int MinHold = 6;
+
+    static int State(int r, int age) => r * (MinHold + 1) + age;
 
     static bool Better(float v, int p, float ov, int op)
     {
-        // Clearances within a hundredth count as equal; then fewer presses win.
+        // Clearances within five hundredths count as equal; then fewer presses win.
         if (float.IsNegativeInfinity(ov)) return true;
-        float qv = MathF.Floor(MathF.Min(v, 5f) * 100f), qo = MathF.Floor(MathF.Min(ov, 5f) * 100f);
+        float qv = MathF.Floor(MathF.Min(v, 5f) * 20f), qo = MathF.Floor(MathF.Min(ov, 5f) * 20f);
         return qv > qo || (qv == qo && p < op);
     }
 

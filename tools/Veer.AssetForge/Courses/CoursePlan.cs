@@ -34,8 +34,8 @@ internal sealed record CoursePlan(int Id, double Length, string Controller, int 
     [
         new(1, 471.8, "Lygis1", 11, true,
         [
-            new(SectionKind.Open, 0, 18, 0, RunMin: 4, RunMax: 6),
-            new(SectionKind.Gates, 18, 70, 2.9, RunMin: 4, RunMax: 7, Spacing: 8),
+            new(SectionKind.Open, 0, 30, 0, RunMin: 4, RunMax: 6),
+            new(SectionKind.Gates, 30, 70, 2.9, RunMin: 4, RunMax: 7, Spacing: 8),
             new(SectionKind.Spikes, 70, 110, 2.7, RunMin: 3.5, RunMax: 6, Spacing: 9),
             new(SectionKind.Open, 110, 124, 0, RunMin: 4, RunMax: 6),
             new(SectionKind.Cave, 124, 184, 2.7, RunMin: 3, RunMax: 6),

@@ -59,18 +59,14 @@ internal static class LevelScene
                 ("current_target", 1), ("backgrounds", Refs(backdrop, bands[0], bands[1], bands[2], bands[3]))),
         ]);
 
-        s.Add("Border Top", 0, Obstacles.Inner + 0.3, 0, tag: "Neliesk", components:
-        [
-            C("SpriteRenderer", ("Sprite", "Level/border_top"), ("SortingOrder", 10)),
-            C("Rigidbody2D", ("BodyType", "Kinematic")),
-            C("BoxCollider2D", ("Size", Vec(20, 0.6))),
-        ]);
-        s.Add("Border Bottom", 0, -Obstacles.Inner - 0.3, 0, tag: "Neliesk", components:
-        [
-            C("SpriteRenderer", ("Sprite", "Level/border_bottom"), ("SortingOrder", 10)),
-            C("Rigidbody2D", ("BodyType", "Kinematic")),
-            C("BoxCollider2D", ("Size", Vec(20, 0.6))),
-        ]);
+        // The borders are what the player sees of the course's edges and follow the arrow; the walls
+        // that hold the arrow in are two still bodies along the whole course, so that nothing moving
+        // sweeps past the obstacles at every step.
+        s.Add("Border Top", 0, Obstacles.Inner + 0.3, 0, components: [C("SpriteRenderer", ("Sprite", "Level/border_top"), ("SortingOrder", 10))]);
+        s.Add("Border Bottom", 0, -Obstacles.Inner - 0.3, 0, components: [C("SpriteRenderer", ("Sprite", "Level/border_bottom"), ("SortingOrder", 10))]);
+        double span = plan.Length + 80;
+        s.Add("Ceiling Wall", plan.Length / 2, Obstacles.Inner + 0.3, 0, tag: "Border", components: [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0))]);
+        s.Add("Floor Wall", plan.Length / 2, -Obstacles.Inner - 0.3, 0, tag: "Border", components: [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0))]);
 
         s.Add("Record Line", -100, 0.736, 0, components:
             [C("SpriteRenderer", ("Sprite", "Level/record_marker"), ("SortingOrder", -5), ("Color", Vec(1, 1, 1, 0.85))), C("RecordLine")]);

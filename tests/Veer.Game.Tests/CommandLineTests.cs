@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace Veer.Game.Tests;
+
+/// <summary>The executable's command line, run in this process as a player's shell would run it.</summary>
+[Collection("Game state")]
+public class CommandLineTests
+{
+    static (int Code, string Error) Veer(params string[] args)
+    {
+        Singleton.SetStartValues();
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { return (global::Veer.Program.Main(args), err.ToString()); }
+        finally { Console.SetError(old); }
+    }
+
+    [Fact]
+    public void A_headless_level_run_writes_the_shared_state_and_the_arrows_position()
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        string state = Path.Combine(dir, "s.json");
+        var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", "300", "--state-out", state, "--data-dir", dir);
+        Assert.True(code == 0, error);
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        var root = doc.RootElement;
+        Assert.Equal(5.0, root.GetProperty("time_played").GetDouble(), 3);
+        Assert.Equal("Level1", root.GetProperty("scene").GetString());
+        Assert.Equal(1, root.GetProperty("current_level").GetInt32());
+        Assert.Equal(10, root.GetProperty("attemps").GetArrayLength());
+        Assert.Equal(471.8, root.GetProperty("records_ilgis")[0].GetDouble(), 3);
+        Assert.False(root.TryGetProperty("skin1", out _));
+        // 250 steps of 7 units a second along a 42 degree dive.
+        Assert.InRange(root.GetProperty("arrow")[0].GetDouble(), 25.5, 26.5);
+        Assert.True(File.Exists(Path.Combine(dir, "veer.log")));
+    }
+
+    [Fact]
+    public void A_press_held_from_frame_60_to_120_counts_one_press_and_climbs()
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        File.WriteAllText(Path.Combine(dir, "in.txt"), "60 down\n120 up\n");
+        double Y(int frames)
+        {
+            string state = Path.Combine(dir, $"s{frames}.json");
+            var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", $"{frames}", "--input", Path.Combine(dir, "in.txt"), "--state-out", state, "--data-dir", dir);
+            Assert.True(code == 0, error);
+            using var doc = JsonDocument.Parse(File.ReadAllText(state));
+            if (frames > 120) Assert.Equal(1, doc.RootElement.GetProperty("times_pressed").GetInt32());
+            return doc.RootElement.GetProperty("arrow")[1].GetDouble();
+        }
+        Assert.True(Y(120) > Y(60));
+        Y(130);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "many" }, "many")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames")]
+    [InlineData(new[] { "--headless", "--frames", "0" }, "--frames must be 1 or more")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "-1" }, "--dt")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--scene", "Level9" }, "no scene \"Level9\"")]
+    [InlineData(new[] { "--screenshot", "abc" }, "FRAME=FILE")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "3=x.png" }, "needs the window")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--input", "/nonexistent/in.txt" }, "no file")]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    public void Bad_arguments_exit_with_status_2_and_say_what_is_wrong(string[] args, string message)
+    {
+        var (code, error) = Veer(args);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_broken_input_script_names_its_line()
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        string file = Path.Combine(dir, "in.txt");
+        File.WriteAllText(file, "10 down\n20 jump\n");
+        var (code, error) = Veer("--headless", "--frames", "5", "--scene", "Level1", "--input", file, "--data-dir", dir);
+        Assert.Equal(2, code);
+        Assert.Contains("in.txt:2", error);
+    }
+}

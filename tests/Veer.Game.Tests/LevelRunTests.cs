@@ -1,0 +1,108 @@
+using System.Text.Json;
+using Veer.Engine;
+
+namespace Veer.Game.Tests;
+
+/// <summary>The real level scenes, flown through the real engine with the solver's committed scripts.</summary>
+[Collection("Game state")]
+public class LevelRunTests
+{
+    static string SolutionFile(string level) =>
+        Path.Combine(AppContext.BaseDirectory, "Solutions", level + ".input");
+
+    sealed class Run : IDisposable
+    {
+        readonly string _dir = Directory.CreateTempSubdirectory("veer-run-").FullName;
+        public Run(string level, InputScript script)
+        {
+            Singleton.SetStartValues();
+            Level = GameSetup.LevelId(level);
+            Singleton.current_level = Level;
+            Runtime = GameSetup.CreateRuntime(_dir, new GameLog { Echo = false });
+            Runtime.Scenes.LoadNow(level);
+            Host = new HeadlessHost(Runtime, 1f / 60f, script);
+        }
+        public int Level { get; }
+        public Runtime Runtime { get; }
+        public HeadlessHost Host { get; }
+
+        /// <summary>Runs until the menu is loaded, the first death, or the frame limit.</summary>
+        public void UntilMenuOrDeath(int limit)
+        {
+            for (int i = 0; i < limit && Runtime.Scenes.ActiveName != "MainMenu" && Singleton.attemps[Level - 1] == 0; i++) Host.Step();
+        }
+
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            try { Directory.Delete(_dir, true); } catch (IOException) { }
+        }
+    }
+
+    static InputScript Solution(string level) => InputScript.Parse(File.ReadAllText(SolutionFile(level)), level);
+
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    [InlineData("Level3")]
+    public void The_solved_script_completes_the_level_and_returns_to_the_menu(string level)
+    {
+        using var run = new Run(level, Solution(level));
+        run.UntilMenuOrDeath(60 * 120);
+        Assert.Equal(0, Singleton.attemps[run.Level - 1]);
+        Assert.True(Singleton.completed_levels[run.Level - 1], "level not completed");
+        Assert.Equal("MainMenu", run.Runtime.Scenes.ActiveName);
+        Assert.True(Singleton.started_game);
+        Assert.False(Singleton.paused);
+    }
+
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    [InlineData("Level3")]
+    public void The_same_script_with_one_press_left_out_dies_short_of_the_finish(string level)
+    {
+        var events = Solution(level).Events.ToList();
+        int press = events.Count(e => e.Kind == InputScript.Kind.Down) / 2;
+        int down = events.FindIndex(e => e.Kind == InputScript.Kind.Down && events.Take(events.IndexOf(e)).Count(x => x.Kind == InputScript.Kind.Down) == press);
+        int up = events.FindIndex(down, e => e.Kind == InputScript.Kind.Up);
+        events.RemoveAt(up);
+        events.RemoveAt(down);
+        using var run = new Run(level, new InputScript(events));
+        run.UntilMenuOrDeath(60 * 120);
+        Assert.Equal(1, Singleton.attemps[run.Level - 1]);
+        Assert.False(Singleton.completed_levels[run.Level - 1]);
+        Assert.InRange(Singleton.records[run.Level - 1], 1f, Singleton.records_ilgis[run.Level - 1] - 1f);
+    }
+
+    [Fact]
+    public void A_replay_is_exact_the_same_input_flies_the_same_path_twice()
+    {
+        var script = Solution("Level2");
+        var paths = new List<List<float>>();
+        for (int k = 0; k < 2; k++)
+        {
+            using var run = new Run("Level2", script);
+            var ys = new List<float>();
+            for (int i = 0; i < 1500; i++)
+            {
+                run.Host.Step();
+                ys.Add(run.Runtime.Find("Arrow")!.Transform.Position.Y);
+            }
+            paths.Add(ys);
+        }
+        Assert.Equal(paths[0], paths[1]);
+    }
+
+    [Fact]
+    public void A_frame_of_flight_allocates_nothing_once_the_level_runs()
+    {
+        using var run = new Run("Level1", Solution("Level1"));
+        for (int i = 0; i < 300; i++) run.Host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1200; i++) run.Host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, Singleton.attemps[0]);
+        Assert.Equal(0, allocated);
+    }
+}
