@@ -52,11 +52,3 @@ public abstract class Component
     public void StartRoutine(IEnumerator<IWait?> routine) => Runtime.Scheduler.Start(this, routine);
 }
 
-/// <summary>A component with a per-frame step.</summary>
-public interface IFrameStep { void FrameStep(); }
-
-/// <summary>A component with a step at every fixed physics step.</summary>
-public interface IPhysicsStep { void PhysicsStep(); }
-
-/// <summary>A component told, after the physics step, of every body its object began touching.</summary>
-public interface IContactHandler { void Contact(GameObject other); }

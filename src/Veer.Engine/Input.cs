@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Veer.Engine;
 
-/// <summary>Keys the game listens to.</summary>
-public enum Key { Escape, Space, Up, Down, Left, Right, Enter, F11, Count }
-
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-public struct Touch
-{
-    public TouchPhase Phase;
-    /// <summary>Pixel of the 1920 x 1080 picture, origin top left.</summary>
-    public Vector2 Position;
-}
-
 /// <summary>
 /// The input of the current frame. Hosts write the raw state once per frame through
 /// <see cref="BeginFrame"/>; pressed and released are derived from the previous frame.

@@ -387,19 +387,3 @@ public sealed class Runtime : IDisposable
     }
 }
 
-/// <summary>What a runtime is built from.</summary>
-public sealed class RuntimeOptions
-{
-    public required string ResourcesRoot { get; init; }
-    public required string ScenesRoot { get; init; }
-    public required string DataPath { get; init; }
-    public GameLog? Log { get; init; }
-    public IAudioDevice? Audio { get; init; }
-}
-
-/// <summary>Something shown over a frozen game (a full-screen advert) that takes the input until it closes.</summary>
-public interface IOverlay
-{
-    void Frame(Runtime runtime);
-    void Draw(IDrawer drawer);
-}

@@ -4,44 +4,6 @@ using System.Text.Json;
 
 namespace Veer.Engine;
 
-/// <summary>A parsed scene file: plain definition records, checked once, instantiated at every load.</summary>
-public sealed class SceneDefinition
-{
-    public required string File { get; init; }
-    public required List<ObjectDefinition> Objects { get; init; }
-}
-
-public sealed class ObjectDefinition
-{
-    public required string Name { get; init; }
-    public required string Id { get; init; }
-    public string Tag { get; init; } = "Untagged";
-    public bool Active { get; init; } = true;
-    public string? Parent { get; init; }
-    public Vector3 Position { get; init; }
-    public Vector3 Rotation { get; init; }
-    public Vector3 Scale { get; init; } = Vector3.One;
-    public required List<ComponentDefinition> Components { get; init; }
-}
-
-public sealed class ComponentDefinition
-{
-    public required Type Type { get; init; }
-    public required List<FieldDefinition> Fields { get; init; }
-}
-
-/// <summary>One field value: a plain value, or references resolved when the scene is built.</summary>
-public sealed class FieldDefinition
-{
-    public required string Name { get; init; }
-    public required MemberInfo Member { get; init; }
-    public required Type FieldType { get; init; }
-    public required JsonElement Json { get; init; }
-    /// <summary>Set when the value needs no scene or resource lookup; arrays are copied per load.</summary>
-    public object? Plain { get; init; }
-    public bool IsPlain { get; init; }
-}
-
 /// <summary>
 /// Reads scene files. A scene file is JSON: <c>{"objects": [ {"name", "id"?, "tag"?, "active"?,
 /// "parent"?, "position"?, "rotation"?, "scale"?, "components": [ {"type": "SpriteRenderer",

@@ -1,8 +1,5 @@
 namespace Veer.Engine;
 
-/// <summary>Something a waiting routine waits for; it resumes in the first later frame in which it is done.</summary>
-public interface IWait { bool IsDone { get; } }
-
 /// <summary>
 /// Delayed calls and waiting routines. Both belong to a component and end silently with it.
 /// Runs once per frame, after the frame steps.

@@ -24,11 +24,3 @@ public sealed class Sprite
     public override string ToString() => Path;
 }
 
-/// <summary>A sound file; the audio device decodes it on first play.</summary>
-public sealed class AudioClip
-{
-    public AudioClip(string path, string file) { Path = path; File = file; }
-    public string Path { get; }
-    public string File { get; }
-    public override string ToString() => Path;
-}

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
 using Veer.Engine;
-using Veer.Game;
 
 namespace Veer;
 
@@ -76,14 +75,3 @@ public static class Program
     }
 }
 
-/// <summary>A command line that parses but asks for something impossible.</summary>
-public sealed class UsageException(string message) : Exception(message);
-
-public sealed class RunOptions
-{
-    public bool Windowed, Headless;
-    public string? DataDir, Scene, Input, StateOut, Log;
-    public long? Frames;
-    public float? FrameTime;
-    public List<KeyValuePair<long, string>> Screenshots { get; } = new();
-}

@@ -1,0 +1,11 @@
+namespace Veer.Engine;
+
+/// <summary>What a runtime is built from.</summary>
+public sealed class RuntimeOptions
+{
+    public required string ResourcesRoot { get; init; }
+    public required string ScenesRoot { get; init; }
+    public required string DataPath { get; init; }
+    public GameLog? Log { get; init; }
+    public IAudioDevice? Audio { get; init; }
+}

@@ -1,0 +1,7 @@
+namespace Veer.Engine;
+
+/// <summary>A background scene load; done once the scene has replaced the old one.</summary>
+public sealed class SceneLoadOperation : IWait
+{
+    public bool IsDone { get; internal set; }
+}

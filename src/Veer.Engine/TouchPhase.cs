@@ -1,0 +1,3 @@
+namespace Veer.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

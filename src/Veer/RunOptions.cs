@@ -1,0 +1,10 @@
+namespace Veer;
+
+public sealed class RunOptions
+{
+    public bool Windowed, Headless;
+    public string? DataDir, Scene, Input, StateOut, Log;
+    public long? Frames;
+    public float? FrameTime;
+    public List<KeyValuePair<long, string>> Screenshots { get; } = new();
+}
