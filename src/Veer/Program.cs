@@ -13,8 +13,8 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file and the log (default: the per-user data folder)" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (MainMenu, Level1, Level2, Level3)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or GPU" };
-        var frames = new Option<long?>("--frames") { Description = "Stop after this many frames" };
-        var dt = new Option<float?>("--dt") { Description = "Fixed frame time in seconds (headless default 1/60)" };
+        var frames = new Option<long>("--frames") { Description = "Stop after this many frames" };
+        var dt = new Option<float>("--dt") { Description = "Fixed frame time in seconds (headless default 1/60)" };
         var input = new Option<FileInfo?>("--input") { Description = "Replay an input script" };
         var stateOut = new Option<FileInfo?>("--state-out") { Description = "Write the game state as JSON when the run ends" };
         var log = new Option<FileInfo?>("--log") { Description = "Log file (default: veer.log in the data folder)" };
@@ -43,8 +43,8 @@ public static class Program
             DataDir = parsed.GetValue(dataDir),
             Scene = parsed.GetValue(scene),
             Headless = parsed.GetValue(headless),
-            Frames = parsed.GetValue(frames),
-            FrameTime = parsed.GetValue(dt),
+            Frames = parsed.GetResult(frames) != null ? parsed.GetValue(frames) : null,
+            FrameTime = parsed.GetResult(dt) != null ? parsed.GetValue(dt) : null,
             Input = parsed.GetValue(input)?.FullName,
             StateOut = parsed.GetValue(stateOut)?.FullName,
             Log = parsed.GetValue(log)?.FullName,
