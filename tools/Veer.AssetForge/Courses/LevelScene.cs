@@ -21,7 +21,6 @@ internal static class LevelScene
         s.Add("Music", components: [C("AudioSource", ("Clip", $"Music/level{plan.Id}"), ("Loop", true), ("PlayOnStart", true), ("Volume", 0.8))]);
         s.Add("Death Sound", components: [C("AudioSource", ("Clip", "Sounds/death"))]);
         s.Add("Finish Sound", components: [C("AudioSource", ("Clip", "Sounds/finish"))]);
-        s.Add("Click Sound", components: [C("AudioSource", ("Clip", "Sounds/click"))]);
 
         // The camera turns the view: the level controller sits on it, and everything that must stay
         // put on screen is its child.
@@ -116,8 +115,9 @@ internal static class LevelScene
             C("ParticleEffect", ("Count", 90), ("MinSpeed", 2), ("MaxSpeed", 9), ("Lifetime", 1.8), ("Size", 0.28), ("Gravity", 4), ("SortingOrder", 121),
                 ("Sprite", "Particles/confetti"), ("StartColor", Vec(1, 0.74, 0.1, 1)), ("EndColor", Vec(0.95, 0.25, 0.35, 0))),
         ]);
+        // The chime sounds when the notice first appears: its source starts with the object.
         s.Add("Unlock Notice", 0, 6.2, 10, parent: cam, active: false, components:
-            [C("SpriteRenderer", ("Sprite", "Level/unlock_notice"), ("SortingOrder", 122))]);
+            [C("SpriteRenderer", ("Sprite", "Level/unlock_notice"), ("SortingOrder", 122)), C("AudioSource", ("Clip", "Sounds/unlock"), ("PlayOnStart", true))]);
 
         s.Add("Tutorial Hint", 0, -2.2, 10, parent: cam, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/tutorial_hint"), ("SortingOrder", 115)), C("Tutorial", ("sitas", "Tutorial Hint"))]);
