@@ -27,7 +27,6 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     /// <summary>Kept when another scene is loaded.</summary>
     public bool SurvivesLoads { get; private set; }
-    internal int SceneGeneration;
     internal bool Live;   // the object's components are being driven (it has been brought into the runtime)
 
     public IReadOnlyList<Component> Components => _components;

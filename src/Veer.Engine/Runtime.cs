@@ -60,10 +60,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Creates an object in the running scene; it is live at once.</summary>
     public GameObject CreateObject(string name, bool active = true)
     {
-        var go = new GameObject(this, name, active) { Live = true, SceneGeneration = Scenes.Generation };
+        var go = new GameObject(this, name, active) { Live = true };
         _objects.Add(go);
         go.RefreshActive();
-        if (go.ActiveInHierarchy) ObjectBecameActive(go);
         return go;
     }
 
@@ -72,7 +71,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Brings freshly built objects to life: every created call (file order), then enabled calls per object.</summary>
     internal void BringLive(List<GameObject> objs)
     {
-        foreach (var go in objs) { go.Live = true; go.SceneGeneration = Scenes.Generation; _objects.Add(go); }
+        foreach (var go in objs) { go.Live = true; _objects.Add(go); }
         foreach (var go in objs) go.RefreshActiveSilently();
         foreach (var go in objs)
             if (go.ActiveInHierarchy && !go.IsDestroyed) ObjectBecameActive(go);

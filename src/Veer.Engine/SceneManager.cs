@@ -45,7 +45,7 @@ public sealed class SceneManager
     public IReadOnlyList<string> BuildList => _buildList;
     public string? ActiveName { get; private set; }
     public int ActiveBuildIndex => ActiveName == null ? -1 : _buildList.IndexOf(ActiveName);
-    /// <summary>Counts scene swaps.</summary>
+    /// <summary>Counts scene swaps, so that a reload of the same scene can be told apart.</summary>
     public int Generation { get; private set; }
 
     /// <summary>Makes the component types of an assembly available to scene files.</summary>
