@@ -11,9 +11,8 @@ if (!Directory.Exists(solutions)) solutions = Path.Combine(Directory.GetCurrentD
 foreach (var level in new[] { "Level1", "Level2", "Level3" })
 {
     Singleton.SetStartValues();
-    Singleton.current_level = GameSetup.LevelId(level);
     using var runtime = GameSetup.CreateRuntime(data, new GameLog { Echo = false });
-    runtime.Scenes.LoadNow(level);
+    GameSetup.StartScene(runtime, level);
     var script = InputScript.Parse(File.ReadAllText(Path.Combine(solutions, level + ".input")));
     var host = new HeadlessHost(runtime, 1f / 60f, script);
     host.Run(60);   // warm up: start calls, first draws

@@ -11,6 +11,8 @@ namespace Veer.Engine;
 public sealed class Resources
 {
     public const float DefaultPixelsPerUnit = 100f;
+    /// <summary>Sound file kinds the audio device decodes, in the order they are looked for.</summary>
+    static readonly string[] SoundExtensions = [".wav", ".ogg", ".qoa", ".mp3"];
     readonly Dictionary<string, Sprite?> _sprites = new();
     readonly Dictionary<string, AudioClip?> _clips = new();
     readonly Dictionary<string, float> _folderPpu = new();
@@ -37,7 +39,7 @@ public sealed class Resources
     {
         if (_clips.TryGetValue(path, out var c)) return c;
         c = null;
-        foreach (var ext in new[] { ".wav", ".ogg", ".qoa", ".mp3" })
+        foreach (var ext in SoundExtensions)
         {
             string file = System.IO.Path.Combine(Root, path + ext);
             if (File.Exists(file)) { c = new AudioClip(path, file); break; }

@@ -18,9 +18,7 @@ public sealed class Runtime : IDisposable
     readonly List<Camera> _cameras = new(4);
     readonly List<GameObject> _destroyQueue = new(64);
     readonly List<Component> _componentDestroyQueue = new(16);
-    double _accumulator;
-    /// <summary>0.1 s of 0.02 s steps.</summary>
-    const int MaxStepsPerFrame = 5;
+    FixedStepper _stepper;
     long _sequence;
     Button? _pressed;
 
@@ -164,6 +162,17 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>The first component of that kind on an active object of the loaded scene or the surviving ones.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && !o.IsDestroyed && o.GetComponent<T>() is { } c) return c;
+        }
+        return null;
+    }
+
     /// <summary>The camera the picture is drawn from: the first active one tagged "MainCamera", else the first active one.</summary>
     public Camera? MainCamera
     {
@@ -200,15 +209,7 @@ public sealed class Runtime : IDisposable
         HandleButtons();
         RunStarts();
 
-        _accumulator += dt;
-        int steps = 0;
-        while (_accumulator >= Time.FixedStep - 1e-6 && steps < MaxStepsPerFrame)
-        {
-            _accumulator -= Time.FixedStep;
-            steps++;
-            PhysicsStep();
-        }
-        if (_accumulator < 0) _accumulator = 0;
+        for (int steps = _stepper.Advance(dt); steps > 0; steps--) PhysicsStep();
         Time.DeltaTime = dt;
 
         for (int i = 0, n = _frameSteps.Count; i < n; i++)

@@ -207,19 +207,23 @@ public sealed class SceneLoader
             return ev;
         }
         if (ElementType(t) is { } et)
-        {
-            var items = v.EnumerateArray().ToList();
-            var arr = System.Array.CreateInstance(et, items.Count);
-            for (int i = 0; i < items.Count; i++) arr.SetValue(IsPlainType(et) ? ConvertPlain(items[i], et, f.Name) : Resolve(items[i], et, byId, def, od, f), i);
-            if (t.IsArray) return arr;
-            var list = (System.Collections.IList)Activator.CreateInstance(t)!;
-            foreach (var x in arr) list.Add(x);
-            return list;
-        }
+            return Collection(t, et, v, item => IsPlainType(et) ? ConvertPlain(item, et, f.Name) : Resolve(item, et, byId, def, od, f));
         var go = byId[v.GetString()!];
         if (t == typeof(GameObject)) return go;
         if (t == typeof(Transform)) return go.Transform;
         return go.GetComponent(t);
+    }
+
+    /// <summary>An array or list field's value: each JSON item converted by <paramref name="item"/>.</summary>
+    static object Collection(Type t, Type et, JsonElement v, Func<JsonElement, object?> item)
+    {
+        var items = v.EnumerateArray().ToList();
+        var arr = System.Array.CreateInstance(et, items.Count);
+        for (int i = 0; i < items.Count; i++) arr.SetValue(item(items[i]), i);
+        if (t.IsArray) return arr;
+        var list = (System.Collections.IList)Activator.CreateInstance(t)!;
+        foreach (var x in arr) list.Add(x);
+        return list;
     }
 
     static Type? ElementType(Type t) =>
@@ -249,16 +253,7 @@ public sealed class SceneLoader
             if (t == typeof(Vector2)) { var a = Floats(v, 2, 2, fw); return new Vector2(a[0], a[1]); }
             if (t == typeof(Vector3)) { var a = Floats(v, 2, 3, fw); return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0f); }
             if (t == typeof(Color)) { var a = Floats(v, 3, 4, fw); return new Color(a[0], a[1], a[2], a.Length > 3 ? a[3] : 1f); }
-            if (ElementType(t) is { } et)
-            {
-                var items = v.EnumerateArray().ToList();
-                var arr = System.Array.CreateInstance(et, items.Count);
-                for (int i = 0; i < items.Count; i++) arr.SetValue(ConvertPlain(items[i], et, fw), i);
-                if (t.IsArray) return arr;
-                var list = (System.Collections.IList)Activator.CreateInstance(t)!;
-                foreach (var x in arr) list.Add(x);
-                return list;
-            }
+            if (ElementType(t) is { } et) return Collection(t, et, v, item => ConvertPlain(item, et, fw));
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or KeyNotFoundException)
         {

@@ -91,7 +91,6 @@ public sealed class Transform
 
     /// <summary>The local x axis in world space, a unit vector.</summary>
     public Vector3 Right => Vector3.Normalize(Vector3.Transform(Vector3.UnitX, Rotation));
-    public Vector3 Up => Vector3.Normalize(Vector3.Transform(Vector3.UnitY, Rotation));
 
     /// <summary>World scale along the object's own axes (no skew is assumed).</summary>
     public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;

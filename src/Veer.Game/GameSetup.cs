@@ -32,6 +32,17 @@ public static class GameSetup
         return runtime;
     }
 
+    /// <summary>
+    /// Loads the first scene of a run at once. A level scene started this way plays as if the
+    /// level select had chosen it: the shared state names it as the current level.
+    /// </summary>
+    public static void StartScene(Runtime runtime, string scene)
+    {
+        int level = LevelId(scene);
+        if (level > 0) Singleton.current_level = level;
+        runtime.Scenes.LoadNow(scene);
+    }
+
     /// <summary>Level id of a level scene name ("Level2" is 2), or 0 for any other scene.</summary>
     public static int LevelId(string scene) =>
         scene.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(scene.AsSpan(5), out int n) ? n : 0;

@@ -33,9 +33,7 @@ public static class GameRunner
         if (!runtime.Scenes.Exists(start))
             throw new UsageException($"--scene: no scene \"{start}\" (known: {string.Join(", ", runtime.Scenes.BuildList)})");
         foreach (var name in runtime.Scenes.BuildList) runtime.Scenes.Preload(name);
-        int level = GameSetup.LevelId(start);
-        if (level > 0) Singleton.current_level = level;
-        runtime.Scenes.LoadNow(start);
+        GameSetup.StartScene(runtime, start);
 
         int code = 0;
         if (o.Headless)

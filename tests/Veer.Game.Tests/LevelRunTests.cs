@@ -16,10 +16,9 @@ public class LevelRunTests
         public Run(string level, InputScript script)
         {
             Singleton.SetStartValues();
-            Level = GameSetup.LevelId(level);
-            Singleton.current_level = Level;
             Runtime = GameSetup.CreateRuntime(_dir, new GameLog { Echo = false });
-            Runtime.Scenes.LoadNow(level);
+            GameSetup.StartScene(Runtime, level);
+            Level = Singleton.current_level;
             Host = new HeadlessHost(Runtime, 1f / 60f, script);
         }
         public int Level { get; }
@@ -87,7 +86,7 @@ public class LevelRunTests
             for (int i = 0; i < 1500; i++)
             {
                 run.Host.Step();
-                ys.Add(run.Runtime.Find("Arrow")!.Transform.Position.Y);
+                ys.Add(run.Runtime.FindComponent<PlayerControl>()!.Transform.Position.Y);
             }
             paths.Add(ys);
         }

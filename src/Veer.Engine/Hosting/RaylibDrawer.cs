@@ -9,9 +9,9 @@ namespace Veer.Engine;
 /// <see cref="Dispose"/>.
 /// </summary>
 /// <remarks>
-/// The camera's view is one affine map from world units to picture pixels (the same map as
-/// <see cref="Camera.WorldToScreen"/>: centred on the camera, turned by its angle, y up), applied
-/// to every vertex on the CPU. That lets any sprite matrix through, flips by negative scale
+/// The camera's view is one affine map from world units to picture pixels
+/// (<see cref="Camera.WorldToPicture"/>, the map pointer input uses too), applied to every vertex
+/// on the CPU. That lets any sprite matrix through, flips by negative scale
 /// included, which raylib's Camera2D and DrawTexturePro cannot express. Textures are stored with
 /// premultiplied alpha and drawn with premultiplied blending, so filtered and mipmapped edges blend
 /// towards the right colour instead of towards black.
@@ -29,20 +29,7 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
     public void Begin(Camera? camera, Color background)
     {
         Raylib.ClearBackground(ToBytes(background.R, background.G, background.B, 1f));
-        float halfHeight = 5f, angle = 0f;
-        Vector2 centre = Vector2.Zero;
-        if (camera != null)
-        {
-            halfHeight = camera.HalfHeight;
-            angle = camera.Transform.WorldAngleZ;
-            var p = camera.Transform.Position;
-            centre = new Vector2(p.X, p.Y);
-        }
-        float scale = Viewport.PictureHeight / (2f * halfHeight);
-        _view = Matrix3x2.CreateTranslation(-centre)
-              * Matrix3x2.CreateRotation(-angle * MathF.PI / 180f)
-              * Matrix3x2.CreateScale(scale, -scale)
-              * Matrix3x2.CreateTranslation(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f);
+        _view = camera?.WorldToPicture ?? Camera.View(Vector2.Zero, 0f, Camera.DefaultHalfHeight);
         _white = Rlgl.GetTextureIdDefault();
         // A flip turns a quad's winding around; nothing here has a back side to hide.
         Rlgl.DisableBackfaceCulling();

@@ -18,4 +18,12 @@ public sealed class BoxCollider2D : Collider2D
         var c = Offset * scale;
         into.Add(new PolygonShape(PolygonTools.CreateRectangle(size.X / 2f, size.Y / 2f, new AVector2(c.X, c.Y), 0f), Density));
     }
+
+    public override Vector2[] Outline()
+    {
+        var scale = PlaneScale;
+        var h = Vector2.Abs(Size * scale) / 2f;
+        var c = Offset * scale;
+        return [c + new Vector2(-h.X, -h.Y), c + new Vector2(h.X, -h.Y), c + new Vector2(h.X, h.Y), c + new Vector2(-h.X, h.Y)];
+    }
 }

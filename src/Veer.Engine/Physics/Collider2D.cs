@@ -30,12 +30,24 @@ public abstract class Collider2D : Component
     /// <summary>The shapes in body space (world units, scale applied); none when the fields describe no area.</summary>
     internal abstract void BuildShapes(List<Shape> into, Vector2 scale);
 
+    /// <summary>
+    /// The shape's outline in body space, as the physics world gets it: world units, the object's
+    /// scale applied, before its position and turn (a circle as the polygon around it). For tools
+    /// that reason about a course without stepping it.
+    /// </summary>
+    public abstract Vector2[] Outline();
+
+    /// <summary>The object's world scale in the screen plane, which every shape is built with.</summary>
+    protected Vector2 PlaneScale
+    {
+        get { var s = Transform.LossyScale; return new Vector2(s.X, s.Y); }
+    }
+
     public override void Created()
     {
         _pb = Runtime.Physics.Acquire(GameObject);
-        var s = Transform.LossyScale;
         var shapes = new List<Shape>(1);
-        BuildShapes(shapes, new Vector2(s.X, s.Y));
+        BuildShapes(shapes, PlaneScale);
         foreach (var shape in shapes)
         {
             var f = _pb.Body.CreateFixture(shape);

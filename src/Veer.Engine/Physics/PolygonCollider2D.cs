@@ -16,6 +16,14 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>The outline's corners in the object's local units, <see cref="Collider2D.Offset"/> added.</summary>
     public Vector2[] Points = [];
 
+    public override Vector2[] Outline()
+    {
+        var scale = PlaneScale;
+        var outline = new Vector2[Points.Length];
+        for (int i = 0; i < outline.Length; i++) outline[i] = (Points[i] + Offset) * scale;
+        return outline;
+    }
+
     internal override void BuildShapes(List<Shape> into, Vector2 scale)
     {
         var outline = new Vertices(Points.Length);

@@ -21,7 +21,7 @@ public static class StateReport
             WriteValue(w, f.GetValue(null));
         }
         w.WriteString("scene", runtime.Scenes.ActiveName);
-        var player = FindPlayer(runtime);
+        var player = runtime.FindComponent<PlayerControl>();
         if (player != null)
         {
             var p = player.Transform.Position;
@@ -31,13 +31,6 @@ public static class StateReport
             w.WriteEndArray();
         }
         w.WriteEndObject();
-    }
-
-    static PlayerControl? FindPlayer(Runtime runtime)
-    {
-        foreach (var o in runtime.Objects)
-            if (!o.IsDestroyed && o.GetComponent<PlayerControl>() is { } pc) return pc;
-        return null;
     }
 
     static void WriteValue(Utf8JsonWriter w, object? v)

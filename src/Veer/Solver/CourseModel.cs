@@ -53,23 +53,19 @@ public sealed class CourseModel
             bool border = o.Tag == "Border";
             if (!o.ActiveInHierarchy || (o.Tag != "Neliesk" && !border)) continue;
             bool spins = o.GetComponent<SpiningTrap>() != null;
-            var m = o.Transform.WorldMatrix;
+            // Each shape stands where the physics world puts it: the object's world position and its
+            // turn about the screen axis.
             var pivot = new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
+            float angle = o.Transform.WorldAngleZ * MathF.PI / 180f;
+            float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
             foreach (var c in o.Components)
             {
-                Vector2[]? local = c switch
+                if (c is not Collider2D collider) continue;
+                var world = collider.Outline();
+                for (int i = 0; i < world.Length; i++)
                 {
-                    BoxCollider2D b => Box(b.Offset, b.Size),
-                    PolygonCollider2D p => p.Points,
-                    CircleCollider2D ci => Circle(ci.Offset, ci.Radius),
-                    _ => null,
-                };
-                if (local == null) continue;
-                var world = new Vector2[local.Length];
-                for (int i = 0; i < local.Length; i++)
-                {
-                    var w = Vector3.Transform(new Vector3(local[i], 0), m);
-                    world[i] = new Vector2(w.X, w.Y);
+                    var p = world[i];
+                    world[i] = pivot + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
                 }
                 if (border)
                 {
@@ -99,24 +95,5 @@ public sealed class CourseModel
             }
         }
         return new CourseModel(pieces, ceiling == float.MaxValue ? 100 : ceiling, floor == float.MinValue ? -100 : floor, length);
-    }
-
-    public static Vector2[] Box(Vector2 offset, Vector2 size)
-    {
-        var h = size / 2;
-        return [offset + new Vector2(-h.X, -h.Y), offset + new Vector2(h.X, -h.Y), offset + new Vector2(h.X, h.Y), offset + new Vector2(-h.X, h.Y)];
-    }
-
-    static Vector2[] Circle(Vector2 offset, float r)
-    {
-        var pts = new Vector2[12];
-        // The polygon around the circle, so that it never pretends to more room than there is.
-        float k = r / MathF.Cos(MathF.PI / pts.Length);
-        for (int i = 0; i < pts.Length; i++)
-        {
-            float a = i * 2 * MathF.PI / pts.Length;
-            pts[i] = offset + new Vector2(MathF.Cos(a) * k, MathF.Sin(a) * k);
-        }
-        return pts;
     }
 }

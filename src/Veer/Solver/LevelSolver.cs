@@ -28,17 +28,13 @@ public sealed class LevelSolver
 
     public Result Solve()
     {
-        Singleton.SetStartValues();
-        int id = GameSetup.LevelId(_level);
-        Singleton.current_level = id;
-        using var runtime = GameSetup.CreateRuntime(_dataDir, new GameLog { Echo = false });
-        runtime.Scenes.LoadNow(_level);
+        using var runtime = OpenLevel();
         var host = new HeadlessHost(runtime);
         host.Manual.Mouse = new Vector2(960, 700);
         host.Step();   // frame 1: every start call has run, the arrow dives
 
-        var player = Find<PlayerControl>(runtime) ?? throw new InvalidOperationException($"{_level} has no arrow");
-        var end = Find<EndLine>(runtime) ?? throw new InvalidOperationException($"{_level} has no finish line");
+        var player = runtime.FindComponent<PlayerControl>() ?? throw new InvalidOperationException($"{_level} has no arrow");
+        var end = runtime.FindComponent<EndLine>() ?? throw new InvalidOperationException($"{_level} has no finish line");
         var box = player.GetComponent<BoxCollider2D>() ?? throw new InvalidOperationException("the arrow has no box collider");
         _half = box.Size / 2 * new Vector2(player.Transform.LocalScale.X, player.Transform.LocalScale.Y);
         float length = end.Transform.Position.X;
@@ -51,19 +47,15 @@ public sealed class LevelSolver
         float dx = upDir.X * step, dy = upDir.Y * step;
         var start = player.Transform.Position;
 
-        // Steps per frame exactly as the runtime counts them.
-        double acc = 0;
-        var stepsInFrame = new List<int> { 0 };
-        acc += FrameTime; // frame 1 has passed already
-        while (acc >= Time.FixedStep - 1e-6) { acc -= Time.FixedStep; stepsInFrame[0]++; }
+        // Steps per frame exactly as the runtime counts them. Frame 1 has run already, so the
+        // arrow's position after it is where the counting of steps starts.
+        var stepper = new FixedStepper();
+        var stepsInFrame = new List<int> { stepper.Advance(FrameTime) };
         int totalSteps = 0;
         float goal = length - 6.5f;
         while (start.X + totalSteps * dx < goal)
         {
-            acc += FrameTime;
-            int n = 0;
-            while (acc >= Time.FixedStep - 1e-6 && n < 5) { acc -= Time.FixedStep; n++; }
-            if (acc < 0) acc = 0;
+            int n = stepper.Advance(FrameTime);
             stepsInFrame.Add(n);
             totalSteps += n;
         }
@@ -83,7 +75,7 @@ public sealed class LevelSolver
         int k0 = kMax + (int)MathF.Round(start.Y / dy);
         value[0, k0, State(0, MinHold)] = float.PositiveInfinity;   // after frame 1 the arrow points down
 
-        int stepsBefore = stepsInFrame[0];
+        int stepsBefore = 0;
         var scratch = new Vector2[4];
         for (int f = 1; f < frames; f++)
         {
@@ -220,11 +212,8 @@ public sealed class LevelSolver
     /// <summary>Plays the script through the real game and says whether the level was completed and the menu loaded.</summary>
     public (bool Ok, string Outcome) Replay(InputScript script, int finishFrame)
     {
-        Singleton.SetStartValues();
-        int id = GameSetup.LevelId(_level);
-        Singleton.current_level = id;
-        using var runtime = GameSetup.CreateRuntime(_dataDir, new GameLog { Echo = false });
-        runtime.Scenes.LoadNow(_level);
+        using var runtime = OpenLevel();
+        int id = Singleton.current_level;
         var host = new HeadlessHost(runtime, 1f / 60f, script);
         int limit = finishFrame + 60 * 6;
         for (int f = 0; f < limit && runtime.Scenes.ActiveName != "MainMenu"; f++)
@@ -232,7 +221,7 @@ public sealed class LevelSolver
             host.Step();
             if (Singleton.attemps[id - 1] > 0)
             {
-                var p = Find<PlayerControl>(runtime)?.Transform.Position ?? default;
+                var p = runtime.FindComponent<PlayerControl>()?.Transform.Position ?? default;
                 return (false, $"died at frame {host.Frame}, x = {Singleton.records[id - 1]:0.00} (arrow at {p.X:0.00}, {p.Y:0.00})");
             }
         }
@@ -240,9 +229,12 @@ public sealed class LevelSolver
         return (ok, ok ? $"completed; menu loaded at frame {host.Frame}" : $"not completed after {host.Frame} frames (scene {runtime.Scenes.ActiveName})");
     }
 
-    static T? Find<T>(Runtime runtime) where T : class
+    /// <summary>A fresh run of the level, from the state a new process starts with.</summary>
+    Runtime OpenLevel()
     {
-        foreach (var o in runtime.Objects) if (o.ActiveInHierarchy && o.GetComponent<T>() is { } c) return c;
-        return null;
+        Singleton.SetStartValues();
+        var runtime = GameSetup.CreateRuntime(_dataDir, new GameLog { Echo = false });
+        GameSetup.StartScene(runtime, _level);
+        return runtime;
     }
 }

@@ -24,13 +24,10 @@ internal static class LevelScene
 
         // The camera turns the view: the level controller sits on it, and everything that must stay
         // put on screen is its child.
-        var controller = plan.Controller switch
-        {
-            "Lygis1" => C("Lygis1", ("btn_backToMenu", "Menu Button"), ("btn_continue", "Continue Button"), ("btn_restart", "Restart Button"),
-                ("paused_background", "Pause Screen"), ("tutorial", "Tutorial Hint"), ("music", "Music")),
-            _ => C(plan.Controller, ("btn_backToMenu", "Menu Button"), ("btn_continue", "Continue Button"), ("btn_restart", "Restart Button"),
-                ("paused_background", "Pause Screen"), ("music", "Music"), ("player", "Arrow")),
-        };
+        var controller = C(plan.Controller, ("btn_backToMenu", "Menu Button"), ("btn_continue", "Continue Button"),
+            ("btn_restart", "Restart Button"), ("paused_background", "Pause Screen"), ("music", "Music"));
+        if (plan.Controller == "Lygis1") controller["tutorial"] = "Tutorial Hint";
+        else controller["player"] = "Arrow";
         string cam = s.Add("Main Camera", 0, 0, -10, tag: "MainCamera", components:
             [C("Camera", ("Background", Vec(plan.Palette[0].R, plan.Palette[0].G, plan.Palette[0].B, 1))), controller]);
 

@@ -11,7 +11,8 @@ internal sealed class Obstacles
     /// <summary>How far solid pieces reach behind the borders.</summary>
     const double Outer = 5.6;
     const string Tag = "Neliesk";
-    static readonly double Slope = FlightLine.Slope;
+    /// <summary>World height of the slope sprites, which are one unit wide.</summary>
+    const double SlopeSpriteHeight = 0.9;
 
     readonly SceneJson _scene;
     readonly FlightLine _line;
@@ -63,7 +64,7 @@ internal sealed class Obstacles
         // The sprites' long side rises (or falls) left to right with solid below it; turned half round, the solid is above.
         string sprite = rising ? "Level/slope42_up" : "Level/slope42_down";
         var pts = rising ? Vec2s((-0.5, -0.45), (0.5, 0.45), (0.5, -0.45)) : Vec2s((-0.5, 0.45), (0.5, -0.45), (-0.5, -0.45));
-        _scene.Add($"Slope {_n++}", (x0 + x1) / 2, cy, 0, floor ? 0 : 180, w, h / 0.9 * 1.0, tag: Tag, components:
+        _scene.Add($"Slope {_n++}", (x0 + x1) / 2, cy, 0, floor ? 0 : 180, w, h / SlopeSpriteHeight, tag: Tag, components:
         [
             C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", 5)),
             C("PolygonCollider2D", ("Points", pts)),
