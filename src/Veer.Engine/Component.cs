@@ -1,3 +1,5 @@
+using Veer.Engine.Timing;
+
 namespace Veer.Engine;
 
 /// <summary>

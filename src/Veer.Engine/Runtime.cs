@@ -1,4 +1,11 @@
 using System.Numerics;
+using Veer.Engine.App;
+using Veer.Engine.Audio;
+using Veer.Engine.Controls;
+using Veer.Engine.Physics;
+using Veer.Engine.Rendering;
+using Veer.Engine.Scenes;
+using Veer.Engine.Timing;
 
 namespace Veer.Engine;
 

@@ -1,3 +1,6 @@
+using Veer.Engine.App;
+using Veer.Engine.Audio;
+
 namespace Veer.Engine;
 
 /// <summary>What a runtime is built from.</summary>

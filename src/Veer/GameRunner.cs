@@ -1,4 +1,5 @@
 using Veer.Engine;
+using Veer.Engine.RaylibHost;
 using Veer.Game;
 
 namespace Veer;

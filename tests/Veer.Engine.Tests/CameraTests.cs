@@ -12,6 +12,8 @@ public class CameraTests
     [InlineData(1280, 1024, 0, 152, 0, 0)]              // top-left corner of the picture
     [InlineData(2560, 1080, 320, 0, 0, 0)]              // 21:9: bars left and right
     [InlineData(2560, 1080, 2240, 1080, 1920, 1080)]
+    [InlineData(1024, 768, 512, 384, 960, 540)]         // 4:3: the centre
+    [InlineData(1024, 768, 0, 96, 0, 0)]                // 96 pixels of bar above
     public void Window_pixels_map_into_the_letterboxed_picture(int w, int h, float wx, float wy, float px, float py)
     {
         var v = new Viewport(w, h);

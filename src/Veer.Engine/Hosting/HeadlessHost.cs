@@ -1,4 +1,7 @@
-namespace Veer.Engine;
+using Veer.Engine.Controls;
+using Veer.Engine.Rendering;
+
+namespace Veer.Engine.Hosting;
 
 /// <summary>
 /// Runs the game with no window, GPU or sound device: a fixed frame time and scripted input.

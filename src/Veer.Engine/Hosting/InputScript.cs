@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Veer.Engine.Controls;
+using Veer.Engine.Rendering;
 
-namespace Veer.Engine;
+namespace Veer.Engine.Hosting;
 
 /// <summary>
 /// Recorded input, one event a line: <c>FRAME pointer X Y</c> (pointer to that pixel of the

@@ -1,4 +1,4 @@
-namespace Veer.Engine;
+namespace Veer.Engine.Physics;
 
 /// <summary>How a <see cref="Rigidbody2D"/> moves.</summary>
 public enum BodyType

@@ -3,7 +3,7 @@ using nkast.Aether.Physics2D.Common;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Veer.Engine;
+namespace Veer.Engine.Physics;
 
 /// <summary>A rectangle aligned with its object.</summary>
 public sealed class BoxCollider2D : Collider2D

@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Veer.Engine;
+namespace Veer.Engine.Physics;
 
 /// <summary>A circle; under an uneven scale it takes the larger axis.</summary>
 public sealed class CircleCollider2D : Collider2D

@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Veer.Engine;
+namespace Veer.Engine.Physics;
 
 /// <summary>
 /// A shape on its object's body. Without a <see cref="Rigidbody2D"/> on the same object the body is

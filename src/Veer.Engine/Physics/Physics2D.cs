@@ -7,7 +7,7 @@ using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 using Quaternion = System.Numerics.Quaternion;
 
-namespace Veer.Engine;
+namespace Veer.Engine.Physics;
 
 /// <summary>
 /// The 2D physics world of the running scene. It owns the Aether world and one body per scene

@@ -1,7 +1,7 @@
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
-namespace Veer.Engine;
+namespace Veer.Engine.Physics;
 
 /// <summary>
 /// The one physics body of a scene object, shared by its <see cref="Rigidbody2D"/> and its

@@ -4,7 +4,7 @@ using nkast.Aether.Physics2D.Common.Decomposition;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Veer.Engine;
+namespace Veer.Engine.Physics;
 
 /// <summary>
 /// A polygon from its outline, in either winding. A concave outline, or one with more corners

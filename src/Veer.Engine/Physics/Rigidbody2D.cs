@@ -2,7 +2,7 @@ using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Veer.Engine;
+namespace Veer.Engine.Physics;
 
 /// <summary>
 /// Makes its object's body move in the physics world: dynamic bodies by their velocity and

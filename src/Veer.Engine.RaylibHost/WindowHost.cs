@@ -1,0 +1,177 @@
+using System.Numerics;
+using Raylib_cs;
+using Veer.Engine.App;
+using Veer.Engine.Controls;
+using Veer.Engine.Rendering;
+
+namespace Veer.Engine.RaylibHost;
+
+/// <summary>
+/// Runs the game in a raylib window: reads the mouse and keyboard, hands the real frame time to
+/// the runtime, draws the 1920 x 1080 picture into a render texture and letterboxes it into the
+/// window. Owns the window, that texture and the drawer; the runtime owns the audio device.
+/// </summary>
+/// <remarks>
+/// Display requests are applied at the top of a frame, so a request made during a frame (the
+/// first scene asks for full screen in its start call) takes effect in the next. Full screen is
+/// a borderless window at the desktop's resolution, which switches instantly and leaves the
+/// monitor's mode alone.
+/// </remarks>
+public sealed class WindowHost
+{
+    public const int WindowWidth = 1280, WindowHeight = 720;
+    public const string Title = "Veer";
+
+    /// <summary>Raylib's key for each <see cref="Key"/>, in the enum's order.</summary>
+    static readonly KeyboardKey[] Keys =
+    [
+        KeyboardKey.Escape, KeyboardKey.Space, KeyboardKey.Up, KeyboardKey.Down,
+        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.F11,
+    ];
+
+    readonly Runtime _runtime;
+    readonly WindowHostOptions _options;
+    readonly RaylibDrawer _drawer = new();
+    RenderTexture2D _picture;
+    int _resolutionRequests;
+    bool _vsync;
+    int _targetFrameRate;
+    bool _fullScreen;
+
+    WindowHost(Runtime runtime, WindowHostOptions options) { _runtime = runtime; _options = options; }
+
+    /// <summary>Runs until the window closes, the game quits or <see cref="WindowHostOptions.Frames"/> have run; returns the exit code.</summary>
+    public static int Run(Runtime runtime, WindowHostOptions options) => new WindowHost(runtime, options).Run();
+
+    int Run()
+    {
+        var display = _runtime.Display;
+        _vsync = display.VSync;
+        var flags = ConfigFlags.ResizableWindow;
+        if (_vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        try
+        {
+            // Escape is the game's back key, not a way out of the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            _targetFrameRate = display.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _targetFrameRate));
+            _resolutionRequests = display.ResolutionRequests;
+            if (WantsFullScreen(display)) SetFullScreen(true);
+
+            _picture = Raylib.LoadRenderTexture(Viewport.PictureWidth, Viewport.PictureHeight);
+            Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
+            Loop();
+        }
+        finally
+        {
+            _drawer.Dispose();
+            if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    void Loop()
+    {
+        var script = _options.Script;
+        var screenshots = _options.Screenshots;
+        long limit = _options.Frames ?? long.MaxValue;
+        for (long frame = 1; frame <= limit; frame++)
+        {
+            ApplyDisplay();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullScreen(!_fullScreen);
+
+            var input = script != null ? script.FrameInput(frame) : ReadInput();
+            float elapsed = _options.FixedFrameTime ?? Raylib.GetFrameTime();
+            _runtime.Frame(elapsed, input);
+
+            Raylib.BeginTextureMode(_picture);
+            _runtime.Draw(_drawer);
+            Raylib.EndTextureMode();
+            if (screenshots.Count > 0 && screenshots.TryGetValue(frame, out var file)) Save(file);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var viewport = new Viewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Render textures are stored bottom row first: a negative source height turns them upright.
+            Raylib.DrawTexturePro(_picture.Texture,
+                new Rectangle(0, 0, Viewport.PictureWidth, -Viewport.PictureHeight),
+                new Rectangle(viewport.OffsetX, viewport.OffsetY, Viewport.PictureWidth * viewport.Scale, Viewport.PictureHeight * viewport.Scale),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+
+            if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested) break;
+        }
+    }
+
+    static Input.Frame ReadInput()
+    {
+        var viewport = new Viewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int held = 0, released = 0;
+        for (int k = 0; k < Keys.Length; k++)
+        {
+            if (Raylib.IsKeyDown(Keys[k])) held |= 1 << k;
+            // Caught even if the press and the release fell between two frames' reads of the state.
+            if (Raylib.IsKeyReleased(Keys[k])) released |= 1 << k;
+        }
+        return new Input.Frame
+        {
+            Mouse = viewport.WindowToPicture(Raylib.GetMousePosition()),
+            Button0 = Raylib.IsMouseButtonDown(MouseButton.Left),
+            Button1 = Raylib.IsMouseButtonDown(MouseButton.Right),
+            Button2 = Raylib.IsMouseButtonDown(MouseButton.Middle),
+            Focused = Raylib.IsWindowFocused(),
+            KeysHeld = held,
+            KeysTapped = released,
+        };
+    }
+
+    /// <summary>Follows what the game asked of the display since the last frame.</summary>
+    void ApplyDisplay()
+    {
+        var display = _runtime.Display;
+        if (display.VSync != _vsync)
+        {
+            _vsync = display.VSync;
+            if (_vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (display.TargetFrameRate != _targetFrameRate)
+        {
+            _targetFrameRate = display.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _targetFrameRate));
+        }
+        if (display.ResolutionRequests != _resolutionRequests)
+        {
+            _resolutionRequests = display.ResolutionRequests;
+            SetFullScreen(WantsFullScreen(display));
+        }
+    }
+
+    bool WantsFullScreen(Display display) =>
+        !_options.Windowed && display.FullScreen
+        && display.Width == Viewport.PictureWidth && display.Height == Viewport.PictureHeight;
+
+    void SetFullScreen(bool on)
+    {
+        if (on == _fullScreen) return;
+        _fullScreen = on;
+        // Raylib sizes the borderless window to the monitor, and restores the old size and place on the way back.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Writes the picture as it is after this frame's drawing, upright, to a PNG file.</summary>
+    void Save(string file)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromTexture(_picture.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        if (!ok) _runtime.Log.Write($"Could not write the screenshot \"{file}\"");
+    }
+}

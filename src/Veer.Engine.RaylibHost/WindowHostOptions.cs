@@ -1,0 +1,18 @@
+using Veer.Engine.Hosting;
+
+namespace Veer.Engine.RaylibHost;
+
+/// <summary>How <see cref="WindowHost"/> runs: the player's defaults, or a bounded, scripted run for tests and screenshots.</summary>
+public sealed class WindowHostOptions
+{
+    /// <summary>Stay in a window even when the game asks for full screen.</summary>
+    public bool Windowed { get; init; }
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public long? Frames { get; init; }
+    /// <summary>Seconds handed to every frame instead of the real clock.</summary>
+    public float? FixedFrameTime { get; init; }
+    /// <summary>Input to replay instead of the mouse and keyboard.</summary>
+    public InputScript? Script { get; init; }
+    /// <summary>PNG files to write the 1920 x 1080 picture to, by frame number (frames count from 1).</summary>
+    public IReadOnlyDictionary<long, string> Screenshots { get; init; } = new Dictionary<long, string>();
+}

@@ -1,0 +1,77 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using Veer.Engine.Audio;
+using Veer.Engine.Rendering;
+
+namespace Veer.Engine.App;
+
+/// <summary>
+/// Sprites and sounds by resource path under the resources folder ("Color Arrows/3/arrow15" is
+/// Color Arrows/3/arrow15.png). Each path is read once and cached, so a component may ask for the
+/// same path every time it needs it. A missing resource yields null and is logged once.
+/// </summary>
+public sealed class Resources
+{
+    public const float DefaultPixelsPerUnit = 100f;
+    /// <summary>Sound file kinds the audio device decodes, in the order they are looked for.</summary>
+    static readonly string[] SoundExtensions = [".wav", ".ogg", ".qoa", ".mp3"];
+    readonly Dictionary<string, Sprite?> _sprites = new();
+    readonly Dictionary<string, AudioClip?> _clips = new();
+    readonly Dictionary<string, float> _folderPpu = new();
+    readonly GameLog _log;
+
+    public Resources(string root, GameLog log) { Root = root; _log = log; }
+
+    public string Root { get; }
+
+    public Sprite? LoadSprite(string path)
+    {
+        if (_sprites.TryGetValue(path, out var s)) return s;
+        string file = System.IO.Path.Combine(Root, path + ".png");
+        s = null;
+        if (File.Exists(file) && TryReadPngSize(file, out int w, out int h))
+            s = new Sprite(path, file, w, h, FolderPpu(System.IO.Path.GetDirectoryName(file)!));
+        else
+            _log.Write($"Missing sprite resource \"{path}\"");
+        _sprites[path] = s;
+        return s;
+    }
+
+    public AudioClip? LoadClip(string path)
+    {
+        if (_clips.TryGetValue(path, out var c)) return c;
+        c = null;
+        foreach (var ext in SoundExtensions)
+        {
+            string file = System.IO.Path.Combine(Root, path + ext);
+            if (File.Exists(file)) { c = new AudioClip(path, file); break; }
+        }
+        if (c == null) _log.Write($"Missing sound resource \"{path}\"");
+        _clips[path] = c;
+        return c;
+    }
+
+    float FolderPpu(string folder)
+    {
+        if (_folderPpu.TryGetValue(folder, out var ppu)) return ppu;
+        ppu = DefaultPixelsPerUnit;
+        string meta = System.IO.Path.Combine(folder, "ppu.txt");
+        if (File.Exists(meta) && float.TryParse(File.ReadAllText(meta).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0)
+            ppu = v;
+        _folderPpu[folder] = ppu;
+        return ppu;
+    }
+
+    /// <summary>Reads the pixel size from a PNG's header without decoding it.</summary>
+    public static bool TryReadPngSize(string file, out int width, out int height)
+    {
+        width = height = 0;
+        Span<byte> head = stackalloc byte[24];
+        using var f = File.OpenRead(file);
+        if (f.Read(head) < 24) return false;
+        if (head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G') return false;
+        width = BinaryPrimitives.ReadInt32BigEndian(head.Slice(16, 4));
+        height = BinaryPrimitives.ReadInt32BigEndian(head.Slice(20, 4));
+        return width > 0 && height > 0;
+    }
+}

@@ -1,0 +1,74 @@
+namespace Veer.Engine.Audio;
+
+/// <summary>
+/// Plays one clip at a volume. The source keeps its state (playing, paused, stopped) whether or
+/// not a sound device is there to hear it.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip;
+    float _volume = 1f;
+    public bool Loop;
+    public bool PlayOnStart;
+
+    IAudioVoice? _voice;
+    AudioClip? _voiceClip;
+
+    public bool IsPlaying { get; private set; }
+    public bool IsPaused { get; private set; }
+
+    /// <summary>0 to 1, before the listener volume.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set { _volume = Math.Clamp(value, 0f, 1f); if (_voice != null) _voice.Volume = _volume; }
+    }
+
+    public override void Start() { if (PlayOnStart) Play(); }
+
+    public void Play()
+    {
+        if (Clip == null) return;
+        var v = Voice();
+        v?.Stop();
+        v?.Play();
+        IsPlaying = true; IsPaused = false;
+    }
+
+    public void Pause()
+    {
+        if (!IsPlaying) return;
+        _voice?.Pause();
+        IsPlaying = false; IsPaused = true;
+    }
+
+    public void UnPause()
+    {
+        if (!IsPaused) return;
+        _voice?.Resume();
+        IsPlaying = true; IsPaused = false;
+    }
+
+    public void Stop()
+    {
+        _voice?.Stop();
+        IsPlaying = false; IsPaused = false;
+    }
+
+    /// <summary>Whether the device is still sounding it (always false without a device).</summary>
+    public bool IsAudible => _voice?.IsPlaying ?? false;
+
+    IAudioVoice? Voice()
+    {
+        if (_voice == null || _voiceClip != Clip)
+        {
+            _voice?.Stop();
+            _voice = Clip == null ? null : Runtime.Audio.Device.CreateVoice(Clip);
+            _voiceClip = Clip;
+            if (_voice != null) { _voice.Volume = _volume; _voice.Loop = Loop; }
+        }
+        return _voice;
+    }
+
+    public override void Disabled() => Stop();
+}

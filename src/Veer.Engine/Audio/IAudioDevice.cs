@@ -1,0 +1,12 @@
+namespace Veer.Engine.Audio;
+
+/// <summary>A sound device. Hosts without one use <see cref="SilentAudio"/>.</summary>
+public interface IAudioDevice : IDisposable
+{
+    IAudioVoice? CreateVoice(AudioClip clip);
+    /// <summary>The listener volume, 0 to 1, scaling every sound.</summary>
+    float MasterVolume { set; }
+    /// <summary>Feeds streams; called once per frame.</summary>
+    void Update();
+}
+

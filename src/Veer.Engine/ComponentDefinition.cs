@@ -1,7 +1,0 @@
-namespace Veer.Engine;
-
-public sealed class ComponentDefinition
-{
-    public required Type Type { get; init; }
-    public required List<FieldDefinition> Fields { get; init; }
-}

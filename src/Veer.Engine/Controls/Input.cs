@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Veer.Engine.Controls;
+
+/// <summary>
+/// The input of the current frame. Hosts write the raw state once per frame through
+/// <see cref="BeginFrame"/>; pressed and released are derived from the previous frame.
+/// Pointer positions are pixels of the 1920 x 1080 picture, origin top left.
+/// </summary>
+public sealed class Input
+{
+    public const int Buttons = 3;
+    readonly bool[] _held = new bool[Buttons], _wasHeld = new bool[Buttons];
+    readonly bool[] _keys = new bool[(int)Key.Count], _wasKeys = new bool[(int)Key.Count];
+    readonly bool[] _keysReleased = new bool[(int)Key.Count];
+    readonly Touch[] _touches = new Touch[10];
+    int _touchCount;
+
+    public Vector2 MousePosition { get; private set; }
+    public bool HasFocus { get; private set; } = true;
+    public int TouchCount => _touchCount;
+    public Touch GetTouch(int i) => _touches[i];
+
+    public bool GetMouseButton(int b) => _held[b];
+    public bool GetMouseButtonDown(int b) => _held[b] && !_wasHeld[b];
+    public bool GetMouseButtonUp(int b) => !_held[b] && _wasHeld[b];
+    public bool GetKey(Key k) => _keys[(int)k];
+    public bool GetKeyUp(Key k) => _keysReleased[(int)k] || (!_keys[(int)k] && _wasKeys[(int)k]);
+
+    /// <summary>Raw state a host hands over at the start of every frame.</summary>
+    public struct Frame
+    {
+        public Vector2 Mouse;
+        public bool Button0, Button1, Button2;
+        public bool Focused;
+        /// <summary>Held keys, one bit per <see cref="Key"/>.</summary>
+        public int KeysHeld;
+        /// <summary>Keys released this frame even though no hold was seen (a scripted tap), one bit per key.</summary>
+        public int KeysTapped;
+    }
+
+    internal void BeginFrame(in Frame f)
+    {
+        HasFocus = f.Focused;
+        Array.Copy(_held, _wasHeld, Buttons);
+        Array.Copy(_keys, _wasKeys, _keys.Length);
+        MousePosition = f.Mouse;
+        bool focused = f.Focused;
+        _held[0] = focused && f.Button0;
+        _held[1] = focused && f.Button1;
+        _held[2] = focused && f.Button2;
+        for (int k = 0; k < _keys.Length; k++)
+        {
+            _keys[k] = focused && (f.KeysHeld & (1 << k)) != 0;
+            _keysReleased[k] = focused && (f.KeysTapped & (1 << k)) != 0;
+        }
+        _touchCount = 0;
+    }
+
+    /// <summary>Adds a touch for this frame (hosts whose platform reports touches).</summary>
+    public void AddTouch(Touch t) { if (_touchCount < _touches.Length) _touches[_touchCount++] = t; }
+}

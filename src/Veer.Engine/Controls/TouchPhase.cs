@@ -1,0 +1,3 @@
+namespace Veer.Engine.Controls;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

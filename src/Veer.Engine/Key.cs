@@ -1,4 +1,0 @@
-namespace Veer.Engine;
-
-/// <summary>Keys the game listens to.</summary>
-public enum Key { Escape, Space, Up, Down, Left, Right, Enter, F11, Count }

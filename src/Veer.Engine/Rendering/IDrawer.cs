@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Veer.Engine.Rendering;
+
+/// <summary>What a host draws with. The runtime calls it once per frame, back to front.</summary>
+public interface IDrawer
+{
+    /// <summary>Starts the picture, seen from <paramref name="camera"/> (null: nothing but the background).</summary>
+    void Begin(Camera? camera, Color background);
+    /// <summary>Draws a sprite whose unit square (centred, one world unit wide and high before <paramref name="world"/>) is scaled to its size.</summary>
+    void Sprite(Sprite sprite, in Matrix3x2 world, Color tint);
+    /// <summary>A filled quad in world space, for sprite-less pieces (particles without a sprite).</summary>
+    void Quad(in Matrix3x2 world, Color color);
+    /// <summary>A strip through <paramref name="points"/>, with a width and colour per point.</summary>
+    void Strip(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors);
+    void End();
+}
+

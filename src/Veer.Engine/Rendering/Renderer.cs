@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Veer.Engine.Rendering;
+
+/// <summary>Something drawn each frame. Lower sorting orders are drawn first (further back).</summary>
+public abstract class Renderer : Component
+{
+    public int SortingOrder;
+
+    internal abstract void Draw(IDrawer drawer);
+
+    /// <summary>The object's world transform flattened to the screen plane.</summary>
+    protected Matrix3x2 World2D()
+    {
+        var m = Transform.WorldMatrix;
+        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+    }
+}

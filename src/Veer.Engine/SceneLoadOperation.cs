@@ -1,7 +1,0 @@
-namespace Veer.Engine;
-
-/// <summary>A background scene load; done once the scene has replaced the old one.</summary>
-public sealed class SceneLoadOperation : IWait
-{
-    public bool IsDone { get; internal set; }
-}

@@ -1,0 +1,131 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Veer.Engine.Scenes;
+
+/// <summary>
+/// The build list and scene loads. A plain load swaps the scene at the end of the current frame;
+/// a background load swaps it <see cref="BackgroundFrames"/> frames later while the old scene runs
+/// on. Scene files are parsed once and kept, so a reload only builds objects.
+/// </summary>
+public sealed class SceneManager
+{
+    /// <summary>Frames a background load takes before its scene replaces the running one.</summary>
+    public const int BackgroundFrames = 3;
+
+    readonly Runtime _runtime;
+    readonly List<string> _buildList = new();
+    readonly Dictionary<string, string> _files = new();
+    readonly Dictionary<string, Action<SceneBuilder>> _codeScenes = new();
+    readonly Dictionary<string, SceneDefinition> _parsed = new();
+    readonly List<(string Name, int FramesLeft, SceneLoadOperation Op)> _background = new();
+    string? _pendingPlain;
+
+    internal SceneManager(Runtime runtime, string root)
+    {
+        _runtime = runtime;
+        Loader = new SceneLoader(runtime);
+        Loader.RegisterComponents(typeof(SceneManager).Assembly);
+        string list = Path.Combine(root, "BuildList.json");
+        if (File.Exists(list))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(list));
+            foreach (var e in doc.RootElement.GetProperty("scenes").EnumerateArray())
+            {
+                string rel = e.GetString()!;
+                string name = Path.GetFileName(rel);
+                _buildList.Add(name);
+                _files[name] = Path.Combine(root, rel + ".json");
+            }
+        }
+    }
+
+    internal SceneLoader Loader { get; }
+
+    public IReadOnlyList<string> BuildList => _buildList;
+    public string? ActiveName { get; private set; }
+    public int ActiveBuildIndex => ActiveName == null ? -1 : _buildList.IndexOf(ActiveName);
+    /// <summary>Counts scene swaps, so that a reload of the same scene can be told apart.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Makes the component types of an assembly available to scene files.</summary>
+    public void RegisterComponents(Assembly assembly) => Loader.RegisterComponents(assembly);
+
+    /// <summary>Adds a scene built by code (tests, tools); it joins the end of the build list.</summary>
+    public void Register(string name, Action<SceneBuilder> build)
+    {
+        _codeScenes[name] = build;
+        if (!_buildList.Contains(name)) _buildList.Add(name);
+    }
+
+    public bool Exists(string name) => _codeScenes.ContainsKey(name) || _files.ContainsKey(name);
+
+    /// <summary>Parses a scene file now so that its first load is quick; throws on a broken file.</summary>
+    public void Preload(string name) => Definition(name);
+
+    public void Load(string name)
+    {
+        if (!Exists(name)) throw new ArgumentException($"No scene named \"{name}\" in the build list");
+        _pendingPlain = name;
+    }
+
+    public void Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildList.Count) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene at build index {buildIndex}");
+        Load(_buildList[buildIndex]);
+    }
+
+    public SceneLoadOperation LoadInBackground(string name)
+    {
+        if (!Exists(name)) throw new ArgumentException($"No scene named \"{name}\" in the build list");
+        var op = new SceneLoadOperation();
+        _background.Add((name, BackgroundFrames, op));
+        return op;
+    }
+
+    /// <summary>Replaces the scene at once; for hosts and tests, outside a frame.</summary>
+    public void LoadNow(string name)
+    {
+        if (!Exists(name)) throw new ArgumentException($"No scene named \"{name}\" in the build list");
+        Swap(name);
+    }
+
+    internal void ProcessPending()
+    {
+        if (_pendingPlain != null)
+        {
+            var name = _pendingPlain;
+            _pendingPlain = null;
+            Swap(name);
+            return;
+        }
+        if (_background.Count == 0) return;
+        var (n, left, op) = _background[0];
+        if (left > 1) { _background[0] = (n, left - 1, op); return; }
+        _background.RemoveAt(0);
+        Swap(n);
+        op.IsDone = true;
+    }
+
+    void Swap(string name)
+    {
+        var def = _codeScenes.ContainsKey(name) ? null : Definition(name);
+        _runtime.ClearScene();
+        Generation++;
+        ActiveName = name;
+        var builder = new SceneBuilder(_runtime);
+        if (def != null) Loader.Instantiate(def, builder);
+        else _codeScenes[name](builder);
+        _runtime.BringLive(builder.Objects);
+    }
+
+    SceneDefinition Definition(string name)
+    {
+        if (_parsed.TryGetValue(name, out var d)) return d;
+        if (!_files.TryGetValue(name, out var file)) throw new ArgumentException($"No scene file for \"{name}\"");
+        d = Loader.Parse(file);
+        _parsed[name] = d;
+        return d;
+    }
+}
+

@@ -1,9 +1,0 @@
-namespace Veer.Engine;
-
-public sealed class SilentAudio : IAudioDevice
-{
-    public IAudioVoice? CreateVoice(AudioClip clip) => null;
-    public float MasterVolume { set { } }
-    public void Update() { }
-    public void Dispose() { }
-}

@@ -1,0 +1,64 @@
+namespace Veer.Engine.Timing;
+
+/// <summary>
+/// Delayed calls and waiting routines. Both belong to a component and end silently with it.
+/// Runs once per frame, after the frame steps.
+/// </summary>
+public sealed class Scheduler
+{
+    struct Delayed { public Component Owner; public Action Method; public double Due; }
+    struct Routine { public Component Owner; public IEnumerator<IWait?> Body; public IWait? Waiting; public long StartedFrame; }
+
+    readonly Runtime _runtime;
+    readonly List<Delayed> _delayed = new(64);
+    readonly List<Routine> _routines = new(16);
+
+    internal Scheduler(Runtime runtime) { _runtime = runtime; }
+
+    public int PendingCalls => _delayed.Count;
+
+    internal void Delay(Component owner, Action method, float seconds) =>
+        _delayed.Add(new Delayed { Owner = owner, Method = method, Due = _runtime.Time.Now + seconds });
+
+    internal void Start(Component owner, IEnumerator<IWait?> body)
+    {
+        // A routine runs its first stretch at once, up to its first wait.
+        var r = new Routine { Owner = owner, Body = body, StartedFrame = _runtime.Time.FrameCount };
+        if (Advance(ref r)) _routines.Add(r);
+    }
+
+    static bool Advance(ref Routine r)
+    {
+        if (!r.Body.MoveNext()) { r.Body.Dispose(); return false; }
+        r.Waiting = r.Body.Current;
+        return true;
+    }
+
+    internal void Run()
+    {
+        double now = _runtime.Time.Now;
+        // Calls added while running wait for a later frame.
+        int count = _delayed.Count;
+        for (int i = 0; i < count && i < _delayed.Count; i++)
+        {
+            var d = _delayed[i];
+            if (!d.Owner.IsAlive) { _delayed.RemoveAt(i); i--; count--; continue; }
+            if (now < d.Due - 1e-9) continue;
+            _delayed.RemoveAt(i); i--; count--;
+            d.Method();
+        }
+
+        int rc = _routines.Count;
+        for (int i = 0; i < rc && i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.Owner.IsAlive) { r.Body.Dispose(); _routines.RemoveAt(i); i--; rc--; continue; }
+            if (r.StartedFrame == _runtime.Time.FrameCount) continue;
+            if (r.Waiting != null && !r.Waiting.IsDone) continue;
+            if (Advance(ref r)) _routines[i] = r;
+            else { _routines.RemoveAt(i); i--; rc--; }
+        }
+    }
+
+    internal void Clear() { _delayed.Clear(); foreach (var r in _routines) r.Body.Dispose(); _routines.Clear(); }
+}

@@ -1,0 +1,16 @@
+namespace Veer.Engine.Timing;
+
+/// <summary>The clock as components see it. Only <see cref="Runtime"/> advances it.</summary>
+public sealed class Time
+{
+    /// <summary>Length of one physics step, seconds.</summary>
+    public const float FixedStep = 0.02f;
+    /// <summary>Longest frame the game is told about, seconds; a longer stall is cut to this.</summary>
+    public const float MaxFrame = 0.1f;
+
+    /// <summary>Seconds of this frame; inside a physics step, the physics step.</summary>
+    public float DeltaTime { get; internal set; }
+    /// <summary>Seconds of game time since the runtime started, at the start of this frame.</summary>
+    public double Now { get; internal set; }
+    public long FrameCount { get; internal set; }
+}

@@ -1,0 +1,92 @@
+using Veer.Engine;
+
+namespace Veer.Engine.RaylibHost.Tests;
+
+/// <summary>
+/// The sound device for real. CI opens it on a null ALSA sink (.ci/asound.conf through
+/// ALSA_CONFIG_PATH); where no device opens, the silent path is what gets checked. The master
+/// volume is zero so a machine with speakers hears nothing.
+/// </summary>
+public sealed class RaylibAudioTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("veer-audio-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>A mono 16-bit tone of <paramref name="seconds"/>.</summary>
+    AudioClip Tone(string name, float seconds)
+    {
+        string file = Path.Combine(_dir, name + ".wav");
+        const int rate = 22050;
+        int n = (int)(rate * seconds);
+        using (var w = new BinaryWriter(File.Create(file)))
+        {
+            w.Write("RIFF"u8); w.Write(36 + n * 2); w.Write("WAVE"u8);
+            w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+            w.Write("data"u8); w.Write(n * 2);
+            for (int i = 0; i < n; i++) w.Write((short)(MathF.Sin(i * 440f * 2f * MathF.PI / rate) * 8000f));
+        }
+        return new AudioClip(name, file);
+    }
+
+    /// <summary>Calls Update as a frame loop would, for <paramref name="seconds"/> of real time.</summary>
+    static void Run(RaylibAudio audio, float seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until) { audio.Update(); Thread.Sleep(10); }
+    }
+
+    [Fact]
+    public void Voices_play_share_a_clip_loop_pause_resume_stop_and_finish()
+    {
+        using var audio = new RaylibAudio();
+        audio.MasterVolume = 0f;
+        var clip = Tone("blip", 0.1f);
+        if (!audio.IsOpen)
+        {
+            Assert.Null(audio.CreateVoice(clip));
+            return;
+        }
+
+        var once = audio.CreateVoice(clip)!;
+        var again = audio.CreateVoice(clip)!;
+        var looped = audio.CreateVoice(clip)!;
+        looped.Loop = true;
+        once.Play(); again.Play(); looped.Play();
+        Assert.True(looped.IsPlaying);
+
+        Run(audio, 0.4f);
+        Assert.False(once.IsPlaying, "a one-shot voice still playing after its clip ended");
+        Assert.False(again.IsPlaying);
+        Assert.True(looped.IsPlaying, "a looping voice stopped at the end of its clip");
+
+        looped.Pause();
+        Run(audio, 0.05f);
+        Assert.False(looped.IsPlaying);
+        looped.Resume();
+        Assert.True(looped.IsPlaying);
+        looped.Stop();
+        Assert.False(looped.IsPlaying);
+
+        // A finished voice plays again. Looping, so the check does not race the null sink, which
+        // runs a one-shot through in a moment.
+        once.Loop = true;
+        once.Play();
+        Run(audio, 0.05f);
+        Assert.True(once.IsPlaying);
+    }
+
+    [Fact]
+    public void A_clip_that_cannot_be_decoded_plays_nothing_and_breaks_nothing()
+    {
+        using var audio = new RaylibAudio();
+        File.WriteAllText(Path.Combine(_dir, "bad.wav"), "not a wave file");
+        var voice = audio.CreateVoice(new AudioClip("bad", Path.Combine(_dir, "bad.wav")));
+        voice?.Play();
+        audio.Update();
+        Assert.False(voice?.IsPlaying ?? false);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Raylib_cs;
+using Veer.Engine;
+
+namespace Veer.Engine.RaylibHost.Tests;
+
+/// <summary>
+/// Runs small scenes in a real window and reads back the screenshot. Positions are predicted with
+/// <see cref="Camera.WorldToScreen"/>, the mapping the pointer goes through, so a picture that is
+/// flipped, turned the wrong way or mis-scaled shows up as a wrong pixel.
+/// </summary>
+public sealed class WindowHostTests : IDisposable
+{
+    static readonly Color Background = new(0.1f, 0.2f, 0.3f);
+    static readonly Color Left = new(1f, 0f, 0f), Right = new(0f, 0f, 1f);
+    static readonly Color Orange = new(1f, 0.5f, 0f), Tint = new(0.5f, 1f, 1f);
+
+    readonly string _dir = Directory.CreateTempSubdirectory("veer-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    Runtime NewRuntime() => new(new RuntimeOptions
+    {
+        ResourcesRoot = _dir, ScenesRoot = _dir, DataPath = _dir, Log = new GameLog { Echo = false },
+    });
+
+    /// <summary>Writes a 100 x 100 PNG (one world unit at 100 pixels per unit): one colour, or two halves.</summary>
+    void WritePng(string name, Color left, Color right)
+    {
+        var image = Raylib.GenImageColor(100, 100, ToBytes(left));
+        Raylib.ImageDrawRectangle(ref image, 50, 0, 50, 100, ToBytes(right));
+        Assert.True(Raylib.ExportImage(image, Path.Combine(_dir, name + ".png")));
+        Raylib.UnloadImage(image);
+    }
+
+    static Raylib_cs.Color ToBytes(Color c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
+
+    /// <summary>Runs the scene windowed for a few frames and returns the screenshot of the last one, with the camera.</summary>
+    (Image shot, Camera camera) Shoot(Action<SceneBuilder, Runtime> build, Vector2 cameraAt = default, float cameraAngle = 0f, int frames = 3)
+    {
+        string file = Path.Combine(_dir, "shots", "last.png");
+        using var runtime = NewRuntime();
+        Camera camera = null!;
+        runtime.Scenes.Register("T", b =>
+        {
+            var cam = b.Add("Main Camera", tag: "MainCamera");
+            cam.Transform.LocalPosition = new Vector3(cameraAt, -10);
+            cam.Transform.LocalEulerAngles = new Vector3(0, 0, cameraAngle);
+            camera = cam.AddComponent<Camera>();
+            camera.Background = Background;
+            build(b, runtime);
+        });
+        runtime.Scenes.LoadNow("T");
+        int code = WindowHost.Run(runtime, new WindowHostOptions
+        {
+            Windowed = true, Frames = frames, FixedFrameTime = 1f / 60f,
+            Screenshots = new Dictionary<long, string> { [frames] = file },
+        });
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(file), "no screenshot written");
+        var shot = Raylib.LoadImage(file);
+        Assert.Equal((1920, 1080), (shot.Width, shot.Height));
+        return (shot, camera);
+    }
+
+    static void AssertPixel(Image shot, Vector2 at, Color expected, string what)
+    {
+        var c = Raylib.GetImageColor(shot, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+        var want = ToBytes(expected);
+        bool near = Math.Abs(c.R - want.R) <= 3 && Math.Abs(c.G - want.G) <= 3 && Math.Abs(c.B - want.B) <= 3;
+        Assert.True(near, $"{what} at {at}: expected {want.R},{want.G},{want.B}, got {c.R},{c.G},{c.B}");
+    }
+
+    [WindowFact]
+    public void Screenshot_shows_sprites_where_the_camera_maps_them_upright_sized_flipped_and_tinted()
+    {
+        WritePng("halves", Left, Right);
+        WritePng("orange", Orange, Orange);
+        var place = new Vector2(3f, 2f);
+        var flipped = new Vector2(-3f, 2f);
+        var tinted = new Vector2(-2f, -2.5f);
+        var (shot, cam) = Shoot((b, rt) =>
+        {
+            var a = b.Add("Halves");
+            a.Transform.LocalPosition = new Vector3(place, 0);
+            a.AddComponent<SpriteRenderer>().Sprite = rt.Resources.LoadSprite("halves");
+            var f = b.Add("Flipped");
+            f.Transform.LocalPosition = new Vector3(flipped, 0);
+            f.Transform.LocalScale = new Vector3(-1, 1, 1);
+            f.AddComponent<SpriteRenderer>().Sprite = rt.Resources.LoadSprite("halves");
+            var t = b.Add("Tinted");
+            t.Transform.LocalPosition = new Vector3(tinted, 0);
+            var r = t.AddComponent<SpriteRenderer>();
+            r.Sprite = rt.Resources.LoadSprite("orange");
+            r.Color = Tint;
+        });
+        try
+        {
+            Vector2 At(Vector2 world) => cam.WorldToScreen(world);
+            // World +y is up: (3, 2) lands right of and above the centre.
+            Assert.True(At(place).X > 960 && At(place).Y < 540);
+            AssertPixel(shot, At(place + new Vector2(-0.25f, 0)), Left, "left half");
+            AssertPixel(shot, At(place + new Vector2(0.25f, 0)), Right, "right half");
+            // One world unit wide: just inside and just outside the edges.
+            AssertPixel(shot, At(place + new Vector2(0.45f, 0.45f)), Right, "inside the corner");
+            AssertPixel(shot, At(place + new Vector2(0.6f, 0)), Background, "past the right edge");
+            AssertPixel(shot, At(place + new Vector2(0, 0.6f)), Background, "above the top edge");
+            // Mirrored where nothing is drawn.
+            AssertPixel(shot, At(new Vector2(place.X, -place.Y)), Background, "mirrored in y");
+            // A negative x scale mirrors the image instead of culling it.
+            AssertPixel(shot, At(flipped + new Vector2(-0.25f, 0)), Right, "flipped sprite, left");
+            AssertPixel(shot, At(flipped + new Vector2(0.25f, 0)), Left, "flipped sprite, right");
+            AssertPixel(shot, At(tinted), Orange * Tint, "tinted sprite");
+            AssertPixel(shot, new Vector2(2, 2), Background, "corner");
+        }
+        finally { Raylib.UnloadImage(shot); }
+    }
+
+    [WindowFact]
+    public void A_turned_camera_turns_the_picture_the_way_its_pointer_mapping_does()
+    {
+        WritePng("halves", Left, Right);
+        var place = new Vector2(1.5f, 1f);
+        var (shot, cam) = Shoot((b, rt) =>
+        {
+            var a = b.Add("Halves");
+            a.Transform.LocalPosition = new Vector3(place, 0);
+            a.AddComponent<SpriteRenderer>().Sprite = rt.Resources.LoadSprite("halves");
+        }, cameraAt: new Vector2(0.5f, -0.5f), cameraAngle: 30f);
+        try
+        {
+            AssertPixel(shot, cam.WorldToScreen(place + new Vector2(-0.3f, 0.3f)), Left, "left half");
+            AssertPixel(shot, cam.WorldToScreen(place + new Vector2(0.3f, -0.3f)), Right, "right half");
+            AssertPixel(shot, cam.WorldToScreen(place + new Vector2(0.6f, 0.4f)), Background, "past the right edge");
+            AssertPixel(shot, cam.WorldToScreen(place + new Vector2(-0.4f, -0.6f)), Background, "below the bottom edge");
+        }
+        finally { Raylib.UnloadImage(shot); }
+    }
+
+    /// <summary>Asks for full screen, records what the loop hands it, and quits when told.</summary>
+    sealed class LoopProbe : Component, IFrameStep
+    {
+        public long QuitAt;
+        public Vector2 PointerAtFrame2;
+        public int WindowWidth;
+        public long BytesAt30, BytesAt90;
+        public ParticleEffect? Burst;
+
+        public override void Start()
+        {
+            Runtime.Display.SetResolution(1920, 1080, true);
+            Runtime.Display.VSync = false;
+            Runtime.Display.TargetFrameRate = 0;
+        }
+
+        public void FrameStep()
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X + 0.05f, MathF.Sin(p.X) * 2f, 0);
+            long frame = Runtime.Time.FrameCount;
+            if (frame == 2) PointerAtFrame2 = Runtime.Input.MousePosition;
+            if (frame == 5) WindowWidth = Raylib.GetScreenWidth();
+            if (frame == 10) Burst?.Play();
+            if (frame == 30) BytesAt30 = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == 90) BytesAt90 = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == QuitAt) Runtime.App.Quit();
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(true, 1280)]
+    [InlineData(false, 1920)]
+    public void Loop_follows_the_display_request_replays_input_allocates_nothing_and_stops_when_the_game_quits(bool windowed, int width)
+    {
+        WritePng("orange", Orange, Orange);
+        using var runtime = NewRuntime();
+        LoopProbe probe = null!;
+        runtime.Scenes.Register("T", b =>
+        {
+            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
+            var arrow = b.Add("Arrow");
+            probe = arrow.AddComponent<LoopProbe>();
+            probe.QuitAt = 91;
+            arrow.AddComponent<SpriteRenderer>().Sprite = runtime.Resources.LoadSprite("orange");
+            arrow.AddComponent<TrailRenderer>();
+            probe.Burst = b.Add("Burst").AddComponent<ParticleEffect>();
+            probe.Burst.Lifetime = 5f;
+        });
+        runtime.Scenes.LoadNow("T");
+
+        int code = WindowHost.Run(runtime, new WindowHostOptions
+        {
+            Windowed = windowed, Frames = 1000, FixedFrameTime = 1f / 60f,
+            Script = InputScript.Parse("2 pointer 100 200\n3 down\n"),
+        });
+
+        Assert.Equal(0, code);
+        Assert.Equal(91, runtime.Time.FrameCount);
+        Assert.Equal(new Vector2(100, 200), probe.PointerAtFrame2);
+        // The game asks for full screen in its first frame; the window follows from the next unless told to stay a window.
+        Assert.Equal(width, probe.WindowWidth);
+        Assert.True(probe.BytesAt30 > 0, "the allocation counter was never read");
+        Assert.Equal(0, probe.BytesAt90 - probe.BytesAt30);
+    }
+}
