@@ -40,7 +40,10 @@ public sealed class WindowHost
 
     WindowHost(Runtime runtime, WindowHostOptions options) { _runtime = runtime; _options = options; }
 
-    /// <summary>Runs until the window closes, the game quits or <see cref="WindowHostOptions.Frames"/> have run; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the window closes, the game quits or <see cref="WindowHostOptions.Frames"/> have
+    /// run, then raises the quitting hook while the window is still open; returns the exit code.
+    /// </summary>
     public static int Run(Runtime runtime, WindowHostOptions options) => new WindowHost(runtime, options).Run();
 
     int Run()
@@ -64,6 +67,7 @@ public sealed class WindowHost
             _picture = Raylib.LoadRenderTexture(Viewport.PictureWidth, Viewport.PictureHeight);
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
             Loop();
+            _runtime.App.RaiseQuitting();
         }
         finally
         {

@@ -16,10 +16,13 @@ public static class GameSetup
         throw new DirectoryNotFoundException($"No assets folder beside {AppContext.BaseDirectory} or above it");
     }
 
+    /// <summary>
+    /// A new runtime over the data folder, with this run's settings read. A folder that cannot be
+    /// written does not stop the game: it plays on, and says once that progress will not be kept.
+    /// </summary>
     public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null)
     {
         assets ??= FindAssets();
-        Directory.CreateDirectory(dataPath);
         var runtime = new Runtime(new RuntimeOptions
         {
             ResourcesRoot = Path.Combine(assets, "Resources"),
@@ -29,6 +32,9 @@ public static class GameSetup
             Audio = audio,
         });
         runtime.Scenes.RegisterComponents(typeof(GameSetup).Assembly);
+        if (!runtime.App.PrepareDataFolder())
+            runtime.Log.Write($"Cannot write in the data folder \"{dataPath}\": progress will not be kept");
+        Settings.Load(runtime.App);
         return runtime;
     }
 

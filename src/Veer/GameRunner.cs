@@ -24,7 +24,11 @@ public static class GameRunner
         string dataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : AppServices.DefaultDataPath();
         var log = new GameLog();
         try { log.OpenFile(o.Log ?? Path.Combine(dataPath, "veer.log")); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new UsageException($"cannot write the log: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (o.Log != null) throw new UsageException($"cannot write the log: {e.Message}");
+            // The data folder cannot be written: the game plays on, logging to standard error, and says so.
+        }
 
         IAudioDevice? audio = o.Headless ? null : new RaylibAudio(log);
         using var runtime = GameSetup.CreateRuntime(dataPath, log, audio);

@@ -81,4 +81,16 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains("in.txt:2", error);
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_lets_the_game_play_and_says_so_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        File.WriteAllText(Path.Combine(dir, "a-file"), "");
+        string state = Path.Combine(dir, "s.json");
+        var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", "60", "--state-out", state, "--data-dir", Path.Combine(dir, "a-file", "Veer"));
+        Assert.True(code == 0, error);
+        Assert.Single(error.Split('\n'), line => line.Contains("progress will not be kept"));
+        Assert.True(File.Exists(state));
+    }
 }

@@ -3,6 +3,10 @@ using System.Diagnostics;
 namespace Veer.Engine.App;
 
 /// <summary>What the game may ask of the machine: its data folder, the browser, quitting and the log.</summary>
+/// <remarks>
+/// The run ends when the game quits, the window closes or a host's frame limit is reached; the
+/// host then raises <see cref="Quitting"/> once, so the game can keep what it has not written yet.
+/// </remarks>
 public sealed class AppServices
 {
     public AppServices(string dataPath, GameLog log) { DataPath = dataPath; Log = log; }
@@ -16,7 +20,50 @@ public sealed class AppServices
     /// <summary>When false (tests, headless runs) addresses are recorded but no browser starts.</summary>
     public bool LaunchBrowser { get; set; }
 
+    /// <summary>False once the data folder proved that it cannot be created or written in.</summary>
+    public bool DataWritable { get; private set; } = true;
+
+    /// <summary>Raised once as the run ends, before the host lets go of the window and the sound.</summary>
+    public event Action? Quitting;
+    bool _quitRaised;
+
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Called by the hosts as the run ends. Raises <see cref="Quitting"/> the first time only; a
+    /// handler that fails is a line in the log, and the others still run.
+    /// </summary>
+    public void RaiseQuitting()
+    {
+        if (_quitRaised) return;
+        _quitRaised = true;
+        if (Quitting == null) return;
+        foreach (var handler in Quitting.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) { Log.Write($"While quitting: {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    /// <summary>
+    /// Creates the data folder and writes and deletes a probe file in it, setting
+    /// <see cref="DataWritable"/>. Never throws: a game whose folder cannot be written still plays.
+    /// </summary>
+    public bool PrepareDataFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(DataPath);
+            string probe = Path.Combine(DataPath, $".probe-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            DataWritable = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            DataWritable = false;
+        }
+        return DataWritable;
+    }
 
     /// <summary>Opens an http or https address in the user's browser, without a shell; anything else is refused.</summary>
     public bool OpenUrl(string url)

@@ -32,9 +32,10 @@ public sealed class HeadlessHost
         Runtime.Draw(_drawer);
     }
 
-    /// <summary>Runs <paramref name="frames"/> frames, or fewer if the game quits.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames, or fewer if the game quits, then raises the quitting hook.</summary>
     public void Run(long frames)
     {
         for (long i = 0; i < frames && !Runtime.App.QuitRequested; i++) Step();
+        Runtime.App.RaiseQuitting();
     }
 }

@@ -1,0 +1,180 @@
+using System.Reflection;
+using System.Text.Json;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// The game's options that the save file does not carry, in "settings.json" in the data folder:
+/// one JSON object per section, one property per value. The file is read once when the runtime
+/// is created (<see cref="Load"/>) and written only when something changes an option
+/// (<see cref="Save"/>). A value that is unknown, of the wrong type or rejected by its section
+/// keeps its default, with one log line each; a file that cannot be parsed is kept as
+/// "settings.json.damaged" before anything replaces it.
+/// </summary>
+/// <remarks>To add a section: a class derived from <see cref="SettingsSection"/>, and a property of that type here.</remarks>
+public sealed class Settings
+{
+    public const string FileName = "settings.json";
+    public const string DamagedFileName = FileName + ".damaged";
+    /// <summary>Anything larger is not a settings file of ours: it is kept aside, not parsed.</summary>
+    const int MaxBytes = 64 * 1024;
+
+    static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+    static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>The settings of the running game: the defaults until a runtime has read the file.</summary>
+    public static Settings Current { get; private set; } = new();
+
+    public LinkSettings Links { get; set; } = new();
+
+    AppServices? _app;
+    /// <summary>Set when a file that could not be read could not be kept either: it is then never replaced.</summary>
+    bool _leaveFileAlone;
+
+    public static string PathIn(AppServices app) => Path.Combine(app.DataPath, FileName);
+
+    /// <summary>Reads the settings of a new runtime into <see cref="Current"/>; never throws.</summary>
+    public static Settings Load(AppServices app)
+    {
+        var settings = new Settings { _app = app };
+        Current = settings;
+        string path = PathIn(app);
+        if (!File.Exists(path)) return settings;
+
+        byte[] bytes;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (file.Length > MaxBytes)
+            {
+                settings.KeepDamaged(path, $"it is larger than {MaxBytes / 1024} KiB");
+                return settings;
+            }
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
+        }
+        catch (Exception e) when (AtomicFile.IsFileError(e))
+        {
+            settings.KeepDamaged(path, $"it cannot be read ({e.Message})");
+            return settings;
+        }
+
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes, ReadOptions); }
+        catch (JsonException e)
+        {
+            settings.KeepDamaged(path, $"it is not JSON ({e.Message})");
+            return settings;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) settings.KeepDamaged(path, "it does not hold an object");
+            else settings.Read(doc.RootElement, app.Log);
+        }
+        return settings;
+    }
+
+    /// <summary>Writes the settings to their file; false (and a log line) when it cannot.</summary>
+    public bool Save()
+    {
+        if (_app == null || !_app.DataWritable) return false;
+        if (_leaveFileAlone)
+        {
+            _app.Log.Write($"Not saving {FileName}: the unreadable one could not be kept");
+            return false;
+        }
+        try
+        {
+            AtomicFile.Write(PathIn(_app), JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions));
+            return true;
+        }
+        catch (Exception e) when (AtomicFile.IsFileError(e))
+        {
+            _app.Log.Write($"Could not save {FileName}: {e.Message}");
+            return false;
+        }
+    }
+
+    void KeepDamaged(string path, string why)
+    {
+        var log = _app!.Log;
+        try
+        {
+            AtomicFile.Copy(path, Path.Combine(_app.DataPath, DamagedFileName));
+            log.Write($"{FileName} is unusable, {why}: kept it as {DamagedFileName}; using the defaults");
+        }
+        catch (Exception e) when (AtomicFile.IsFileError(e))
+        {
+            _leaveFileAlone = true;
+            log.Write($"{FileName} is unusable, {why}, and could not be kept ({e.Message}): using the defaults and leaving it untouched");
+        }
+    }
+
+    void Read(JsonElement root, GameLog log)
+    {
+        foreach (var entry in root.EnumerateObject())
+        {
+            var property = FindProperty(GetType(), entry.Name);
+            if (property == null || !typeof(SettingsSection).IsAssignableFrom(property.PropertyType))
+                log.Write($"{FileName}: unknown section \"{entry.Name}\" ignored");
+            else if (entry.Value.ValueKind != JsonValueKind.Object)
+                log.Write($"{FileName}: \"{entry.Name}\" is not a section; its defaults stand");
+            else
+                ReadSection((SettingsSection)property.GetValue(this)!, property.Name, entry.Value, log);
+        }
+    }
+
+    static void ReadSection(SettingsSection section, string sectionName, JsonElement values, GameLog log)
+    {
+        foreach (var entry in values.EnumerateObject())
+        {
+            string name = $"{sectionName}.{entry.Name}";
+            var property = FindProperty(section.GetType(), entry.Name);
+            if (property == null || !property.CanWrite)
+            {
+                log.Write($"{FileName}: unknown setting \"{name}\" ignored");
+                continue;
+            }
+            object? value = Convert(entry.Value, property.PropertyType);
+            string? problem = value == null ? "not a value of its type"
+                : value is Array array && array.Length != ((Array)property.GetValue(section)!).Length ? $"needs {((Array)property.GetValue(section)!).Length} entries"
+                : section.Reject(property.Name, value);
+            if (problem != null) log.Write($"{FileName}: \"{name}\" is {Describe(entry.Value)}, {problem}; kept the default");
+            else property.SetValue(section, value);
+        }
+    }
+
+    static PropertyInfo? FindProperty(Type type, string name) =>
+        type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
+
+    /// <summary>The JSON value as the property's type, or null when it is not one (nulls, fractions for whole numbers, non-finite numbers included).</summary>
+    static object? Convert(JsonElement json, Type type)
+    {
+        object? value;
+        try { value = json.Deserialize(type); }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NotSupportedException) { return null; }
+        return IsComplete(value) ? value : null;
+    }
+
+    static bool IsComplete(object? value) => value switch
+    {
+        null => false,
+        float f => float.IsFinite(f),
+        double d => double.IsFinite(d),
+        Array a => AllComplete(a),
+        _ => true,
+    };
+
+    static bool AllComplete(Array a)
+    {
+        foreach (var item in a) if (!IsComplete(item)) return false;
+        return true;
+    }
+
+    static string Describe(JsonElement json)
+    {
+        string text = json.GetRawText();
+        return text.Length <= 60 ? text : text[..57] + "...";
+    }
+}

@@ -1,0 +1,128 @@
+using System.Text;
+using Veer.Engine;
+
+namespace Veer.Game.Tests;
+
+/// <summary>The settings file: defaults, values that fall back one by one, damaged files kept, atomic saves.</summary>
+[Collection("Game state")]
+public sealed class SettingsTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("veer-settings-").FullName;
+    readonly GameLog _log = new() { Echo = false };
+    static readonly LinkSettings Defaults = new();
+
+    string SettingsPath => Path.Combine(_dir, Settings.FileName);
+
+    Settings Start()
+    {
+        GameSetup.CreateRuntime(_dir, _log).Dispose();
+        return Settings.Current;
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Without_a_file_the_defaults_stand_and_nothing_is_written_until_an_option_changes()
+    {
+        var settings = Start();
+        Assert.Equal("https://play.google.com", settings.Links.Store);
+        Assert.Equal(10, settings.Links.LevelVideos.Length);
+        Assert.Equal(settings.Links.LevelVideos[5], settings.Links.LevelVideos[7]);
+        Assert.Contains("/watch?v=", settings.Links.LevelVideos[6]);
+        Assert.False(File.Exists(SettingsPath));
+
+        settings.Links.FullVersionId = "com.example.changed";
+        Assert.True(settings.Save());
+        Assert.Equal([Settings.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+
+        var again = Start();
+        Assert.NotSame(settings, again);
+        Assert.Equal("com.example.changed", again.Links.FullVersionId);
+        Assert.Equal(Defaults.LevelVideos, again.Links.LevelVideos);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("\"Store\": \"ftp://example.com\"")]
+    [InlineData("\"Store\": \"https://example.com/store?x=1\"")]
+    [InlineData("\"Store\": 42")]
+    [InlineData("\"FullVersionId\": null")]
+    [InlineData("\"DeveloperId\": [\"a\"]")]
+    [InlineData("\"LevelVideos\": [\"https://a.example\"]")]
+    [InlineData("\"LevelVideos\": [\"javascript:alert(1)\",\"https://b\",\"https://c\",\"https://d\",\"https://e\",\"https://f\",\"https://g\",\"https://h\",\"https://i\",\"https://j\"]")]
+    [InlineData("\"LevelVideos\": [null,\"https://b\",\"https://c\",\"https://d\",\"https://e\",\"https://f\",\"https://g\",\"https://h\",\"https://i\",\"https://j\"]")]
+    [InlineData("\"Nonsense\": true")]
+    public void A_broken_or_unknown_value_keeps_its_default_with_one_log_line_and_the_rest_is_read(string bad)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "Links": { {{bad}}, "DeveloperId": "Someone Else" } }""");
+        var links = Start().Links;
+        Assert.Equal("Someone Else", links.DeveloperId);
+        Assert.Equal(Defaults.Store, links.Store);
+        Assert.Equal(Defaults.FullVersionId, links.FullVersionId);
+        Assert.Equal(Defaults.LevelVideos, links.LevelVideos);
+        Assert.Single(_log.Lines);
+        Assert.Contains("Links.", _log.Lines[0]);
+        Assert.False(File.Exists(Path.Combine(_dir, Settings.DamagedFileName)));
+    }
+
+    [Fact]
+    public void An_unknown_section_is_ignored_with_one_log_line()
+    {
+        File.WriteAllText(SettingsPath, """{ "Later": { "X": 1 }, "Links": { "FullVersionId": "com.a.b" } }""");
+        Assert.Equal("com.a.b", Start().Links.FullVersionId);
+        Assert.Single(_log.Lines);
+        Assert.Contains("\"Later\"", _log.Lines[0]);
+    }
+
+    public static TheoryData<byte[]> UnusableFiles => new()
+    {
+        Encoding.UTF8.GetBytes("{ \"Links\": { \"Store\": "),
+        Encoding.UTF8.GetBytes("[1, 2, 3]"),
+        new byte[] { 0xFF, 0xFE, 0x00, 0x7B },
+        Encoding.UTF8.GetBytes("{ \"Links\": {} " + new string(' ', 70 * 1024) + "}"),
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void A_file_that_cannot_be_parsed_is_kept_as_damaged_before_a_save_replaces_it(byte[] content)
+    {
+        File.WriteAllBytes(SettingsPath, content);
+        var settings = Start();
+        Assert.Equal(Defaults.Store, settings.Links.Store);
+        Assert.Single(_log.Lines);
+        string damaged = Path.Combine(_dir, Settings.DamagedFileName);
+        Assert.Equal(content, File.ReadAllBytes(damaged));
+
+        Assert.True(settings.Save());
+        Assert.Equal(content, File.ReadAllBytes(damaged));
+        Start();
+        Assert.Single(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("https://play.google.com", LinkSettings.DetailsPath, "com.example.veer", "https://play.google.com/store/apps/details?id=com.example.veer")]
+    [InlineData("https://store.example/", LinkSettings.DeveloperPath, "Example Maker", "https://store.example/store/apps/developer?id=Example%20Maker")]
+    [InlineData("https://store.example", "/a b/c", "x&y=z#w?v/u", "https://store.example/a%20b/c?id=x%26y%3Dz%23w%3Fv%2Fu")]
+    public void A_store_address_escapes_its_path_and_its_id(string store, string path, string id, string expected)
+    {
+        var links = new LinkSettings { Store = store };
+        Assert.Equal(expected, links.StoreAddress(path, id));
+        Assert.True(Uri.TryCreate(expected, UriKind.Absolute, out _));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_still_gives_a_runtime_that_says_so_once()
+    {
+        File.WriteAllText(Path.Combine(_dir, "a-file"), "");
+        string impossible = Path.Combine(_dir, "a-file", "Veer");
+        using var runtime = GameSetup.CreateRuntime(impossible, _log);
+        Assert.False(runtime.App.DataWritable);
+        Assert.False(Settings.Current.Save());
+        Assert.Single(_log.Lines);
+        Assert.Contains("progress will not be kept", _log.Lines[0]);
+    }
+}
