@@ -39,6 +39,9 @@ public abstract class Component
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => !IsDestroyed && !GameObject.IsDestroyed;
 
+    /// <summary>Removed, or its object has left the runtime: due to leave every list at the next compaction.</summary>
+    internal bool IsGone => IsDestroyed || !GameObject.Live;
+
     public virtual void Created() { }
     public virtual void Enabled() { }
     public virtual void Start() { }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veer.Engine.App;
 using Veer.Engine.Audio;
 using Veer.Engine.Controls;
@@ -20,14 +19,12 @@ public sealed class Runtime : IDisposable
     readonly List<Component> _pendingStart = new(512);
     readonly List<Component> _frameSteps = new(256);
     readonly List<Component> _physicsSteps = new(64);
-    readonly List<Renderer> _renderers = new(512);
-    readonly List<Button> _buttons = new(64);
-    readonly List<Camera> _cameras = new(4);
+    readonly DrawList _drawing = new();
+    readonly ButtonDispatch _buttons = new();
     readonly List<GameObject> _destroyQueue = new(64);
     readonly List<Component> _componentDestroyQueue = new(16);
     FixedStepper _stepper;
     long _sequence;
-    Button? _pressed;
 
     public Runtime(RuntimeOptions options)
     {
@@ -87,9 +84,9 @@ public sealed class Runtime : IDisposable
         c.Sequence = _sequence++;
         if (c is IFrameStep) _frameSteps.Add(c);
         if (c is IPhysicsStep) _physicsSteps.Add(c);
-        if (c is Renderer r) _renderers.Add(r);
+        if (c is Renderer r) _drawing.Add(r);
         if (c is Button b) _buttons.Add(b);
-        if (c is Camera cam) _cameras.Add(cam);
+        if (c is Camera cam) _drawing.Add(cam);
     }
 
     internal void Awaken(Component c)
@@ -181,21 +178,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>The camera the picture is drawn from: the first active one tagged "MainCamera", else the first active one.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            Camera? first = null;
-            for (int i = 0; i < _cameras.Count; i++)
-            {
-                var c = _cameras[i];
-                if (!c.IsAlive || !c.GameObject.ActiveInHierarchy) continue;
-                if (c.GameObject.Tag == "MainCamera") return c;
-                first ??= c;
-            }
-            return first;
-        }
-    }
+    public Camera? MainCamera => _drawing.MainCamera;
 
     /// <summary>Runs one frame of <paramref name="elapsed"/> real seconds (cut to <see cref="Time.MaxFrame"/>).</summary>
     public void Frame(float elapsed, in Input.Frame input)
@@ -213,7 +196,7 @@ public sealed class Runtime : IDisposable
         Time.Now += dt;
         Time.DeltaTime = dt;
 
-        HandleButtons();
+        _buttons.Handle(Input, MainCamera);
         RunStarts();
 
         for (int steps = _stepper.Advance(dt); steps > 0; steps--) PhysicsStep();
@@ -264,35 +247,6 @@ public sealed class Runtime : IDisposable
         _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
-    void HandleButtons()
-    {
-        bool down = Input.GetMouseButtonDown(0), up = Input.GetMouseButtonUp(0);
-        if (!down && !up) return;
-        var cam = MainCamera;
-        if (cam == null) return;
-        var world = cam.ScreenToWorld(Input.MousePosition);
-        if (down) _pressed = ButtonAt(world);
-        if (up)
-        {
-            var b = _pressed;
-            _pressed = null;
-            if (b != null && b.IsAlive && b.GameObject.ActiveInHierarchy && b.Contains(world)) b.Click();
-        }
-    }
-
-    /// <summary>The topmost active button under a world point.</summary>
-    public Button? ButtonAt(Vector2 world)
-    {
-        Button? best = null;
-        for (int i = 0; i < _buttons.Count; i++)
-        {
-            var b = _buttons[i];
-            if (!b.IsAlive || !b.GameObject.ActiveInHierarchy || !b.Contains(world)) continue;
-            if (best == null || b.Order >= best.Order) best = b;
-        }
-        return best;
-    }
-
     void EndOfFrame()
     {
         for (int i = 0; i < _componentDestroyQueue.Count; i++)
@@ -334,12 +288,11 @@ public sealed class Runtime : IDisposable
         if (!_objectsDirty) return;
         _objectsDirty = false;
         _objects.RemoveAll(static o => !o.Live);
-        _frameSteps.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
-        _physicsSteps.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
-        _renderers.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
-        _buttons.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
-        _cameras.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
-        _pendingStart.RemoveAll(static c => c.IsDestroyed || !c.GameObject.Live);
+        _frameSteps.RemoveAll(static c => c.IsGone);
+        _physicsSteps.RemoveAll(static c => c.IsGone);
+        _pendingStart.RemoveAll(static c => c.IsGone);
+        _drawing.RemoveGone();
+        _buttons.RemoveGone();
     }
 
     /// <summary>Destroys every object that does not survive loads, at once (a scene swap).</summary>
@@ -354,7 +307,7 @@ public sealed class Runtime : IDisposable
         _destroyQueue.Clear();
         _objectsDirty = true;
         Compact();
-        _pressed = null;
+        _buttons.ForgetPress();
     }
 
     /// <summary>Draws the picture: every active renderer, lowest sorting order first, then the overlay.</summary>
@@ -362,30 +315,10 @@ public sealed class Runtime : IDisposable
     {
         var cam = MainCamera;
         drawer.Begin(cam, cam?.Background ?? Color.Black);
-        SortRenderers();
-        for (int i = 0; i < _renderers.Count; i++)
-        {
-            var r = _renderers[i];
-            if (!r.IsDestroyed && r.GameObject.ActiveInHierarchy) r.Draw(drawer);
-        }
+        _drawing.Draw(drawer);
         if (Frozen) Overlay?.Draw(drawer);
         drawer.End();
     }
-
-    /// <summary>Insertion sort: the order barely changes between frames, so this is linear and allocation-free.</summary>
-    void SortRenderers()
-    {
-        for (int i = 1; i < _renderers.Count; i++)
-        {
-            var r = _renderers[i];
-            int j = i - 1;
-            while (j >= 0 && Before(r, _renderers[j])) { _renderers[j + 1] = _renderers[j]; j--; }
-            _renderers[j + 1] = r;
-        }
-    }
-
-    static bool Before(Renderer a, Renderer b) =>
-        a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.Sequence < b.Sequence);
 
     public void Dispose()
     {
