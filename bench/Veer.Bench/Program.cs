@@ -10,7 +10,6 @@ string solutions = Path.Combine(GameSetup.FindAssets(), "..", "tests", "Veer.Gam
 if (!Directory.Exists(solutions)) solutions = Path.Combine(Directory.GetCurrentDirectory(), "tests", "Veer.Game.Tests", "Solutions");
 foreach (var level in new[] { "Level1", "Level2", "Level3" })
 {
-    Singleton.SetStartValues();
     using var runtime = GameSetup.CreateRuntime(data, new GameLog { Echo = false });
     GameSetup.StartScene(runtime, level);
     var script = InputScript.Parse(File.ReadAllText(Path.Combine(solutions, level + ".input")));

@@ -42,24 +42,29 @@ public sealed class GameObject
         return c;
     }
 
+    /// <summary>The first component of that kind that is not destroyed; none on a destroyed object.</summary>
     public T? GetComponent<T>() where T : class
     {
+        if (IsDestroyed) return null;
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t && !_components[i].IsDestroyed) return t;
         return null;
     }
 
+    /// <summary>As <see cref="GetComponent{T}"/>, by type.</summary>
     public Component? GetComponent(Type type)
     {
+        if (IsDestroyed) return null;
         for (int i = 0; i < _components.Count; i++)
             if (type.IsInstanceOfType(_components[i]) && !_components[i].IsDestroyed) return _components[i];
         return null;
     }
 
+    /// <summary>The first such component on this object or below it, depth first; destroyed objects and components are skipped.</summary>
     public T? GetComponentInChildren<T>() where T : class
     {
         var own = GetComponent<T>();
-        if (own != null) return own;
+        if (own != null || IsDestroyed) return own;
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var c = Transform.GetChild(i).GameObject.GetComponentInChildren<T>();

@@ -143,6 +143,8 @@ public sealed class Runtime : IDisposable
     {
         go.IsDestroyed = true;
         go.ForceInactiveFlag();
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) comps[i].IsDestroyed = true;
         for (int i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
     }
 
@@ -162,6 +164,17 @@ public sealed class Runtime : IDisposable
         {
             var o = _objects[i];
             if (o.ActiveInHierarchy && !o.IsDestroyed && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with that tag in the loaded scene or among the surviving ones.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag) return o;
         }
         return null;
     }
@@ -271,10 +284,7 @@ public sealed class Runtime : IDisposable
         for (int i = go.Transform.ChildCount - 1; i >= 0; i--) Remove(go.Transform.GetChild(i).GameObject);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-        {
-            comps[i].IsDestroyed = true;
             if (comps[i].WasCreated) comps[i].Destroyed();
-        }
         go.Transform.Parent?.ChildList.Remove(go.Transform);
         go.Live = false;
         _objectsDirty = true;

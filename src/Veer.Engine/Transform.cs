@@ -3,14 +3,22 @@ using System.Numerics;
 namespace Veer.Engine;
 
 /// <summary>
-/// Position, rotation and scale of one scene object relative to its parent. World values are
-/// derived through the parent chain on every read; a 2D scene is shallow, so no caching is needed.
+/// Position, rotation and scale of one scene object relative to its parent. The world matrix,
+/// rotation and scale are kept: a change of this transform, of its parent or of any ancestor
+/// marks it and everything below it stale and moves their <see cref="WorldVersion"/> on, and the
+/// next read rebuilds the stale values from the parent's.
 /// </summary>
 public sealed class Transform
 {
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
+
+    Matrix4x4 _world;
+    Quaternion _worldRotation;
+    Vector3 _lossyScale;
+    bool _stale = true;
+    long _worldVersion;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -20,10 +28,38 @@ public sealed class Transform
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int i) => ChildList[i];
 
-    /// <summary>Bumped on every change, here or in an ancestor; physics uses it to move bodies that code moved.</summary>
-    public int Version => _version + (Parent?.Version ?? 0);
-    int _version;
-    void Touch() => _version++;
+    /// <summary>
+    /// Moves on whenever the world placement may have changed: this transform's own values, its
+    /// parent, or an ancestor's values. It never comes back to an earlier value, so physics can
+    /// tell a body that code moved by comparing it with the value the body was last placed at.
+    /// </summary>
+    public long WorldVersion => _worldVersion;
+
+    /// <summary>This transform and everything below it are stale. Cost: the size of the subtree.</summary>
+    void Changed()
+    {
+        _worldVersion++;
+        _stale = true;
+        for (int i = 0; i < ChildList.Count; i++) ChildList[i].Changed();
+    }
+
+    void Refresh()
+    {
+        var local = LocalMatrix;
+        if (Parent == null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _world = local * Parent.WorldMatrix;
+            _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _lossyScale = _localScale * Parent.LossyScale;
+        }
+        _stale = false;
+    }
 
     public void SetParent(Transform? parent, bool keepWorld = false)
     {
@@ -39,7 +75,7 @@ public sealed class Transform
             Position = world.Translation;
             Rotation = Quaternion.CreateFromRotationMatrix(Normalise(world));
         }
-        Touch();
+        Changed();
         GameObject.ParentChanged();
     }
 
@@ -49,9 +85,9 @@ public sealed class Transform
         return Matrix4x4.CreateFromQuaternion(r);
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
 
     /// <summary>Local Euler angles in degrees, applied z, then x, then y; each read back in 0 to 360.</summary>
     public Vector3 LocalEulerAngles
@@ -63,7 +99,10 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get { if (_stale) Refresh(); return _world; }
+    }
 
     public Vector3 Position
     {
@@ -78,7 +117,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get { if (_stale) Refresh(); return _worldRotation; }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -93,7 +132,10 @@ public sealed class Transform
     public Vector3 Right => Vector3.Normalize(Vector3.Transform(Vector3.UnitX, Rotation));
 
     /// <summary>World scale along the object's own axes (no skew is assumed).</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get { if (_stale) Refresh(); return _lossyScale; }
+    }
 
     /// <summary>Rotation about the screen axis in degrees, from the world rotation.</summary>
     public float WorldAngleZ

@@ -17,11 +17,14 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// A new runtime over the data folder, with this run's settings read. A folder that cannot be
-    /// written does not stop the game: it plays on, and says once that progress will not be kept.
+    /// A new runtime over the data folder, with this run's settings read. Each runtime is a new run:
+    /// the shared state takes its start values first, as in a fresh process, so no caller resets it.
+    /// A folder that cannot be written does not stop the game: it plays on, and says once that
+    /// progress will not be kept.
     /// </summary>
     public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null)
     {
+        Singleton.SetStartValues();
         assets ??= FindAssets();
         var runtime = new Runtime(new RuntimeOptions
         {

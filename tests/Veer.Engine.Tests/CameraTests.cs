@@ -47,33 +47,4 @@ public class CameraTests
         Assert.Equal(0f, round.X, 2);
         Assert.Equal(0f, round.Y, 2);
     }
-
-    [Fact]
-    public void A_click_is_a_press_and_release_over_the_same_active_button()
-    {
-        using var t = new TestRuntime();
-        Button? button = null;
-        int clicks = 0;
-        t.Scene("A", b =>
-        {
-            b.Add("cam").AddComponent<Camera>();
-            var o = b.Add("button");
-            o.Transform.LocalPosition = new Vector3(2, 0, 0);
-            button = o.AddComponent<Button>();
-            button.Size = new Vector2(2, 1);
-        });
-        t.Load("A");
-        button!.onClick.AddListener(() => clicks++);
-        var over = t.Runtime.MainCamera!.WorldToScreen(new Vector2(2.5f, 0.2f));
-        var off = t.Runtime.MainCamera!.WorldToScreen(new Vector2(-3, 0));
-
-        void Press(Vector2 at, bool down) { t.Host.Manual.Mouse = at; t.Host.Manual.Button0 = down; t.Frames(1); }
-        Press(over, true); Press(over, false);
-        Assert.Equal(1, clicks);
-        Press(off, true); Press(over, false);      // pressed elsewhere
-        Press(over, true); Press(off, false);      // released elsewhere
-        Assert.Equal(1, clicks);
-        Press(over, true); button.GameObject.SetActive(false); Press(over, false);
-        Assert.Equal(1, clicks);
-    }
 }

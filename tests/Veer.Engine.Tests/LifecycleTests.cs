@@ -4,20 +4,13 @@ namespace Veer.Engine.Tests;
 
 public class LifecycleTests
 {
-    static Recorder Rec(GameObject o, List<string> log, string label)
-    {
-        var r = o.AddComponent<Recorder>();
-        r.Log = log; r.Label = label;
-        return r;
-    }
-
     [Fact]
     public void Callbacks_run_in_the_documented_order_within_a_frame_and_across_a_load()
     {
         using var t = new TestRuntime(frameTime: 0.02f);
         var log = new List<string>();
-        t.Scene("A", b => { Rec(b.Add("a1"), log, "a1"); Rec(b.Add("a2"), log, "a2"); });
-        t.Scene("B", b => Rec(b.Add("b1"), log, "b1"));
+        t.Scene("A", b => { Recorder.On(b.Add("a1"), log, "a1"); Recorder.On(b.Add("a2"), log, "a2"); });
+        t.Scene("B", b => Recorder.On(b.Add("b1"), log, "b1"));
 
         t.Load("A");
         Assert.Equal(new[] { "a1:created", "a1:enabled", "a2:created", "a2:enabled" }, log);
@@ -49,7 +42,7 @@ public class LifecycleTests
         var log = new List<string>();
         t.Scene("A", b =>
         {
-            var r = Rec(b.Add("doomed"), log, "d");
+            var r = Recorder.On(b.Add("doomed"), log, "d");
             r.OnCreated = self => self.Runtime.Destroy(self.GameObject);
         });
         t.Load("A");
@@ -66,9 +59,9 @@ public class LifecycleTests
         GameObject? victim = null;
         t.Scene("A", b =>
         {
-            var killer = Rec(b.Add("killer"), log, "k");
+            var killer = Recorder.On(b.Add("killer"), log, "k");
             victim = b.Add("victim");
-            Rec(victim, log, "v");
+            Recorder.On(victim, log, "v");
             killer.OnFrame = self => { if (self.Runtime.Time.FrameCount == 2) self.Runtime.Destroy(victim!); };
         });
         t.Load("A");
@@ -87,7 +80,7 @@ public class LifecycleTests
         t.Scene("A", b =>
         {
             parent = b.Add("parent", active: false);
-            Rec(b.Add("child", parent: parent), log, "c");
+            Recorder.On(b.Add("child", parent: parent), log, "c");
         });
         t.Load("A");
         t.Frames(1);
@@ -108,7 +101,7 @@ public class LifecycleTests
     {
         using var t = new TestRuntime();
         var log = new List<string>();
-        t.Scene("A", b => { var keep = b.Add("keeper"); Rec(keep, log, "k").OnCreated = s => s.GameObject.KeepAcrossLoads(); b.Add("local"); });
+        t.Scene("A", b => { var keep = b.Add("keeper"); Recorder.On(keep, log, "k").OnCreated = s => s.GameObject.KeepAcrossLoads(); b.Add("local"); });
         t.Scene("B", b => b.Add("other"));
         t.Load("A");
         t.Frames(1);
@@ -126,8 +119,8 @@ public class LifecycleTests
     {
         using var t = new TestRuntime();
         var log = new List<string>();
-        t.Scene("A", b => Rec(b.Add("old"), log, "old"));
-        t.Scene("B", b => Rec(b.Add("new"), log, "new"));
+        t.Scene("A", b => Recorder.On(b.Add("old"), log, "old"));
+        t.Scene("B", b => Recorder.On(b.Add("new"), log, "new"));
         t.Load("A");
         t.Frames(1);
         var op = t.Runtime.Scenes.LoadInBackground("B");

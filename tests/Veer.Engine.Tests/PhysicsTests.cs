@@ -219,6 +219,39 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(hits, HitsOf(bar).Count);
     }
 
+    [Theory]
+    // How often the old and the new parent moved before the collider changes parent.
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    [InlineData(0, 4)]
+    public void A_collider_moved_under_another_parent_stands_where_it_appears_and_stops_the_arrow(int oldMoves, int newMoves)
+    {
+        GameObject bar = null!, away = null!, onLine = null!;
+        Load(b =>
+        {
+            away = b.Add("Away");
+            away.Transform.Position = new Vector3(0, 6, 0);
+            onLine = b.Add("On line");
+            onLine.Transform.Position = Vector3.Zero;
+            bar = Wall(b, 0f, name: "Bar");
+            bar.Transform.SetParent(away.Transform);
+            bar.Transform.LocalPosition = new Vector3(3, 0, 0);
+        });
+        Steps(2);
+        for (int i = 0; i < oldMoves; i++) { away.Transform.Position = new Vector3(0, 6, 0); Steps(1); }
+        for (int i = 0; i < newMoves; i++) { onLine.Transform.Position = Vector3.Zero; Steps(1); }
+        Assert.Empty(HitsOf(_arrow));
+
+        // Same local place under the new parent: from (3, 6), clear of the arrow, to (3, 0), in its way.
+        bar.Transform.SetParent(onLine.Transform);
+        _arrow.Transform.Position = Vector3.Zero;
+        Steps(40);
+
+        Assert.Equal(["Bar"], HitsOf(_arrow));
+        Assert.InRange(_arrow.Transform.Position.X, 2.5f, 2.8f);
+    }
+
     public enum Absence { InactiveFromLoad, ParentInactive, DeactivatedBeforeArrival, Destroyed }
 
     [Theory]

@@ -7,6 +7,14 @@ public sealed class Recorder : Component, IFrameStep, IPhysicsStep
     public string Label = "";
     public Action<Recorder>? OnCreated, OnFrame;
 
+    /// <summary>Adds a recorder to <paramref name="o"/> that writes into <paramref name="log"/> as "label:callback".</summary>
+    public static Recorder On(GameObject o, List<string> log, string label)
+    {
+        var r = o.AddComponent<Recorder>();
+        r.Log = log; r.Label = label;
+        return r;
+    }
+
     void Add(string what) => Log.Add($"{Label}:{what}");
     public override void Created() { Add("created"); OnCreated?.Invoke(this); }
     public override void Enabled() => Add("enabled");

@@ -8,7 +8,6 @@ public class CommandLineTests
 {
     static (int Code, string Error) Veer(params string[] args)
     {
-        Singleton.SetStartValues();
         var err = new StringWriter();
         var old = Console.Error;
         Console.SetError(err);

@@ -6,7 +6,8 @@ namespace Veer.Game.Tests;
 /// <summary>
 /// A game runtime over a temporary data folder with a headless host whose frames last exactly
 /// 1/16 s, so that the game's clocks land on whole boundaries (2.4 s, 33.5 s, 83 s) without drift.
-/// Resets the shared game state; level lengths are filled in as the start-up would.
+/// Like every game runtime it starts the shared state from its start values; the level lengths
+/// are filled in as the start-up would.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -15,10 +16,9 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(float frameTime = Dt)
     {
-        Singleton.SetStartValues();
-        Singleton.LevelLengths.CopyTo(Singleton.records_ilgis, 0);
         Log = new GameLog { Echo = false };
         Runtime = GameSetup.CreateRuntime(_dir, Log);
+        Singleton.LevelLengths.CopyTo(Singleton.records_ilgis, 0);
         Host = new HeadlessHost(Runtime, frameTime);
         // A menu stand-in, so that leaving a level does not run the real menu's start-up.
         Runtime.Scenes.Register("MainMenu", b => b.Add("Menu"));

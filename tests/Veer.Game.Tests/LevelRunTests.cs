@@ -15,7 +15,6 @@ public class LevelRunTests
         readonly string _dir = Directory.CreateTempSubdirectory("veer-run-").FullName;
         public Run(string level, InputScript script)
         {
-            Singleton.SetStartValues();
             Runtime = GameSetup.CreateRuntime(_dir, new GameLog { Echo = false });
             GameSetup.StartScene(Runtime, level);
             Level = Singleton.current_level;

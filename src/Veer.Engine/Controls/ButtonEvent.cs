@@ -1,6 +1,11 @@
 namespace Veer.Engine.Controls;
 
-/// <summary>The handlers of a button's click, in the order they were added.</summary>
+/// <summary>
+/// The handlers of a button's click, called in the order they were added. A handler that is a
+/// method of a component is called only while that component is alive and its object active in
+/// the hierarchy, checked as its turn comes (an earlier handler may have destroyed it); once the
+/// component or its object is destroyed the handler is dropped. Other handlers are always called.
+/// </summary>
 public sealed class ButtonEvent
 {
     readonly List<Action> _handlers = new();
@@ -10,6 +15,15 @@ public sealed class ButtonEvent
 
     public void Invoke()
     {
-        for (int i = 0; i < _handlers.Count; i++) _handlers[i]();
+        for (int i = 0; i < _handlers.Count; i++)
+        {
+            var handler = _handlers[i];
+            if (handler.Target is Component owner)
+            {
+                if (!owner.IsAlive) { _handlers.RemoveAt(i--); continue; }
+                if (!owner.GameObject.ActiveInHierarchy) continue;
+            }
+            handler();
+        }
     }
 }

@@ -102,7 +102,7 @@ public sealed class Physics2D
             var pb = _bodies[i];
             if (!pb.Body.Enabled) continue;
             var t = pb.Owner.Transform;
-            int version = t.Version;
+            long version = t.WorldVersion;
             if (version != pb.SyncedVersion) MoveToTransform(pb, t, version);
             if (gravity && pb.Body.BodyType == AetherBodyType.Dynamic && pb.Rigidbody is { GravityScale: not 0f } rb)
             {
@@ -112,7 +112,7 @@ public sealed class Physics2D
         }
     }
 
-    static void MoveToTransform(PhysicsBody pb, Transform t, int version)
+    static void MoveToTransform(PhysicsBody pb, Transform t, long version)
     {
         var p = t.Position;
         float angle = t.WorldAngleZ * (MathF.PI / 180f);
@@ -139,7 +139,7 @@ public sealed class Physics2D
                 t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle - pb.SyncedAngle) * t.Rotation;
                 pb.SyncedAngle = angle;
             }
-            pb.SyncedVersion = t.Version;
+            pb.SyncedVersion = t.WorldVersion;
         }
     }
 
@@ -221,7 +221,7 @@ public sealed class Physics2D
             body.SleepingAllowed = false;
             // Discrete until a rigid body asks to be a bullet: Aether's sweeps allocate.
             body.IgnoreCCD = true;
-            pb = new PhysicsBody(go, body, _nextId++) { SyncedVersion = t.Version, SyncedAngle = angle };
+            pb = new PhysicsBody(go, body, _nextId++) { SyncedVersion = t.WorldVersion, SyncedAngle = angle };
             _byObject.Add(go, pb);
             _bodies.Add(pb);
             pb.RefreshEnabled();

@@ -24,8 +24,8 @@ internal sealed class PhysicsBody
     public Rigidbody2D? Rigidbody;
     /// <summary>Components holding this body; it leaves the world when the last lets go.</summary>
     public int Users;
-    /// <summary><see cref="Transform.Version"/> when body and transform last agreed.</summary>
-    public int SyncedVersion;
+    /// <summary><see cref="Transform.WorldVersion"/> when body and transform last agreed.</summary>
+    public long SyncedVersion;
     /// <summary>Body angle in radians when body and transform last agreed.</summary>
     public float SyncedAngle;
     public bool Removed;

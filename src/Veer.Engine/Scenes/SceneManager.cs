@@ -5,8 +5,10 @@ namespace Veer.Engine.Scenes;
 
 /// <summary>
 /// The build list and scene loads. A plain load swaps the scene at the end of the current frame;
-/// a background load swaps it <see cref="BackgroundFrames"/> frames later while the old scene runs
-/// on. Scene files are parsed once and kept, so a reload only builds objects.
+/// a background load swaps it at the end of the <see cref="BackgroundFrames"/>th frame, counting
+/// the frame of the request, while the old scene runs on. At most one background load waits: a
+/// newer request replaces it, and any scene swap (a plain load, <see cref="LoadNow"/>) drops it;
+/// a dropped load never reports done. Scene files are parsed once and kept, so a reload only builds objects.
 /// </summary>
 public sealed class SceneManager
 {
@@ -18,8 +20,10 @@ public sealed class SceneManager
     readonly Dictionary<string, string> _files = new();
     readonly Dictionary<string, Action<SceneBuilder>> _codeScenes = new();
     readonly Dictionary<string, SceneDefinition> _parsed = new();
-    readonly List<(string Name, int FramesLeft, SceneLoadOperation Op)> _background = new();
     string? _pendingPlain;
+    string? _background;
+    int _backgroundFramesLeft;
+    SceneLoadOperation? _backgroundOp;
 
     internal SceneManager(Runtime runtime, string root)
     {
@@ -75,12 +79,14 @@ public sealed class SceneManager
         Load(_buildList[buildIndex]);
     }
 
+    /// <summary>Loads a scene a few frames from now; the latest request wins over one still waiting.</summary>
     public SceneLoadOperation LoadInBackground(string name)
     {
         if (!Exists(name)) throw new ArgumentException($"No scene named \"{name}\" in the build list");
-        var op = new SceneLoadOperation();
-        _background.Add((name, BackgroundFrames, op));
-        return op;
+        _background = name;
+        _backgroundFramesLeft = BackgroundFrames;
+        _backgroundOp = new SceneLoadOperation();
+        return _backgroundOp;
     }
 
     /// <summary>Replaces the scene at once; for hosts and tests, outside a frame.</summary>
@@ -90,6 +96,7 @@ public sealed class SceneManager
         Swap(name);
     }
 
+    /// <summary>At the end of a frame: a plain load if one was asked for, else a background load that is due.</summary>
     internal void ProcessPending()
     {
         if (_pendingPlain != null)
@@ -99,16 +106,16 @@ public sealed class SceneManager
             Swap(name);
             return;
         }
-        if (_background.Count == 0) return;
-        var (n, left, op) = _background[0];
-        if (left > 1) { _background[0] = (n, left - 1, op); return; }
-        _background.RemoveAt(0);
-        Swap(n);
+        if (_background == null || --_backgroundFramesLeft > 0) return;
+        var op = _backgroundOp!;
+        Swap(_background);
         op.IsDone = true;
     }
 
     void Swap(string name)
     {
+        _background = null;
+        _backgroundOp = null;
         var def = _codeScenes.ContainsKey(name) ? null : Definition(name);
         _runtime.ClearScene();
         Generation++;

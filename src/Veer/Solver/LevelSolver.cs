@@ -232,7 +232,6 @@ public sealed class LevelSolver
     /// <summary>A fresh run of the level, from the state a new process starts with.</summary>
     Runtime OpenLevel()
     {
-        Singleton.SetStartValues();
         var runtime = GameSetup.CreateRuntime(_dataDir, new GameLog { Echo = false });
         GameSetup.StartScene(runtime, _level);
         return runtime;

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Veer.Engine.Tests;
+
+public class ButtonTests
+{
+    /// <summary>A click handler that writes its object's name down, then does what it is told.</summary>
+    sealed class Handler : Component
+    {
+        public List<string> Log = null!;
+        public Action? Then;
+        public void Handle() { Log.Add(GameObject.Name); Then?.Invoke(); }
+    }
+
+    [Fact]
+    public void A_click_calls_only_handlers_whose_component_is_alive_and_active_and_drops_the_dead_ones()
+    {
+        using var t = new TestRuntime();
+        var log = new List<string>();
+        var handlers = new Dictionary<string, Handler>();
+        Button button = null!;
+        t.Scene("A", b =>
+        {
+            button = b.Add("button").AddComponent<Button>();
+            // Called in this order: the first destroys the second's object in the middle of the click.
+            foreach (var name in new[] { "killer", "victim", "live", "hidden", "gone", "removed" })
+            {
+                var h = b.Add(name, active: name != "hidden").AddComponent<Handler>();
+                h.Log = log;
+                handlers[name] = h;
+            }
+        });
+        t.Load("A");
+        foreach (var h in handlers.Values) button.onClick.AddListener(h.Handle);
+        handlers["killer"].Then = () => t.Runtime.Destroy(handlers["victim"].GameObject);
+        t.Runtime.Destroy(handlers["gone"].GameObject);
+        t.Runtime.Destroy(handlers["removed"]);
+
+        button.Click();
+        Assert.Equal(["killer", "live"], log);
+        Assert.Equal(3, button.onClick.Count);   // killer, live and the hidden one, which may come back
+
+        handlers["hidden"].GameObject.SetActive(true);
+        log.Clear();
+        button.Click();
+        Assert.Equal(["killer", "live", "hidden"], log);
+    }
+
+    [Fact]
+    public void A_click_is_a_press_and_release_over_the_same_active_button()
+    {
+        using var t = new TestRuntime();
+        Button? button = null;
+        int clicks = 0;
+        t.Scene("A", b =>
+        {
+            b.Add("cam").AddComponent<Camera>();
+            var o = b.Add("button");
+            o.Transform.LocalPosition = new Vector3(2, 0, 0);
+            button = o.AddComponent<Button>();
+            button.Size = new Vector2(2, 1);
+        });
+        t.Load("A");
+        button!.onClick.AddListener(() => clicks++);
+        var over = t.Runtime.MainCamera!.WorldToScreen(new Vector2(2.5f, 0.2f));
+        var off = t.Runtime.MainCamera!.WorldToScreen(new Vector2(-3, 0));
+
+        void Press(Vector2 at, bool down) { t.Host.Manual.Mouse = at; t.Host.Manual.Button0 = down; t.Frames(1); }
+        Press(over, true); Press(over, false);
+        Assert.Equal(1, clicks);
+        Press(off, true); Press(over, false);      // pressed elsewhere
+        Press(over, true); Press(off, false);      // released elsewhere
+        Assert.Equal(1, clicks);
+        Press(over, true); button.GameObject.SetActive(false); Press(over, false);
+        Assert.Equal(1, clicks);
+    }
+}
