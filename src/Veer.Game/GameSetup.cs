@@ -17,10 +17,10 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// A new runtime over the data folder, with this run's settings read. Each runtime is a new run:
-    /// the shared state takes its start values first, as in a fresh process, so no caller resets it.
-    /// A folder that cannot be written does not stop the game: it plays on, and says once that
-    /// progress will not be kept.
+    /// A new runtime over the data folder, with this run's settings read and the save file still to
+    /// be read. Each runtime is a new run: the shared state takes its start values first, as in a
+    /// fresh process, so no caller resets it. A folder that cannot be written does not stop the
+    /// game: it plays on, and says once that progress will not be kept.
     /// </summary>
     public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null)
     {
@@ -38,6 +38,9 @@ public static class GameSetup
         if (!runtime.App.PrepareDataFolder())
             runtime.Log.Write($"Cannot write in the data folder \"{dataPath}\": progress will not be kept");
         Settings.Load(runtime.App);
+        SaveFile.NewRun();
+        // Closing the window or quitting keeps the last menu visit's progress, once the file has been read.
+        runtime.App.Quitting += () => SaveFile.SaveIfSettled(runtime.App);
         return runtime;
     }
 

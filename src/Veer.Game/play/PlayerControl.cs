@@ -45,7 +45,7 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     public void FrameStep()
     {
         var input = Runtime.Input;
-        Singleton.time_played += Runtime.Time.DeltaTime;
+        Singleton.AddPlayTime(Runtime.Time.DeltaTime);
 
         float x = Transform.Position.X;
         Follow(boarder1, x);

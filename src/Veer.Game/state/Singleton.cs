@@ -35,6 +35,8 @@ public sealed class Singleton : Component
     public static int target_fps;
     public static bool show_tut;
     static Singleton? instance;
+    /// <summary>The play time summed in a double: see <see cref="AddPlayTime"/>.</summary>
+    static double playSeconds;
 
     public static Sprite? skin1, skin2, skin3, skin4, skin5, skin6, skin7, skin8, skin9, skin10, skin11, skin12;
     public static Sprite? skin_lock, skin_lock_special;
@@ -61,6 +63,7 @@ public sealed class Singleton : Component
         show_aciu = false;
         started_game = false;
         time_played = 0f;
+        playSeconds = 0d;
         times_pressed = 0;
         volume = 1.0f;
         volume_bar_pos = 7.214397f;
@@ -78,6 +81,18 @@ public sealed class Singleton : Component
         skin1 = skin2 = skin3 = skin4 = skin5 = skin6 = skin7 = skin8 = skin9 = skin10 = skin11 = skin12 = null;
         skin_lock = skin_lock_special = null;
         num1 = num2 = num3 = num4 = num5 = num6 = num7 = num8 = num9 = num0 = null;
+    }
+
+    /// <summary>
+    /// Adds a frame's seconds to <see cref="time_played"/>. A 32-bit sum of frame times is 16 %
+    /// short after 100 hours and stops growing at about 145, so the sum is kept in a double and
+    /// the field holds it rounded; a value written to the field meanwhile (a load) is taken up.
+    /// </summary>
+    public static void AddPlayTime(float seconds)
+    {
+        if (time_played != (float)playSeconds) playSeconds = time_played;
+        playSeconds += seconds;
+        time_played = (float)playSeconds;
     }
 
     /// <summary>The live instance, if one has registered.</summary>

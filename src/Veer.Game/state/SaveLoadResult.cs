@@ -1,0 +1,17 @@
+namespace Veer.Game;
+
+/// <summary>What reading the save file found.</summary>
+public enum SaveLoadResult
+{
+    /// <summary>Every line read into the shared state.</summary>
+    Loaded,
+    /// <summary>No file: nothing read; a fresh one is to be written.</summary>
+    Missing,
+    /// <summary>The version line differs or the file is empty: nothing read; the file was kept as "data.file.damaged" and a fresh one is to be written.</summary>
+    Replaced,
+    /// <summary>
+    /// Reading stopped at a line that is missing or does not convert, or the file could not be
+    /// opened or is too large: the lines before it were read, the file was kept as "data.file.damaged".
+    /// </summary>
+    Damaged,
+}
