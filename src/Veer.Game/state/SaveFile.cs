@@ -20,7 +20,7 @@ namespace Veer.Game;
 public static class SaveFile
 {
     public const string FileName = "data.file";
-    public const string DamagedFileName = FileName + ".damaged";
+    public const string DamagedFileName = FileName + DataFile.DamagedSuffix;
     public const int LineCount = 41;
     /// <summary>A file larger than this is not one of ours (41 short lines): it is kept aside, not read.</summary>
     public const int MaxBytes = 64 * 1024;
@@ -49,8 +49,8 @@ public static class SaveFile
         if (!File.Exists(path)) return SaveLoadResult.Missing;
 
         byte[]? bytes;
-        try { bytes = ReadAtMost(path, MaxBytes); }
-        catch (Exception e) when (AtomicFile.IsFileError(e)) { return KeepDamaged(app, path, SaveLoadResult.Damaged, $"cannot be opened ({e.Message})"); }
+        try { bytes = DataFile.ReadAtMost(path, MaxBytes); }
+        catch (Exception e) when (DataFile.IsFileError(e)) { return KeepDamaged(app, path, SaveLoadResult.Damaged, $"cannot be opened ({e.Message})"); }
         if (bytes == null) return KeepDamaged(app, path, SaveLoadResult.Damaged, $"is larger than {MaxBytes / 1024} KiB");
 
         var text = new StringReader(Decode(bytes));
@@ -69,7 +69,7 @@ public static class SaveFile
             int number = i + 2;
             if (line == null) return KeepDamaged(app, path, SaveLoadResult.Damaged, $"ends before line {number}");
             if (!Lines[i].Read(line))
-                return KeepDamaged(app, path, SaveLoadResult.Damaged, $"line {number} is not a {Lines[i].Kind} (\"{Clip(line)}\"), so it and the lines after it were not read");
+                return KeepDamaged(app, path, SaveLoadResult.Damaged, $"has a line {number} that is not a {Lines[i].Kind} (\"{Clip(line)}\"), so the lines from there on were not read");
         }
         return SaveLoadResult.Loaded;
     }
@@ -86,10 +86,10 @@ public static class SaveFile
         if (!app.DataWritable || _leaveFileAlone) return false;
         try
         {
-            AtomicFile.Write(PathIn(app), Encoding.UTF8.GetBytes(Text()));
+            DataFile.Write(PathIn(app), Encoding.UTF8.GetBytes(Text()));
             return true;
         }
-        catch (Exception e) when (AtomicFile.IsFileError(e))
+        catch (Exception e) when (DataFile.IsFileError(e))
         {
             app.Log.Write($"Could not save {FileName}: {e.Message}");
             return false;
@@ -108,16 +108,6 @@ public static class SaveFile
         return text.ToString();
     }
 
-    /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes (it is then not read on).</summary>
-    static byte[]? ReadAtMost(string path, int limit)
-    {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[limit + 1];
-        int length = 0, read;
-        while (length < buffer.Length && (read = file.Read(buffer, length, buffer.Length - length)) > 0) length += read;
-        return length > limit ? null : buffer[..length];
-    }
-
     /// <summary>UTF-8 with or without a byte-order mark; bytes that are not UTF-8 become U+FFFD, which no line accepts.</summary>
     static string Decode(byte[] bytes)
     {
@@ -128,16 +118,7 @@ public static class SaveFile
 
     static SaveLoadResult KeepDamaged(AppServices app, string path, SaveLoadResult result, string why)
     {
-        try
-        {
-            AtomicFile.Copy(path, app.DataPath + "/" + DamagedFileName);
-            app.Log.Write($"{FileName} {why}: kept it as {DamagedFileName}");
-        }
-        catch (Exception e) when (AtomicFile.IsFileError(e))
-        {
-            _leaveFileAlone = true;
-            app.Log.Write($"{FileName} {why}, and it could not be kept ({e.Message}): it stays as it is and progress will not be kept");
-        }
+        if (!DataFile.KeepDamaged(path, app.Log, why)) _leaveFileAlone = true;
         return result;
     }
 

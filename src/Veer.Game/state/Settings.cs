@@ -16,7 +16,7 @@ namespace Veer.Game;
 public sealed class Settings
 {
     public const string FileName = "settings.json";
-    public const string DamagedFileName = FileName + ".damaged";
+    public const string DamagedFileName = FileName + DataFile.DamagedSuffix;
     /// <summary>Anything larger is not a settings file of ours: it is kept aside, not parsed.</summary>
     const int MaxBytes = 64 * 1024;
 
@@ -42,21 +42,16 @@ public sealed class Settings
         string path = PathIn(app);
         if (!File.Exists(path)) return settings;
 
-        byte[] bytes;
-        try
+        byte[]? bytes;
+        try { bytes = DataFile.ReadAtMost(path, MaxBytes); }
+        catch (Exception e) when (DataFile.IsFileError(e))
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > MaxBytes)
-            {
-                settings.KeepDamaged(path, $"it is larger than {MaxBytes / 1024} KiB");
-                return settings;
-            }
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
+            settings.KeepDamaged(path, $"cannot be read ({e.Message})");
+            return settings;
         }
-        catch (Exception e) when (AtomicFile.IsFileError(e))
+        if (bytes == null)
         {
-            settings.KeepDamaged(path, $"it cannot be read ({e.Message})");
+            settings.KeepDamaged(path, $"is larger than {MaxBytes / 1024} KiB");
             return settings;
         }
 
@@ -64,12 +59,12 @@ public sealed class Settings
         try { doc = JsonDocument.Parse(bytes, ReadOptions); }
         catch (JsonException e)
         {
-            settings.KeepDamaged(path, $"it is not JSON ({e.Message})");
+            settings.KeepDamaged(path, $"is not JSON ({e.Message})");
             return settings;
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) settings.KeepDamaged(path, "it does not hold an object");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) settings.KeepDamaged(path, "does not hold an object");
             else settings.Read(doc.RootElement, app.Log);
         }
         return settings;
@@ -86,10 +81,10 @@ public sealed class Settings
         }
         try
         {
-            AtomicFile.Write(PathIn(_app), JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions));
+            DataFile.Write(PathIn(_app), JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions));
             return true;
         }
-        catch (Exception e) when (AtomicFile.IsFileError(e))
+        catch (Exception e) when (DataFile.IsFileError(e))
         {
             _app.Log.Write($"Could not save {FileName}: {e.Message}");
             return false;
@@ -98,17 +93,7 @@ public sealed class Settings
 
     void KeepDamaged(string path, string why)
     {
-        var log = _app!.Log;
-        try
-        {
-            AtomicFile.Copy(path, Path.Combine(_app.DataPath, DamagedFileName));
-            log.Write($"{FileName} is unusable, {why}: kept it as {DamagedFileName}; using the defaults");
-        }
-        catch (Exception e) when (AtomicFile.IsFileError(e))
-        {
-            _leaveFileAlone = true;
-            log.Write($"{FileName} is unusable, {why}, and could not be kept ({e.Message}): using the defaults and leaving it untouched");
-        }
+        if (!DataFile.KeepDamaged(path, _app!.Log, why + ", so the defaults stand")) _leaveFileAlone = true;
     }
 
     void Read(JsonElement root, GameLog log)
