@@ -39,14 +39,25 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
 
     public void Sprite(Sprite sprite, in Matrix3x2 world, Color tint)
     {
-        if (sprite.Native is not Texture2D texture)
-        {
-            if (sprite.Native != null || !Load(sprite, out texture)) return;
-        }
-        Quad(world * _view, texture.Id, tint);
+        if (TextureOf(sprite, out var texture)) Quad(world * _view, texture.Id, tint);
     }
 
     public void Quad(in Matrix3x2 world, Color color) => Quad(world * _view, _white, color);
+
+    public void PictureSprite(Sprite sprite, Vector2 topLeft, Vector2 size, Color tint)
+    {
+        if (!TextureOf(sprite, out var texture)) return;
+        // The unit square's top (y = +0.5) goes to the rectangle's top row, the smaller y in pixels.
+        Quad(Matrix3x2.CreateScale(size.X, -size.Y) * Matrix3x2.CreateTranslation(topLeft + size / 2f), texture.Id, tint);
+    }
+
+    /// <summary>The sprite's texture, loaded on first use; false for a file that cannot be loaded.</summary>
+    bool TextureOf(Sprite sprite, out Texture2D texture)
+    {
+        if (sprite.Native is Texture2D loaded) { texture = loaded; return true; }
+        texture = default;
+        return sprite.Native == null && Load(sprite, out texture);
+    }
 
     void Quad(in Matrix3x2 toPicture, uint textureId, Color color)
     {

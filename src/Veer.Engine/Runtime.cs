@@ -51,10 +51,11 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// While set, the game stands still: no start, physics step, frame step, delayed call or
-    /// routine runs and no time passes; input goes to <see cref="Overlay"/> alone.
+    /// routine runs and no time passes; input goes to <see cref="Overlay"/> alone. A full-screen
+    /// advert sets it while it is shown.
     /// </summary>
     public bool Frozen { get; set; }
-    /// <summary>Drawn over the game and fed the input while <see cref="Frozen"/> (a full-screen advert).</summary>
+    /// <summary>Runs first in every frame and is drawn over the scene (the adverts).</summary>
     public IOverlay? Overlay { get; set; }
 
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -197,14 +198,15 @@ public sealed class Runtime : IDisposable
     public void Frame(float elapsed, in Input.Frame input)
     {
         Input.BeginFrame(input);
+        float dt = Math.Clamp(elapsed, 0f, Time.MaxFrame);
+        // First, so that an advert closed in this frame lets the game run on at once.
+        Overlay?.Frame(this, dt);
         if (Frozen)
         {
-            Overlay?.Frame(this);
             Audio.Device.Update();
             return;
         }
 
-        float dt = Math.Clamp(elapsed, 0f, Time.MaxFrame);
         Time.FrameCount++;
         Time.Now += dt;
         Time.DeltaTime = dt;
@@ -326,7 +328,7 @@ public sealed class Runtime : IDisposable
         var cam = MainCamera;
         drawer.Begin(cam, cam?.Background ?? Color.Black);
         _drawing.Draw(drawer);
-        if (Frozen) Overlay?.Draw(drawer);
+        Overlay?.Draw(drawer);
         drawer.End();
     }
 

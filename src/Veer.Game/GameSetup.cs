@@ -20,11 +20,14 @@ public static class GameSetup
     /// A new runtime over the data folder, with this run's settings read and the save file still to
     /// be read. Each runtime is a new run: the shared state takes its start values first, as in a
     /// fresh process, so no caller resets it. A folder that cannot be written does not stop the
-    /// game: it plays on, and says once that progress will not be kept.
+    /// game: it plays on, and says once that progress will not be kept. The house adverts are its
+    /// advertising network unless the settings or <paramref name="adverts"/> (false for --no-ads)
+    /// turn them off.
     /// </summary>
-    public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null)
+    public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null, bool adverts = true)
     {
         Singleton.SetStartValues();
+        Ads.SetStartValues();
         assets ??= FindAssets();
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -41,6 +44,13 @@ public static class GameSetup
         SaveFile.NewRun();
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been read.
         runtime.App.Quitting += () => SaveFile.SaveIfSettled(runtime.App);
+        var services = ServicesSettings.Current;
+        if (adverts && services.Ads)
+        {
+            var house = new HouseAdNetwork(runtime, services.AdLoads, services.FullVersionPage);
+            runtime.Overlay = house;
+            AdNetwork.Install(runtime, house);
+        }
         return runtime;
     }
 

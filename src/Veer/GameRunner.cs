@@ -7,6 +7,9 @@ namespace Veer;
 /// <summary>Sets up one run of the game from the command line's options and drives it to the end.</summary>
 public static class GameRunner
 {
+    /// <summary>How long a full-screen advert stays up in a headless run, seconds of frame time.</summary>
+    public const float HeadlessAdvertSeconds = 2f;
+
     public static int Run(RunOptions o)
     {
         if (o.Frames is < 1) throw new UsageException("--frames must be 1 or more");
@@ -31,8 +34,10 @@ public static class GameRunner
         }
 
         IAudioDevice? audio = o.Headless ? null : new RaylibAudio(log);
-        using var runtime = GameSetup.CreateRuntime(dataPath, log, audio);
+        using var runtime = GameSetup.CreateRuntime(dataPath, log, audio, adverts: !o.NoAds);
         runtime.App.LaunchBrowser = !o.Headless;
+        // Nobody can close a full-screen advert in a headless run: it closes itself.
+        if (o.Headless && AdNetwork.Of(runtime) is HouseAdNetwork house) house.AutoCloseSeconds = HeadlessAdvertSeconds;
 
         string start = o.Scene ?? "MainMenu";
         if (!runtime.Scenes.Exists(start))

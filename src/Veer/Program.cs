@@ -18,11 +18,12 @@ public static class Program
         var input = new Option<FileInfo?>("--input") { Description = "Replay an input script" };
         var stateOut = new Option<FileInfo?>("--state-out") { Description = "Write the game state as JSON when the run ends" };
         var log = new Option<FileInfo?>("--log") { Description = "Log file (default: veer.log in the data folder)" };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show and request no adverts (the full version, a kiosk)" };
         var screenshot = new Option<string[]>("--screenshot") { Description = "FRAME=FILE: save the picture of that frame as PNG", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Veer: hold to climb, let go to dive.")
         {
-            windowed, dataDir, scene, headless, frames, dt, input, stateOut, log, screenshot,
+            windowed, dataDir, scene, headless, frames, dt, input, stateOut, log, noAds, screenshot,
         };
         root.Subcommands.Add(SolveCommand.Create());
         root.SetAction(_ => 0);   // the game itself runs below, once the arguments are known to be sound
@@ -43,6 +44,7 @@ public static class Program
             DataDir = parsed.GetValue(dataDir),
             Scene = parsed.GetValue(scene),
             Headless = parsed.GetValue(headless),
+            NoAds = parsed.GetValue(noAds),
             Frames = parsed.GetResult(frames) != null ? parsed.GetValue(frames) : null,
             FrameTime = parsed.GetResult(dt) != null ? parsed.GetValue(dt) : null,
             Input = parsed.GetValue(input)?.FullName,

@@ -2,7 +2,7 @@ namespace Veer;
 
 public sealed class RunOptions
 {
-    public bool Windowed, Headless;
+    public bool Windowed, Headless, NoAds;
     public string? DataDir, Scene, Input, StateOut, Log;
     public long? Frames;
     public float? FrameTime;

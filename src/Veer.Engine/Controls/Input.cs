@@ -15,6 +15,7 @@ public sealed class Input
     readonly bool[] _keysReleased = new bool[(int)Key.Count];
     readonly Touch[] _touches = new Touch[10];
     int _touchCount;
+    bool _claimed;
 
     public Vector2 MousePosition { get; private set; }
     public bool HasFocus { get; private set; } = true;
@@ -26,6 +27,21 @@ public sealed class Input
     public bool GetMouseButtonUp(int b) => !_held[b] && _wasHeld[b];
     public bool GetKey(Key k) => _keys[(int)k];
     public bool GetKeyUp(Key k) => _keysReleased[(int)k] || (!_keys[(int)k] && _wasKeys[(int)k]);
+
+    /// <summary>
+    /// Takes the primary pointer's current press for an overlay (a press on an advert): from now
+    /// until it is released the game reads the pointer as not held, so it sees neither the press
+    /// nor its release. Does nothing while the pointer is up.
+    /// </summary>
+    public void ClaimPointer()
+    {
+        if (!_held[0]) return;
+        _claimed = true;
+        _held[0] = false;
+    }
+
+    /// <summary>True in the frame in which a claimed press ends, for the overlay that claimed it.</summary>
+    public bool ClaimedRelease { get; private set; }
 
     /// <summary>Raw state a host hands over at the start of every frame.</summary>
     public struct Frame
@@ -47,6 +63,12 @@ public sealed class Input
         MousePosition = f.Mouse;
         bool focused = f.Focused;
         _held[0] = focused && f.Button0;
+        ClaimedRelease = _claimed && !_held[0];
+        if (_claimed)
+        {
+            _claimed = _held[0];
+            _held[0] = false;
+        }
         _held[1] = focused && f.Button1;
         _held[2] = focused && f.Button2;
         for (int k = 0; k < _keys.Length; k++)

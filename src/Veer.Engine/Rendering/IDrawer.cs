@@ -13,6 +13,8 @@ public interface IDrawer
     void Quad(in Matrix3x2 world, Color color);
     /// <summary>A strip through <paramref name="points"/>, with a width and colour per point.</summary>
     void Strip(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors);
+    /// <summary>A sprite stretched over a rectangle of the picture, in pixels (origin top left): for overlays, which sit on the screen rather than in the world.</summary>
+    void PictureSprite(Sprite sprite, Vector2 topLeft, Vector2 size, Color tint);
     void End();
 }
 

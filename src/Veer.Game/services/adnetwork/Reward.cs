@@ -1,0 +1,8 @@
+namespace Veer.Game;
+
+/// <summary>What a rewarded advert gives for watching it: an amount of something the network names.</summary>
+public sealed class Reward(double amount, string type) : EventArgs
+{
+    public double Amount { get; } = amount;
+    public string Type { get; } = type;
+}
