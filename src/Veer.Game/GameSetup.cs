@@ -44,14 +44,17 @@ public static class GameSetup
         SaveFile.NewRun();
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been read.
         runtime.App.Quitting += () => SaveFile.SaveIfSettled(runtime.App);
-        var services = ServicesSettings.Current;
-        if (adverts && services.Ads)
-        {
-            var house = new HouseAdNetwork(runtime, services.AdLoads, services.FullVersionPage);
-            runtime.Overlay = house;
-            AdNetwork.Install(runtime, house);
-        }
+        if (adverts && ServicesSettings.Current.Ads) InstallHouseAdverts(runtime, ServicesSettings.Current);
         return runtime;
+    }
+
+    /// <summary>Makes the house adverts the runtime's advertising network, drawn over its picture.</summary>
+    public static HouseAdNetwork InstallHouseAdverts(Runtime runtime, ServicesSettings services)
+    {
+        var house = new HouseAdNetwork(runtime, services.AdLoads, services.FullVersionPage);
+        runtime.Overlay = house;
+        AdNetwork.Install(runtime, house);
+        return house;
     }
 
     /// <summary>

@@ -71,6 +71,24 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void No_ads_asks_for_no_advert_logs_none_and_plays_the_same()
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        (string[] Log, string State) Run(string name, params string[] extra)
+        {
+            string log = Path.Combine(dir, name + ".log"), state = Path.Combine(dir, name + ".json");
+            var (code, error) = Veer(["--headless", "--frames", "30", "--data-dir", dir, "--log", log, "--state-out", state, .. extra]);
+            Assert.True(code == 0, error);
+            return (File.ReadAllLines(log), File.ReadAllText(state));
+        }
+        var with = Run("with");
+        var without = Run("without", "--no-ads");
+        Assert.Contains("HandleInterstitialLoaded event received", with.Log);
+        Assert.DoesNotContain(without.Log, l => l.Contains("Interstitial") || l.Contains("Handle"));
+        Assert.Equal(with.State, without.State);
+    }
+
+    [Fact]
     public void A_broken_input_script_names_its_line()
     {
         var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;

@@ -16,6 +16,7 @@ public sealed class Scheduler
     internal Scheduler(Runtime runtime) { _runtime = runtime; }
 
     public int PendingCalls => _delayed.Count;
+    public int PendingRoutines => _routines.Count;
 
     internal void Delay(Component owner, Action method, float seconds) =>
         _delayed.Add(new Delayed { Owner = owner, Method = method, Due = _runtime.Time.Now + seconds });

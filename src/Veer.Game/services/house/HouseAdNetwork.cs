@@ -224,7 +224,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
     /// <summary>Where a banner sits in the picture: centred across it, at the top or bottom edge.</summary>
     public static RectangleF Place(AdSize size, AdPosition position)
     {
-        float w = size.Width * PixelsPerPoint, h = size.Height * PixelsPerPoint;
+        float w = MathF.Round(size.Width * PixelsPerPoint), h = MathF.Round(size.Height * PixelsPerPoint);
         float y = position == AdPosition.Top ? 0f : Viewport.PictureHeight - h;
         return new RectangleF((Viewport.PictureWidth - w) / 2f, y, w, h);
     }
