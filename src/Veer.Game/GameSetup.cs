@@ -44,14 +44,15 @@ public static class GameSetup
         SaveFile.NewRun();
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been read.
         runtime.App.Quitting += () => SaveFile.SaveIfSettled(runtime.App);
-        if (adverts && ServicesSettings.Current.Ads) InstallHouseAdverts(runtime, ServicesSettings.Current);
+        var services = Settings.Current.Services;
+        if (adverts && services.Ads) InstallHouseAdverts(runtime, services.LoadBehaviour());
         return runtime;
     }
 
     /// <summary>Makes the house adverts the runtime's advertising network, drawn over its picture.</summary>
-    public static HouseAdNetwork InstallHouseAdverts(Runtime runtime, ServicesSettings services)
+    public static HouseAdNetwork InstallHouseAdverts(Runtime runtime, AdLoadBehaviour loads)
     {
-        var house = new HouseAdNetwork(runtime, services.AdLoads, services.FullVersionPage);
+        var house = new HouseAdNetwork(runtime, loads, Settings.Current.Links.FullVersionPage());
         runtime.Overlay = house;
         AdNetwork.Install(runtime, house);
         return house;

@@ -44,9 +44,9 @@ public sealed class AdsTests : IDisposable
     Ads Ads => Ads.Instance!;
 
     /// <summary>Uses a house network whose loads behave as given.</summary>
-    void Loads(AdLoads loads)
+    void Loads(AdLoadBehaviour loads)
     {
-        House = GameSetup.InstallHouseAdverts(_h.Runtime, new ServicesSettings { AdLoads = loads });
+        House = GameSetup.InstallHouseAdverts(_h.Runtime, loads);
         Network = new RecordingAdNetwork(House);
         AdNetwork.Install(_h.Runtime, Network);
     }
@@ -134,7 +134,7 @@ public sealed class AdsTests : IDisposable
         _h.Frames(40);
         Click(CardMiddle);
         Assert.Equal(new[] { "HandleInterstitialLeftApplication event received" }, NewLines());
-        Assert.Equal(new[] { ServicesSettings.Current.FullVersionPage }, _h.Runtime.App.OpenedUrls);
+        Assert.Equal(new[] { Settings.Current.Links.FullVersionPage() }, _h.Runtime.App.OpenedUrls);
         Assert.Equal(now, _h.Runtime.Time.Now);
         Assert.False(called);
 
@@ -229,9 +229,9 @@ public sealed class AdsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AdLoads.Fail)]
-    [InlineData(AdLoads.Never)]
-    public void Loads_that_fail_or_never_finish_show_nothing_and_say_so(AdLoads loads)
+    [InlineData(AdLoadBehaviour.Fail)]
+    [InlineData(AdLoadBehaviour.Never)]
+    public void Loads_that_fail_or_never_finish_show_nothing_and_say_so(AdLoadBehaviour loads)
     {
         Loads(loads);
         _h.Start(Scene);
@@ -240,7 +240,7 @@ public sealed class AdsTests : IDisposable
         Ads.ShowInterstitial();
 
         const string why = "No house advert to serve (adverts are set to fail)";
-        var expected = loads == AdLoads.Fail
+        var expected = loads == AdLoadBehaviour.Fail
             ? new[]
             {
                 "HandleFailedToReceiveAd event received with message: " + why,
@@ -257,7 +257,7 @@ public sealed class AdsTests : IDisposable
     public void A_unit_id_not_of_the_networks_form_fails_to_load_and_says_which()
     {
         var h = _h.Runtime;
-        var house = GameSetup.InstallHouseAdverts(h, new ServicesSettings());
+        var house = GameSetup.InstallHouseAdverts(h, AdLoadBehaviour.Succeed);
         house.Initialize("veer-house-0000000000000000~0000000000");
         string? error = null;
         var banner = house.CreateBanner("veer-house-0000000000000000~0000000001", AdSize.Banner, AdPosition.Bottom);

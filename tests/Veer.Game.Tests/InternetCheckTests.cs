@@ -8,16 +8,14 @@ namespace Veer.Game.Tests;
 public sealed class InternetCheckTests : IDisposable
 {
     readonly GameHarness _h = new();
-    readonly ServicesSettings _saved = ServicesSettings.Current;
 
-    public void Dispose()
+    public void Dispose() => _h.Dispose();
+
+    void Check(string address, bool prompt = true)
     {
-        ServicesSettings.Current = _saved;
-        _h.Dispose();
+        Settings.Current.Services.InternetPrompt = prompt;
+        Settings.Current.Services.CheckAddress = address;
     }
-
-    void Check(string address, bool prompt = true) =>
-        ServicesSettings.Current = new ServicesSettings { InternetPrompt = prompt, CheckAddress = address };
 
     InternetCheck NewCheck() => _h.Runtime.CreateObject("Internet Check").AddComponent<InternetCheck>();
 
@@ -84,7 +82,7 @@ public sealed class InternetCheckTests : IDisposable
     public void A_reply_after_the_time_out_counts_as_no_internet_and_frames_go_on_meanwhile()
     {
         using var server = new LoopbackServer(_ => (200, 3000));
-        var settings = new ServicesSettings { InternetPrompt = true, CheckAddress = server.Url };
+        var settings = new ServiceSettings { InternetPrompt = true, CheckAddress = server.Url };
         bool? answer = null;
         var owner = NewCheck();   // the prompt is off: its own checks send nothing
         var clock = Stopwatch.StartNew();

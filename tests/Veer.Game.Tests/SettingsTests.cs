@@ -125,4 +125,28 @@ public sealed class SettingsTests : IDisposable
         Assert.Single(_log.Lines);
         Assert.Contains("progress will not be kept", _log.Lines[0]);
     }
+
+    [Theory]
+    [InlineData("\"CheckAddress\": \"ftp://example.com/\"")]
+    [InlineData("\"CheckAddress\": \"example.com\"")]
+    [InlineData("\"AdLoads\": \"sometimes\"")]
+    [InlineData("\"AdLoads\": \"1\"")]
+    [InlineData("\"AdAppId\": \"veer-house-0000000000000000/0000000000\"")]
+    [InlineData("\"BannerUnitId\": \"veer-house-000000000000000/00000000001\"")]
+    [InlineData("\"InterstitialUnitId\": \"\"")]
+    public void A_service_value_of_the_wrong_form_keeps_its_default_and_the_rest_is_read(string bad)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "Services": { {{bad}}, "InternetPrompt": true, "Ads": false } }""");
+        var services = Start().Services;
+        var defaults = new ServiceSettings();
+        Assert.True(services.InternetPrompt);
+        Assert.False(services.Ads);
+        Assert.Equal(AdLoadBehaviour.Succeed, services.LoadBehaviour());
+        Assert.Equal(defaults.CheckAddress, services.CheckAddress);
+        Assert.Equal(defaults.AdAppId, services.AdAppId);
+        Assert.Equal(defaults.BannerUnitId, services.BannerUnitId);
+        Assert.Equal(defaults.InterstitialUnitId, services.InterstitialUnitId);
+        Assert.Single(_log.Lines);
+        Assert.Contains("Services.", _log.Lines[0]);
+    }
 }

@@ -19,9 +19,9 @@ public sealed class Ads : Component, IAdverts
     IBannerAd? _bannerView;
     IInterstitialAd? regular;
 #pragma warning restore CS0169
-    string appID = ServicesSettings.Current.AdAppId;
-    string bannedID = ServicesSettings.Current.BannerUnitId;
-    string regularADID = ServicesSettings.Current.InterstitialUnitId;
+    string appID = Settings.Current.Services.AdAppId;
+    string bannedID = Settings.Current.Services.BannerUnitId;
+    string regularADID = Settings.Current.Services.InterstitialUnitId;
     static Ads? instance;
     IBannerAd? bannerView;
     IInterstitialAd? interstitial;

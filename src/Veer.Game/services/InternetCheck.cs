@@ -40,9 +40,9 @@ public sealed class InternetCheck : Component
 
     /// <summary>A routine that performs one check and reports through <paramref name="syncResult"/>; nothing is sent until it first runs.</summary>
     public static IEnumerator<IWait?> CheckInternetConnection(Action<bool> syncResult) =>
-        CheckInternetConnection(syncResult, ServicesSettings.Current, RequestTimeOut);
+        CheckInternetConnection(syncResult, Settings.Current.Services, RequestTimeOut);
 
-    internal static IEnumerator<IWait?> CheckInternetConnection(Action<bool> syncResult, ServicesSettings settings, TimeSpan timeOut)
+    internal static IEnumerator<IWait?> CheckInternetConnection(Action<bool> syncResult, ServiceSettings settings, TimeSpan timeOut)
     {
         if (!settings.InternetPrompt) yield break;
         using var cancel = new CancellationTokenSource(timeOut);

@@ -27,6 +27,7 @@ public sealed class Settings
     public static Settings Current { get; private set; } = new();
 
     public LinkSettings Links { get; set; } = new();
+    public ServiceSettings Services { get; set; } = new();
 
     AppServices? _app;
     /// <summary>Set when a file that could not be read could not be kept either: it is then never replaced.</summary>

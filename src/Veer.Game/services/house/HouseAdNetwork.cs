@@ -34,7 +34,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
     enum Press { None, Banner, Card, Close }
 
     readonly Runtime _runtime;
-    readonly AdLoads _loads;
+    readonly AdLoadBehaviour _loads;
     readonly string _fullVersionPage;
     readonly List<HouseAd> _loading = new(8);
     readonly List<HouseBanner> _banners = new(2);
@@ -46,7 +46,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
     string? _appId;
     long _frame;
 
-    public HouseAdNetwork(Runtime runtime, AdLoads loads, string fullVersionPage)
+    public HouseAdNetwork(Runtime runtime, AdLoadBehaviour loads, string fullVersionPage)
     {
         _runtime = runtime;
         _loads = loads;
@@ -122,7 +122,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
     void FinishLoads()
     {
         // Adverts asked for before the network starts wait for it; none finishes in the frame it was asked for.
-        if (_appId == null || _loads == AdLoads.Never) return;
+        if (_appId == null || _loads == AdLoadBehaviour.Never) return;
         for (int i = 0; i < _loading.Count;)
         {
             var ad = _loading[i];
@@ -142,7 +142,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
     }
 
     string? LoadError(HouseAd ad) =>
-        _loads == AdLoads.Fail ? "No house advert to serve (adverts are set to fail)"
+        _loads == AdLoadBehaviour.Fail ? "No house advert to serve (adverts are set to fail)"
         : !IsId(_appId, '~') ? $"\"{_appId}\" is not an application id of this network"
         : !IsId(ad.UnitId, '/') ? $"\"{ad.UnitId}\" is not an ad unit of this network"
         : null;

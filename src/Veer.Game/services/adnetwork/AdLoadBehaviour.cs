@@ -1,7 +1,7 @@
 namespace Veer.Game;
 
 /// <summary>How the house network's adverts load: normally they succeed; the other two are for trying every path of the game.</summary>
-public enum AdLoads
+public enum AdLoadBehaviour
 {
     /// <summary>Every load succeeds, one frame after it is asked for.</summary>
     Succeed,
