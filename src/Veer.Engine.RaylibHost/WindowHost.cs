@@ -118,9 +118,13 @@ public sealed class WindowHost
         for (int k = 0; k < Keys.Length; k++)
         {
             if (Raylib.IsKeyDown(Keys[k])) held |= 1 << k;
-            // Caught even if the press and the release fell between two frames' reads of the state.
             if (Raylib.IsKeyReleased(Keys[k])) released |= 1 << k;
         }
+        // A press and release that reach the window in one event poll (a quick touchpad tap, a key
+        // tapped within a frame) leave no trace in raylib 5.5: its button and key states end as
+        // they began, and its gesture system, which sees the press, ends at no gesture. So this
+        // host cannot report Button0Tapped; a host that sees such a tap reports it, and the engine
+        // makes a press and a release of it.
         return new Input.Frame
         {
             Mouse = viewport.WindowToPicture(Raylib.GetMousePosition()),

@@ -3,24 +3,45 @@ using Veer.Engine.Timing;
 namespace Veer.Engine;
 
 /// <summary>
-/// A piece of behaviour on a scene object. Every callback is optional; the runtime calls them in
-/// this order:
+/// A piece of behaviour on a scene object. Every callback is optional. This is the one place the
+/// lifecycle is written down; LifecycleTests holds the engine to it.
 /// <list type="number">
-/// <item><see cref="Created"/>: once, when the object first becomes active in the hierarchy (at its
-/// scene load for an active object). Within one scene load every created call of the scene runs,
-/// in file order, before any start call.</item>
-/// <item><see cref="Enabled"/>: after created, and each time the object becomes active in the hierarchy again.</item>
-/// <item><see cref="Start"/>: once, at the beginning of the first frame in which the object is active
-/// after its creation, so before its first physics step or frame step.</item>
-/// <item>Each frame: input and button clicks; due start calls; the due physics steps (every
-/// <see cref="IPhysicsStep"/>, then the physics engine, then every <see cref="IContactHandler"/>);
-/// every <see cref="IFrameStep"/>; due delayed calls and waiting routines; deferred work
-/// (destroys, scene loads); drawing.</item>
-/// <item><see cref="Disabled"/>: each time the object stops being active in the hierarchy, and before it is destroyed.</item>
-/// <item><see cref="Destroyed"/>: once, at the end of the frame in which it was destroyed. From the destroy
-/// call on, no other callback runs.</item>
+/// <item><see cref="Created"/>: once, at the object's first activation, that is the first time it is
+/// active in the hierarchy while in the runtime: at its scene load or creation if it is active then,
+/// else when it (or an ancestor) is activated. An object that is never activated is never created.</item>
+/// <item><see cref="Enabled"/>: right after created, and again each time the object becomes active in
+/// the hierarchy. Created and enabled run component by component: a component's created call is
+/// followed by its enabled call before the next component's created call.</item>
+/// <item><see cref="Start"/>: once, in the start phase of the first frame after its creation in which
+/// the object is active, so before its first physics step or frame step. Within one scene load
+/// every created call runs before any start call.</item>
+/// <item>Each frame, in this order: the host's input is read; button clicks (click handlers run
+/// here); due start calls; the due physics steps, each of them every <see cref="IPhysicsStep"/>,
+/// then the physics engine, then every <see cref="IContactHandler"/> of the pairs that began
+/// touching; every <see cref="IFrameStep"/>; due delayed calls, then waiting routines; deferred
+/// work: component removals, object removals, then a scene load that is due. The host then draws.
+/// A frozen runtime runs none of this: its overlay takes the input.</item>
+/// <item><see cref="Disabled"/>: each time the object stops being active in the hierarchy, and at
+/// the destroy call if it was enabled.</item>
+/// <item><see cref="Destroyed"/>: once, for components whose created call ran, when the removal is
+/// carried out (children before their parent): at the end of the frame of the destroy call, or at
+/// once for what a scene swap removes. From the destroy call on, no other callback runs.</item>
 /// </list>
-/// Components tick only when they implement <see cref="IFrameStep"/> or <see cref="IPhysicsStep"/>.
+/// Within each kind of callback, components are called in the order they were added to their
+/// objects: for a loaded scene that is file order, and objects that survive scene loads come before
+/// the newer scene's. Draw order is separate: see <see cref="Rendering.Renderer.SortingOrder"/>.
+/// Components tick only when they implement <see cref="IFrameStep"/> or <see cref="IPhysicsStep"/>;
+/// a component added during a frame ticks from the next one, after its start call.
+/// <para>
+/// Structural changes are immediate, except destroys and scene loads. <see cref="Runtime.CreateObject"/>,
+/// <see cref="GameObject.AddComponent(Component)"/>, <see cref="GameObject.SetActive"/> and
+/// <see cref="Transform.SetParent"/> take effect inside the call, with their created, enabled and
+/// disabled calls. <see cref="Runtime.Destroy(GameObject)"/> and <see cref="Runtime.Destroy(Component)"/>
+/// act at once for the game (callbacks stop, look-ups and finds skip it, clicks skip its handlers,
+/// its body leaves the simulation) but the removal from the hierarchy and the runtime waits for the
+/// end of the frame. A plain scene load swaps the scene at the end of the frame, a background load
+/// some frames later (see <see cref="Scenes.SceneManager"/>).
+/// </para>
 /// </summary>
 public abstract class Component
 {

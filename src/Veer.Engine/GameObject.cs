@@ -114,8 +114,7 @@ public sealed class GameObject
     internal void ForceInactiveFlag() => _activeInHierarchy = false;
 
     /// <summary>Works out the active flag of a freshly built object without running callbacks.</summary>
-    internal void RefreshActiveSilently() =>
-        _activeInHierarchy = _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ComputeActive());
+    internal void RefreshActiveSilently() => _activeInHierarchy = ComputeActive();
 
     bool ComputeActive() => _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ComputeActive());
 

@@ -34,7 +34,7 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(options.Audio ?? new SilentAudio());
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this, options.ScenesRoot);
-        Physics = new Physics2D(this);
+        Physics = new Physics2D();
     }
 
     public Time Time { get; } = new();
@@ -60,7 +60,7 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    /// <summary>Creates an object in the running scene; it is live at once.</summary>
+    /// <summary>Creates an object in the running scene; it is live at once, so components added to it are created and enabled inside the add.</summary>
     public GameObject CreateObject(string name, bool active = true)
     {
         var go = new GameObject(this, name, active) { Live = true };
@@ -71,7 +71,11 @@ public sealed class Runtime : IDisposable
 
     internal GameObject CreateDormant(string name, bool active) => new(this, name, active);
 
-    /// <summary>Brings freshly built objects to life: every created call (file order), then enabled calls per object.</summary>
+    /// <summary>
+    /// Brings freshly built objects to life: all of them join the runtime and take their active
+    /// flags first, then each active object in build order runs its components' created and
+    /// enabled calls, so references between the objects are in place before any callback.
+    /// </summary>
     internal void BringLive(List<GameObject> objs)
     {
         foreach (var go in objs) { go.Live = true; _objects.Add(go); }

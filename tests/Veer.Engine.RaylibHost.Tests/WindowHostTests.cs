@@ -205,4 +205,51 @@ public sealed class WindowHostTests : IDisposable
         Assert.True(probe.BytesAt30 > 0, "the allocation counter was never read");
         Assert.Equal(0, probe.BytesAt90 - probe.BytesAt30);
     }
+
+    /// <summary>Works the X server's pointer over the window: moves it to the middle, presses, lets go.</summary>
+    sealed class PointerProbe : Component, IFrameStep
+    {
+        public FakePointer Pointer = null!;
+        public int Clicks, Releases;
+
+        public override void Start() => Raylib.SetWindowFocused();
+
+        public void FrameStep()
+        {
+            if (Runtime.Input.GetMouseButtonUp(0)) Releases++;
+            switch (Runtime.Time.FrameCount)
+            {
+                case 5:
+                    var at = Raylib.GetWindowPosition();
+                    Pointer.MoveTo((int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2);
+                    break;
+                case 10: Pointer.Press(); break;
+                case 14: Pointer.Release(); break;
+            }
+        }
+    }
+
+    [WindowFact]
+    public void A_real_click_in_the_window_clicks_the_button_under_it_and_is_not_also_read_as_a_release()
+    {
+        using var pointer = new FakePointer();
+        using var runtime = NewRuntime();
+        PointerProbe probe = null!;
+        runtime.Scenes.Register("T", b =>
+        {
+            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
+            var button = b.Add("Button").AddComponent<Button>();
+            button.Size = new Vector2(100, 100);
+            probe = b.Add("Probe").AddComponent<PointerProbe>();
+            probe.Pointer = pointer;
+            button.onClick.AddListener(() => probe.Clicks++);
+        });
+        runtime.Scenes.LoadNow("T");
+
+        int code = WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 20, FixedFrameTime = 1f / 60f });
+
+        Assert.Equal(0, code);
+        Assert.Equal(1, probe.Clicks);
+        Assert.Equal(0, probe.Releases);
+    }
 }

@@ -74,4 +74,40 @@ public class ButtonTests
         Press(over, true); button.GameObject.SetActive(false); Press(over, false);
         Assert.Equal(1, clicks);
     }
+
+    /// <summary>Counts the frames in which the game sees the primary pointer released.</summary>
+    sealed class ReleaseCounter : Component, IFrameStep
+    {
+        public int Releases;
+        public void FrameStep() { if (Runtime.Input.GetMouseButtonUp(0)) Releases++; }
+    }
+
+    [Theory]
+    // The button covers the middle of the picture, where the pointer starts.
+    [InlineData("2 down\n4 up\n", 1, 0)]                   // held over two frames, let go over the button
+    [InlineData("2 down\n2 up\n", 1, 0)]                   // a tap within one frame
+    [InlineData("2 up\n2 down\n4 up\n", 1, 0)]            // a stray release first
+    [InlineData("1 pointer 100 100\n2 down\n2 up\n", 0, 1)] // a tap beside the button
+    [InlineData("2 down\n3 pointer 100 100\n4 up\n", 0, 1)] // pressed on it, let go beside it
+    [InlineData("2 down\n", 0, 0)]
+    public void A_release_that_clicks_a_button_is_the_buttons_and_any_other_release_is_the_games(string script, int clicks, int releases)
+    {
+        using var t = new TestRuntime();
+        Button button = null!;
+        ReleaseCounter counter = null!;
+        t.Scene("A", b =>
+        {
+            b.Add("cam").AddComponent<Camera>();
+            button = b.Add("button").AddComponent<Button>();
+            counter = b.Add("game").AddComponent<ReleaseCounter>();
+        });
+        t.Load("A");
+        int clicked = 0;
+        button.onClick.AddListener(() => clicked++);
+
+        new HeadlessHost(t.Runtime, 1f / 60f, InputScript.Parse(script)).Run(6);
+
+        Assert.Equal(clicks, clicked);
+        Assert.Equal(releases, counter.Releases);
+    }
 }

@@ -5,7 +5,9 @@ namespace Veer.Engine.Controls;
 
 /// <summary>
 /// Turns the primary pointer into clicks on the on-screen buttons: a press picks the topmost
-/// active button under the pointer, and a release over that same button, still active, clicks it.
+/// active button under the pointer, and a release over that same button, still active, clicks it
+/// and is taken from the rest of the frame's input. A tap seen within one frame is a press and a
+/// release at the same place.
 /// </summary>
 internal sealed class ButtonDispatch
 {
@@ -24,7 +26,9 @@ internal sealed class ButtonDispatch
         if (!up) return;
         var b = _pressed;
         _pressed = null;
-        if (b != null && b.IsAlive && b.GameObject.ActiveInHierarchy && b.Contains(world)) b.Click();
+        if (b == null || !b.IsAlive || !b.GameObject.ActiveInHierarchy || !b.Contains(world)) return;
+        input.ClickTookRelease();
+        b.Click();
     }
 
     /// <summary>The topmost active button under a world point: the highest order, and of equal orders the newest.</summary>

@@ -4,8 +4,11 @@ namespace Veer.Engine.Controls;
 
 /// <summary>
 /// The input of the current frame. Hosts write the raw state once per frame through
-/// <see cref="BeginFrame"/>; pressed and released are derived from the previous frame.
-/// Pointer positions are pixels of the 1920 x 1080 picture, origin top left.
+/// <see cref="BeginFrame"/>; pressed and released are derived from the previous frame, or from a
+/// tap the host saw within one frame. Pointer positions are pixels of the 1920 x 1080 picture,
+/// origin top left. A release of the primary pointer that completes a click on an on-screen
+/// button is the button's: for the rest of that frame the pointer does not read as released, so
+/// the game does not also take it as the end of a press.
 /// </summary>
 public sealed class Input
 {
@@ -13,28 +16,27 @@ public sealed class Input
     readonly bool[] _held = new bool[Buttons], _wasHeld = new bool[Buttons];
     readonly bool[] _keys = new bool[(int)Key.Count], _wasKeys = new bool[(int)Key.Count];
     readonly bool[] _keysReleased = new bool[(int)Key.Count];
-    readonly Touch[] _touches = new Touch[10];
-    int _touchCount;
-    bool _claimed;
+    bool _claimed, _tapped, _clickTookRelease;
 
     public Vector2 MousePosition { get; private set; }
     public bool HasFocus { get; private set; } = true;
-    public int TouchCount => _touchCount;
-    public Touch GetTouch(int i) => _touches[i];
 
     public bool GetMouseButton(int b) => _held[b];
-    public bool GetMouseButtonDown(int b) => _held[b] && !_wasHeld[b];
-    public bool GetMouseButtonUp(int b) => !_held[b] && _wasHeld[b];
+    public bool GetMouseButtonDown(int b) => (_held[b] && !_wasHeld[b]) || (b == 0 && _tapped);
+    public bool GetMouseButtonUp(int b) =>
+        ((!_held[b] && _wasHeld[b]) || (b == 0 && _tapped)) && !(b == 0 && _clickTookRelease);
     public bool GetKey(Key k) => _keys[(int)k];
     public bool GetKeyUp(Key k) => _keysReleased[(int)k] || (!_keys[(int)k] && _wasKeys[(int)k]);
 
     /// <summary>
     /// Takes the primary pointer's current press for an overlay (a press on an advert): from now
     /// until it is released the game reads the pointer as not held, so it sees neither the press
-    /// nor its release. Does nothing while the pointer is up.
+    /// nor its release. A tap within this frame is taken whole, and its release reported in the
+    /// next frame. Does nothing while the pointer is up.
     /// </summary>
     public void ClaimPointer()
     {
+        if (_tapped) { _tapped = false; _claimed = true; return; }
         if (!_held[0]) return;
         _claimed = true;
         _held[0] = false;
@@ -48,6 +50,8 @@ public sealed class Input
     {
         public Vector2 Mouse;
         public bool Button0, Button1, Button2;
+        /// <summary>The primary button went down and up again since the last frame, too quickly to be seen held.</summary>
+        public bool Button0Tapped;
         public bool Focused;
         /// <summary>Held keys, one bit per <see cref="Key"/>.</summary>
         public int KeysHeld;
@@ -71,14 +75,15 @@ public sealed class Input
         }
         _held[1] = focused && f.Button1;
         _held[2] = focused && f.Button2;
+        _tapped = focused && f.Button0Tapped && !_held[0] && !_wasHeld[0] && !ClaimedRelease;
+        _clickTookRelease = false;
         for (int k = 0; k < _keys.Length; k++)
         {
             _keys[k] = focused && (f.KeysHeld & (1 << k)) != 0;
             _keysReleased[k] = focused && (f.KeysTapped & (1 << k)) != 0;
         }
-        _touchCount = 0;
     }
 
-    /// <summary>Adds a touch for this frame (hosts whose platform reports touches).</summary>
-    public void AddTouch(Touch t) { if (_touchCount < _touches.Length) _touches[_touchCount++] = t; }
+    /// <summary>A click on an on-screen button took this frame's release of the primary pointer.</summary>
+    internal void ClickTookRelease() => _clickTookRelease = true;
 }

@@ -8,8 +8,9 @@ namespace Veer.Engine.Hosting;
 /// <summary>
 /// Recorded input, one event a line: <c>FRAME pointer X Y</c> (pointer to that pixel of the
 /// 1920 x 1080 picture), <c>FRAME down</c> and <c>FRAME up</c> (primary pointer), <c>FRAME key NAME</c>
-/// (that key is released in that frame). Frames count from 1, the first frame of the run. Blank
-/// lines and lines starting with # are skipped.
+/// (that key is released in that frame). Frames count from 1, the first frame of the run. A
+/// <c>down</c> and then an <c>up</c> in the same frame are a tap: a press and release too quick to
+/// be seen held. Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class InputScript
 {
@@ -67,18 +68,20 @@ public sealed class InputScript
         if (frame <= _lastFrame) { _next = 0; _down = false; _pointer = new(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f); }
         _lastFrame = frame;
         int taps = 0;
+        bool wasDown = _down, pressedNow = false, tapped = false;
         while (_next < _events.Count && _events[_next].Frame <= frame)
         {
             var e = _events[_next++];
+            bool now = e.Frame == frame;
             switch (e.Kind)
             {
                 case Kind.Pointer: _pointer = e.Point; break;
-                case Kind.Down: _down = true; break;
-                case Kind.Up: _down = false; break;
-                case Kind.Key: if (e.Frame == frame) taps |= 1 << (int)e.Key; break;
+                case Kind.Down: pressedNow = now && !_down; _down = true; break;
+                case Kind.Up: tapped |= pressedNow && !wasDown; _down = false; break;
+                case Kind.Key: if (now) taps |= 1 << (int)e.Key; break;
             }
         }
-        return new Input.Frame { Mouse = _pointer, Button0 = _down, Focused = true, KeysTapped = taps };
+        return new Input.Frame { Mouse = _pointer, Button0 = _down, Button0Tapped = tapped && !_down, Focused = true, KeysTapped = taps };
     }
 
     public string Write() => string.Join("\n", _events.Select(e => e.Kind switch

@@ -31,9 +31,8 @@ public sealed class Physics2D
     readonly PreSolveDelegate _onPreSolve;
     int _nextId;
 
-    internal Physics2D(Runtime runtime)
+    internal Physics2D()
     {
-        _ = runtime;
         _world = new World(AVector2.Zero);
         _onBegin = OnBeginContact;
         _onEnd = OnEndContact;

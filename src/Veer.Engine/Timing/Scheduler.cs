@@ -60,6 +60,4 @@ public sealed class Scheduler
             else { _routines.RemoveAt(i); i--; rc--; }
         }
     }
-
-    internal void Clear() { _delayed.Clear(); foreach (var r in _routines) r.Body.Dispose(); _routines.Clear(); }
 }

@@ -26,13 +26,11 @@ public sealed class Tutorial : Component, IFrameStep
             Runtime.Log.Write(alpha.ToString(CultureInfo.InvariantCulture));
         }
 
-        if (alpha < 0.1f || (enablePressDelete && PointerReleased(Runtime.Input)))
+        // The desktop takes the editor's way: the primary mouse button stands for the finger.
+        if (alpha < 0.1f || (enablePressDelete && Runtime.Input.GetMouseButtonUp(0)))
         {
             if (sitas != null) Runtime.Destroy(sitas);
             Runtime.Destroy(this);
         }
     }
-
-    static bool PointerReleased(Input input) =>
-        input.GetMouseButtonUp(0) || (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Ended);
 }

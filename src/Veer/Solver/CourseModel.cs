@@ -15,7 +15,6 @@ public sealed class CourseModel
     {
         public required Vector2[] Points;     // world space (static) or relative to Pivot (spinning)
         public Vector2 Pivot;
-        public float StartAngle;              // degrees, for spinning pieces
         public bool Spins;
         public float MinX, MaxX;              // reach along x, for spinning pieces the whole swept circle
     }

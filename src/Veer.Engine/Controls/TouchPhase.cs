@@ -1,3 +1,0 @@
-namespace Veer.Engine.Controls;
-
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

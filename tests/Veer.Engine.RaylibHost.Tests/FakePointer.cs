@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Veer.Engine.RaylibHost.Tests;
+
+/// <summary>
+/// Moves and presses the X server's pointer through its test extension, as a player's mouse
+/// would, on a connection to the display of its own.
+/// </summary>
+internal sealed class FakePointer : IDisposable
+{
+    readonly IntPtr _display = XOpenDisplay(IntPtr.Zero);
+
+    public FakePointer()
+    {
+        if (_display == IntPtr.Zero) throw new InvalidOperationException("cannot open the X display");
+    }
+
+    public void MoveTo(int x, int y) { XTestFakeMotionEvent(_display, -1, x, y, 0); Settle(); }
+
+    public void Press() { XTestFakeButtonEvent(_display, 1, true, 0); Settle(); }
+
+    public void Release() { XTestFakeButtonEvent(_display, 1, false, 0); Settle(); }
+
+    /// <summary>Waits until the server has handled the requests, and a moment for the window to receive them.</summary>
+    void Settle()
+    {
+        XSync(_display, false);
+        Thread.Sleep(30);
+    }
+
+    public void Dispose() => XCloseDisplay(_display);
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XSync(IntPtr display, bool discard);
+    [DllImport("libXtst.so.6")] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+    [DllImport("libXtst.so.6")] static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, nuint delay);
+}
