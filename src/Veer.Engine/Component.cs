@@ -15,12 +15,12 @@ namespace Veer.Engine;
 /// <item><see cref="Start"/>: once, in the start phase of the first frame after its creation in which
 /// the object is active, so before its first physics step or frame step. Within one scene load
 /// every created call runs before any start call.</item>
-/// <item>Each frame, in this order: the host's input is read; button clicks (click handlers run
-/// here); due start calls; the due physics steps, each of them every <see cref="IPhysicsStep"/>,
-/// then the physics engine, then every <see cref="IContactHandler"/> of the pairs that began
-/// touching; every <see cref="IFrameStep"/>; due delayed calls, then waiting routines; deferred
+/// <item>Each frame, in this order: the host's input is read; the overlay's frame (it may claim the
+/// pointer); button clicks (click handlers run here); due start calls; the due physics steps, each
+/// of them every <see cref="IPhysicsStep"/>, then the physics engine, then every
+/// <see cref="IContactHandler"/> of the pairs that began touching; every <see cref="IFrameStep"/>; due delayed calls, then waiting routines; deferred
 /// work: component removals, object removals, then a scene load that is due. The host then draws.
-/// A frozen runtime runs none of this: its overlay takes the input.</item>
+/// A frozen runtime runs only the overlay's frame.</item>
 /// <item><see cref="Disabled"/>: each time the object stops being active in the hierarchy, and at
 /// the destroy call if it was enabled.</item>
 /// <item><see cref="Destroyed"/>: once, for components whose created call ran, when the removal is

@@ -110,4 +110,43 @@ public class ButtonTests
         Assert.Equal(clicks, clicked);
         Assert.Equal(releases, counter.Releases);
     }
+
+    /// <summary>Claims every press of the primary pointer, as an advert does, and counts the claimed releases.</summary>
+    sealed class Claimer : IOverlay
+    {
+        public int Releases;
+        public void Frame(Runtime runtime, float elapsed)
+        {
+            if (runtime.Input.GetMouseButtonDown(0)) runtime.Input.ClaimPointer();
+            if (runtime.Input.ClaimedRelease) Releases++;
+        }
+        public void Draw(IDrawer drawer) { }
+    }
+
+    [Theory]
+    [InlineData("2 down\n4 up\n")]
+    [InlineData("2 down\n2 up\n")]
+    public void An_overlay_that_claims_a_press_or_a_tap_takes_it_from_the_buttons_and_the_game(string script)
+    {
+        using var t = new TestRuntime();
+        Button button = null!;
+        ReleaseCounter counter = null!;
+        t.Scene("A", b =>
+        {
+            b.Add("cam").AddComponent<Camera>();
+            button = b.Add("button").AddComponent<Button>();
+            counter = b.Add("game").AddComponent<ReleaseCounter>();
+        });
+        t.Load("A");
+        int clicked = 0;
+        button.onClick.AddListener(() => clicked++);
+        var claimer = new Claimer();
+        t.Runtime.Overlay = claimer;
+
+        new HeadlessHost(t.Runtime, 1f / 60f, InputScript.Parse(script)).Run(6);
+
+        Assert.Equal(1, claimer.Releases);
+        Assert.Equal(0, clicked);
+        Assert.Equal(0, counter.Releases);
+    }
 }
