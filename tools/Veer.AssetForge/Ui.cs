@@ -478,48 +478,76 @@ internal static class Ui
 
     private static void Adverts(AssetSink s)
     {
-        int bw = Px(7.3f), bh = Px(1.15f);
-        s.Sprite("UI/ad_banner", bw, bh, c =>
-        {
-            var r = new SKRect(0, 0, bw, bh);
-            Art.RoundRect(c, r, 30, Palette.Ink);
-            Art.RoundRect(c, SKRect.Inflate(r, -8, -8), 24, Palette.Gold);
-            Art.RoundRect(c, new SKRect(20, 20, 300, bh - 20), 20, Palette.Ink);
-            Glyphs.Draw(c, "VEER", 160, bh / 2f, 80, Palette.Paper, 1.2f);
-            const string text = "FULL VERSION - 30 MORE LEVELS";
-            Glyphs.Draw(c, text, (330 + bw - 30) / 2f, bh / 2f, Glyphs.Fit(text, bw - 390, 64), Palette.Ink, 1.1f);
-        }, "house-advert banner, 7.3 x 1.15 units: VEER FULL VERSION - 30 MORE LEVELS", "bottom banner advert of the menu");
+        // The banner is the network's standard 320 x 50 points, drawn at 768 x 120 pixels of the picture.
+        int bw = Px(7.68f), bh = Px(1.2f);
+        s.Sprite("UI/ad_banner", bw, bh, c => AdBanner(c, bw, bh),
+            "house-advert banner, 7.68 x 1.2 units (320 x 50): VEER FULL VERSION, MORE LEVELS - NO ADS, GET IT",
+            "bottom banner advert of the menu and after deaths; a click opens the full version's store page");
         int cw = Px(16), ch = Px(9);
-        s.Sprite("UI/ad_card", cw, ch, c => AdCard(c, cw, ch), "full-screen house advert, 16 x 9 units",
-            "shown over the game, closed with UI/ad_close at its top right corner");
+        s.Sprite("UI/ad_card", cw, ch, c => AdCard(c, cw, ch), "full-screen house advert, 16 x 9 units, edge to edge",
+            "shown over the whole picture, closed with UI/ad_close at its top right corner");
         s.Sprite("UI/ad_close", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Paper,
             (cv, r) => Art.Cross(cv, r, Palette.Ink, 22)), "round close button (X), white", "closes the full-screen advert");
     }
 
-    private static void AdCard(SKCanvas c, int w, int h)
+    /// <summary>A climbing arrow of the game, centred at (cx, cy) and <paramref name="length"/> long.</summary>
+    private static void ClimbingArrow(SKCanvas c, float cx, float cy, float length, int shape, int body, int accent)
+    {
+        c.Save();
+        c.Translate(cx, cy);
+        c.RotateDegrees(-42);
+        c.Scale(length / Arrows.Width);
+        c.Translate(-Arrows.Width / 2f, -Arrows.Height / 2f);
+        Arrows.Draw(c, shape, Palette.Arrow(body), Palette.Arrow(accent));
+        c.Restore();
+    }
+
+    private static void AdBanner(SKCanvas c, int w, int h)
     {
         var r = new SKRect(0, 0, w, h);
-        Art.RoundRect(c, r, 60, Palette.Ink);
-        var inner = SKRect.Inflate(r, -16, -16);
+        Art.RoundRect(c, r, 36, Palette.Ink);
+        Art.RoundRect(c, SKRect.Inflate(r, -8, -8), 30, Palette.Gold);
+        // A badge with the game's arrow climbing, as in play.
+        var badge = new SKRect(22, 22, h - 22, h - 22);
+        Art.RoundRect(c, badge, 26, Palette.Sky);
+        ClimbingArrow(c, badge.MidX, badge.MidY, badge.Width * 0.95f, 1, 3, 5);
+        // The offer, left-aligned beside the badge.
+        float x = badge.Right + 36, button = 330, textWidth = w - x - button - 60;
+        Glyphs.DrawLeft(c, "VEER FULL VERSION", x, h * 0.36f, Glyphs.Fit("VEER FULL VERSION", textWidth, 66), Palette.Ink, 1.15f);
+        Glyphs.DrawLeft(c, "MORE LEVELS - NO ADS", x, h * 0.70f, Glyphs.Fit("MORE LEVELS - NO ADS", textWidth, 40), Palette.InkSoft);
         c.Save();
-        using (var clip = new SKPath()) { clip.AddRoundRect(inner, 48, 48); c.ClipPath(clip, antialias: true); }
+        c.Translate(w - 28 - button, 36);
+        Art.Button(c, (int)button, h - 72, Palette.Arrow(3), "GET IT");
+        c.Restore();
+    }
+
+    private static void AdCard(SKCanvas c, int w, int h)
+    {
+        // Edge to edge: the card is the whole picture while it is shown.
         using (var bg = new SKPaint
         {
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h), [Palette.Arrow(5), Palette.Arrow(4)], SKShaderTileMode.Clamp),
         })
-            c.DrawRect(inner, bg);
+            c.DrawRect(0, 0, w, h, bg);
+        // Arrows of every shape climbing and diving in the two side margins, clear of the text and
+        // of the close button's corner.
         var rng = new Lcg(77);
-        for (int i = 0; i < 18; i++)
+        for (int i = 0; i < 14; i++)
         {
             int shape = i % 12 + 1;
-            if (shape == 8) shape = 1;
+            if (shape == 8) shape = 12;
+            bool left = i % 2 == 0;
+            int row = i / 2;
+            // Seven rows a side, staggered; the right side starts lower.
+            float x = (left ? 0.06f : 0.82f) * w + (row % 2 == 0 ? 0f : 0.08f * w) + rng.Next() * 0.03f * w;
+            float y = (left ? 0.10f : 0.26f) * h + row * (left ? 0.125f : 0.105f) * h + rng.Next() * 0.02f * h;
             c.Save();
-            c.Translate(100 + rng.Next() * (w - 200), 80 + rng.Next() * (h - 160));
+            c.Translate(x, y);
             c.RotateDegrees(rng.Next() < 0.5f ? -42 : 42);
-            c.Scale(0.8f + rng.Next() * 0.8f);
+            c.Scale(1.1f + rng.Next() * 0.5f);
             c.Translate(-Arrows.Width / 2f, -Arrows.Height / 2f);
             int d1 = 1 + (int)(rng.Next() * 5), d2 = 1 + (int)(rng.Next() * 5);
-            using (var layer = new SKPaint { Color = SKColors.White.WithAlpha(110) })
+            using (var layer = new SKPaint { Color = SKColors.White.WithAlpha(150) })
             {
                 c.SaveLayer(layer);
                 Arrows.Draw(c, shape, Palette.Arrow(d1), Palette.Arrow(d2));
@@ -527,13 +555,13 @@ internal static class Ui
             }
             c.Restore();
         }
-        c.Restore();
-        Glyphs.Draw(c, "VEER", w / 2f + 16, h * 0.28f + 18, 300, Palette.Ink, 2.0f, 1.2f);
-        Glyphs.Draw(c, "VEER", w / 2f, h * 0.28f, 300, Palette.Ink, 2.0f, 1.2f);
-        Glyphs.Draw(c, "VEER", w / 2f, h * 0.28f, 300, Palette.Paper, 0.95f, 1.2f);
-        Glyphs.Draw(c, "FULL VERSION", w / 2f, h * 0.5f, 130, Palette.Gold, 1.2f);
-        Glyphs.Draw(c, "30 MORE LEVELS - 12 ARROWS - NO ADS", w / 2f, h * 0.63f, 72, Palette.Paper, 1.1f);
-        var btn = new SKRect(w / 2f - 520, h * 0.72f, w / 2f + 520, h * 0.72f + 260);
+        ClimbingArrow(c, w / 2f, h * 0.16f, 420, 1, 3, 5);
+        Glyphs.Draw(c, "VEER", w / 2f + 16, h * 0.36f + 18, 300, Palette.Ink, 2.0f, 1.2f);
+        Glyphs.Draw(c, "VEER", w / 2f, h * 0.36f, 300, Palette.Ink, 2.0f, 1.2f);
+        Glyphs.Draw(c, "VEER", w / 2f, h * 0.36f, 300, Palette.Paper, 0.95f, 1.2f);
+        Glyphs.Draw(c, "FULL VERSION", w / 2f, h * 0.555f, 130, Palette.Gold, 1.2f);
+        Glyphs.Draw(c, "MORE LEVELS - NO ADS", w / 2f, h * 0.67f, 80, Palette.Paper, 1.1f);
+        var btn = new SKRect(w / 2f - 520, h * 0.75f, w / 2f + 520, h * 0.75f + 260);
         c.Save();
         c.Translate(btn.Left, btn.Top);
         Art.Button(c, (int)btn.Width, (int)btn.Height, Palette.Arrow(3), "GET IT NOW");
