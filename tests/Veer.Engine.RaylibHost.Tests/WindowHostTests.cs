@@ -27,11 +27,12 @@ public sealed class WindowHostTests : IDisposable
         ResourcesRoot = _dir, ScenesRoot = _dir, DataPath = _dir, Log = new GameLog { Echo = false },
     });
 
-    /// <summary>Writes a 100 x 100 PNG (one world unit at 100 pixels per unit): one colour, or two halves.</summary>
-    void WritePng(string name, Color left, Color right)
+    /// <summary>Writes a 100 x 100 PNG (one world unit at 100 pixels per unit): one colour, or two halves side by side (or one above the other).</summary>
+    void WritePng(string name, Color left, Color right, bool stacked = false)
     {
         var image = Raylib.GenImageColor(100, 100, ToBytes(left));
-        Raylib.ImageDrawRectangle(ref image, 50, 0, 50, 100, ToBytes(right));
+        if (stacked) Raylib.ImageDrawRectangle(ref image, 0, 50, 100, 50, ToBytes(right));
+        else Raylib.ImageDrawRectangle(ref image, 50, 0, 50, 100, ToBytes(right));
         Assert.True(Raylib.ExportImage(image, Path.Combine(_dir, name + ".png")));
         Raylib.UnloadImage(image);
     }
@@ -117,6 +118,28 @@ public sealed class WindowHostTests : IDisposable
             AssertPixel(shot, new Vector2(2, 2), Background, "corner");
         }
         finally { Raylib.UnloadImage(shot); }
+    }
+
+    [WindowFact]
+    public void An_overlay_draws_upright_in_picture_pixels_whatever_the_camera_does()
+    {
+        WritePng("stacked", Left, Right, stacked: true);   // red above blue
+        var (shot, _) = Shoot((b, rt) => rt.Overlay = new PictureOverlay(rt.Resources.LoadSprite("stacked")!), cameraAngle: 90f);
+        try
+        {
+            // The rectangle (100, 800) to (500, 1000): top half red, bottom half blue, nothing around it.
+            AssertPixel(shot, new Vector2(300, 850), Left, "top half");
+            AssertPixel(shot, new Vector2(300, 950), Right, "bottom half");
+            AssertPixel(shot, new Vector2(300, 790), Background, "above");
+            AssertPixel(shot, new Vector2(510, 900), Background, "right of it");
+        }
+        finally { Raylib.UnloadImage(shot); }
+    }
+
+    sealed class PictureOverlay(Sprite sprite) : IOverlay
+    {
+        public void Frame(Runtime runtime, float elapsed) { }
+        public void Draw(IDrawer drawer) => drawer.PictureSprite(sprite, new Vector2(100, 800), new Vector2(400, 200), Color.White);
     }
 
     [WindowFact]
