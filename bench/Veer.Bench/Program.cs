@@ -34,5 +34,5 @@ foreach (var level in new[] { "Level1", "Level2", "Level3" })
     reload.Stop();
 
     Console.WriteLine($"{level}: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us a frame, {allocated} bytes allocated over {frames} frames, " +
-        $"reload and first frame {reload.Elapsed.TotalMilliseconds / reloads:0.00} ms ({runtime.Objects.Count} objects), attempts {Singleton.attemps[Singleton.current_level - 1]}");
+        $"reload and first frame {reload.Elapsed.TotalMilliseconds / reloads:0.00} ms ({runtime.Objects.Count} objects), attempts {(Singleton.CurrentSlot(out int slot) ? Singleton.attemps[slot] : 0)}");
 }

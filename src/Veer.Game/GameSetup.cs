@@ -5,6 +5,9 @@ namespace Veer.Game;
 /// <summary>Builds a runtime for the game: its assets beside the executable, its components known to the scene loader.</summary>
 public static class GameSetup
 {
+    /// <summary>The menu scene: a run starts there, and every way out of a level leads back to it.</summary>
+    public const string MenuScene = "MainMenu";
+
     /// <summary>The assets folder: beside the executable, or found upwards from it (tests, tools).</summary>
     public static string FindAssets()
     {

@@ -39,7 +39,7 @@ public static class GameRunner
         // Nobody can close a full-screen advert in a headless run: it closes itself.
         if (o.Headless && AdNetwork.Of(runtime) is HouseAdNetwork house) house.AutoCloseSeconds = HeadlessAdvertSeconds;
 
-        string start = o.Scene ?? "MainMenu";
+        string start = o.Scene ?? GameSetup.MenuScene;
         if (!runtime.Scenes.Exists(start))
             throw new UsageException($"--scene: no scene \"{start}\" (known: {string.Join(", ", runtime.Scenes.BuildList)})");
         foreach (var name in runtime.Scenes.BuildList) runtime.Scenes.Preload(name);

@@ -82,7 +82,7 @@ public sealed class EndLineTests : IDisposable
         Assert.Equal("Level2", _h.Runtime.Scenes.ActiveName);
 
         _h.Frames(10);
-        Assert.Equal("MainMenu", _h.Runtime.Scenes.ActiveName);
+        Assert.Equal(GameSetup.MenuScene, _h.Runtime.Scenes.ActiveName);
         Assert.Equal(generation + 1, _h.Runtime.Scenes.Generation);
         Assert.Equal(new[] { false, true, false }, Singleton.completed_levels[..3]);
     }

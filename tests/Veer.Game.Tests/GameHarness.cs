@@ -21,7 +21,7 @@ public sealed class GameHarness : IDisposable
         Singleton.LevelLengths.CopyTo(Singleton.records_ilgis, 0);
         Host = new HeadlessHost(Runtime, frameTime);
         // A menu stand-in, so that leaving a level does not run the real menu's start-up.
-        Runtime.Scenes.Register("MainMenu", b => b.Add("Menu"));
+        Runtime.Scenes.Register(GameSetup.MenuScene, b => b.Add("Menu"));
     }
 
     public Runtime Runtime { get; }

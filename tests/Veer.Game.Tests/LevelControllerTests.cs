@@ -58,7 +58,7 @@ public sealed class LevelControllerTests : IDisposable
 
     [Theory]
     [InlineData("restart", "Level1")]
-    [InlineData("menu", "MainMenu")]
+    [InlineData("menu", GameSetup.MenuScene)]
     public void Restart_and_back_to_menu_leave_the_pause_and_count_no_attempt(string button, string next)
     {
         StartLevel(1);

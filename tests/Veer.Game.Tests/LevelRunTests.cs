@@ -17,17 +17,19 @@ public class LevelRunTests
         {
             Runtime = GameSetup.CreateRuntime(_dir, new GameLog { Echo = false });
             GameSetup.StartScene(Runtime, level);
-            Level = Singleton.current_level;
+            Singleton.CurrentSlot(out int slot);
+            Slot = slot;
             Host = new HeadlessHost(Runtime, 1f / 60f, script);
         }
-        public int Level { get; }
+        /// <summary>The level's slot in the shared state's per-level arrays.</summary>
+        public int Slot { get; }
         public Runtime Runtime { get; }
         public HeadlessHost Host { get; }
 
         /// <summary>Runs until the menu is loaded, the first death, or the frame limit.</summary>
         public void UntilMenuOrDeath(int limit)
         {
-            for (int i = 0; i < limit && Runtime.Scenes.ActiveName != "MainMenu" && Singleton.attemps[Level - 1] == 0; i++) Host.Step();
+            for (int i = 0; i < limit && Runtime.Scenes.ActiveName != GameSetup.MenuScene && Singleton.attemps[Slot] == 0; i++) Host.Step();
         }
 
         public void Dispose()
@@ -47,9 +49,9 @@ public class LevelRunTests
     {
         using var run = new Run(level, Solution(level));
         run.UntilMenuOrDeath(60 * 120);
-        Assert.Equal(0, Singleton.attemps[run.Level - 1]);
-        Assert.True(Singleton.completed_levels[run.Level - 1], "level not completed");
-        Assert.Equal("MainMenu", run.Runtime.Scenes.ActiveName);
+        Assert.Equal(0, Singleton.attemps[run.Slot]);
+        Assert.True(Singleton.completed_levels[run.Slot], "level not completed");
+        Assert.Equal(GameSetup.MenuScene, run.Runtime.Scenes.ActiveName);
         Assert.True(Singleton.started_game);
         Assert.False(Singleton.paused);
     }
@@ -68,9 +70,22 @@ public class LevelRunTests
         events.RemoveAt(down);
         using var run = new Run(level, new InputScript(events));
         run.UntilMenuOrDeath(60 * 120);
-        Assert.Equal(1, Singleton.attemps[run.Level - 1]);
-        Assert.False(Singleton.completed_levels[run.Level - 1]);
-        Assert.InRange(Singleton.records[run.Level - 1], 1f, Singleton.records_ilgis[run.Level - 1] - 1f);
+        Assert.Equal(1, Singleton.attemps[run.Slot]);
+        Assert.False(Singleton.completed_levels[run.Slot]);
+        Assert.InRange(Singleton.records[run.Slot], 1f, Singleton.records_ilgis[run.Slot] - 1f);
+    }
+
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    [InlineData("Level3")]
+    public void The_finish_line_stands_at_the_length_the_shared_state_gives_the_level(string level)
+    {
+        // The course writer puts the line at its plan's length; the game measures progress against
+        // the shared state's table. Apart, 100 % would fall short of the line or beyond it.
+        using var run = new Run(level, new InputScript([]));
+        var line = run.Runtime.FindComponent<EndLine>()!;
+        Assert.Equal(Singleton.LevelLengths[run.Slot], line.Transform.Position.X);
     }
 
     [Fact]

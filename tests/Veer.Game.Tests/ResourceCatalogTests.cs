@@ -189,7 +189,7 @@ public class ResourceCatalogTests
     }
 
     [Fact]
-    public async Task AssetForge_regenerates_exactly_the_committed_files()
+    public async Task AssetForge_regenerates_exactly_the_committed_files_and_level_scenes()
     {
         var outDir = Path.Combine(Path.GetTempPath(), "veer-forge-" + Guid.NewGuid().ToString("N"));
         try
@@ -218,6 +218,15 @@ public class ResourceCatalogTests
             Assert.Empty(differing);
             Assert.Equal(File.ReadAllBytes(Path.Combine(Root, "docs", "art-sheet.png")),
                 File.ReadAllBytes(Path.Combine(outDir, "docs", "art-sheet.png")));
+
+            // The level scenes, which hold the three courses.
+            var levels = Path.Combine("assets", "Scenes", "Levels");
+            var writtenLevels = Directory.GetFiles(Path.Combine(outDir, levels)).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            var committedLevels = Directory.GetFiles(Path.Combine(Root, levels)).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(committedLevels, writtenLevels);
+            Assert.All(writtenLevels, f => Assert.True(
+                File.ReadAllBytes(Path.Combine(outDir, levels, f!)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Root, levels, f!))),
+                $"{f} differs from what AssetForge writes"));
         }
         finally
         {

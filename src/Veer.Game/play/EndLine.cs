@@ -16,7 +16,6 @@ public sealed class EndLine : Component, IFrameStep
     public const float LeaveAfter = 4.8f;
     /// <summary>Lowest height, world units, the unlock notice slides down to.</summary>
     public const float NotifyRest = 3.76f;
-    public const string MenuScene = "MainMenu";
 
     public GameObject? player;
     public AudioSource? music;
@@ -58,8 +57,7 @@ public sealed class EndLine : Component, IFrameStep
             congrats.Color = c;
         }
 
-        int slot = Singleton.current_level - 1;
-        bool known = slot >= 0 && slot < Singleton.Slots;
+        bool known = Singleton.CurrentSlot(out int slot);
         if (Unlocks_Arrow && !play_notify && known && !Singleton.completed_levels[slot]) play_notify = true;
 
         if (!Singleton.end_game)
@@ -87,7 +85,7 @@ public sealed class EndLine : Component, IFrameStep
 
         if (do_load)
         {
-            Runtime.Scenes.LoadInBackground(MenuScene);
+            Runtime.Scenes.LoadInBackground(GameSetup.MenuScene);
             do_load = false;
         }
         if (known) Singleton.completed_levels[slot] = true;

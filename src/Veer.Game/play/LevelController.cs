@@ -11,8 +11,6 @@ namespace Veer.Game;
 /// </summary>
 public abstract class LevelController : Component, IFrameStep
 {
-    public const string MenuScene = "MainMenu";
-
     public Button? btn_backToMenu;
     public Button? btn_continue;
     public Button? btn_restart;
@@ -80,7 +78,7 @@ public abstract class LevelController : Component, IFrameStep
     void BackToMenu()
     {
         Singleton.started_game = true;
-        Runtime.Scenes.Load(MenuScene);
+        Runtime.Scenes.Load(GameSetup.MenuScene);
         Singleton.paused = false;
     }
 }

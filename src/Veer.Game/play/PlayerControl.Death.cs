@@ -22,7 +22,7 @@ public sealed partial class PlayerControl : IContactHandler
         // only leaves the simulation after the step that reported both contacts.
         if (doDie) return;
 
-        if (LevelSlot(out int slot)) Singleton.attemps[slot]++;
+        if (Singleton.CurrentSlot(out int slot)) Singleton.attemps[slot]++;
         Singleton.paused = false;
         if (music != null) music.Volume = 0.3f;
         player_sound?.Play();
@@ -45,7 +45,7 @@ public sealed partial class PlayerControl : IContactHandler
 
     void DealWithRecord()
     {
-        if (!LevelSlot(out int slot)) return;
+        if (!Singleton.CurrentSlot(out int slot)) return;
         float x = Transform.Position.X;
         if (!(x > Singleton.records[slot])) return;
         Singleton.records[slot] = x;
@@ -86,7 +86,7 @@ public sealed partial class PlayerControl : IContactHandler
         music?.Pause();
         Singleton.paused = true;
         pause_ui?.SetActive(true);
-        if (!LevelSlot(out int slot)) return;
+        if (!Singleton.CurrentSlot(out int slot)) return;
 
         float length = Singleton.records_ilgis[slot];
         float best = Singleton.completed_levels[slot] ? 1f : Ratio(Singleton.records[slot], length);
@@ -96,11 +96,4 @@ public sealed partial class PlayerControl : IContactHandler
 
     /// <summary>Progress along a level; a level without a length shows an empty bar rather than a broken one.</summary>
     static float Ratio(float x, float length) => length > 0f ? x / length : 0f;
-
-    /// <summary>The array entry of the running level; false outside levels 1 to 10.</summary>
-    static bool LevelSlot(out int slot)
-    {
-        slot = Singleton.current_level - 1;
-        return slot >= 0 && slot < Singleton.Slots;
-    }
 }

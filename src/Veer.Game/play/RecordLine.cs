@@ -11,9 +11,7 @@ public sealed class RecordLine : Component
 
     public override void Start()
     {
-        int slot = Singleton.current_level - 1;
-        if (slot < 0 || slot >= Singleton.Slots) return;
-        if (Singleton.completed_levels[slot]) return;
+        if (!Singleton.CurrentSlot(out int slot) || Singleton.completed_levels[slot]) return;
         float best = Singleton.records[slot];
         if (best == 0f) return;
         Transform.Position = new Vector3(best, Height, 0f);

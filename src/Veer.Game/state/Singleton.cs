@@ -98,7 +98,18 @@ public sealed class Singleton : Component
     /// <summary>The live instance, if one has registered.</summary>
     public static Singleton? Instance => instance;
 
-    public static bool IsUnlocked(int levelId) => levelId == 1 || (levelId >= 2 && levelId - 2 < Slots && completed_levels[levelId - 2]);
+    /// <summary>The slot of the per-level arrays that level id <paramref name="levelId"/> uses (level n, slot n - 1); false for an id outside the slots.</summary>
+    public static bool SlotOf(int levelId, out int slot)
+    {
+        slot = levelId - 1;
+        return slot >= 0 && slot < Slots;
+    }
+
+    /// <summary>The slot of <see cref="current_level"/>; false outside a level.</summary>
+    public static bool CurrentSlot(out int slot) => SlotOf(current_level, out slot);
+
+    /// <summary>Level 1 always; any other once the level before it is completed.</summary>
+    public static bool IsUnlocked(int levelId) => levelId == 1 || (SlotOf(levelId - 1, out int before) && completed_levels[before]);
 
     public override void Created()
     {

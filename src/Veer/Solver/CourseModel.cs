@@ -41,7 +41,10 @@ public sealed class CourseModel
 
     public List<Piece> Near(float x) => _buckets[Bucket(x)];
 
-    /// <summary>Reads the obstacles of the running scene: every active object tagged "Neliesk" with colliders, and the "Border" walls.</summary>
+    /// <summary>Tag of the walls along the course's edges, which hold the arrow in without killing it.</summary>
+    public const string BorderTag = "Border";
+
+    /// <summary>Reads the obstacles of the running scene: every active deadly object with colliders, and the border walls.</summary>
     public static CourseModel From(Runtime runtime, float length)
     {
         var pieces = new List<Piece>();
@@ -49,8 +52,8 @@ public sealed class CourseModel
         foreach (var o in runtime.Objects)
         {
             // The walls along the edges hold the arrow in; the solver keeps clear of them too.
-            bool border = o.Tag == "Border";
-            if (!o.ActiveInHierarchy || (o.Tag != "Neliesk" && !border)) continue;
+            bool border = o.Tag == BorderTag;
+            if (!o.ActiveInHierarchy || (o.Tag != PlayerControl.DeadlyTag && !border)) continue;
             bool spins = o.GetComponent<SpiningTrap>() != null;
             // Each shape stands where the physics world puts it: the object's world position and its
             // turn about the screen axis.

@@ -52,7 +52,7 @@ public sealed class LevelSolver
         var stepper = new FixedStepper();
         var stepsInFrame = new List<int> { stepper.Advance(FrameTime) };
         int totalSteps = 0;
-        float goal = length - 6.5f;
+        float goal = length - EndLine.FinishDistance + PastFinish;
         while (start.X + totalSteps * dx < goal)
         {
             int n = stepper.Advance(FrameTime);
@@ -154,6 +154,13 @@ public sealed class LevelSolver
         return new Result(_level, script, frames, pressCount, tightest, ok, outcome);
     }
 
+    /// <summary>
+    /// World units along x the path is planned beyond the point where the line is
+    /// <see cref="EndLine.FinishDistance"/> away: the finish counts the straight distance to the
+    /// line, so an arrow above or below the line's centre must come nearer along x.
+    /// </summary>
+    const float PastFinish = 1.5f;
+
     /// <summary>Fewest frames a press is held, or the arrow left diving, as a quick player manages (0.1 s).</summary>
     const int MinHold = 6;
 
@@ -191,8 +198,8 @@ public sealed class LevelSolver
             float d;
             if (piece.Spins)
             {
-                // Traps turn -15 degrees a second in every frame step before this frame's physics.
-                float a = -15f * FrameTime * (frame - 1) * MathF.PI / 180f;
+                // Traps turn in every frame step before this frame's physics.
+                float a = SpiningTrap.TurnRate * FrameTime * (frame - 1) * MathF.PI / 180f;
                 float c = MathF.Cos(a), s = MathF.Sin(a);
                 var t = turned[..piece.Points.Length];
                 for (int i = 0; i < t.Length; i++)
@@ -213,19 +220,19 @@ public sealed class LevelSolver
     public (bool Ok, string Outcome) Replay(InputScript script, int finishFrame)
     {
         using var runtime = OpenLevel();
-        int id = Singleton.current_level;
-        var host = new HeadlessHost(runtime, 1f / 60f, script);
+        Singleton.CurrentSlot(out int slot);
+        var host = new HeadlessHost(runtime, FrameTime, script);
         int limit = finishFrame + 60 * 6;
-        for (int f = 0; f < limit && runtime.Scenes.ActiveName != "MainMenu"; f++)
+        for (int f = 0; f < limit && runtime.Scenes.ActiveName != GameSetup.MenuScene; f++)
         {
             host.Step();
-            if (Singleton.attemps[id - 1] > 0)
+            if (Singleton.attemps[slot] > 0)
             {
                 var p = runtime.FindComponent<PlayerControl>()?.Transform.Position ?? default;
-                return (false, $"died at frame {host.Frame}, x = {Singleton.records[id - 1]:0.00} (arrow at {p.X:0.00}, {p.Y:0.00})");
+                return (false, $"died at frame {host.Frame}, x = {Singleton.records[slot]:0.00} (arrow at {p.X:0.00}, {p.Y:0.00})");
             }
         }
-        bool ok = Singleton.completed_levels[id - 1] && runtime.Scenes.ActiveName == "MainMenu";
+        bool ok = Singleton.completed_levels[slot] && runtime.Scenes.ActiveName == GameSetup.MenuScene;
         return (ok, ok ? $"completed; menu loaded at frame {host.Frame}" : $"not completed after {host.Frame} frames (scene {runtime.Scenes.ActiveName})");
     }
 
