@@ -128,7 +128,11 @@ public sealed class Runtime : IDisposable
         c.Disabled();
     }
 
-    /// <summary>Destroys an object and its children at the end of the frame; none of their callbacks run from now on.</summary>
+    /// <summary>
+    /// Destroys an object and its children: they are disabled now, and from now on look-ups skip
+    /// them and none of their callbacks runs but the destroyed call, when they are removed at the
+    /// end of the frame.
+    /// </summary>
     public void Destroy(GameObject go)
     {
         if (go.IsDestroyed) return;
@@ -153,7 +157,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
     }
 
-    /// <summary>Removes one component at the end of the frame.</summary>
+    /// <summary>Removes one component: disabled now and skipped by look-ups, removed (with its destroyed call) at the end of the frame.</summary>
     public void Destroy(Component c)
     {
         if (c.IsDestroyed) return;
@@ -168,7 +172,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o.ActiveInHierarchy && !o.IsDestroyed && o.Name == name) return o;
+            if (Findable(o) && o.Name == name) return o;
         }
         return null;
     }
@@ -179,7 +183,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o.ActiveInHierarchy && !o.IsDestroyed && o.Tag == tag) return o;
+            if (Findable(o) && o.Tag == tag) return o;
         }
         return null;
     }
@@ -190,10 +194,13 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o.ActiveInHierarchy && !o.IsDestroyed && o.GetComponent<T>() is { } c) return c;
+            if (Findable(o) && o.GetComponent<T>() is { } c) return c;
         }
         return null;
     }
+
+    /// <summary>What the finds see: objects active in the hierarchy and not destroyed.</summary>
+    static bool Findable(GameObject o) => o.ActiveInHierarchy && !o.IsDestroyed;
 
     /// <summary>The camera the picture is drawn from: the first active one tagged "MainCamera", else the first active one.</summary>
     public Camera? MainCamera => _drawing.MainCamera;

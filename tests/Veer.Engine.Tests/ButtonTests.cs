@@ -82,35 +82,6 @@ public class ButtonTests
         public void FrameStep() { if (Runtime.Input.GetMouseButtonUp(0)) Releases++; }
     }
 
-    [Theory]
-    // The button covers the middle of the picture, where the pointer starts.
-    [InlineData("2 down\n4 up\n", 1, 0)]                   // held over two frames, let go over the button
-    [InlineData("2 down\n2 up\n", 1, 0)]                   // a tap within one frame
-    [InlineData("2 up\n2 down\n4 up\n", 1, 0)]            // a stray release first
-    [InlineData("1 pointer 100 100\n2 down\n2 up\n", 0, 1)] // a tap beside the button
-    [InlineData("2 down\n3 pointer 100 100\n4 up\n", 0, 1)] // pressed on it, let go beside it
-    [InlineData("2 down\n", 0, 0)]
-    public void A_release_that_clicks_a_button_is_the_buttons_and_any_other_release_is_the_games(string script, int clicks, int releases)
-    {
-        using var t = new TestRuntime();
-        Button button = null!;
-        ReleaseCounter counter = null!;
-        t.Scene("A", b =>
-        {
-            b.Add("cam").AddComponent<Camera>();
-            button = b.Add("button").AddComponent<Button>();
-            counter = b.Add("game").AddComponent<ReleaseCounter>();
-        });
-        t.Load("A");
-        int clicked = 0;
-        button.onClick.AddListener(() => clicked++);
-
-        new HeadlessHost(t.Runtime, 1f / 60f, InputScript.Parse(script)).Run(6);
-
-        Assert.Equal(clicks, clicked);
-        Assert.Equal(releases, counter.Releases);
-    }
-
     /// <summary>Claims every press of the primary pointer, as an advert does, and counts the claimed releases.</summary>
     sealed class Claimer : IOverlay
     {
@@ -124,9 +95,17 @@ public class ButtonTests
     }
 
     [Theory]
-    [InlineData("2 down\n4 up\n")]
-    [InlineData("2 down\n2 up\n")]
-    public void An_overlay_that_claims_a_press_or_a_tap_takes_it_from_the_buttons_and_the_game(string script)
+    // The button covers the middle of the picture, where the pointer starts.
+    // script, whether an overlay claims every press, clicks, releases the game sees
+    [InlineData("2 down\n4 up\n", false, 1, 0)]                   // held over two frames, let go over the button
+    [InlineData("2 down\n2 up\n", false, 1, 0)]                   // a tap within one frame
+    [InlineData("2 up\n2 down\n4 up\n", false, 1, 0)]            // a stray release first
+    [InlineData("1 pointer 100 100\n2 down\n2 up\n", false, 0, 1)] // a tap beside the button
+    [InlineData("2 down\n3 pointer 100 100\n4 up\n", false, 0, 1)] // pressed on it, let go beside it
+    [InlineData("2 down\n", false, 0, 0)]
+    [InlineData("2 down\n4 up\n", true, 0, 0)]                    // an advert took the press
+    [InlineData("2 down\n2 up\n", true, 0, 0)]                    // and a tap, whole
+    public void A_release_is_the_clicked_buttons_or_the_claiming_overlays_before_it_is_the_games(string script, bool claim, int clicks, int releases)
     {
         using var t = new TestRuntime();
         Button button = null!;
@@ -141,12 +120,12 @@ public class ButtonTests
         int clicked = 0;
         button.onClick.AddListener(() => clicked++);
         var claimer = new Claimer();
-        t.Runtime.Overlay = claimer;
+        if (claim) t.Runtime.Overlay = claimer;
 
         new HeadlessHost(t.Runtime, 1f / 60f, InputScript.Parse(script)).Run(6);
 
-        Assert.Equal(1, claimer.Releases);
-        Assert.Equal(0, clicked);
-        Assert.Equal(0, counter.Releases);
+        Assert.Equal(clicks, clicked);
+        Assert.Equal(releases, counter.Releases);
+        Assert.Equal(claim ? 1 : 0, claimer.Releases);
     }
 }

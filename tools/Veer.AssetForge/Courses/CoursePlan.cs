@@ -1,31 +1,5 @@
 namespace Veer.AssetForge.Courses;
 
-/// <summary>What a stretch of course holds.</summary>
-internal enum SectionKind
-{
-    /// <summary>Nothing but the borders: a moment to breathe.</summary>
-    Open,
-    /// <summary>Pillars from the floor and the ceiling with a gap on the flight line.</summary>
-    Gates,
-    /// <summary>Gates over rows of floor and ceiling spikes.</summary>
-    Spikes,
-    /// <summary>A sloped tunnel whose floor and ceiling follow the flight line.</summary>
-    Cave,
-    /// <summary>Spinning blades beside the flight line, between gates.</summary>
-    Traps,
-}
-
-/// <summary>
-/// One stretch of a course. Gaps are vertical openings in world units; runs are the horizontal
-/// lengths of the straight climbs and dives of the hidden flight line the stretch is built around.
-/// </summary>
-internal sealed record Section(SectionKind Kind, double From, double To, double Gap, double GapEnd = 0,
-    double RunMin = 3, double RunMax = 6, double Spacing = 8)
-{
-    /// <summary>The gap at position x: narrowing linearly from Gap to GapEnd when GapEnd is set.</summary>
-    public double GapAt(double x) => GapEnd <= 0 ? Gap : Gap + (GapEnd - Gap) * Math.Clamp((x - From) / (To - From), 0, 1);
-}
-
 /// <summary>A whole level: its length (where the finish line stands), speed, controller and stretches.</summary>
 internal sealed record CoursePlan(int Id, double Length, string Controller, int Seed, bool UnlocksArrow, Section[] Sections,
     (float R, float G, float B)[] Palette)
