@@ -30,7 +30,7 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
     public void Begin(Camera? camera, Color background)
     {
         Raylib.ClearBackground(ToBytes(background.R, background.G, background.B, 1f));
-        _view = camera?.WorldToPicture ?? Camera.View(Vector2.Zero, 0f, Camera.DefaultHalfHeight);
+        _view = View.Of(camera).WorldToPicture;
         _white = Rlgl.GetTextureIdDefault();
         // A flip turns a quad's winding around; nothing here has a back side to hide.
         Rlgl.DisableBackfaceCulling();

@@ -28,6 +28,8 @@ public sealed class GameObject
     /// <summary>Kept when another scene is loaded.</summary>
     public bool SurvivesLoads { get; private set; }
     internal bool Live;   // the object's components are being driven (it has been brought into the runtime)
+    /// <summary>The physics body its rigid body and colliders share, while it has one.</summary>
+    internal Physics.PhysicsBody? Body;
 
     public IReadOnlyList<Component> Components => _components;
 

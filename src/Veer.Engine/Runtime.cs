@@ -333,12 +333,12 @@ public sealed class Runtime : IDisposable
         _buttons.ForgetPress();
     }
 
-    /// <summary>Draws the picture: every active renderer, lowest sorting order first, then the overlay.</summary>
+    /// <summary>Draws the picture: every active renderer in view, lowest sorting order first, then the overlay.</summary>
     public void Draw(IDrawer drawer)
     {
         var cam = MainCamera;
         drawer.Begin(cam, cam?.Background ?? Color.Black);
-        _drawing.Draw(drawer);
+        _drawing.Draw(drawer, View.Of(cam));
         Overlay?.Draw(drawer);
         drawer.End();
     }

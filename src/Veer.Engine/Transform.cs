@@ -35,11 +35,12 @@ public sealed class Transform
     /// </summary>
     public long WorldVersion => _worldVersion;
 
-    /// <summary>This transform and everything below it are stale. Cost: the size of the subtree.</summary>
+    /// <summary>This transform and everything below it are stale, and their bodies due to be placed again. Cost: the size of the subtree.</summary>
     void Changed()
     {
         _worldVersion++;
         _stale = true;
+        if (GameObject.Body is { Queued: false } body) body.Physics.Queue(body);
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].Changed();
     }
 

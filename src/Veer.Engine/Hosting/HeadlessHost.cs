@@ -1,16 +1,15 @@
 using Veer.Engine.Controls;
-using Veer.Engine.Rendering;
 
 namespace Veer.Engine.Hosting;
 
 /// <summary>
 /// Runs the game with no window, GPU or sound device: a fixed frame time and scripted input.
-/// Tests, benchmarks and the solver drive it one frame at a time.
+/// Tests, benchmarks and the solver drive it one frame at a time. It draws nothing, as no one
+/// sees its picture (and a screenshot needs the window); whoever wants the drawing run calls
+/// <see cref="Runtime.Draw"/> after a step.
 /// </summary>
 public sealed class HeadlessHost
 {
-    readonly NullDrawer _drawer = new();
-
     public HeadlessHost(Runtime runtime, float frameTime = 1f / 60f, InputScript? script = null)
     {
         Runtime = runtime; FrameTime = frameTime; Script = script;
@@ -29,7 +28,6 @@ public sealed class HeadlessHost
         Frame++;
         var input = Script?.FrameInput(Frame) ?? Manual;
         Runtime.Frame(FrameTime, input);
-        Runtime.Draw(_drawer);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames, or fewer if the game quits, then raises the quitting hook.</summary>

@@ -18,11 +18,28 @@ namespace Veer.Engine.Physics;
 /// are only recorded during the world step, so handlers may create, destroy or deactivate freely.
 /// Only pairs with at least one dynamic body touch (as in Box2D).
 /// </summary>
+/// <remarks>
+/// A step's own work grows with what moves, not with the course: a transform that changes queues
+/// its body (and those below it) to be placed again, and only bodies with a rigid body are read
+/// back. The rest of a course's static bodies cost nothing here between steps.
+/// </remarks>
 public sealed class Physics2D
 {
     readonly World _world;
-    readonly List<PhysicsBody> _bodies = new(256);
-    readonly Dictionary<GameObject, PhysicsBody> _byObject = new(256);
+    /// <summary>Bodies whose transform changed since they were last placed (see <see cref="Transform.WorldVersion"/>).</summary>
+    readonly List<PhysicsBody> _queued = new(64);
+    /// <summary>Bodies with a rigid body: the ones gravity and the world's step can move.</summary>
+    readonly List<PhysicsBody> _rigid = new(16);
+    int _bodyCount;
+    /// <summary>No force is ever applied to a body, so the world need not clear them after each step.</summary>
+    SolverIterations _iterations = new()
+    {
+        PositionIterations = nkast.Aether.Physics2D.Settings.PositionIterations,
+        VelocityIterations = nkast.Aether.Physics2D.Settings.VelocityIterations,
+        TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+        TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+        AutoClearForces = false,
+    };
     /// <summary>Touching fixture pairs per body pair, so an object pair begins once however many fixtures touch.</summary>
     readonly Dictionary<long, int> _touching = new(256);
     readonly List<(PhysicsBody A, PhysicsBody B)> _begun = new(64);
@@ -81,29 +98,50 @@ public sealed class Physics2D
     public Vector2 Gravity { get; set; }
 
     /// <summary>Bodies in the world, in the simulation or not.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _bodyCount;
 
     /// <summary>One fixed step: move bodies that code moved, step the world, write bodies back, report contacts.</summary>
     internal void Step(float dt)
     {
-        PushTransforms(dt);
-        _world.Step(dt);
+        PushTransforms();
+        AddGravity(dt);
+        _world.Step(dt, ref _iterations);
         PullTransforms();
         DispatchContacts();
     }
 
-    void PushTransforms(float dt)
+    /// <summary>Called by a transform that changed: its body is placed again before the next step.</summary>
+    internal void Queue(PhysicsBody pb)
     {
-        var g = Gravity;
-        bool gravity = g != Vector2.Zero;
-        for (int i = 0; i < _bodies.Count; i++)
+        pb.Queued = true;
+        _queued.Add(pb);
+    }
+
+    void PushTransforms()
+    {
+        // A body out of the simulation keeps its place in the queue until it is back in.
+        int kept = 0;
+        for (int i = 0; i < _queued.Count; i++)
         {
-            var pb = _bodies[i];
-            if (!pb.Body.Enabled) continue;
+            var pb = _queued[i];
+            if (pb.Removed) { pb.Queued = false; continue; }
+            if (!pb.Body.Enabled) { _queued[kept++] = pb; continue; }
+            pb.Queued = false;
             var t = pb.Owner.Transform;
             long version = t.WorldVersion;
             if (version != pb.SyncedVersion) MoveToTransform(pb, t, version);
-            if (gravity && pb.Body.BodyType == AetherBodyType.Dynamic && pb.Rigidbody is { GravityScale: not 0f } rb)
+        }
+        _queued.RemoveRange(kept, _queued.Count - kept);
+    }
+
+    void AddGravity(float dt)
+    {
+        var g = Gravity;
+        if (g == Vector2.Zero) return;
+        for (int i = 0; i < _rigid.Count; i++)
+        {
+            var pb = _rigid[i];
+            if (pb.Body.Enabled && pb.Body.BodyType == AetherBodyType.Dynamic && pb.Rigidbody is { GravityScale: not 0f } rb)
             {
                 var v = pb.Body.LinearVelocity;
                 pb.Body.LinearVelocity = new AVector2(v.X + g.X * rb.GravityScale * dt, v.Y + g.Y * rb.GravityScale * dt);
@@ -123,9 +161,9 @@ public sealed class Physics2D
 
     void PullTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _rigid.Count; i++)
         {
-            var pb = _bodies[i];
+            var pb = _rigid[i];
             if (!pb.Moves || !pb.Body.Enabled) continue;
             var t = pb.Owner.Transform;
             var bp = pb.Body.Position;
@@ -210,7 +248,8 @@ public sealed class Physics2D
     /// <summary>The body of <paramref name="go"/>, made static at its world transform if it has none yet.</summary>
     internal PhysicsBody Acquire(GameObject go)
     {
-        if (!_byObject.TryGetValue(go, out var pb))
+        var pb = go.Body;
+        if (pb == null)
         {
             var t = go.Transform;
             var p = t.Position;
@@ -220,13 +259,27 @@ public sealed class Physics2D
             body.SleepingAllowed = false;
             // Discrete until a rigid body asks to be a bullet: Aether's sweeps allocate.
             body.IgnoreCCD = true;
-            pb = new PhysicsBody(go, body, _nextId++) { SyncedVersion = t.WorldVersion, SyncedAngle = angle };
-            _byObject.Add(go, pb);
-            _bodies.Add(pb);
+            pb = new PhysicsBody(this, go, body, _nextId++) { SyncedVersion = t.WorldVersion, SyncedAngle = angle };
+            go.Body = pb;
+            _bodyCount++;
             pb.RefreshEnabled();
         }
         pb.Users++;
         return pb;
+    }
+
+    /// <summary>Gives a body its rigid body: from now on gravity and the world's step may move it.</summary>
+    internal void Attach(PhysicsBody pb, Rigidbody2D rigidbody)
+    {
+        if (pb.Rigidbody == null) _rigid.Add(pb);
+        pb.Rigidbody = rigidbody;
+    }
+
+    /// <summary>Takes a body's rigid body away: it stands still from now on.</summary>
+    internal void Detach(PhysicsBody pb)
+    {
+        if (pb.Rigidbody != null) _rigid.Remove(pb);
+        pb.Rigidbody = null;
     }
 
     /// <summary>Lets go of a body; the last user takes it out of the world.</summary>
@@ -234,8 +287,9 @@ public sealed class Physics2D
     {
         if (pb.Removed || --pb.Users > 0) return;
         pb.Removed = true;
-        _byObject.Remove(pb.Owner);
-        _bodies.Remove(pb);
+        pb.Owner.Body = null;
+        Detach(pb);
+        _bodyCount--;
         // Removing ends the body's contacts, so its pairs leave the touching table here.
         _world.Remove(pb.Body);
     }

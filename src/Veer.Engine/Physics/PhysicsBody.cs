@@ -9,14 +9,16 @@ namespace Veer.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(GameObject owner, Body body, int id)
+    public PhysicsBody(Physics2D physics, GameObject owner, Body body, int id)
     {
+        Physics = physics;
         Owner = owner;
         Body = body;
         Id = id;
         body.Tag = this;
     }
 
+    public readonly Physics2D Physics;
     public readonly GameObject Owner;
     public readonly Body Body;
     /// <summary>Names the body in contact-pair keys; never reused.</summary>
@@ -29,6 +31,8 @@ internal sealed class PhysicsBody
     /// <summary>Body angle in radians when body and transform last agreed.</summary>
     public float SyncedAngle;
     public bool Removed;
+    /// <summary>Its transform may have moved since the body was last placed: it waits in the physics world's queue.</summary>
+    public bool Queued;
 
     public bool Simulated => Rigidbody == null || Rigidbody.Simulated;
 

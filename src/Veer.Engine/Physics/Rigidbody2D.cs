@@ -95,7 +95,7 @@ public sealed class Rigidbody2D : Component
     public override void Created()
     {
         _pb = Runtime.Physics.Acquire(GameObject);
-        _pb.Rigidbody = this;
+        Runtime.Physics.Attach(_pb, this);
         var body = _pb.Body;
         ApplyType();
         body.FixedRotation = _fixedRotation;
@@ -128,7 +128,7 @@ public sealed class Rigidbody2D : Component
         _pb = null;
         if (pb.Removed) return;
         // The colliders may outlive this component; their body then stands still.
-        pb.Rigidbody = null;
+        Runtime.Physics.Detach(pb);
         pb.Body.BodyType = AetherBodyType.Static;
         pb.Body.IsBullet = false;
         pb.Body.IgnoreCCD = true;

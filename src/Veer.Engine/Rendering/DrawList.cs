@@ -29,23 +29,24 @@ internal sealed class DrawList
         }
     }
 
-    /// <summary>Draws every active renderer in order.</summary>
-    public void Draw(IDrawer drawer)
+    /// <summary>Draws every active renderer in order; each submits only what <paramref name="view"/> sees.</summary>
+    public void Draw(IDrawer drawer, in View view)
     {
         Sort();
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.IsAlive && r.GameObject.ActiveInHierarchy) r.Draw(drawer);
+            if (r.IsAlive && r.GameObject.ActiveInHierarchy) r.Draw(drawer, view);
         }
     }
 
-    /// <summary>Insertion sort: the order barely changes between frames, so this is linear and allocation-free.</summary>
+    /// <summary>Insertion sort: the order barely changes between frames, so this is linear, moves nothing in order and allocates nothing.</summary>
     void Sort()
     {
         for (int i = 1; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
+            if (!Before(r, _renderers[i - 1])) continue;
             int j = i - 1;
             while (j >= 0 && Before(r, _renderers[j])) { _renderers[j + 1] = _renderers[j]; j--; }
             _renderers[j + 1] = r;

@@ -5,7 +5,7 @@ namespace Veer.Engine.Rendering;
 /// <summary>What a host draws with. The runtime calls it once per frame, back to front.</summary>
 public interface IDrawer
 {
-    /// <summary>Starts the picture, seen from <paramref name="camera"/> (null: nothing but the background).</summary>
+    /// <summary>Starts the picture, seen from <paramref name="camera"/> (null: nothing but the background) through <see cref="View.Of"/>.</summary>
     void Begin(Camera? camera, Color background);
     /// <summary>Draws a sprite whose unit square (centred, one world unit wide and high before <paramref name="world"/>) is scaled to its size.</summary>
     void Sprite(Sprite sprite, in Matrix3x2 world, Color tint);

@@ -67,7 +67,7 @@ public sealed class ParticleEffect : Renderer, IFrameStep
         if (!any) _alive = 0;
     }
 
-    internal override void Draw(IDrawer drawer)
+    internal override void Draw(IDrawer drawer, in View view)
     {
         for (int i = 0; i < _alive; i++)
         {
@@ -82,9 +82,10 @@ public sealed class ParticleEffect : Renderer, IFrameStep
             {
                 var ss = Sprite.Size;
                 float k = 1f / MathF.Max(ss.X, ss.Y);
-                drawer.Sprite(Sprite, Matrix3x2.CreateScale(ss.X * k, ss.Y * k) * m, c);
+                m = Matrix3x2.CreateScale(ss.X * k, ss.Y * k) * m;
+                if (view.Sees(m)) drawer.Sprite(Sprite, m, c);
             }
-            else drawer.Quad(m, c);
+            else if (view.Sees(m)) drawer.Quad(m, c);
         }
     }
 }

@@ -2,14 +2,17 @@ using System.Numerics;
 
 namespace Veer.Engine.Rendering;
 
-/// <summary>Something drawn each frame. Lower sorting orders are drawn first (further back).</summary>
+/// <summary>
+/// Something drawn each frame. Lower sorting orders are drawn first (further back). A renderer
+/// submits nothing that its <see cref="View"/> does not see, testing the matrix or box it draws with.
+/// </summary>
 public abstract class Renderer : Component
 {
     public int SortingOrder;
 
-    internal abstract void Draw(IDrawer drawer);
+    internal abstract void Draw(IDrawer drawer, in View view);
 
-    /// <summary>The object's world transform flattened to the screen plane.</summary>
+    /// <summary>The object's world transform flattened to the screen plane: where it is drawn, and so where it is culled.</summary>
     protected Matrix3x2 World2D()
     {
         var m = Transform.WorldMatrix;

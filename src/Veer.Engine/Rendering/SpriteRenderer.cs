@@ -8,10 +8,11 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? Sprite;
     public Color Color = Color.White;
 
-    internal override void Draw(IDrawer drawer)
+    internal override void Draw(IDrawer drawer, in View view)
     {
         if (Sprite == null || Color.A <= 0f) return;
         var size = Sprite.Size;
-        drawer.Sprite(Sprite, Matrix3x2.CreateScale(size.X, size.Y) * World2D(), Color);
+        var world = Matrix3x2.CreateScale(size.X, size.Y) * World2D();
+        if (view.Sees(world)) drawer.Sprite(Sprite, world, Color);
     }
 }

@@ -44,11 +44,13 @@ public sealed class TrailRenderer : Renderer, IFrameStep
         if (_count < Capacity) _count++;
     }
 
-    internal override void Draw(IDrawer drawer)
+    internal override void Draw(IDrawer drawer, in View view)
     {
         if (_count == 0 || MaterialColor.A <= 0f) return;
         double now = Runtime.Time.Now;
         var p = Transform.Position;
+        var head = new Vector2(p.X, p.Y);
+        Vector2 min = head, max = head;
         int n = 0;
         // Oldest first, then the object itself as the head.
         for (int i = _count - 1; i >= 0; i--)
@@ -56,9 +58,13 @@ public sealed class TrailRenderer : Renderer, IFrameStep
             int idx = (_head - 1 - i + Capacity * 2) % Capacity;
             float t = Lifetime <= 0 ? 1f : Math.Clamp((float)((now - _born[idx]) / Lifetime), 0f, 1f);
             Put(ref n, _points[idx], 1f - t);
+            min = Vector2.Min(min, _points[idx]);
+            max = Vector2.Max(max, _points[idx]);
         }
-        Put(ref n, new Vector2(p.X, p.Y), 1f);
-        if (n >= 2) drawer.Strip(_drawPoints.AsSpan(0, n), _drawWidths.AsSpan(0, n), _drawColors.AsSpan(0, n));
+        Put(ref n, head, 1f);
+        var reach = new Vector2(MathF.Max(MathF.Abs(StartWidth), MathF.Abs(EndWidth)) * 0.5f);
+        if (n >= 2 && view.Sees(min - reach, max + reach))
+            drawer.Strip(_drawPoints.AsSpan(0, n), _drawWidths.AsSpan(0, n), _drawColors.AsSpan(0, n));
     }
 
     void Put(ref int n, Vector2 at, float life)
