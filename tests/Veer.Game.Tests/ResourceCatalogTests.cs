@@ -100,25 +100,6 @@ public class ResourceCatalogTests
     }
 
     [Fact]
-    public void Every_sound_is_16_bit_mono_pcm_and_music_stays_small()
-    {
-        var wavs = Directory.EnumerateFiles(Resources, "*.wav", SearchOption.AllDirectories).ToList();
-        Assert.Contains(wavs, w => w.EndsWith(Path.Combine("Music", "level1.wav")));
-        Assert.All(wavs, wav =>
-        {
-            var b = File.ReadAllBytes(wav);
-            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
-            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(b, 8, 4));
-            Assert.Equal(1, BitConverter.ToInt16(b, 20));   // PCM
-            Assert.Equal(1, BitConverter.ToInt16(b, 22));   // mono
-            Assert.Equal(16, BitConverter.ToInt16(b, 34));  // bits
-            Assert.Equal(b.Length - 44, BitConverter.ToInt32(b, 40));
-            if (wav.Contains(Path.DirectorySeparatorChar + "Music" + Path.DirectorySeparatorChar))
-                Assert.True(b.Length <= 420_000, $"{wav} is {b.Length} bytes");
-        });
-    }
-
-    [Fact]
     public void Every_catalogued_resource_exists()
     {
         var lines = File.ReadAllLines(Path.Combine(Resources, "CATALOG.md"))
@@ -129,7 +110,7 @@ public class ResourceCatalogTests
             var path = line.Split('`')[1];
             if (path.Contains("/N/") || path.Contains("..")) continue; // rows that stand for a family
             bool sound = line.Contains("| sound |");
-            Assert.True(File.Exists(Path.Combine(Resources, path + (sound ? ".wav" : ".png"))), $"catalogued {path} is missing");
+            Assert.True(File.Exists(Path.Combine(Resources, path + (sound ? ".qoa" : ".png"))), $"catalogued {path} is missing");
         }
     }
 

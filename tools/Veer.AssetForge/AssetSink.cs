@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using SkiaSharp;
+using Veer.AssetForge.Audio;
 
 namespace Veer.AssetForge;
 
@@ -52,13 +53,13 @@ internal sealed class AssetSink(string resourcesRoot)
                 $"{Units(bmp.Width)} x {Units(bmp.Height)}", what, use));
     }
 
-    public void Sound(string path, float[] samples, int sampleRate, string what, string use)
+    public void Sound(string path, EncodedSound sound, string what, string use)
     {
-        var bytes = WavWriter.Encode(samples, sampleRate);
-        Write(path + ".wav", bytes);
+        Write(path + EncodedSound.Extension, sound.File);
+        var levels = string.Create(CultureInfo.InvariantCulture, $"{sound.Lufs:0.0} LUFS, peak {sound.PeakDb:0.0} dBFS");
         _entries.Add(new CatalogEntry(path, "sound",
-            $"{(samples.Length / (double)sampleRate).ToString("0.000", CultureInfo.InvariantCulture)} s, {bytes.Length / 1024} KB",
-            "-", what, use));
+            string.Create(CultureInfo.InvariantCulture, $"{sound.Seconds:0.000} s, {sound.File.Length / 1024} KB"),
+            "-", $"{what}; {levels}", use));
     }
 
     public void Note(CatalogEntry entry) => _entries.Add(entry);

@@ -16,8 +16,10 @@ internal static class CatalogWriter
 
             - Sprites are PNG files, pivot at the centre. Every sprite folder holds a `ppu.txt` of 200, so a sprite's
               world size is its pixel size / 200 (the game draws 108 screen pixels per world unit at 1920 x 1080).
-            - Sounds are 16-bit PCM mono WAV at 22050 Hz. The music loops are four bars on a whole number of samples
-              a step and join without a seam.
+            - Sounds are QOA files (`.qoa`, raylib's own compressed format, about 3.2 bits a sample): stereo at
+              44100 Hz. The resource path leaves the extension out, as for sprites. The music loops join without a
+              seam: what rings past the end is mixed into the start. Music is mastered to -16 LUFS integrated, the
+              effects to a loudest moment of their own; every peak stays under -1 dBFS.
             - Colour codes of the arrows: 1 red, 2 yellow, 3 green, 4 blue, 5 purple, 6 black. The first code colours
               the body, the second the accent. The customise screen's colour buttons use exactly these colours.
             - Obstacles are ink (#1C1E2B); background bands are light grey so that the colour cycle's tint shows.

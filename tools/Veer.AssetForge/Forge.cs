@@ -1,3 +1,5 @@
+using Veer.AssetForge.Audio;
+
 namespace Veer.AssetForge;
 
 /// <summary>Runs every generator in a fixed order and writes the catalogue and the contact sheet.</summary>
