@@ -79,13 +79,15 @@ public class LevelRunTests
     [InlineData("Level1")]
     [InlineData("Level2")]
     [InlineData("Level3")]
-    public void The_finish_line_stands_at_the_length_the_shared_state_gives_the_level(string level)
+    public void A_level_scene_has_its_finish_line_at_the_level_length_and_the_walls_the_solver_keeps_clear_of(string level)
     {
         // The course writer puts the line at its plan's length; the game measures progress against
         // the shared state's table. Apart, 100 % would fall short of the line or beyond it.
         using var run = new Run(level, new InputScript([]));
         var line = run.Runtime.FindComponent<EndLine>()!;
         Assert.Equal(Singleton.LevelLengths[run.Slot], line.Transform.Position.X);
+        // The writer tags the edge walls by name; the solver finds them by its own constant.
+        Assert.NotNull(run.Runtime.FindWithTag(global::Veer.Solver.CourseModel.BorderTag));
     }
 
     [Fact]
