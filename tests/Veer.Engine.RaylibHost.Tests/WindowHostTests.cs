@@ -275,4 +275,19 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(1, probe.Clicks);
         Assert.Equal(0, probe.Releases);
     }
+
+    [WindowFact]
+    public void Quitting_ends_the_run_and_raises_the_quitting_hook_once_while_the_window_is_still_open()
+    {
+        using var runtime = NewRuntime();
+        var calls = new List<(long Frame, bool WindowOpen)>();
+        runtime.App.Quitting += () => calls.Add((runtime.Time.FrameCount, Raylib.IsWindowReady()));
+        runtime.Scenes.Register("T", b => b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>());
+        runtime.Scenes.LoadNow("T");
+        runtime.Find("Main Camera")!.GetComponent<Camera>()!.Invoke(runtime.App.Quit, 0.05f);
+
+        WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 600, FixedFrameTime = 1f / 60f });
+
+        Assert.Equal([(3L, true)], calls);
+    }
 }
