@@ -8,7 +8,7 @@ public static class GameSetup
     /// <summary>The menu scene: a run starts there, and every way out of a level leads back to it.</summary>
     public const string MenuScene = "MainMenu";
 
-    /// <summary>The assets folder: beside the executable, or found upwards from it (tests, tools).</summary>
+    /// <summary>The assets folder: beside the executable, or found upwards from it (tests, tools). Without one the install is broken.</summary>
     public static string FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -16,7 +16,7 @@ public static class GameSetup
             var candidate = Path.Combine(dir.FullName, "assets");
             if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
         }
-        throw new DirectoryNotFoundException($"No assets folder beside {AppContext.BaseDirectory} or above it");
+        throw new SceneFormatException($"no assets folder with its Scenes folder beside {AppContext.BaseDirectory} or above it");
     }
 
     /// <summary>

@@ -58,15 +58,22 @@ public static class Program
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"veer: {e.Message}");
+            Console.Error.WriteLine($"veer: {OneLine(e.Message)}");
             return 2;
         }
         catch (SceneFormatException e)
         {
-            Console.Error.WriteLine($"veer: broken scene: {e.Message}");
+            Console.Error.WriteLine($"veer: broken install: {OneLine(e.Message)}");
             return 1;
         }
     }
+
+    /// <summary>A message as one line: names from files and the command line may hold line breaks and other control characters.</summary>
+    static string OneLine(string message) =>
+        string.Create(message.Length, message, static (span, m) =>
+        {
+            for (int i = 0; i < m.Length; i++) span[i] = char.IsControl(m[i]) ? '?' : m[i];
+        });
 
     static KeyValuePair<long, string> ParseScreenshot(string s)
     {

@@ -24,7 +24,7 @@ public sealed class WindowHostTests : IDisposable
 
     Runtime NewRuntime() => new(new RuntimeOptions
     {
-        ResourcesRoot = _dir, ScenesRoot = _dir, DataPath = _dir, Log = new GameLog { Echo = false },
+        ResourcesRoot = _dir, DataPath = _dir, Log = new GameLog { Echo = false },
     });
 
     /// <summary>Writes a 100 x 100 PNG (one world unit at 100 pixels per unit): one colour, or two halves side by side (or one above the other).</summary>

@@ -15,7 +15,7 @@ public sealed class PhysicsTests : IDisposable
 
     public PhysicsTests()
     {
-        _runtime = new Runtime(new RuntimeOptions { ResourcesRoot = _dir, ScenesRoot = _dir, DataPath = _dir, Log = new GameLog { Echo = false } });
+        _runtime = new Runtime(new RuntimeOptions { ResourcesRoot = _dir, DataPath = _dir, Log = new GameLog { Echo = false } });
     }
 
     public void Dispose()

@@ -16,6 +16,8 @@ public class SceneLoaderTests
         public ButtonEvent? unused;
         public int Pings;
         void Ping() => Pings++;
+        public int Count() => Pings;
+        public void Take(int n) => Pings = n;
     }
 
     static TestRuntime WithScene(string json, out string file)
@@ -77,11 +79,50 @@ public class SceneLoaderTests
     [InlineData("""{ "objects": [ { "name": "a", "components": [ { "type": "Button", "onClick": [ { "object": "a", "component": "Button", "method": "Fly" } ] } ] } ] }""", "Button has no method \"Fly\"")]
     [InlineData("""{ "objects": [ { "name": "a", "positon": [1, 2] } ] }""", "object \"a\", field \"positon\": unknown object field")]
     [InlineData("""{ "objects": [ { "name": "a", """, "not valid JSON")]
+    [InlineData("""{ "objects": [ { "name": "a", "components": { "type": "Holder" } } ] }""", "object \"a\", field \"components\": expected an array")]
+    [InlineData("""{ "objects": [ { "name": "a", "components": [ "Holder" ] } ] }""", "object \"a\", field \"components\": a component must be an object")]
+    [InlineData("""{ "objects": [ { "name": "a", "components": [ { "type": "Button", "onClick": [ "Ping" ] } ] } ] }""", "field \"Button.onClick\": a handler must be an object")]
+    [InlineData("""{ "objects": [ { "name": "a", "components": [ { "type": "Holder" }, { "type": "Button", "onClick": [ { "object": "a", "component": "Holder", "method": "Count" } ] } ] } ] }""", "Holder has no method \"Count\" without arguments or return value")]
+    [InlineData("""{ "objects": [ { "name": "a", "components": [ { "type": "Holder" }, { "type": "Button", "onClick": [ { "object": "a", "component": "Holder", "method": "Take" } ] } ] } ] }""", "Holder has no method \"Take\"")]
+    [InlineData("""{ "objects": [ { "name": "a", "parent": "a" } ] }""", "object \"a\", field \"parent\": \"a\" is the object itself or one of its children")]
+    [InlineData("""{ "objects": [ { "name": "a", "parent": "c" }, { "name": "b", "parent": "a" }, { "name": "c", "parent": "b" } ] }""", "field \"parent\": \"c\" is the object itself or one of its children")]
+    [InlineData("""{ "objects": [ { "name": "a", "tag": "x\ud800" } ] }""", "at $.objects[0].tag: \"x\\ud800\" is not valid text")]
+    [InlineData("""{ "objects": [ { "name": "a", "\udc00": 1 } ] }""", "at $.objects[0]: a field name is not valid text")]
+    [InlineData("""{ "objects": [ { "name": "a", "position": [1e39, 0] } ] }""", "object \"a\", field \"position\": 1e39 is not a finite number")]
+    [InlineData("""{ "objects": [ { "name": "a", "components": [ { "type": "Holder", "speed": 1e308 } ] } ] }""", "field \"Holder.speed\": 1e308 is not a finite number")]
+    [InlineData("""{ "objects": [ { "name": "a", "components": [ { "type": "Holder", "speed": "NaN" } ] } ] }""", "field \"Holder.speed\": \"NaN\" is not a valid Single")]
+    [InlineData("""{ "objects": [ { "name": "a", "components": [ { "type": "Holder", "colors": [[1, 1, 1], [1, -1e39, 1]] } ] } ] }""", "field \"Holder.colors\", item 1: -1e39 is not a finite number")]
+    [InlineData("""{ "objects": [ { "name": "a", "components": [ { "type": "Rigidbody2D", "BodyType": "7" } ] } ] }""", "field \"Rigidbody2D.BodyType\": \"7\" is not one of Dynamic, Kinematic, Static")]
+    [InlineData("""{ "objects": [ { "name": "a", "scale": [1, 1], "scale": [2, 2] } ] }""", "object \"a\", field \"scale\": set twice")]
     public void A_broken_scene_file_is_an_error_naming_file_object_and_field(string json, string message)
     {
         using var t = WithScene(json, out var file);
         var e = Assert.Throws<SceneFormatException>(() => t.Runtime.Scenes.Loader.Parse(file));
         Assert.Contains(file, e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_hierarchy_deeper_than_the_limit_is_refused_before_it_can_exhaust_the_stack()
+    {
+        string Chain(int n) => "{ \"objects\": [" + string.Join(", ", Enumerable.Range(0, n).Select(i => i == 0 ? "{ \"name\": \"o0\" }" : $"{{ \"name\": \"o{i}\", \"parent\": \"o{i - 1}\" }}")) + "] }";
+        using (var t = WithScene(Chain(SceneLoader.MaxDepth + 1), out var file)) t.Runtime.Scenes.Loader.Parse(file);
+        using (var t = WithScene(Chain(SceneLoader.MaxDepth + 2), out var file))
+            Assert.Contains($"object \"o{SceneLoader.MaxDepth + 1}\", field \"parent\": more than {SceneLoader.MaxDepth} parents", Assert.Throws<SceneFormatException>(() => t.Runtime.Scenes.Loader.Parse(file)).Message);
+    }
+
+    [Theory]
+    [InlineData(null, "BuildList.json: cannot be read")]
+    [InlineData("""{ "scenes": ["S", "Lev""", "BuildList.json: not valid JSON")]
+    [InlineData("""{ "levels": ["S"] }""", "BuildList.json: expected an object with a \"scenes\" array")]
+    [InlineData("""{ "scenes": ["S", 5] }""", "BuildList.json: field \"scenes\", entry 1: expected the path of a scene file, not 5")]
+    [InlineData("""{ "scenes": ["S", "Other/S"] }""", "BuildList.json: field \"scenes\", entry 1: scene \"S\" is listed twice")]
+    public void A_broken_build_list_is_an_error_naming_the_file_and_the_entry(string? list, string message)
+    {
+        var e = Assert.Throws<SceneFormatException>(() => new TestRuntime(files: dir =>
+        {
+            if (list != null) File.WriteAllText(Path.Combine(dir, "BuildList.json"), list);
+        }));
         Assert.Contains(message, e.Message);
     }
 }

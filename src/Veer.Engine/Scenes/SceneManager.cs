@@ -14,6 +14,8 @@ public sealed class SceneManager
 {
     /// <summary>Frames a background load takes before its scene replaces the running one.</summary>
     public const int BackgroundFrames = 3;
+    /// <summary>The build list's file in the scenes folder.</summary>
+    public const string BuildListFile = "BuildList.json";
 
     readonly Runtime _runtime;
     readonly List<string> _buildList = new();
@@ -25,21 +27,36 @@ public sealed class SceneManager
     int _backgroundFramesLeft;
     SceneLoadOperation? _backgroundOp;
 
-    internal SceneManager(Runtime runtime, string root)
+    internal SceneManager(Runtime runtime, string? root)
     {
         _runtime = runtime;
         Loader = new SceneLoader(runtime);
         Loader.RegisterComponents(typeof(SceneManager).Assembly);
-        string list = Path.Combine(root, "BuildList.json");
-        if (File.Exists(list))
+        if (root != null) ReadBuildList(root);
+    }
+
+    /// <summary>
+    /// Reads <c>BuildList.json</c>: <c>{"scenes": ["MainMenu", "Levels/Level1", ...]}</c>, each entry a
+    /// scene file's path under the scenes folder without ".json"; the scene is named by the file.
+    /// </summary>
+    void ReadBuildList(string root)
+    {
+        string list = Path.Combine(root, BuildListFile);
+        using (var doc = SceneLoader.ParseJson(list, SceneLoader.ReadFile(list)))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(list));
-            foreach (var e in doc.RootElement.GetProperty("scenes").EnumerateArray())
+            var rootElement = doc.RootElement;
+            if (rootElement.ValueKind != JsonValueKind.Object || !rootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+                throw new SceneFormatException($"{list}: expected an object with a \"scenes\" array");
+            int index = 0;
+            foreach (var e in scenes.EnumerateArray())
             {
-                string rel = e.GetString()!;
+                string where = $"{list}: field \"scenes\", entry {index++}";
+                string? rel = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+                if (string.IsNullOrWhiteSpace(rel)) throw new SceneFormatException($"{where}: expected the path of a scene file, not {e.GetRawText()}");
                 string name = Path.GetFileName(rel);
+                if (name.Length == 0) throw new SceneFormatException($"{where}: \"{rel}\" names no scene file");
+                if (!_files.TryAdd(name, Path.Combine(root, rel + ".json"))) throw new SceneFormatException($"{where}: scene \"{name}\" is listed twice");
                 _buildList.Add(name);
-                _files[name] = Path.Combine(root, rel + ".json");
             }
         }
     }
@@ -93,6 +110,16 @@ public sealed class SceneManager
     public void LoadNow(string name)
     {
         if (!Exists(name)) throw new ArgumentException($"No scene named \"{name}\" in the build list");
+        Swap(name);
+    }
+
+    /// <summary>The file a scene of the build list is read from.</summary>
+    internal string FileOf(string name) => _files[name];
+
+    /// <summary>Replaces the scene at once with a definition parsed elsewhere, under a name of the build list (tests).</summary>
+    internal void LoadNow(string name, SceneDefinition def)
+    {
+        _parsed[name] = def;
         Swap(name);
     }
 

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Veer.Game.Tests;
+
+/// <summary>
+/// Starts the real executable as a player's shell would: its own process, its own environment, the
+/// build output it was built into (window libraries and assets beside it).
+/// </summary>
+public static class RealVeer
+{
+    public readonly record struct Outcome(int Code, string Out, string Error);
+
+    public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    {
+        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Executable());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        environment?.Invoke(psi.Environment);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(1)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"veer {string.Join(' ', args)} did not end");
+        }
+        return new Outcome(p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>True when the text holds a .NET stack trace or an unhandled exception report.</summary>
+    public static bool HasStackTrace(string text) =>
+        text.Contains("Unhandled exception", StringComparison.Ordinal) || text.Split('\n').Any(l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) && l.Contains('('));
+
+    /// <summary>The executable's own build output (src/Veer/bin/CONFIG/net10.0), beside which its native libraries lie.</summary>
+    static string Executable()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name, configuration = here.Parent!.Name;
+        for (var dir = here; dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "Veer", "bin", configuration, framework, "veer.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"No src/Veer/bin/{configuration}/{framework}/veer.dll above {here.FullName}");
+    }
+
+    static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host) return host;
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}
