@@ -106,6 +106,7 @@ public sealed class WindowHost
                 new Rectangle(viewport.OffsetX, viewport.OffsetY, Viewport.PictureWidth * viewport.Scale, Viewport.PictureHeight * viewport.Scale),
                 Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndDrawing();
+            _options.Timings?.FrameDone();
 
             if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested) break;
         }

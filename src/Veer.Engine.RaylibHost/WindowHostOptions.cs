@@ -13,6 +13,8 @@ public sealed class WindowHostOptions
     public float? FixedFrameTime { get; init; }
     /// <summary>Input to replay instead of the mouse and keyboard.</summary>
     public InputScript? Script { get; init; }
+    /// <summary>Marked as each frame's picture reaches the screen, when set.</summary>
+    public FrameTimings? Timings { get; init; }
     /// <summary>PNG files to write the 1920 x 1080 picture to, by frame number (frames count from 1).</summary>
     public IReadOnlyDictionary<long, string> Screenshots { get; init; } = new Dictionary<long, string>();
 }

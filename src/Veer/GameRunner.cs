@@ -45,10 +45,11 @@ public static class GameRunner
         foreach (var name in runtime.Scenes.BuildList) runtime.Scenes.Preload(name);
         GameSetup.StartScene(runtime, start);
 
+        var timings = o.Timings != null ? new FrameTimings() : null;
         int code = 0;
         if (o.Headless)
         {
-            var host = new HeadlessHost(runtime, o.FrameTime ?? 1f / 60f, script);
+            var host = new HeadlessHost(runtime, o.FrameTime ?? 1f / 60f, script) { Timings = timings };
             host.Run(o.Frames!.Value);
         }
         else
@@ -61,9 +62,15 @@ public static class GameRunner
                 FixedFrameTime = o.FrameTime ?? (script != null ? 1f / 60f : null),
                 Script = script,
                 Screenshots = o.Screenshots.ToDictionary(k => k.Key, k => k.Value),
+                Timings = timings,
             });
         }
         if (o.StateOut != null) StateReport.Write(runtime, o.StateOut);
+        if (timings != null)
+        {
+            using var to = new StreamWriter(o.Timings!);
+            timings.Write(to);
+        }
         return code;
     }
 }

@@ -18,12 +18,13 @@ public static class Program
         var input = new Option<FileInfo?>("--input") { Description = "Replay an input script" };
         var stateOut = new Option<FileInfo?>("--state-out") { Description = "Write the game state as JSON when the run ends" };
         var log = new Option<FileInfo?>("--log") { Description = "Log file (default: veer.log in the data folder)" };
+        var timings = new Option<FileInfo?>("--timings") { Description = "Write when each frame was done, one line a frame, when the run ends" };
         var noAds = new Option<bool>("--no-ads") { Description = "Show and request no adverts (the full version, a kiosk)" };
         var screenshot = new Option<string[]>("--screenshot") { Description = "FRAME=FILE: save the picture of that frame as PNG", AllowMultipleArgumentsPerToken = false };
 
         var root = new RootCommand("Veer: hold to climb, let go to dive.")
         {
-            windowed, dataDir, scene, headless, frames, dt, input, stateOut, log, noAds, screenshot,
+            windowed, dataDir, scene, headless, frames, dt, input, stateOut, log, timings, noAds, screenshot,
         };
         root.Subcommands.Add(SolveCommand.Create());
         root.SetAction(_ => 0);   // the game itself runs below, once the arguments are known to be sound
@@ -50,6 +51,7 @@ public static class Program
             Input = parsed.GetValue(input)?.FullName,
             StateOut = parsed.GetValue(stateOut)?.FullName,
             Log = parsed.GetValue(log)?.FullName,
+            Timings = parsed.GetValue(timings)?.FullName,
         };
         try
         {

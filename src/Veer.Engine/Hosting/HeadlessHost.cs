@@ -23,11 +23,15 @@ public sealed class HeadlessHost
     /// <summary>Input for frames the script does not cover, or when there is no script (tests set it).</summary>
     public Input.Frame Manual = new() { Focused = true, Mouse = new(960, 540) };
 
+    /// <summary>Marked at the end of every step, when set.</summary>
+    public FrameTimings? Timings { get; init; }
+
     public void Step()
     {
         Frame++;
         var input = Script?.FrameInput(Frame) ?? Manual;
         Runtime.Frame(FrameTime, input);
+        Timings?.FrameDone();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames, or fewer if the game quits, then raises the quitting hook.</summary>
