@@ -15,7 +15,8 @@ namespace Veer.Engine.RaylibHost;
 /// on the CPU. That lets any sprite matrix through, flips by negative scale
 /// included, which raylib's Camera2D and DrawTexturePro cannot express. Textures are stored with
 /// premultiplied alpha and drawn with premultiplied blending, so filtered and mipmapped edges blend
-/// towards the right colour instead of towards black.
+/// towards the right colour instead of towards black. The game's sprite files come ready to upload
+/// (premultiplied, and marked where they want mipmaps: <see cref="App.SpriteFile"/>).
 /// </remarks>
 public sealed class RaylibDrawer : IDrawer, IDisposable
 {
@@ -134,12 +135,14 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
             return false;
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
+        // The game's own sprites come premultiplied and marked so; anything else is done here.
+        if (!sprite.Premultiplied) Raylib.ImageAlphaPremultiply(ref image);
         texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        // Mipmaps keep a sprite crisp and unshimmering when drawn far below its pixel size.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Mipmaps keep a sprite smooth and unshimmering where it is drawn at less than half its
+        // pixel size; down to half, plain filtering still reads every pixel.
+        if (sprite.Mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, sprite.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         sprite.Native = texture;
         _loaded.Add(sprite);

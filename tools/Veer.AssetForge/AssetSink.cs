@@ -7,17 +7,22 @@ namespace Veer.AssetForge;
 
 /// <summary>
 /// Where the generated files go: writes sprites and sounds under the resource root, writes the
-/// pixels-per-unit file of every sprite folder, and keeps the entries of the catalogue.
+/// pixels-per-unit file of every sprite folder, and keeps the entries of the catalogue. A sprite
+/// that the scenes under <paramref name="scenesRoot"/> draw anywhere at less than half its pixel
+/// size is marked to get mipmaps.
 /// </summary>
-internal sealed class AssetSink(string resourcesRoot)
+internal sealed class AssetSink(string resourcesRoot, string scenesRoot)
 {
-    /// <summary>Pixels per world unit of every sprite the tool writes.</summary>
+    /// <summary>Pixels per world unit of every sprite the tool writes, unless drawn at the picture's size.</summary>
     public const int PixelsPerUnit = 200;
+    /// <summary>Below this many picture pixels per sprite pixel, plain filtering skips pixels and the sprite shimmers.</summary>
+    public const float MipmapsBelow = 0.5f;
 
     private readonly List<CatalogEntry> _entries = [];
     private readonly SortedSet<string> _spriteFolders = new(StringComparer.Ordinal);
     private readonly HashSet<string> _written = new(StringComparer.Ordinal);
     private readonly List<Task> _pending = [];
+    private readonly DrawnSizes _drawn = DrawnSizes.Read(scenesRoot);
 
     public string ResourcesRoot { get; } = resourcesRoot;
     public IReadOnlyList<CatalogEntry> Entries => _entries;
@@ -26,31 +31,41 @@ internal sealed class AssetSink(string resourcesRoot)
     /// <summary>World units to pixels.</summary>
     public static int Px(float units) => (int)MathF.Round(units * PixelsPerUnit);
 
+    /// <summary>
+    /// Draws a sprite of <paramref name="width"/> x <paramref name="height"/> pixels at 200 a unit.
+    /// <paramref name="atPictureSize"/> renders the same drawing with only as many pixels as the
+    /// picture shows it with (for a large backdrop drawn at scale 1), noted in the file.
+    /// </summary>
     public SKBitmap Sprite(string path, int width, int height, Action<SKCanvas> draw, string what, string use,
-        bool listed = true)
+        bool listed = true, bool atPictureSize = false)
     {
-        var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        float scale = atPictureSize ? DrawnSizes.PicturePixelsPerUnit / PixelsPerUnit : 1f;
+        var bmp = new SKBitmap(new SKImageInfo((int)MathF.Round(width * scale), (int)MathF.Round(height * scale),
+            SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
         {
             canvas.Clear(SKColors.Transparent);
+            canvas.Scale(scale);
             draw(canvas);
         }
-        Save(path, bmp, what, use, listed);
+        Save(path, bmp, what, use, listed, atPictureSize ? DrawnSizes.PicturePixelsPerUnit : null);
         return bmp;
     }
 
-    public void Save(string path, SKBitmap bmp, string what, string use, bool listed = true)
+    public void Save(string path, SKBitmap bmp, string what, string use, bool listed = true, float? pixelsPerUnit = null)
     {
         // Encoding dominates the run time; each file is encoded on its own task, so the order of
         // completion never matters to the bytes.
         var relative = path + ".png";
         Claim(relative);
-        _pending.Add(Task.Run(() => WriteFile(relative, PngWriter.Encode(bmp))));
+        float ppu = pixelsPerUnit ?? PixelsPerUnit;
+        bool mipmaps = _drawn.SmallestRatio(path, bmp.Width, bmp.Height, ppu) < MipmapsBelow;
+        _pending.Add(Task.Run(() => WriteFile(relative, PngWriter.EncodeSprite(bmp, mipmaps, pixelsPerUnit))));
         var folder = Path.GetDirectoryName(path)!.Replace('\\', '/');
         _spriteFolders.Add(folder);
         if (listed)
             _entries.Add(new CatalogEntry(path, "sprite", $"{bmp.Width} x {bmp.Height}",
-                $"{Units(bmp.Width)} x {Units(bmp.Height)}", what, use));
+                $"{Units(bmp.Width, ppu)} x {Units(bmp.Height, ppu)}", what, use));
     }
 
     public void Sound(string path, EncodedSound sound, string what, string use)
@@ -96,6 +111,6 @@ internal sealed class AssetSink(string resourcesRoot)
         File.WriteAllBytes(full, bytes);
     }
 
-    public static string Units(int pixels) =>
-        (pixels / (double)PixelsPerUnit).ToString("0.###", CultureInfo.InvariantCulture);
+    public static string Units(int pixels, float pixelsPerUnit = PixelsPerUnit) =>
+        (pixels / (double)pixelsPerUnit).ToString("0.###", CultureInfo.InvariantCulture);
 }

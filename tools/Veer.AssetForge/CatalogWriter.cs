@@ -16,6 +16,9 @@ internal static class CatalogWriter
 
             - Sprites are PNG files, pivot at the centre. Every sprite folder holds a `ppu.txt` of 200, so a sprite's
               world size is its pixel size / 200 (the game draws 108 screen pixels per world unit at 1920 x 1080).
+              The menu background is drawn at those 108 pixels a unit instead, as its file notes.
+            - Sprites come ready to upload: colours premultiplied by alpha, and a `vrTX` chunk after the header that
+              says so, with `mipmaps` on the few that a scene draws at less than half their pixel size.
             - Sounds are QOA files (`.qoa`, raylib's own compressed format, about 3.2 bits a sample): stereo at
               44100 Hz. The resource path leaves the extension out, as for sprites. The music loops join without a
               seam: what rings past the end is mixed into the start. Music is mastered to -16 LUFS integrated, the

@@ -17,7 +17,7 @@ internal static class Forge
             var dir = Path.Combine(resources, folder);
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
-        var sink = new AssetSink(resources);
+        var sink = new AssetSink(resources, Path.Combine(outRoot, "assets", "Scenes"));
         var arrows = Arrows.Generate(sink);
         Digits.Generate(sink);
         LevelArt.Generate(sink);

@@ -1,21 +1,31 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using SkiaSharp;
+using Veer.Engine.App;
 
 namespace Veer.AssetForge;
 
 /// <summary>
-/// Writes an RGBA PNG with no ancillary chunks (no time, no gamma, no text), so the same
-/// pixels always give the same bytes.
+/// Writes an RGBA PNG with no ancillary chunks of the usual kinds (no time, no gamma, no text), so
+/// the same pixels always give the same bytes. A sprite for the game is written the way the game
+/// uploads it: colours premultiplied by alpha, and a note (the engine's <see cref="SpriteFile"/>
+/// chunk) right after the header that says so, and whether it wants mipmaps.
 /// </summary>
 internal static class PngWriter
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static byte[] Encode(SKBitmap bitmap)
+    /// <summary>A plain PNG with straight alpha, as any viewer expects (the art sheet).</summary>
+    public static byte[] Encode(SKBitmap bitmap) => Encode(bitmap, SKAlphaType.Unpremul, note: null);
+
+    /// <summary>A sprite ready to upload: premultiplied, with its note.</summary>
+    public static byte[] EncodeSprite(SKBitmap bitmap, bool mipmaps, float? pixelsPerUnit) =>
+        Encode(bitmap, SKAlphaType.Premul, SpriteFile.Note(premultiplied: true, mipmaps, pixelsPerUnit));
+
+    private static byte[] Encode(SKBitmap bitmap, SKAlphaType alpha, string? note)
     {
         int w = bitmap.Width, h = bitmap.Height;
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, alpha);
         var rgba = new byte[w * h * 4];
         unsafe
         {
@@ -26,7 +36,8 @@ internal static class PngWriter
                     throw new InvalidOperationException("could not read bitmap pixels");
             }
         }
-        // Fully transparent pixels carry no colour: zero them so they compress well.
+        // Fully transparent pixels carry no colour: zero them so they compress well (premultiplied
+        // pixels already are).
         for (int i = 0; i < rgba.Length; i += 4)
             if (rgba[i + 3] == 0) { rgba[i] = 0; rgba[i + 1] = 0; rgba[i + 2] = 0; }
 
@@ -47,6 +58,7 @@ internal static class PngWriter
         ihdr[8] = 8;  // bit depth
         ihdr[9] = 6;  // colour type RGBA
         WriteChunk(png, "IHDR", ihdr);
+        if (note != null) WriteChunk(png, SpriteFile.ChunkType, System.Text.Encoding.ASCII.GetBytes(note));
         WriteChunk(png, "IDAT", compressed);
         WriteChunk(png, "IEND", []);
         return png.ToArray();

@@ -36,8 +36,8 @@ internal static class Ui
     {
         int bw = Px(19), bh = Px(10);
         s.Sprite("UI/menu_background", bw, bh, c => MenuBackground(c, bw, bh),
-            "menu background, 19 x 10 units, repeats seamlessly every 19 units",
-            "two side by side (x and x + 19) under the slow scroller, which wraps every 19 units");
+            "menu background, 19 x 10 units, repeats seamlessly every 19 units; at the picture's own 108 pixels a unit",
+            "two side by side (x and x + 19) under the slow scroller, which wraps every 19 units", atPictureSize: true);
         int sw = Px(18.5f), sh = Px(1.6f);
         s.Sprite("UI/menu_strip", sw, sh, c => MenuStrip(c, sw, sh),
             "menu bottom strip, 18.5 x 1.6 units, ink ground with stripes, repeats every 0.5 units",

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Globalization;
 using Veer.Engine.Audio;
 using Veer.Engine.Rendering;
@@ -29,8 +28,12 @@ public sealed class Resources
         if (_sprites.TryGetValue(path, out var s)) return s;
         string file = System.IO.Path.Combine(Root, path + ".png");
         s = null;
-        if (File.Exists(file) && TryReadPngSize(file, out int w, out int h))
-            s = new Sprite(path, file, w, h, FolderPpu(System.IO.Path.GetDirectoryName(file)!));
+        if (File.Exists(file) && SpriteFile.TryRead(file, out var info))
+            s = new Sprite(path, file, info.Width, info.Height, info.PixelsPerUnit ?? FolderPpu(System.IO.Path.GetDirectoryName(file)!))
+            {
+                Premultiplied = info.Premultiplied,
+                Mipmaps = info.Mipmaps,
+            };
         else
             _log.Write($"Missing sprite resource \"{path}\"");
         _sprites[path] = s;
@@ -60,18 +63,5 @@ public sealed class Resources
             ppu = v;
         _folderPpu[folder] = ppu;
         return ppu;
-    }
-
-    /// <summary>Reads the pixel size from a PNG's header without decoding it.</summary>
-    public static bool TryReadPngSize(string file, out int width, out int height)
-    {
-        width = height = 0;
-        Span<byte> head = stackalloc byte[24];
-        using var f = File.OpenRead(file);
-        if (f.Read(head) < 24) return false;
-        if (head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G') return false;
-        width = BinaryPrimitives.ReadInt32BigEndian(head.Slice(16, 4));
-        height = BinaryPrimitives.ReadInt32BigEndian(head.Slice(20, 4));
-        return width > 0 && height > 0;
     }
 }

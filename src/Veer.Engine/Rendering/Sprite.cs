@@ -18,6 +18,11 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     public Vector2 Size => new(PixelWidth / PixelsPerUnit, PixelHeight / PixelsPerUnit);
 
+    /// <summary>Its colours are already multiplied by their alpha (see <see cref="App.SpriteFile"/>).</summary>
+    public bool Premultiplied { get; init; }
+    /// <summary>It is drawn at less than half its size somewhere and wants mipmaps.</summary>
+    public bool Mipmaps { get; init; }
+
     /// <summary>The host's texture, loaded on first draw.</summary>
     public object? Native { get; set; }
 
