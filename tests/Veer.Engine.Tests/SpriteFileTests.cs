@@ -41,12 +41,10 @@ public class SpriteFileTests
     [InlineData("tEXt", "premultiplied mipmaps ppu=50", false, false, 200f)]  // only our chunk counts
     public void The_file_says_how_it_is_stored_and_how_big_it_is(string? chunk, string? text, bool premultiplied, bool mipmaps, float ppu)
     {
-        using var t = new TestRuntime(files: dir =>
-        {
-            Directory.CreateDirectory(Path.Combine(dir, "Art"));
-            File.WriteAllBytes(Path.Combine(dir, "Art", "bar.png"), Png(chunk, text));
-            File.WriteAllText(Path.Combine(dir, "Art", "ppu.txt"), "200\n");
-        });
+        using var t = new TestRuntime();
+        Directory.CreateDirectory(Path.Combine(t.Folder, "Art"));
+        File.WriteAllBytes(Path.Combine(t.Folder, "Art", "bar.png"), Png(chunk, text));
+        File.WriteAllText(Path.Combine(t.Folder, "Art", "ppu.txt"), "200\n");
         var sprite = t.Runtime.Resources.LoadSprite("Art/bar")!;
         Assert.Equal(premultiplied, sprite.Premultiplied);
         Assert.Equal(mipmaps, sprite.Mipmaps);
@@ -57,7 +55,8 @@ public class SpriteFileTests
     [Fact]
     public void A_file_that_is_not_a_png_is_no_sprite()
     {
-        using var t = new TestRuntime(files: dir => File.WriteAllText(Path.Combine(dir, "fake.png"), "not a picture at all, just text"));
+        using var t = new TestRuntime();
+        File.WriteAllText(Path.Combine(t.Folder, "fake.png"), "not a picture at all, just text");
         Assert.Null(t.Runtime.Resources.LoadSprite("fake"));
     }
 }
