@@ -36,3 +36,18 @@ foreach (var level in new[] { "Level1", "Level2", "Level3" })
     Console.WriteLine($"{level}: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us a frame, {allocated} bytes allocated over {frames} frames, " +
         $"reload and first frame {reload.Elapsed.TotalMilliseconds / reloads:0.00} ms ({runtime.Objects.Count} objects), attempts {(Singleton.CurrentSlot(out int slot) ? Singleton.attemps[slot] : 0)}");
 }
+
+// A scene of many obstacles stacked on one spot loads in time growing with their number, not its square.
+foreach (int count in new[] { 4000, 32000 })
+{
+    string dir = Directory.CreateTempSubdirectory("veer-bench-stack-").FullName;
+    File.WriteAllText(Path.Combine(dir, "BuildList.json"), "{ \"scenes\": [\"Stack\"] }");
+    var objects = Enumerable.Range(0, count).Select(i => $"{{ \"name\": \"o{i}\", \"tag\": \"Neliesk\", \"components\": [ {{ \"type\": \"BoxCollider2D\" }} ] }}");
+    File.WriteAllText(Path.Combine(dir, "Stack.json"), $"{{ \"objects\": [ {string.Join(", ", objects)} ] }}");
+    using var runtime = new Runtime(new RuntimeOptions { ResourcesRoot = dir, ScenesRoot = dir, DataPath = dir, Log = new GameLog { Echo = false } });
+    var clock = Stopwatch.StartNew();
+    runtime.Scenes.LoadNow("Stack");
+    new HeadlessHost(runtime, 0.05f).Step();
+    Console.WriteLine($"{count} stacked obstacles: parse, load and first physics step {clock.Elapsed.TotalMilliseconds:0} ms");
+    Directory.Delete(dir, true);
+}

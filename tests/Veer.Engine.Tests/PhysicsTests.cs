@@ -39,15 +39,17 @@ public sealed class PhysicsTests : IDisposable
 
     GameObject _arrow = null!;
 
-    void Load(Action<SceneBuilder> obstacles, bool push = true, BodyType type = BodyType.Dynamic, float length = 0.4f)
+    void Load(Action<SceneBuilder> obstacles, bool push = true, BodyType type = BodyType.Dynamic, float length = 0.4f, bool colliderFirst = false)
     {
         _runtime.Scenes.Register("T", b =>
         {
             _arrow = b.Add("Arrow");
+            // The shape made before the body is told it moves, or after: both must meet the same obstacles.
+            if (colliderFirst) _arrow.AddComponent<BoxCollider2D>().Size = new Vector2(length, 0.2f);
             var rb = _arrow.AddComponent<Rigidbody2D>();
             rb.BodyType = type;
             rb.Velocity = new Vector2(Speed, 0);
-            _arrow.AddComponent<BoxCollider2D>().Size = new Vector2(length, 0.2f);
+            if (!colliderFirst) _arrow.AddComponent<BoxCollider2D>().Size = new Vector2(length, 0.2f);
             _arrow.AddComponent<Recorder>();
             if (push) _arrow.AddComponent<Pusher>().Velocity = new Vector2(Speed, 0);
             obstacles(b);
@@ -277,6 +279,19 @@ public sealed class PhysicsTests : IDisposable
         Assert.Empty(HitsOf(_arrow));
         Assert.True(_arrow.Transform.Position.X > 6f, "the arrow flew on");
         if (how == Absence.Destroyed) Assert.Equal(bodies - 1, _runtime.Physics.BodyCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_arrow_through_a_stack_of_overlapping_obstacles_touches_each_once_and_they_never_touch_each_other(bool colliderFirst)
+    {
+        var stack = new List<GameObject>();
+        Load(b => { for (int i = 0; i < 200; i++) stack.Add(Wall(b, 3f, name: $"W{i}", trigger: true)); }, colliderFirst: colliderFirst);
+        Steps(60);
+        Assert.True(_arrow.Transform.Position.X > 4f);
+        Assert.Equal(stack.Select(w => w.Name).Order(), HitsOf(_arrow).Order());
+        Assert.All(stack, w => Assert.Equal(["Arrow"], HitsOf(w)));
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class Physics2D
 
     internal Physics2D()
     {
-        _world = new World(AVector2.Zero);
+        _world = new World(new SplitBroadPhase()) { Gravity = AVector2.Zero };
         _onBegin = OnBeginContact;
         _onEnd = OnEndContact;
         _onPreSolve = OnPreSolve;
