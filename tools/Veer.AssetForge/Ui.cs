@@ -1,4 +1,6 @@
 using SkiaSharp;
+using Veer.AssetForge.Menu;
+using static Veer.AssetForge.Menu.MenuLayout;
 
 namespace Veer.AssetForge;
 
@@ -7,21 +9,25 @@ internal static class Ui
 {
     private static int Px(float u) => AssetSink.Px(u);
 
-    private static void Button(AssetSink s, string path, float wu, float hu, SKColor fill, string label, string use) =>
-        s.Sprite(path, Px(wu), Px(hu), c => Art.Button(c, Px(wu), Px(hu), fill, label), $"button \"{label}\"", use);
+    private static void Button(AssetSink s, string path, Size size, SKColor fill, string label, string use) =>
+        s.Sprite(path, Px(size.W), Px(size.H), c => Art.Button(c, Px(size.W), Px(size.H), fill, label), $"button \"{label}\"", use);
 
-    private static void Panel(AssetSink s, string path, float wu, float hu, string? title, string what, string use,
+    private static void Panel(AssetSink s, string path, Size size, string? title, string what, string use,
         Action<SKCanvas, SKRect>? content = null, SKColor? band = null) =>
-        s.Sprite(path, Px(wu), Px(hu), c =>
+        s.Sprite(path, Px(size.W), Px(size.H), c =>
         {
-            Art.Panel(c, Px(wu), Px(hu), title, band);
+            Art.Panel(c, Px(size.W), Px(size.H), title, band);
             // content area: below the title band, inside the border (shadow excluded)
-            var area = new SKRect(40, title != null ? 190 : 40, Px(wu) - 18 - 40, Px(hu) - 18 - 40);
+            var area = new SKRect(40, title != null ? 190 : 40, Px(size.W) - 18 - 40, Px(size.H) - 18 - 40);
             content?.Invoke(c, area);
         }, what, use);
 
-    private static void Label(AssetSink s, string path, string text, float wu, float hu, string use, SKColor? colour = null) =>
-        LevelArt.Label(s, path, text, wu, hu, use, colour);
+    private static void Label(AssetSink s, string path, string text, Size size, string use, SKColor? colour = null) =>
+        LevelArt.Label(s, path, text, size.W, size.H, use, colour);
+
+    /// <summary>A sprite of a layout size.</summary>
+    private static void Sprite(AssetSink s, string path, Size size, Action<SKCanvas, int, int> draw, string what, string use) =>
+        s.Sprite(path, Px(size.W), Px(size.H), c => draw(c, Px(size.W), Px(size.H)), what, use);
 
     public static void Generate(AssetSink s)
     {
@@ -42,27 +48,27 @@ internal static class Ui
         s.Sprite("UI/menu_strip", sw, sh, c => MenuStrip(c, sw, sh),
             "menu bottom strip, 18.5 x 1.6 units, ink ground with stripes, repeats every 0.5 units",
             "three side by side (18.5 apart) along the bottom under the fast scroller, which wraps every 37 units");
-        s.Sprite("UI/logo", Px(8), Px(2.8f), c => Logo(c, Px(8), Px(2.8f)), "title logo VEER with a zigzag flight", "main screen title");
-        Button(s, "UI/btn_play", 4.6f, 1.3f, Palette.Arrow(3), "PLAY", "main screen: to the level select");
-        Button(s, "UI/btn_customize", 4.6f, 1, Palette.Arrow(4), "CUSTOMIZE", "main screen: to the customise screen");
-        Button(s, "UI/btn_stats", 2.2f, 1, Palette.Arrow(5), "STATS", "main screen: statistics");
-        Button(s, "UI/btn_fps", 2.2f, 1, Palette.Paper, "FPS", "main screen: frame-rate options");
-        Button(s, "UI/btn_full_version", 4.6f, 1, Palette.Gold, "FULL VERSION", "main screen: the full version's store page");
-        Button(s, "UI/btn_more_games", 4.6f, 1, Palette.Arrow(1), "MORE GAMES", "main screen: the maker's store page");
-        s.Sprite("UI/volume_track", Px(4.7f), Px(0.3f), c =>
+        Sprite(s, "UI/logo", MenuLayout.Logo, Logo, "title logo VEER with a zigzag flight", "main screen title");
+        Button(s, "UI/btn_play", PlayButton, Palette.Arrow(3), "PLAY", "main screen: to the level select");
+        Button(s, "UI/btn_customize", WideButton, Palette.Arrow(4), "CUSTOMIZE", "main screen: to the customise screen");
+        Button(s, "UI/btn_stats", SmallButton, Palette.Arrow(5), "STATS", "main screen: statistics");
+        Button(s, "UI/btn_fps", SmallButton, Palette.Paper, "FPS", "main screen: frame-rate options");
+        Button(s, "UI/btn_full_version", WideButton, Palette.Gold, "FULL VERSION", "main screen: the full version's store page");
+        Button(s, "UI/btn_more_games", WideButton, Palette.Arrow(1), "MORE GAMES", "main screen: the maker's store page");
+        Sprite(s, "UI/volume_track", VolumeTrack, (c, w, h) =>
         {
-            var r = new SKRect(0, 0, Px(4.7f), Px(0.3f));
+            var r = new SKRect(0, 0, w, h);
             Art.RoundRect(c, r, r.Height / 2, Palette.Ink);
             Art.RoundRect(c, SKRect.Inflate(r, -10, -10), r.Height / 2 - 10, Palette.PanelShade);
         }, "volume slider track, 4.7 x 0.3 units", "centred at x 5.06 it spans the knob's range 2.91 .. 7.21 plus the knob's half width");
-        s.Sprite("UI/volume_knob", Px(0.8f), Px(0.8f), c =>
+        Sprite(s, "UI/volume_knob", VolumeKnob, (c, w, h) =>
         {
-            float r = Px(0.4f);
+            float r = w / 2f;
             using (var p = Art.Fill(Palette.Ink)) c.DrawCircle(r, r, r, p);
             using (var p = Art.Fill(Palette.Paper)) c.DrawCircle(r, r, r - 12, p);
             using (var p = Art.Fill(Palette.Arrow(4))) c.DrawCircle(r, r, r * 0.38f, p);
         }, "volume knob, 0.8 units across", "dragged within 0.97 units of its centre");
-        s.Sprite("UI/speaker", Px(0.7f), Px(0.7f), c => Speaker(c, Px(0.7f)), "speaker icon", "left of the volume track");
+        Sprite(s, "UI/speaker", MenuLayout.Speaker, (c, w, h) => Speaker(c, w), "speaker icon", "left of the volume track");
     }
 
     private static void MenuBackground(SKCanvas c, int w, int h)
@@ -166,33 +172,33 @@ internal static class Ui
 
     private static void LevelSelect(AssetSink s)
     {
-        Panel(s, "UI/level_panel", 12, 8.6f, "SELECT LEVEL", "level-select card titled SELECT LEVEL",
+        Panel(s, "UI/level_panel", LevelPanel, "SELECT LEVEL", "level-select card titled SELECT LEVEL",
             "behind the carousel picture, the completion bar, the attempts and the buttons");
-        Button(s, "UI/btn_level_play", 3.6f, 1.2f, Palette.Arrow(3), "PLAY", "level select: play the level shown");
-        Button(s, "UI/btn_back", 2.8f, 0.9f, Palette.Paper, "BACK", "level select, customise and level information: back");
+        Button(s, "UI/btn_level_play", LevelPlayButton, Palette.Arrow(3), "PLAY", "level select: play the level shown");
+        Button(s, "UI/btn_back", BackButton, Palette.Paper, "BACK", "level select, customise and level information: back");
         foreach (var (name, dir) in new[] { ("UI/btn_step_left", -1), ("UI/btn_step_right", 1) })
-            s.Sprite(name, Px(1.1f), Px(1.1f), c => Art.RoundButton(c, Px(1.1f), Palette.Gold,
+            Sprite(s, name, StepButton, (c, w, h) => Art.RoundButton(c, w, Palette.Gold,
                 (cv, r) => Art.Chevron(cv, r, dir, Palette.Ink, 26)),
                 dir < 0 ? "round button, chevron left" : "round button, chevron right",
                 dir < 0 ? "carousel: previous level" : "carousel: next level");
-        s.Sprite("UI/btn_level_info", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Arrow(4), (cv, r) =>
+        Sprite(s, "UI/btn_level_info", MenuLayout.RoundButton, (c, w, h) => Art.RoundButton(c, w, Palette.Arrow(4), (cv, r) =>
         {
             using var p = Art.Fill(Palette.Paper);
             cv.DrawCircle(r.MidX, r.MidY - r.Height * 0.22f, r.Height * 0.075f, p);
             cv.DrawRoundRect(new SKRect(r.MidX - r.Width * 0.065f, r.MidY - r.Height * 0.08f, r.MidX + r.Width * 0.065f, r.MidY + r.Height * 0.3f), 8, 8, p);
         }), "round information button (i)", "level select: open the level information");
-        s.Sprite("UI/completion_track", Px(5.6f), Px(0.55f), c =>
+        Sprite(s, "UI/completion_track", CompletionTrack, (c, w, h) =>
         {
-            var r = new SKRect(0, 0, Px(5.6f), Px(0.55f));
+            var r = new SKRect(0, 0, w, h);
             Art.RoundRect(c, r, 22, Palette.Ink);
-            Art.RoundRect(c, new SKRect(Px(0.1f), Px(0.08f), Px(5.5f), Px(0.47f)), 12, Palette.PanelShade);
+            Art.RoundRect(c, new SKRect(Px(0.1f), Px(0.08f), w - Px(0.1f), h - Px(0.08f)), 12, Palette.PanelShade);
         }, "completion bar track, 5.6 x 0.55 units; inner area 5.4 x 0.39", "behind the completion fill");
-        s.Sprite("UI/completion_fill", Px(5), Px(0.36f), c => c.Clear(Palette.Arrow(3)),
+        Sprite(s, "UI/completion_fill", CompletionFill, (c, w, h) => c.Clear(Palette.Arrow(3)),
             "plain green completion fill, 5 x 0.36 units (at the game's full scale 1.08 it is 5.4 x 0.39, the track's inner area)",
             "the level's progress; scaled horizontally from its left edge: a child 2.5 units right of a parent at the bar's left end");
-        s.Sprite("UI/completed_mark", Px(3.4f), Px(0.75f), c =>
+        Sprite(s, "UI/completed_mark", CompletedMark, (c, w, h) =>
         {
-            var r = new SKRect(0, 0, Px(3.4f), Px(0.75f));
+            var r = new SKRect(0, 0, w, h);
             Art.RoundRect(c, r, 30, Palette.Ink);
             Art.RoundRect(c, SKRect.Inflate(r, -9, -9), 22, Palette.Arrow(3));
             using (var tick = Art.Stroke(Palette.Paper, 14))
@@ -204,22 +210,22 @@ internal static class Ui
             float cap = Glyphs.Fit("COMPLETED", r.Width - 180, 58);
             Glyphs.Draw(c, "COMPLETED", (130 + r.Width - 30) / 2f, r.MidY, cap, Palette.Paper, 1.1f);
         }, "COMPLETED stamp with a tick", "level select: shown over the bar of a completed level");
-        Label(s, "UI/label_attempts", "ATTEMPTS", 2.8f, 0.5f, "level select beside the attempt digits, and the statistics screen");
+        Label(s, "UI/label_attempts", "ATTEMPTS", AttemptsLabel, "level select beside the attempt digits, and the statistics screen");
 
-        var pic = new SKRect(0, 0, Px(6), Px(3.4f));
+        var pic = new SKRect(0, 0, Px(LevelPicture.W), Px(LevelPicture.H));
         for (int level = 1; level <= 3; level++)
         {
             int l = level;
-            s.Sprite($"UI/level{level}_picture", Px(6), Px(3.4f), c => Picture(c, pic, l),
+            Sprite(s, $"UI/level{level}_picture", LevelPicture, (c, w, h) => Picture(c, pic, l),
                 $"carousel picture of level {level}: a painting of its course with a LEVEL {level} badge", "level-select carousel");
         }
-        s.Sprite("UI/level_locked_picture", Px(6), Px(3.4f), c =>
+        Sprite(s, "UI/level_locked_picture", LevelPicture, (c, w, h) =>
         {
             Frame(c, pic, new SKColor(0xB8, 0xBC, 0xCC));
             Art.Padlock(c, pic.MidX, pic.MidY - 50, 260, Palette.Ink, Palette.Ink, new SKColor(0xB8, 0xBC, 0xCC));
             Glyphs.Draw(c, "LOCKED", pic.MidX, pic.Bottom - 110, 70, Palette.Ink, 1.1f);
         }, "carousel picture of a locked level: padlock and LOCKED", "level-select carousel");
-        s.Sprite("UI/level_full_version_picture", Px(6), Px(3.4f), c =>
+        Sprite(s, "UI/level_full_version_picture", LevelPicture, (c, w, h) =>
         {
             Frame(c, pic, Palette.Gold);
             for (int i = 0; i < 3; i++)
@@ -238,9 +244,9 @@ internal static class Ui
         for (int level = 1; level <= 3; level++)
         {
             int l = level;
-            s.Sprite($"UI/level{level}_info", Px(8), Px(4.6f), c =>
+            Sprite(s, $"UI/level{level}_info", LevelInfoPicture, (c, w, h) =>
             {
-                var r = new SKRect(0, 0, Px(8), Px(4.6f));
+                var r = new SKRect(0, 0, w, h);
                 Art.RoundRect(c, r, 44, Palette.Ink);
                 var inner = new SKRect(12, 12, r.Right - 12, r.Bottom - 12);
                 Art.RoundRect(c, inner, 34, Palette.Panel);
@@ -254,13 +260,13 @@ internal static class Ui
                 Glyphs.DrawLeft(c, $"LENGTH {lengths[l - 1]}", tx, ty + 45, 44, Palette.Muted);
             }, $"level {level} information picture: painting, name, obstacles and length", "level information screen");
         }
-        s.Sprite("UI/btn_watch_video", Px(4), Px(1), c =>
+        Sprite(s, "UI/btn_watch_video", WatchVideoButton, (c, w, h) =>
         {
-            Art.Button(c, Px(4), Px(1), Palette.Arrow(1), null);
+            Art.Button(c, w, h, Palette.Arrow(1), null);
             Art.PlayIcon(c, new SKRect(30, 10, 190, 172), Palette.Paper);
-            Glyphs.Draw(c, "WATCH VIDEO", Px(4) / 2f + 60, 86, Glyphs.Fit("WATCH VIDEO", Px(4) - 280, 64), Palette.Paper);
+            Glyphs.Draw(c, "WATCH VIDEO", w / 2f + 60, 86, Glyphs.Fit("WATCH VIDEO", w - 280, 64), Palette.Paper);
         }, "button WATCH VIDEO with a play icon", "level information screen: opens the level's video");
-        Panel(s, "UI/levelinfo_panel", 10, 7.6f, "LEVEL INFO", "level information card titled LEVEL INFO",
+        Panel(s, "UI/levelinfo_panel", LevelInfoPanel, "LEVEL INFO", "level information card titled LEVEL INFO",
             "behind the information picture, the WATCH VIDEO and BACK buttons");
     }
 
@@ -283,11 +289,11 @@ internal static class Ui
 
     private static void Customise(AssetSink s)
     {
-        Panel(s, "UI/customize_panel", 17.2f, 9.6f, null, "customise screen card, 17.2 x 9.6 units, no title (the colour rows sit at its top)",
+        Panel(s, "UI/customize_panel", CustomizePanel, null, "customise screen card, 17.2 x 9.6 units, no title (the colour rows sit at its top)",
             "full-screen behind the colour, trail and arrow buttons", (c, a) =>
             {
                 // a light well for the circling preview arrow, centred at world (4.23, 2.59) when the card is centred at (0, 0)
-                float px = Px(8.6f + 4.23f), py = Px(4.8f - 2.59f);
+                float px = Px(CustomizePanel.W / 2 + 4.23f), py = Px(CustomizePanel.H / 2 - 2.59f);
                 using var well = Art.Fill(Palette.PanelShade);
                 c.DrawCircle(px, py, Px(1.75f), well);
                 using var ring = Art.Stroke(Palette.Muted, 8);
@@ -297,16 +303,16 @@ internal static class Ui
         for (int code = 1; code <= 6; code++)
         {
             var col = Palette.Arrow(code);
-            s.Sprite($"UI/color_button_{code}", Px(1), Px(1), c =>
+            Sprite(s, $"UI/color_button_{code}", ColorButton, (c, w, h) =>
             {
-                var r = new SKRect(0, 0, Px(1), Px(1));
+                var r = new SKRect(0, 0, w, h);
                 Art.RoundRect(c, r, 36, Palette.Ink);
                 Art.RoundRect(c, SKRect.Inflate(r, -12, -12), 26, col);
             }, $"colour button {code}, in arrow colour {code}", "customise screen colour rows (1.25 units apart)");
         }
-        s.Sprite("UI/color_outline", Px(1.22f), Px(1.22f), c =>
+        Sprite(s, "UI/color_outline", ColorOutline, (c, w, h) =>
         {
-            var r = new SKRect(0, 0, Px(1.22f), Px(1.22f));
+            var r = new SKRect(0, 0, w, h);
             Art.RoundRectOutline(c, r, 48, Palette.Ink, 28);
             Art.RoundRectOutline(c, SKRect.Inflate(r, -8, -8), 40, Palette.Paper, 12);
         }, "selection ring, 1.22 units, white with an ink edge", "drawn over the chosen colour button of each row");
@@ -314,25 +320,24 @@ internal static class Ui
         for (int t = 0; t <= 5; t++)
         {
             int id = t;
-            s.Sprite($"UI/trail_button_{t}", Px(1), Px(1), c => TrailButton(c, id), $"trail button {t} ({trailNames[t].ToLowerInvariant()})",
+            Sprite(s, $"UI/trail_button_{t}", ColorButton, (c, w, h) => TrailButton(c, id, w), $"trail button {t} ({trailNames[t].ToLowerInvariant()})",
                 "customise screen trail row");
         }
-        s.Sprite("UI/skin_button", Px(1.4f), Px(1), c =>
+        Sprite(s, "UI/skin_button", SkinButton, (c, w, h) =>
         {
-            var r = new SKRect(0, 0, Px(1.4f), Px(1));
+            var r = new SKRect(0, 0, w, h);
             Art.RoundRect(c, r, 30, Palette.Ink);
             Art.RoundRect(c, SKRect.Inflate(r, -10, -10), 22, Palette.Paper);
             Art.RoundRect(c, new SKRect(10, r.Bottom - 34, r.Right - 10, r.Bottom - 10), 12, Palette.PanelShade);
         }, "arrow button frame, 1.4 x 1 units", "one per arrow shape; the shape's sprite (or lock) is drawn on top");
-        Label(s, "UI/label_body", "BODY", 2.2f, 0.45f, "customise screen: first colour row");
-        Label(s, "UI/label_accent", "ACCENT", 2.2f, 0.45f, "customise screen: second colour row");
-        Label(s, "UI/label_trail", "TRAIL", 2.2f, 0.45f, "customise screen: trail row");
-        Label(s, "UI/label_arrows", "ARROWS", 2.2f, 0.45f, "customise screen: arrow shapes");
+        Label(s, "UI/label_body", "BODY", RowLabel, "customise screen: first colour row");
+        Label(s, "UI/label_accent", "ACCENT", RowLabel, "customise screen: second colour row");
+        Label(s, "UI/label_trail", "TRAIL", RowLabel, "customise screen: trail row");
+        Label(s, "UI/label_arrows", "ARROWS", RowLabel, "customise screen: arrow shapes");
     }
 
-    private static void TrailButton(SKCanvas c, int id)
+    private static void TrailButton(SKCanvas c, int id, int n)
     {
-        int n = Px(1);
         var r = new SKRect(0, 0, n, n);
         Art.RoundRect(c, r, 36, Palette.Ink);
         Art.RoundRect(c, SKRect.Inflate(r, -12, -12), 26, Palette.InkSoft);
@@ -354,23 +359,23 @@ internal static class Ui
 
     private static void Dialogs(AssetSink s)
     {
-        Panel(s, "UI/stats_panel", 11, 8, "STATISTICS", "statistics card titled STATISTICS",
+        Panel(s, "UI/stats_panel", StatsPanel, "STATISTICS", "statistics card titled STATISTICS",
             "behind the four labels and their digit rows", band: Palette.Arrow(5));
-        Label(s, "UI/label_minutes_played", "MINUTES PLAYED", 4.4f, 0.5f, "statistics: time played");
-        Label(s, "UI/label_times_switched", "TIMES SWITCHED", 4.4f, 0.5f, "statistics: steering presses");
-        Label(s, "UI/label_completion", "COMPLETION %", 4.4f, 0.5f, "statistics: completion figure");
-        s.Sprite("UI/btn_close", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Arrow(1),
+        Label(s, "UI/label_minutes_played", "MINUTES PLAYED", StatsLabel, "statistics: time played");
+        Label(s, "UI/label_times_switched", "TIMES SWITCHED", StatsLabel, "statistics: steering presses");
+        Label(s, "UI/label_completion", "COMPLETION %", StatsLabel, "statistics: completion figure");
+        Sprite(s, "UI/btn_close", MenuLayout.RoundButton, (c, w, h) => Art.RoundButton(c, w, Palette.Arrow(1),
             (cv, r) => Art.Cross(cv, r, Palette.Paper, 20)), "round close button (X)", "statistics screen: close");
 
-        Panel(s, "UI/fps_panel", 8, 6.6f, "FRAME RATE", "frame-rate card titled FRAME RATE",
+        Panel(s, "UI/fps_panel", FpsPanel, "FRAME RATE", "frame-rate card titled FRAME RATE",
             "behind the three options and SAVE", band: Palette.InkSoft);
-        Label(s, "UI/label_60fps", "60 FPS", 2.6f, 0.5f, "frame-rate option");
-        Label(s, "UI/label_30fps", "30 FPS", 2.6f, 0.5f, "frame-rate option");
-        Label(s, "UI/label_show_fps", "SHOW FPS", 2.6f, 0.5f, "show-frame-rate option");
+        Label(s, "UI/label_60fps", "60 FPS", OptionLabel, "frame-rate option");
+        Label(s, "UI/label_30fps", "30 FPS", OptionLabel, "frame-rate option");
+        Label(s, "UI/label_show_fps", "SHOW FPS", OptionLabel, "show-frame-rate option");
         foreach (var ticked in new[] { false, true })
-            s.Sprite(ticked ? "UI/checkbox_ticked" : "UI/checkbox_empty", Px(0.8f), Px(0.8f), c =>
+            Sprite(s, ticked ? "UI/checkbox_ticked" : "UI/checkbox_empty", CheckBox, (c, w, h) =>
             {
-                var r = new SKRect(0, 0, Px(0.8f), Px(0.8f));
+                var r = new SKRect(0, 0, w, h);
                 Art.RoundRect(c, r, 30, Palette.Ink);
                 Art.RoundRect(c, SKRect.Inflate(r, -12, -12), 20, ticked ? Palette.Arrow(3) : Palette.Paper);
                 if (!ticked) return;
@@ -381,30 +386,30 @@ internal static class Ui
                 t.LineTo(r.Width * 0.76f, r.Height * 0.32f);
                 c.DrawPath(t, tick);
             }, ticked ? "check box, ticked" : "check box, empty", "frame-rate options");
-        Button(s, "UI/btn_save", 3, 1, Palette.Arrow(3), "SAVE", "frame-rate screen: close");
+        Button(s, "UI/btn_save", SaveButton, Palette.Arrow(3), "SAVE", "frame-rate screen: close");
 
-        Panel(s, "UI/exit_panel", 8, 4.8f, "QUIT?", "exit prompt card titled QUIT?", "behind YES and NO", (c, a) =>
+        Panel(s, "UI/exit_panel", ExitPanel, "QUIT?", "exit prompt card titled QUIT?", "behind YES and NO", (c, a) =>
             Glyphs.Draw(c, "LEAVE THE GAME NOW", a.MidX, a.Top + 70, 50, Palette.InkSoft), Palette.Arrow(1));
-        Button(s, "UI/btn_yes", 2.6f, 1, Palette.Arrow(1), "YES", "exit prompt: quit");
-        Button(s, "UI/btn_no", 2.6f, 1, Palette.Arrow(3), "NO", "exit prompt: stay");
+        Button(s, "UI/btn_yes", DialogButton, Palette.Arrow(1), "YES", "exit prompt: quit");
+        Button(s, "UI/btn_no", DialogButton, Palette.Arrow(3), "NO", "exit prompt: stay");
 
-        Panel(s, "UI/thanks_panel", 10, 5, "THANK YOU", "thanks card: THANK YOU FOR PLAYING", "behind OK", (c, a) =>
+        Panel(s, "UI/thanks_panel", ThanksPanel, "THANK YOU", "thanks card: THANK YOU FOR PLAYING", "behind OK", (c, a) =>
         {
             Glyphs.Draw(c, "THANK YOU FOR PLAYING", a.MidX, a.Top + 80, Glyphs.Fit("THANK YOU FOR PLAYING", a.Width - 60, 64), Palette.Ink, 1.1f);
             using var heart = Art.Star(a.MidX, a.Top + 220, 60, 26);
             Art.FillPath(c, heart, Palette.Gold);
         }, Palette.Arrow(4));
-        Button(s, "UI/btn_ok", 2.6f, 1, Palette.Arrow(3), "OK", "thanks screen: close");
+        Button(s, "UI/btn_ok", DialogButton, Palette.Arrow(3), "OK", "thanks screen: close");
 
-        Panel(s, "UI/tutorial_screen", 13, 7.8f, "HOW TO PLAY", "menu tutorial card: how to play in three pictures",
+        Panel(s, "UI/tutorial_screen", TutorialCard, "HOW TO PLAY", "menu tutorial card: how to play in three pictures",
             "shown once after a fresh save; fades out or closes on a click", Tutorial, Palette.Arrow(4));
 
-        Panel(s, "UI/internet_panel", 9, 4.8f, "NO INTERNET", "no-internet prompt card", "behind the turning icon", (c, a) =>
+        Panel(s, "UI/internet_panel", InternetPanel, "NO INTERNET", "no-internet prompt card", "behind the turning icon", (c, a) =>
             Glyphs.Draw(c, "WAITING FOR A CONNECTION", a.MidX, a.Bottom - 70, Glyphs.Fit("WAITING FOR A CONNECTION", a.Width - 60, 46), Palette.InkSoft),
             Palette.InkSoft);
-        s.Sprite("UI/internet_spinner", Px(1.3f), Px(1.3f), c =>
+        Sprite(s, "UI/internet_spinner", Spinner, (c, w, h) =>
         {
-            float n = Px(1.3f), r = n * 0.36f;
+            float n = w, r = n * 0.36f;
             using var ring = Art.Stroke(Palette.Arrow(4), n * 0.12f);
             c.DrawArc(new SKRect(n / 2 - r, n / 2 - r, n / 2 + r, n / 2 + r), -60, 270, false, ring);
             // head at the arc's end, pointing along the clockwise turn the prompt gives it

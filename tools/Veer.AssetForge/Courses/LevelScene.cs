@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using static Veer.AssetForge.Courses.SceneJson;
+using static Veer.AssetForge.SceneJson;
 
 namespace Veer.AssetForge.Courses;
 

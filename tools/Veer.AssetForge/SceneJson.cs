@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Veer.AssetForge.Courses;
+namespace Veer.AssetForge;
 
 /// <summary>Collects the objects of one scene file and writes them as the engine reads them.</summary>
 internal sealed class SceneJson
