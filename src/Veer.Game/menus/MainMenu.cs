@@ -1,0 +1,181 @@
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// The main menu: where a run begins and every level ends. It wires the menu's buttons, reads the
+/// save file on the first start of a run and writes it on every later one, restores the volume,
+/// switches between the menu's screens (each a scene object, shown by activating it), opens the
+/// store pages and enters a level through a short fade to black.
+/// The fade and the level load are in MainMenu.Fade.cs, the carousel in MainMenu.Carousel.cs,
+/// the volume knob in MainMenu.Volume.cs and the save file in MainMenu.SaveGame.cs.
+/// </summary>
+public sealed partial class MainMenu : Component, IFrameStep
+{
+    /// <summary>Seconds from the menu's creation to its banner request.</summary>
+    public const float BannerDelay = 0.4f;
+    /// <summary>Seconds from a store button's click to the browser.</summary>
+    public const float StoreDelay = 0.2f;
+    public const string FullVersionPath = "/store/apps/details";
+    public const string DeveloperPath = "/store/apps/developer";
+
+    public Button? btn_play_game;
+    public Button? btn_customize;
+    public Button? btn_full_version;
+    public Button? btn_play_game_level;
+    public Button? btn_back_to_main;
+    public Button? btn_nextlevel0;
+    public Button? btn_nextlevel1;
+    public Button? btn_open_more_games;
+    public Button? btn_open_levelinfo;
+    public GameObject? menu_screen_main;
+    /// <summary>The black cover over everything; active and transparent when the scene loads.</summary>
+    public GameObject? black_fade;
+    public GameObject? menu_screen_level;
+    public GameObject? menu_screen_customize;
+    public GameObject? menu_screen_fps;
+    public GameObject? menu_screen_exit;
+    public GameObject? menu_screen_stats;
+    public GameObject? menu_screen_levelInfo;
+    public GameObject? menu_screen_aciu;
+    public GameObject? level_complete_slider;
+    public GameObject? level_complete_text;
+    public GameObject? num1;
+    public GameObject? num2;
+    public GameObject? num3;
+    public GameObject? volume_slider;
+    public SpriteRenderer? sprite_render_levelchange;
+    public Sprite? sprite_level1, sprite_level2, sprite_level3, sprite_level4, sprite_level5;
+    public Sprite? sprite_level6, sprite_level7, sprite_level8, sprite_level9, sprite_level10;
+    public Sprite? sprite_level_locked;
+    public Sprite? sprite_level_lockedLite;
+    public AudioSource? menu_click_sound;
+    public GameObject? menu_screen_tutorial;
+
+    // Set by the code only. Each load of the menu brings a fresh component with these values.
+    float fade_timer;
+    bool show_fade;
+    bool do_load_once = true;
+    bool show_tutorial;
+
+    public override void Created() => Invoke(ShowB, BannerDelay);
+
+    public override void Start()
+    {
+        Runtime.Display.VSync = false;
+        Runtime.Display.TargetFrameRate = 60;
+
+        btn_play_game?.onClick.AddListener(ShowLevelSelect);
+        btn_play_game_level?.onClick.AddListener(LoadLevel);
+        btn_customize?.onClick.AddListener(ShowCustomize);
+        btn_back_to_main?.onClick.AddListener(BackToMenu);
+        btn_nextlevel0?.onClick.AddListener(ChangeLevelLeft);
+        btn_nextlevel1?.onClick.AddListener(ChangeLevelRight);
+        btn_open_levelinfo?.onClick.AddListener(OpenLevelInfo);
+        btn_full_version?.onClick.AddListener(FullVersionClicked);
+        btn_open_more_games?.onClick.AddListener(MoreGamesClicked);
+
+        DealWithSaveGame();
+        Singleton.started_game = true;
+        Runtime.Audio.ListenerVolume = ListenerVolume(Singleton.volume);
+        PlaceKnob();
+        fade_start = black_fade?.GetComponent<SpriteRenderer>()?.Color ?? Color.Clear;
+    }
+
+    public void FrameStep()
+    {
+        bool mainShown = menu_screen_main != null && menu_screen_main.ActiveInHierarchy;
+        if (show_tutorial && mainShown)
+        {
+            show_tutorial = false;
+            menu_screen_tutorial?.SetActive(true);
+        }
+        if (Runtime.Input.GetKeyUp(Key.Escape) && mainShown)
+        {
+            menu_screen_exit?.SetActive(true);
+            menu_screen_main!.SetActive(false);
+            menu_click_sound?.Play();
+        }
+        float dt = Runtime.Time.DeltaTime;
+        Singleton.AddPlayTime(dt);
+        if (menu_screen_main != null && menu_screen_main.ActiveInHierarchy) VolumeControl();
+        RunFade(dt);
+    }
+
+    void ShowLevelSelect()
+    {
+        Click();
+        Switch(menu_screen_main, menu_screen_level);
+        if (Singleton.current_level == 0) Singleton.current_level = 1;
+        SetLevelSprite();
+    }
+
+    void BackToMenu()
+    {
+        Click();
+        // The main screen comes first, so that no frame shows neither.
+        menu_screen_main?.SetActive(true);
+        menu_screen_level?.SetActive(false);
+    }
+
+    void ShowCustomize()
+    {
+        Click();
+        Switch(menu_screen_main, menu_screen_customize);
+    }
+
+    /// <summary>Bound to the frame-rate button in the menu scene.</summary>
+    void ShowFpsControl()
+    {
+        Click();
+        Switch(menu_screen_main, menu_screen_fps);
+    }
+
+    /// <summary>Bound to the statistics button in the menu scene.</summary>
+    void ShowStats()
+    {
+        Click();
+        Switch(menu_screen_main, menu_screen_stats);
+    }
+
+    void OpenLevelInfo()
+    {
+        if (!Singleton.IsUnlocked(Singleton.current_level)) return;
+        Click();
+        Switch(menu_screen_level, menu_screen_levelInfo);
+    }
+
+    void FullVersionClicked()
+    {
+        Click();
+        Invoke(OpenFullVersion, StoreDelay);
+    }
+
+    void MoreGamesClicked()
+    {
+        Click();
+        Invoke(OpenMoreGames, StoreDelay);
+    }
+
+    void OpenFullVersion()
+    {
+        var links = Settings.Current.Links;
+        Runtime.App.OpenUrl(links.StoreAddress(FullVersionPath, links.FullVersionId));
+    }
+
+    void OpenMoreGames()
+    {
+        var links = Settings.Current.Links;
+        Runtime.App.OpenUrl(links.StoreAddress(DeveloperPath, links.DeveloperId));
+    }
+
+    void ShowB() => Adverts.Find(Runtime)?.RequestBanner();
+
+    void Click() => menu_click_sound?.Play();
+
+    static void Switch(GameObject? from, GameObject? to)
+    {
+        from?.SetActive(false);
+        to?.SetActive(true);
+    }
+}
