@@ -1,26 +1,27 @@
 using System.Diagnostics;
 using Veer.AssetForge;
 
-// Regenerates every sprite and sound of the game under assets/Resources, the catalogue of
-// them, and docs/art-sheet.png. Usage: Veer.AssetForge [--out DIR] (DIR defaults to the repository root).
+// Regenerates the scenes under assets/Scenes, every sprite and sound of the game under
+// assets/Resources, the catalogue of them, and docs/art-sheet.png.
+// Usage: Veer.AssetForge [--out DIR] [--scenes-only] (DIR defaults to the repository root).
 string? outRoot = null;
-bool levelsOnly = false;
+bool scenesOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outRoot = args[++i];
-    else if (args[i] == "--levels-only") levelsOnly = true;
+    else if (args[i] == "--scenes-only") scenesOnly = true;
     else
     {
-        Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: Veer.AssetForge [--out DIR] [--levels-only]");
+        Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: Veer.AssetForge [--out DIR] [--scenes-only]");
         return 2;
     }
 }
 outRoot ??= Forge.FindRepositoryRoot();
 var clock = Stopwatch.StartNew();
-Veer.AssetForge.Courses.CourseForge.Run(outRoot);
-if (levelsOnly)
+SceneForge.Run(outRoot);
+if (scenesOnly)
 {
-    Console.WriteLine($"wrote the level scenes in {clock.Elapsed.TotalSeconds:0.0} s");
+    Console.WriteLine($"wrote the scenes in {clock.Elapsed.TotalSeconds:0.0} s");
     return 0;
 }
 var sink = Forge.Run(outRoot);

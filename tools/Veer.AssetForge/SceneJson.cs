@@ -31,6 +31,20 @@ internal sealed class SceneJson
         return id;
     }
 
+    /// <summary>Adds components to an object added earlier, for those whose fields name objects added after it.</summary>
+    public void Components(string id, params JsonObject[] components)
+    {
+        foreach (var node in _objects)
+        {
+            var o = node!.AsObject();
+            if (((string?)o["id"] ?? (string?)o["name"]) != id) continue;
+            if (o["components"] is not JsonArray list) o["components"] = list = new JsonArray();
+            foreach (var c in components) list.Add(c);
+            return;
+        }
+        throw new InvalidOperationException($"no object \"{id}\" in the scene");
+    }
+
     public static JsonObject C(string type, params (string Field, JsonNode? Value)[] fields)
     {
         var c = new JsonObject { ["type"] = type };

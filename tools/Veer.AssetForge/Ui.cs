@@ -69,6 +69,15 @@ internal static class Ui
             using (var p = Art.Fill(Palette.Arrow(4))) c.DrawCircle(r, r, r * 0.38f, p);
         }, "volume knob, 0.8 units across", "dragged within 0.97 units of its centre");
         Sprite(s, "UI/speaker", MenuLayout.Speaker, (c, w, h) => Speaker(c, w), "speaker icon", "left of the volume track");
+        Sprite(s, "UI/escape_hint", EscapeHint, (c, w, h) =>
+        {
+            // a key cap reading ESC, and what it does beside it
+            var cap = new SKRect(0, 0, h * 1.9f, h);
+            Art.RoundRect(c, cap, 22, Palette.Ink);
+            Art.RoundRect(c, new SKRect(8, 8, cap.Right - 8, cap.Bottom - 16), 16, Palette.Paper);
+            Glyphs.Draw(c, "ESC", cap.MidX, (cap.Bottom - 8) / 2f, h * 0.36f, Palette.Ink, 1.1f);
+            Glyphs.DrawLeft(c, "QUIT", cap.Right + 24, h / 2f, h * 0.46f, Palette.Ink, 1.2f);
+        }, "a key cap ESC and the word QUIT", "main screen, top left: Escape opens the exit prompt");
     }
 
     private static void MenuBackground(SKCanvas c, int w, int h)
@@ -289,16 +298,22 @@ internal static class Ui
 
     private static void Customise(AssetSink s)
     {
-        Panel(s, "UI/customize_panel", CustomizePanel, null, "customise screen card, 17.2 x 9.6 units, no title (the colour rows sit at its top)",
+        Panel(s, "UI/customize_panel", CustomizePanel, null,
+            "customise screen card, 17.2 x 9.6 units: the preview well at the top right, the title and a hint under it (the colour rows sit at its top)",
             "full-screen behind the colour, trail and arrow buttons", (c, a) =>
             {
-                // a light well for the circling preview arrow, centred at world (4.23, 2.59) when the card is centred at (0, 0)
-                float px = Px(CustomizePanel.W / 2 + 4.23f), py = Px(CustomizePanel.H / 2 - 2.59f);
+                // Positions are world units with the card centred at (0, 0), as the menu scene places it.
+                float X(double x) => Px(CustomizePanel.W / 2 + (float)x);
+                float Y(double y) => Px(CustomizePanel.H / 2 - (float)y);
+                float px = X(MenuScene.PreviewX), py = Y(MenuScene.PreviewY);
                 using var well = Art.Fill(Palette.PanelShade);
                 c.DrawCircle(px, py, Px(1.75f), well);
                 using var ring = Art.Stroke(Palette.Muted, 8);
                 ring.PathEffect = SKPathEffect.CreateDash([26, 22], 0);
                 c.DrawCircle(px, py, Px(1f), ring);
+                Glyphs.Draw(c, "CUSTOMIZE", px, Y(-0.7), Px(0.62f), Palette.Ink, 1.3f, 0.2f);
+                const string hint = "FINISH LEVELS TO UNLOCK ARROWS";
+                Glyphs.Draw(c, hint, px, Y(-1.6), Glyphs.Fit(hint, Px(6.4f), Px(0.3f)), Palette.Muted, 1.0f);
             });
         for (int code = 1; code <= 6; code++)
         {
@@ -388,8 +403,12 @@ internal static class Ui
             }, ticked ? "check box, ticked" : "check box, empty", "frame-rate options");
         Button(s, "UI/btn_save", SaveButton, Palette.Arrow(3), "SAVE", "frame-rate screen: close");
 
-        Panel(s, "UI/exit_panel", ExitPanel, "QUIT?", "exit prompt card titled QUIT?", "behind YES and NO", (c, a) =>
-            Glyphs.Draw(c, "LEAVE THE GAME NOW", a.MidX, a.Top + 70, 50, Palette.InkSoft), Palette.Arrow(1));
+        Panel(s, "UI/exit_panel", ExitPanel, "QUIT?", "exit prompt card titled QUIT?: LEAVE THE GAME NOW, YOUR PROGRESS IS SAVED",
+            "behind YES and NO", (c, a) =>
+            {
+                Glyphs.Draw(c, "LEAVE THE GAME NOW", a.MidX, a.Top + 90, 56, Palette.Ink, 1.1f);
+                Glyphs.Draw(c, "YOUR PROGRESS IS SAVED", a.MidX, a.Top + 180, 40, Palette.Muted);
+            }, Palette.Arrow(1));
         Button(s, "UI/btn_yes", DialogButton, Palette.Arrow(1), "YES", "exit prompt: quit");
         Button(s, "UI/btn_no", DialogButton, Palette.Arrow(3), "NO", "exit prompt: stay");
 

@@ -18,6 +18,7 @@ internal static class MenuLayout
     public static readonly Size VolumeTrack = new(4.7f, 0.3f);
     public static readonly Size VolumeKnob = new(0.8f, 0.8f);
     public static readonly Size Speaker = new(0.7f, 0.7f);
+    public static readonly Size EscapeHint = new(2.4f, 0.6f);
 
     // level select
     public static readonly Size LevelPanel = new(12, 8.6f);
@@ -47,7 +48,7 @@ internal static class MenuLayout
     public static readonly Size RowLabel = new(2.2f, 0.45f);
 
     // statistics
-    public static readonly Size StatsPanel = new(11, 8);
+    public static readonly Size StatsPanel = new(11, 7);
     public static readonly Size StatsLabel = new(4.4f, 0.5f);
 
     // frame rate

@@ -1,0 +1,345 @@
+using System.Text.Json.Nodes;
+using static Veer.AssetForge.Menu.MenuLayout;
+using static Veer.AssetForge.SceneJson;
+
+namespace Veer.AssetForge.Menu;
+
+/// <summary>
+/// Writes the menu scene: the shared-state object first, the advert controller, the camera, the click sound, the menu
+/// controller, the scrolling backdrop with its decorative arrow, then every screen the menu switches
+/// to (each a root object with its art, labels and buttons), and the black cover over everything.
+/// Positions are world units with the camera at the origin (the view spans x -8.89 to 8.89 and
+/// y -5 to 5); click areas take the sizes the art is drawn at.
+/// </summary>
+internal sealed class MenuScene
+{
+    /// <summary>Knob positions at volume 0 and 1: the game's own constants, tied by a test.</summary>
+    public const double VolumeLeftEnd = 2.911267, VolumeRightEnd = 7.214397;
+    /// <summary>Where the preview arrow circles on the customise screen (the game's constant, tied by a test).</summary>
+    public const double PreviewX = 4.23, PreviewY = 2.59;
+    /// <summary>The colour rows' marker positions, which the buttons share: x of codes 1 to 6, y of each row.</summary>
+    public static readonly double[] ColourColumns = [-7.28, -6.03, -4.78, -3.535, -2.285, -1.046];
+    public const double BodyRowY = 4.388, AccentRowY = 3.134721;
+    /// <summary>Where the decorative arrow waits before its first flight.</summary>
+    public const double MenuArrowX = -11.19, MenuArrowY = 0.74;
+
+    // Drawing order: backdrop, decorative arrow, main screen, other screens, tutorial card, prompt, cover.
+    const int BackdropOrder = -100, StripOrder = -50, MenuArrowOrder = -30, MainOrder = 10, ScreenOrder = 100;
+    const int TutorialOrder = 300, PromptOrder = 400, FadeOrder = 1000;
+
+    const string Menu = "Main Menu", Click = "Click Sound";
+    const string MainScreen = "Main Screen", LevelScreen = "Level Screen";
+
+    readonly SceneJson _s = new();
+
+    public static void Write(string file) => new MenuScene().Build().Write(file,
+        "The menu scene: written by tools/Veer.AssetForge. The shared-state object comes first; every screen is a root object.");
+
+    SceneJson Build()
+    {
+        _s.Add("Singleton", components: [C("Singleton")]);
+        // The advert controller lives for the whole run; a later copy of it removes itself.
+        _s.Add("Adai", components: [C("Ads")]);
+        _s.Add("Main Camera", 0, 0, -10, tag: "MainCamera", components: [C("Camera")]);
+        _s.Add(Click, components: [C("AudioSource", ("Clip", "Sounds/click"))]);
+        var controller = _s.Add(Menu);
+
+        Backdrop();
+        var main = Main();
+        var level = Levels();
+        string customize = Customize();
+        string fps = FrameRate();
+        string exit = ExitPrompt();
+        string stats = Statistics();
+        string info = LevelInformation();
+        string thanks = Thanks();
+        string tutorial = Tutorial();
+        InternetPrompt();
+        string fade = _s.Add("Black Fade", 0, 0, 0, sx: 20, sy: 12, components:
+            [C("SpriteRenderer", ("Sprite", "UI/black_fade"), ("Color", Vec(1, 1, 1, 0)), ("SortingOrder", FadeOrder))]);
+
+        var fields = new List<(string, JsonNode?)>
+        {
+            ("btn_play_game", main.Play), ("btn_customize", main.Customize), ("btn_full_version", main.FullVersion),
+            ("btn_play_game_level", level.Play), ("btn_back_to_main", level.Back), ("btn_nextlevel0", level.Previous),
+            ("btn_nextlevel1", level.Next), ("btn_open_more_games", main.MoreGames), ("btn_open_levelinfo", level.Info),
+            ("menu_screen_main", MainScreen), ("black_fade", fade), ("menu_screen_level", LevelScreen),
+            ("menu_screen_customize", customize), ("menu_screen_fps", fps), ("menu_screen_exit", exit), ("menu_screen_stats", stats),
+            ("menu_screen_levelInfo", info), ("menu_screen_aciu", thanks),
+            ("level_complete_slider", level.Bar), ("level_complete_text", level.Mark),
+            ("num1", level.Digits[0]), ("num2", level.Digits[1]), ("num3", level.Digits[2]),
+            ("volume_slider", main.Knob), ("sprite_render_levelchange", level.Picture),
+            ("sprite_level1", "UI/level1_picture"), ("sprite_level2", "UI/level2_picture"), ("sprite_level3", "UI/level3_picture"),
+            ("sprite_level_locked", "UI/level_locked_picture"), ("sprite_level_lockedLite", "UI/level_full_version_picture"),
+            ("menu_click_sound", Click), ("menu_screen_tutorial", tutorial),
+        };
+        _s.Components(controller, C("MainMenu", fields.ToArray()));
+        return _s;
+    }
+
+    /// <summary>Two backgrounds side by side and three pieces of the bottom strip, for the scrollers to move and wrap.</summary>
+    void Backdrop()
+    {
+        for (int i = 0; i < 2; i++)
+            _s.Add("Background", i * 19, 0, 10, components: [C("SpriteRenderer", ("Sprite", "UI/menu_background"), ("SortingOrder", BackdropOrder))]);
+        for (int i = 0; i < 3; i++)
+            _s.Add("Strip", i * 18.5, -4.2, 5, components: [C("SpriteRenderer", ("Sprite", "UI/menu_strip"), ("SortingOrder", StripOrder))]);
+        _s.Add("Menu Arrow", MenuArrowX, MenuArrowY, 0, rotation: -42, components:
+        [
+            C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", MenuArrowOrder)),
+            C("TrailRenderer", ("SortingOrder", MenuArrowOrder - 1), ("Lifetime", 0.55), ("StartWidth", 0.2), ("EndWidth", 0.02)),
+            C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0)),
+        ]);
+    }
+
+    readonly record struct MainIds(string Play, string Customize, string FullVersion, string MoreGames, string Knob);
+
+    /// <summary>
+    /// The main screen: the title, PLAY and CUSTOMIZE down the middle with STATS and FPS under them,
+    /// the two store buttons in the lower corners, the volume knob at the top right and the
+    /// Escape hint at the top left.
+    /// </summary>
+    MainIds Main()
+    {
+        const double playY = 0, customizeY = -1.3, smallY = -2.6, smallX = 1.2, cornerX = 6.2, volumeY = 4.3;
+        _s.Add(MainScreen);
+        Sprite("Logo", "UI/logo", 0, 2.55, MainOrder, MainScreen);
+        string play = Button("Play Button", "UI/btn_play", PlayButton, 0, playY, MainOrder, MainScreen);
+        string customize = Button("Customize Button", "UI/btn_customize", WideButton, 0, customizeY, MainOrder, MainScreen);
+        Button("Stats Button", "UI/btn_stats", SmallButton, -smallX, smallY, MainOrder, MainScreen, Bound("ShowStats"));
+        Button("Fps Button", "UI/btn_fps", SmallButton, smallX, smallY, MainOrder, MainScreen, Bound("ShowFpsControl"));
+        string full = Button("Full Version Button", "UI/btn_full_version", WideButton, -cornerX, smallY, MainOrder, MainScreen);
+        string more = Button("More Games Button", "UI/btn_more_games", WideButton, cornerX, smallY, MainOrder, MainScreen);
+
+        double trackX = (VolumeLeftEnd + VolumeRightEnd) / 2;
+        Sprite("Speaker", "UI/speaker", VolumeLeftEnd - VolumeKnob.W / 2 - 0.2 - Speaker.W / 2, volumeY, MainOrder, MainScreen);
+        Sprite("Volume Track", "UI/volume_track", trackX, volumeY, MainOrder, MainScreen);
+        string knob = Sprite("Volume Knob", "UI/volume_knob", VolumeRightEnd, volumeY, MainOrder + 1, MainScreen);
+        Sprite("Escape Hint", "UI/escape_hint", -8.89 + 0.35 + EscapeHint.W / 2, volumeY, MainOrder, MainScreen);
+        return new MainIds(play, customize, full, more, knob);
+    }
+
+    readonly record struct LevelIds(string Play, string Back, string Previous, string Next, string Info, string Picture,
+        string Bar, string Mark, string[] Digits);
+
+    /// <summary>
+    /// The level select: the carousel picture between its two step buttons, the information button
+    /// in the picture's corner, the completion bar with its mark, the attempts, then BACK and PLAY.
+    /// </summary>
+    LevelIds Levels()
+    {
+        const double pictureY = 1.3, barY = -0.95, attemptsY = -1.95, buttonsY = -3.3;
+        string screen = _s.Add(LevelScreen, active: false);
+        int o = ScreenOrder;
+        Sprite("Level Panel", "UI/level_panel", 0, -0.1, o, screen);
+        string picture = Sprite("Level Picture", "UI/level1_picture", 0, pictureY, o + 1, screen);
+        double stepX = LevelPicture.W / 2 + 0.35 + StepButton.W / 2;
+        string previous = Button("Previous Level Button", "UI/btn_step_left", StepButton, -stepX, pictureY, o + 1, screen);
+        string next = Button("Next Level Button", "UI/btn_step_right", StepButton, stepX, pictureY, o + 1, screen);
+        double inset = 0.15 + RoundButton.W / 2;
+        string info = Button("Level Info Button", "UI/btn_level_info", MenuLayout.RoundButton,
+            LevelPicture.W / 2 - inset, pictureY + LevelPicture.H / 2 - inset, o + 2, screen);
+
+        // The bar's object stands at the fill's left end and is scaled by the game; the fill is its
+        // child, offset by half its width, so it grows from the left.
+        Sprite("Completion Track", "UI/completion_track", 0, barY, o + 1, screen);
+        double fullWidth = CompletionFill.W * 1.08;
+        string bar = _s.Add("Completion Bar", -fullWidth / 2, barY, 0, parent: screen);
+        Sprite("Completion Fill", "UI/completion_fill", CompletionFill.W / 2, 0, o + 2, bar);
+        string mark = Sprite("Completed Mark", "UI/completed_mark", 0, barY, o + 3, screen, active: false);
+
+        double digitsWidth = 3 * Digit.W, gap = 0.25, groupWidth = AttemptsLabel.W + gap + digitsWidth;
+        double left = -groupWidth / 2;
+        Sprite("Attempts Label", "UI/label_attempts", left + AttemptsLabel.W / 2, attemptsY, o + 1, screen);
+        var digits = new string[3];
+        for (int i = 0; i < 3; i++)
+            digits[i] = Sprite($"Attempts Digit {i + 1}", "Fonts/0", left + AttemptsLabel.W + gap + Digit.W * (i + 0.5), attemptsY, o + 1, screen);
+
+        string back = Button("Level Back Button", "UI/btn_back", BackButton, -3.9, buttonsY, o + 1, screen);
+        string play = Button("Play Level Button", "UI/btn_level_play", LevelPlayButton, 0, buttonsY, o + 1, screen);
+        return new LevelIds(play, back, previous, next, info, picture, bar, mark, digits);
+    }
+
+    /// <summary>
+    /// The customise screen: the two colour rows at the marker positions, the trail row, the twelve
+    /// arrows in three rows of four with a showcase arrow on each, the headings right of the rows, the
+    /// preview arrow circling in the well at the top right, and BACK.
+    /// </summary>
+    string Customize()
+    {
+        const double trailY = 1.88, skinTopY = 0.45, skinPitchY = 1.2, headingX = 0.75;
+        // The four columns of arrows span the colour rows' width.
+        double skinLeft = ColourColumns[0] - ColorButton.W / 2 + SkinButton.W / 2;
+        double skinPitchX = (ColourColumns[5] + ColorButton.W / 2 - SkinButton.W / 2 - skinLeft) / 3;
+        string screen = _s.Add("Customize Screen", active: false);
+        int o = ScreenOrder;
+        Sprite("Customize Panel", "UI/customize_panel", 0, 0, o, screen);
+        for (int code = 1; code <= 6; code++)
+        {
+            Button($"Body Colour {code}", $"UI/color_button_{code}", ColorButton, ColourColumns[code - 1], BodyRowY, o + 1, screen);
+            Button($"Accent Colour {code}", $"UI/color_button_{code}", ColorButton, ColourColumns[code - 1], AccentRowY, o + 1, screen);
+        }
+        // The markers start on colour 6, the start value of both colour codes.
+        Sprite("Body Outline", "UI/color_outline", ColourColumns[5], BodyRowY, o + 2, screen);
+        Sprite("Accent Outline", "UI/color_outline", ColourColumns[5], AccentRowY, o + 2, screen);
+        for (int t = 0; t <= 5; t++)
+            Button($"Trail {t}", $"UI/trail_button_{t}", ColorButton, ColourColumns[t], trailY, o + 1, screen);
+
+        for (int skin = 1; skin <= 12; skin++)
+        {
+            int col = (skin - 1) % 4, row = (skin - 1) / 4;
+            double x = skinLeft + col * skinPitchX, y = skinTopY - row * skinPitchY;
+            string button = Button($"Skin {skin}", "UI/skin_button", SkinButton, x, y, o + 1, screen);
+            // Skins 2 to 8 can be locked: their showcase starts as the lock, which the screen replaces at its start.
+            string look = skin is >= 2 and <= 7 ? "Arrows/LockedArrow" : skin == 8 ? "Arrows/LockedArrow_Special" : $"Arrows/arrow{skin}_fullblack";
+            Sprite(skin is >= 2 and <= 8 ? $"Showcase Arrow {skin}" : $"Skin {skin} Arrow", look, 0, 0.08, o + 2, button);
+        }
+
+        Sprite("Body Heading", "UI/label_body", headingX, BodyRowY, o + 1, screen);
+        Sprite("Accent Heading", "UI/label_accent", headingX, AccentRowY, o + 1, screen);
+        Sprite("Trail Heading", "UI/label_trail", headingX, trailY, o + 1, screen);
+        Sprite("Arrows Heading", "UI/label_arrows", headingX, skinTopY, o + 1, screen);
+
+        _s.Add("Preview Arrow", PreviewX, PreviewY + 1, 0, parent: screen, components:
+        [
+            C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", o + 4)),
+            C("TrailRenderer", ("SortingOrder", o + 3), ("Lifetime", 0.5), ("StartWidth", 0.18), ("EndWidth", 0.02)),
+        ]);
+        string back = Button("Customize Back Button", "UI/btn_back", BackButton, -6.4, -3.95, o + 1, screen);
+        StandIn(screen, MainScreen, back);
+        return screen;
+    }
+
+    /// <summary>Frame-rate options: three rows, each a button over its label and check box, and SAVE.</summary>
+    string FrameRate()
+    {
+        string screen = _s.Add("Fps Screen", active: false);
+        int o = ScreenOrder;
+        Sprite("Fps Panel", "UI/fps_panel", 0, 0, o, screen);
+        (string Name, string Label, string Box, double Y)[] rows =
+        [
+            ("Fps 60", "UI/label_60fps", "UI/checkbox_ticked", 1.35),
+            ("Fps 30", "UI/label_30fps", "UI/checkbox_empty", 0.25),
+            ("Show Fps", "UI/label_show_fps", "UI/checkbox_empty", -0.85),
+        ];
+        double rowWidth = OptionLabel.W + 0.6 + CheckBox.W;
+        foreach (var (name, label, box, y) in rows)
+        {
+            string row = _s.Add($"{name} Button", 0, y, 0, parent: screen, components: [C("Button", ("Size", Vec(rowWidth + 0.4, 1)))]);
+            Sprite($"{name} Label", label, -rowWidth / 2 + OptionLabel.W / 2, 0, o + 1, row);
+            Sprite($"{name} Box", box, rowWidth / 2 - CheckBox.W / 2, 0, o + 1, row);
+        }
+        string save = Button("Fps Save Button", "UI/btn_save", SaveButton, 0, -2.2, o + 1, screen);
+        StandIn(screen, MainScreen, save);
+        return screen;
+    }
+
+    string ExitPrompt()
+    {
+        string screen = _s.Add("Exit Screen", active: false);
+        int o = ScreenOrder;
+        Sprite("Exit Panel", "UI/exit_panel", 0, 0, o, screen);
+        string yes = Button("Yes Button", "UI/btn_yes", DialogButton, -1.6, -1.05, o + 1, screen);
+        string no = Button("No Button", "UI/btn_no", DialogButton, 1.6, -1.05, o + 1, screen);
+        StandIn(screen, MainScreen, no, quit: yes);
+        return screen;
+    }
+
+    /// <summary>The statistics: four labelled rows of digits and the close button in the title band.</summary>
+    string Statistics()
+    {
+        const double panelY = -0.1, rowPitch = 1.2, labelX = -2.0, digitsX = 1.4;
+        // The rows sit evenly in the card below its title band.
+        double firstRowY = panelY - 0.45 + 1.5 * rowPitch;
+        string screen = _s.Add("Stats Screen", active: false);
+        int o = ScreenOrder;
+        Sprite("Stats Panel", "UI/stats_panel", 0, panelY, o, screen);
+        string close = Button("Stats Close Button", "UI/btn_close", MenuLayout.RoundButton,
+            StatsPanel.W / 2 - 0.75, panelY + StatsPanel.H / 2 - 0.58, o + 2, screen);
+
+        (string Label, string Field, int Digits)[] rows =
+        [
+            ("UI/label_minutes_played", "time_played", 4),
+            ("UI/label_attempts", "attemps", 4),
+            ("UI/label_times_switched", "angle", 4),
+            ("UI/label_completion", "proc", 3),
+        ];
+        var fields = new List<(string, JsonNode?)> { ("btn_exit_stats", close), ("menu_main", MainScreen), ("menu_click_sound", Click) };
+        for (int r = 0; r < rows.Length; r++)
+        {
+            double y = firstRowY - r * rowPitch;
+            Sprite($"Stats Label {r + 1}", rows[r].Label, labelX, y, o + 1, screen);
+            // Right-aligned: the completion's three digits end where the counters' four do.
+            for (int d = 0; d < rows[r].Digits; d++)
+            {
+                double x = digitsX + Digit.W * (4 - rows[r].Digits + d + 0.5);
+                fields.Add(($"{rows[r].Field}_{d}", Sprite($"Stats {rows[r].Field} {d}", "Fonts/0", x, y, o + 1, screen)));
+            }
+        }
+        _s.Components(screen, C("StatWindow", fields.ToArray()));
+        return screen;
+    }
+
+    string LevelInformation()
+    {
+        const double buttonsY = -2.85;
+        string screen = _s.Add("Level Info Screen", active: false);
+        int o = ScreenOrder;
+        Sprite("Level Info Panel", "UI/levelinfo_panel", 0, 0, o, screen);
+        Sprite("Level Info Picture", "UI/level1_info", 0, 0.35, o + 1, screen);
+        string back = Button("Level Info Back Button", "UI/btn_back", BackButton, -2.5, buttonsY, o + 1, screen);
+        Button("Watch Video Button", "UI/btn_watch_video", WatchVideoButton, 1.75, buttonsY, o + 1, screen);
+        StandIn(screen, LevelScreen, back);
+        return screen;
+    }
+
+    string Thanks()
+    {
+        string screen = _s.Add("Thanks Screen", active: false);
+        int o = ScreenOrder;
+        Sprite("Thanks Panel", "UI/thanks_panel", 0, 0, o, screen);
+        string ok = Button("Thanks Ok Button", "UI/btn_ok", DialogButton, 0, -1.5, o + 1, screen);
+        StandIn(screen, MainScreen, ok);
+        return screen;
+    }
+
+    /// <summary>
+    /// The how-to-play card, shown once after a fresh save. It fades out, or goes at the first click;
+    /// its click area takes that click so that nothing under the card is pressed with it.
+    /// </summary>
+    string Tutorial() => _s.Add("Tutorial Screen", active: false, components:
+    [
+        C("SpriteRenderer", ("Sprite", "UI/tutorial_screen"), ("SortingOrder", TutorialOrder)),
+        C("Tutorial", ("sitas", "Tutorial Screen"), ("speed", 0.15)),
+        C("Button", ("Size", Vec(TutorialCard.W, TutorialCard.H)), ("Order", 10)),
+    ]);
+
+    /// <summary>The no-internet prompt: hidden at the start (the desktop does not check), its icon turned by its controller.</summary>
+    void InternetPrompt()
+    {
+        string screen = _s.Add("Internet Prompt", active: false);
+        Sprite("Internet Panel", "UI/internet_panel", 0, 0, PromptOrder, screen);
+        Sprite("Rotating", "UI/internet_spinner", 0, 0.05, PromptOrder + 1, screen);
+    }
+
+    /// <summary>Until a screen's own controller comes, its buttons lead back (and the exit prompt's yes quits).</summary>
+    void StandIn(string screen, string back, string button, string? quit = null)
+    {
+        var fields = new List<(string, JsonNode?)> { ("menu_this", screen), ("menu_back", back), ("back", Refs(button)), ("sound", Click) };
+        if (quit != null) fields.Add(("quit", quit));
+        _s.Components(screen, C("ScreenReturn", fields.ToArray()));
+    }
+
+    string Sprite(string name, string sprite, double x, double y, int order, string parent, bool active = true) =>
+        _s.Add(name, x, y, 0, parent: parent, active: active, components: [C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", order))]);
+
+    string Button(string name, string sprite, Size size, double x, double y, int order, string parent, JsonArray? onClick = null)
+    {
+        var button = C("Button", ("Size", Vec(size.W, size.H)));
+        if (onClick != null) button["onClick"] = onClick;
+        return _s.Add(name, x, y, 0, parent: parent, components: [C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", order)), button]);
+    }
+
+    /// <summary>A click handler bound in the scene to a method of the menu controller.</summary>
+    static JsonArray Bound(string method) => [new JsonObject { ["object"] = Menu, ["component"] = "MainMenu", ["method"] = method }];
+}
