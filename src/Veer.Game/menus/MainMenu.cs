@@ -16,8 +16,6 @@ public sealed partial class MainMenu : Component, IFrameStep
     public const float BannerDelay = 0.4f;
     /// <summary>Seconds from a store button's click to the browser.</summary>
     public const float StoreDelay = 0.2f;
-    public const string FullVersionPath = "/store/apps/details";
-    public const string DeveloperPath = "/store/apps/developer";
 
     public Button? btn_play_game;
     public Button? btn_customize;
@@ -157,17 +155,9 @@ public sealed partial class MainMenu : Component, IFrameStep
         Invoke(OpenMoreGames, StoreDelay);
     }
 
-    void OpenFullVersion()
-    {
-        var links = Settings.Current.Links;
-        Runtime.App.OpenUrl(links.StoreAddress(FullVersionPath, links.FullVersionId));
-    }
+    void OpenFullVersion() => Runtime.App.OpenUrl(Settings.Current.Links.FullVersionPage());
 
-    void OpenMoreGames()
-    {
-        var links = Settings.Current.Links;
-        Runtime.App.OpenUrl(links.StoreAddress(DeveloperPath, links.DeveloperId));
-    }
+    void OpenMoreGames() => Runtime.App.OpenUrl(Settings.Current.Links.DeveloperPage());
 
     void ShowB() => Adverts.Find(Runtime)?.RequestBanner();
 

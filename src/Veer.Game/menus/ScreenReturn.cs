@@ -5,7 +5,7 @@ namespace Veer.Game;
 /// <summary>
 /// A plain way back from a menu screen whose own controller is still to come: each of its back
 /// buttons plays the click, shows the screen it came from and hides this one; its quit button, if
-/// it has one, saves and leaves the game.
+/// it has one, leaves the game (the quitting hook saves the file on the way out).
 /// </summary>
 public sealed class ScreenReturn : Component
 {
@@ -28,9 +28,5 @@ public sealed class ScreenReturn : Component
         menu_this?.SetActive(false);
     }
 
-    void Quit()
-    {
-        SaveFile.SaveIfSettled(Runtime.App);
-        Runtime.App.Quit();
-    }
+    void Quit() => Runtime.App.Quit();
 }
