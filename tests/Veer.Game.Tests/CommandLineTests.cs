@@ -77,7 +77,8 @@ public class CommandLineTests
         (string[] Log, string State) Run(string name, params string[] extra)
         {
             string log = Path.Combine(dir, name + ".log"), state = Path.Combine(dir, name + ".json");
-            var (code, error) = Veer(["--headless", "--frames", "30", "--data-dir", dir, "--log", log, "--state-out", state, .. extra]);
+            // A folder each: the first run's save would otherwise carry its play time into the second.
+            var (code, error) = Veer(["--headless", "--frames", "30", "--data-dir", Path.Combine(dir, name), "--log", log, "--state-out", state, .. extra]);
             Assert.True(code == 0, error);
             return (File.ReadAllLines(log), File.ReadAllText(state));
         }

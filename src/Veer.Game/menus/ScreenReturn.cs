@@ -3,9 +3,10 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// A plain way back from a menu screen whose own controller is still to come: each of its back
-/// buttons plays the click, shows the screen it came from and hides this one; its quit button, if
-/// it has one, leaves the game (the quitting hook saves the file on the way out).
+/// A plain way back from a menu screen: each of its back buttons plays the click, shows the screen
+/// it came from and hides this one; its quit button, if it has one, leaves the game (the quitting
+/// hook saves the file on the way out). The how-to-play card closes with it, and the screens whose
+/// own controllers are still to come lead back with it meanwhile.
 /// </summary>
 public sealed class ScreenReturn : Component
 {

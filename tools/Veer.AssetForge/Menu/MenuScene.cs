@@ -28,6 +28,8 @@ internal sealed class MenuScene
     const int TutorialOrder = 300, PromptOrder = 400, FadeOrder = 1000;
 
     const string Menu = "Main Menu", Click = "Click Sound";
+    /// <summary>The view's size, world units: 10 high at 16:9.</summary>
+    const double ViewHeight = 10, ViewWidth = ViewHeight * 16 / 9;
     const string MainScreen = "Main Screen", LevelScreen = "Level Screen";
 
     readonly SceneJson _s = new();
@@ -304,15 +306,21 @@ internal sealed class MenuScene
     }
 
     /// <summary>
-    /// The how-to-play card, shown once after a fresh save. It fades out, or goes at the first click;
-    /// its click area takes that click so that nothing under the card is pressed with it.
+    /// The how-to-play card, shown once after a fresh save over the main screen. It fades out, or
+    /// goes at the first click anywhere: its click area covers the whole view and lies above every
+    /// button, so that nothing under the card is pressed with that click.
     /// </summary>
-    string Tutorial() => _s.Add("Tutorial Screen", active: false, components:
-    [
-        C("SpriteRenderer", ("Sprite", "UI/tutorial_screen"), ("SortingOrder", TutorialOrder)),
-        C("Tutorial", ("sitas", "Tutorial Screen"), ("speed", 0.15)),
-        C("Button", ("Size", Vec(TutorialCard.W, TutorialCard.H)), ("Order", 10)),
-    ]);
+    string Tutorial()
+    {
+        string card = _s.Add("Tutorial Screen", active: false, components:
+        [
+            C("SpriteRenderer", ("Sprite", "UI/tutorial_screen"), ("SortingOrder", TutorialOrder)),
+            C("Tutorial", ("sitas", "Tutorial Screen"), ("speed", 0.15)),
+            C("Button", ("Size", Vec(ViewWidth, ViewHeight)), ("Order", 10)),
+        ]);
+        _s.Components(card, C("ScreenReturn", ("menu_this", card), ("menu_back", MainScreen), ("back", Refs(card)), ("sound", Click)));
+        return card;
+    }
 
     /// <summary>The no-internet prompt: hidden at the start (the desktop does not check), its icon turned by its controller.</summary>
     void InternetPrompt()
