@@ -316,9 +316,9 @@ internal sealed class MenuScene
         [
             C("SpriteRenderer", ("Sprite", "UI/tutorial_screen"), ("SortingOrder", TutorialOrder)),
             C("Tutorial", ("sitas", "Tutorial Screen"), ("speed", 0.15)),
-            C("Button", ("Size", Vec(ViewWidth, ViewHeight)), ("Order", 10)),
         ]);
-        _s.Components(card, C("ScreenReturn", ("menu_this", card), ("menu_back", MainScreen), ("back", Refs(card)), ("sound", Click)));
+        string catcher = _s.Add("Tutorial Click Area", parent: card, components: [C("Button", ("Size", Vec(ViewWidth, ViewHeight)), ("Order", 10))]);
+        _s.Components(card, C("ScreenReturn", ("menu_this", card), ("menu_back", MainScreen), ("back", Refs(catcher)), ("sound", Click)));
         return card;
     }
 

@@ -1,0 +1,83 @@
+namespace Veer.Game.Tests;
+
+/// <summary>The menu's save-file step: read at the first menu start of a run, written at every later one, a fresh file flagging the tutorials.</summary>
+[Collection("Game state")]
+public class MenuSaveTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("veer-menusave-").FullName;
+    string SavePath => Path.Combine(_dir, SaveFile.FileName);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>A file with a value of its own in every line.</summary>
+    static string Distinct()
+    {
+        SaveFolder.SetDistinctState(4);
+        string text = SaveFile.Text();
+        Singleton.SetStartValues();
+        return text;
+    }
+
+    [Theory]
+    // what the folder holds -> the tutorials flagged, the file's values in the game, the file afterwards
+    [InlineData("none", true, false, "fresh")]
+    [InlineData("valid", false, true, "unchanged")]
+    [InlineData("other version", true, false, "fresh")]
+    [InlineData("damaged line 20", false, false, "unchanged")]
+    public void The_first_menu_start_reads_the_file_and_a_fresh_one_flags_the_tutorials(string held, bool tutorial, bool loaded, string after)
+    {
+        string text = Distinct();
+        string? written = held switch
+        {
+            "none" => null,
+            "valid" => text,
+            "other version" => "0.998" + text[5..],
+            _ => string.Join('\n', text.Split('\n').Select((l, i) => i == 19 ? "many" : l)),
+        };
+        if (written != null) File.WriteAllText(SavePath, written);
+
+        using var m = new MenuHarness(_dir, keepTutorial: true);
+        m.Frames(1);
+        Assert.Equal(tutorial, m.Shown("Tutorial Screen"));
+        Assert.Equal(tutorial, Singleton.show_tut);
+        Assert.Equal(loaded, SaveFile.Text() == text);
+        Assert.Equal(after == "fresh" ? SaveFolder.FreshText : written, File.ReadAllText(SavePath));
+    }
+
+    [Fact]
+    public void A_run_begun_in_a_level_reads_the_file_when_it_reaches_the_menu_instead_of_overwriting_it()
+    {
+        string text = Distinct();
+        File.WriteAllText(SavePath, text);
+        using var m = new MenuHarness(_dir, scene: "Level2");
+        m.Frames(5);
+        // Back to the menu from the pause screen, as the level controller does it.
+        Singleton.started_game = true;
+        m.Runtime.Scenes.Load(MainMenu.SceneName);
+        m.Frames(2);
+
+        Assert.Equal(MainMenu.SceneName, m.Scene);
+        Assert.Equal(text, File.ReadAllText(SavePath));
+        // Every stored value is the file's, but for the play time (line 40), which has grown since.
+        var now = SaveFile.Text().Split('\n');
+        var filed = text.Split('\n');
+        now[39] = filed[39] = "";
+        Assert.Equal(filed, now);
+    }
+
+    [Fact]
+    public void Every_later_menu_start_of_the_run_writes_the_state_as_it_stands()
+    {
+        using var m = new MenuHarness(_dir);
+        Singleton.completed_levels[0] = true;
+        Singleton.attemps[0] = 5;
+        Singleton.started_game = true;
+        m.Runtime.Scenes.LoadNow(MainMenu.SceneName);
+        m.Frames(1);
+        var lines = File.ReadAllLines(SavePath);
+        Assert.Equal(["True", "5"], lines[1..3]);
+    }
+}
