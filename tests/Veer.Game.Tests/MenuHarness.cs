@@ -17,7 +17,8 @@ public sealed class MenuHarness : IDisposable
     public static readonly Vector2 Nowhere = new(960, 1060);
 
     /// <param name="keepTutorial">Leave the how-to-play card of a fresh save up; otherwise it is clicked away.</param>
-    public MenuHarness(string? dataDir = null, string scene = MainMenu.SceneName, bool keepTutorial = false)
+    /// <param name="script">Input to replay instead of the harness's own clicks.</param>
+    public MenuHarness(string? dataDir = null, string scene = MainMenu.SceneName, bool keepTutorial = false, InputScript? script = null)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("veer-menu-").FullName;
@@ -27,10 +28,10 @@ public sealed class MenuHarness : IDisposable
         var adai = Runtime.CreateObject(Veer.Game.Adverts.ObjectName);
         Ads = adai.AddComponent<FakeAdverts>();
         adai.KeepAcrossLoads();
-        Host = new HeadlessHost(Runtime, Dt);
+        Host = new HeadlessHost(Runtime, Dt, script);
         GameSetup.StartScene(Runtime, scene);
         Host.Step();
-        if (!keepTutorial && scene == MainMenu.SceneName && Shown("Tutorial Screen")) ClickAt(Nowhere);
+        if (!keepTutorial && script == null && scene == MainMenu.SceneName && Shown("Tutorial Screen")) ClickAt(Nowhere);
     }
 
     public string DataDir { get; }
