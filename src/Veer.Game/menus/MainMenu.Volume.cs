@@ -51,8 +51,8 @@ public sealed partial class MainMenu
     }
 
     /// <summary>A stored knob position as placed on the track; not a number counts as the right end, the start value.</summary>
-    public static float KnobX(float stored) => float.IsNaN(stored) ? VolumeRightEnd : Math.Clamp(stored, VolumeLeftEnd, VolumeRightEnd);
+    static float KnobX(float stored) => float.IsNaN(stored) ? VolumeRightEnd : Math.Clamp(stored, VolumeLeftEnd, VolumeRightEnd);
 
     /// <summary>A stored volume as the listener takes it: not a number reads as full volume, the rest is held to 0 to 1.</summary>
-    public static float ListenerVolume(float stored) => float.IsNaN(stored) ? 1f : Math.Clamp(stored, 0f, 1f);
+    static float ListenerVolume(float stored) => float.IsNaN(stored) ? 1f : Math.Clamp(stored, 0f, 1f);
 }
