@@ -112,7 +112,7 @@ public class CarouselTests
 
         Assert.Equal(loaded, m.Scene);
         Assert.Equal(nah, m.Log.Lines.Contains("NAH"));
-        if (loaded != MainMenu.SceneName) return;
+        if (loaded != GameSetup.MenuScene) return;
 
         // Nothing loads: the cover is as clear as at the start, and does not darken later.
         Assert.Equal(0f, Cover(m));
@@ -144,7 +144,7 @@ public class CarouselTests
         for (int n = 1; n <= 60; n++)
         {
             m.Frames(1);
-            if (m.Scene != MainMenu.SceneName) return n;
+            if (m.Scene != GameSetup.MenuScene) return n;
         }
         throw new InvalidOperationException("the level never replaced the menu");
     }

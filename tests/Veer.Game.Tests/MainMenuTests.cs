@@ -70,7 +70,7 @@ public class MainMenuTests
         Assert.True(m.Shown("Level Screen"));
 
         // Back from a level, the menu is a new scene: the card stays away.
-        m.Runtime.Scenes.LoadNow(MainMenu.SceneName);
+        m.Runtime.Scenes.LoadNow(GameSetup.MenuScene);
         m.Frames(2);
         Assert.False(m.Shown("Tutorial Screen"));
     }
@@ -180,7 +180,7 @@ public class MainMenuTests
         using var m = new MenuHarness();
         Singleton.volume = volume;
         Singleton.volume_bar_pos = knob;
-        m.Runtime.Scenes.LoadNow(MainMenu.SceneName);
+        m.Runtime.Scenes.LoadNow(GameSetup.MenuScene);
         m.Frames(1);
         Assert.Equal(heard, m.Runtime.Audio.ListenerVolume);
         Assert.Equal(placed, m.Object("Volume Knob").Transform.Position.X, 5);

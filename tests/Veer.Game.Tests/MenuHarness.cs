@@ -18,7 +18,7 @@ public sealed class MenuHarness : IDisposable
 
     /// <param name="keepTutorial">Leave the how-to-play card of a fresh save up; otherwise it is clicked away.</param>
     /// <param name="script">Input to replay instead of the harness's own clicks.</param>
-    public MenuHarness(string? dataDir = null, string scene = MainMenu.SceneName, bool keepTutorial = false, InputScript? script = null)
+    public MenuHarness(string? dataDir = null, string scene = GameSetup.MenuScene, bool keepTutorial = false, InputScript? script = null)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("veer-menu-").FullName;
@@ -31,7 +31,7 @@ public sealed class MenuHarness : IDisposable
         Host = new HeadlessHost(Runtime, Dt, script);
         GameSetup.StartScene(Runtime, scene);
         Host.Step();
-        if (!keepTutorial && script == null && scene == MainMenu.SceneName && Shown("Tutorial Screen")) ClickAt(Nowhere);
+        if (!keepTutorial && script == null && scene == GameSetup.MenuScene && Shown("Tutorial Screen")) ClickAt(Nowhere);
     }
 
     public string DataDir { get; }

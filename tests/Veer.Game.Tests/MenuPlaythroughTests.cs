@@ -64,7 +64,7 @@ public class MenuPlaythroughTests
             }
             Click("Play Level Button");
             long released = Frame - 1;
-            Until(() => m.Scene != MainMenu.SceneName);
+            Until(() => m.Scene != GameSetup.MenuScene);
             _framesToLevel = Frame - released;
         }
 
@@ -126,12 +126,12 @@ public class MenuPlaythroughTests
                 r.Step(30);
                 r.Tap(Key.Escape);
                 r.Click("Menu Button");
-                r.Until(() => m.Scene == MainMenu.SceneName);
+                r.Until(() => m.Scene == GameSetup.MenuScene);
                 r.Click("Play Button");
                 r.PlayLevel();
                 Assert.Equal("Level1", m.Scene);
                 r.Play(Solution("Level1"));
-                r.Until(() => m.Scene == MainMenu.SceneName);
+                r.Until(() => m.Scene == GameSetup.MenuScene);
                 r.Step(2);
                 r.Click("Play Button");
                 r.Click("Next Level Button");
@@ -157,7 +157,7 @@ public class MenuPlaythroughTests
                         scenes.Add(m.Scene);
                     }
                     paused |= Singleton.paused;
-                    levelTwoShown |= m.Scene == MainMenu.SceneName && m.Shown("Level Screen") && m.SpriteOf("Level Picture") == "UI/level2_picture";
+                    levelTwoShown |= m.Scene == GameSetup.MenuScene && m.Shown("Level Screen") && m.SpriteOf("Level Picture") == "UI/level2_picture";
                     m.Host.Step();
                 }
                 Assert.True(m.Runtime.App.QuitRequested, "the exit prompt's yes was not reached");

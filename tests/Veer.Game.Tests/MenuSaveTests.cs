@@ -56,10 +56,10 @@ public class MenuSaveTests : IDisposable
         m.Frames(5);
         // Back to the menu from the pause screen, as the level controller does it.
         Singleton.started_game = true;
-        m.Runtime.Scenes.Load(MainMenu.SceneName);
+        m.Runtime.Scenes.Load(GameSetup.MenuScene);
         m.Frames(2);
 
-        Assert.Equal(MainMenu.SceneName, m.Scene);
+        Assert.Equal(GameSetup.MenuScene, m.Scene);
         Assert.Equal(text, File.ReadAllText(SavePath));
         // Every stored value is the file's, but for the play time (line 40), which has grown since.
         var now = SaveFile.Text().Split('\n');
@@ -75,7 +75,7 @@ public class MenuSaveTests : IDisposable
         Singleton.completed_levels[0] = true;
         Singleton.attemps[0] = 5;
         Singleton.started_game = true;
-        m.Runtime.Scenes.LoadNow(MainMenu.SceneName);
+        m.Runtime.Scenes.LoadNow(GameSetup.MenuScene);
         m.Frames(1);
         var lines = File.ReadAllLines(SavePath);
         Assert.Equal(["True", "5"], lines[1..3]);
