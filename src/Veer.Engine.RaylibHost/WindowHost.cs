@@ -57,6 +57,7 @@ public sealed class WindowHost
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         try
         {
+            SetIcon();
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             _targetFrameRate = display.TargetFrameRate;
@@ -170,6 +171,24 @@ public sealed class WindowHost
         _fullScreen = on;
         // Raylib sizes the borderless window to the monitor, and restores the old size and place on the way back.
         Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Gives the window the game's icon at every size in the icon folder. The title bar and the
+    /// task bar take it on Linux and Windows; macOS shows the app bundle's icon instead. A missing
+    /// icon is a line in the log, and the window keeps the system's.
+    /// </summary>
+    unsafe void SetIcon()
+    {
+        if (_options.IconFolder is not { } folder) return;
+        var images = (Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [])
+            .Order(StringComparer.Ordinal)
+            .Select(Raylib.LoadImage)
+            .Where(image => image.Data != null)
+            .ToArray();
+        if (images.Length == 0) _runtime.Log.Write($"No window icon in \"{folder}\"");
+        else fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        foreach (var image in images) Raylib.UnloadImage(image);
     }
 
     /// <summary>Writes the picture as it is after this frame's drawing, upright, to a PNG file.</summary>

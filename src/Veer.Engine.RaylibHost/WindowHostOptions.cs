@@ -17,4 +17,6 @@ public sealed class WindowHostOptions
     public FrameTimings? Timings { get; init; }
     /// <summary>PNG files to write the 1920 x 1080 picture to, by frame number (frames count from 1).</summary>
     public IReadOnlyDictionary<long, string> Screenshots { get; init; } = new Dictionary<long, string>();
+    /// <summary>Folder of the window's icon, one PNG per size; the window system shows the size it needs. Null keeps its default icon.</summary>
+    public string? IconFolder { get; init; }
 }

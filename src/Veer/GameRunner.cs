@@ -63,6 +63,7 @@ public static class GameRunner
                 Script = script,
                 Screenshots = o.Screenshots.ToDictionary(k => k.Key, k => k.Value),
                 Timings = timings,
+                IconFolder = Path.Combine(GameSetup.FindAssets(), "Icon"),
             });
         }
         if (o.StateOut != null) StateReport.Write(runtime, o.StateOut);

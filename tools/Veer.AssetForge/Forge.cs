@@ -32,6 +32,7 @@ internal static class Forge
         var docs = Path.Combine(outRoot, "docs");
         Directory.CreateDirectory(docs);
         File.WriteAllBytes(Path.Combine(docs, "art-sheet.png"), ArtSheet.Render(arrows));
+        Icon.Generate(outRoot);
         foreach (var bmp in arrows.Values) bmp.Dispose();
         return sink;
     }
