@@ -1,0 +1,3 @@
+namespace Veer.Package;
+
+internal enum BinaryFormat { Unknown, Elf, PE, MachO }
