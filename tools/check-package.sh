@@ -3,7 +3,8 @@
 # folder, and started from another folder with no .NET SDK in sight (its folder is hidden where
 # the system allows it, and left off the path in any case). From there it must print the version
 # it is named with, load every scene of the build list, fly each solved level to its finish,
-# show its menu in a window when a display is there, and write nothing but its data folder.
+# show its menu in a window when a display is there, write nothing but its data folder, and,
+# without its assets, say so in one line.
 # Usage: tools/check-package.sh (run under xvfb-run for the window check).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -40,6 +41,12 @@ veer() {
   fi
 }
 
+# Plays a run quietly; on failure, says which and shows the end of what the game printed.
+play() {
+  local what="$1"; shift
+  veer "$@" >"$work/output" 2>&1 || fail "$what: exit $?; $(tail -n 5 "$work/output")"
+}
+
 # Reads one value of a --state-out file: a field, or FIELD[N] for an array entry.
 state() {
   local flat field="${2%%\[*}"
@@ -60,13 +67,13 @@ got="$(veer "$game/veer" --version)"
 # Started through a link from another folder, as from ~/bin, with the default data folder.
 mkdir "$work/home/bin"
 ln -s "$game/veer" "$work/home/bin/veer"
-veer "$work/home/bin/veer" --headless --frames 30 --state-out "$work/first.json"
+play "started through a link" "$work/home/bin/veer" --headless --frames 30 --state-out "$work/first.json"
 [ -f "$work/home/.local/share/Veer/veer.log" ] || fail "no log in the default data folder ~/.local/share/Veer"
 
 scenes="$(tr -d ' \n' < "$game/assets/Scenes/BuildList.json" | sed 's/.*"scenes":\[\([^]]*\)\].*/\1/' | tr -d '"' | tr ',' ' ')"
 for path in $scenes; do
   scene="${path##*/}"
-  veer "$game/veer" --headless --scene "$scene" --frames 120 --data-dir "$work/data-$scene" --state-out "$work/$scene.json"
+  play "--scene $scene" "$game/veer" --headless --scene "$scene" --frames 120 --data-dir "$work/data-$scene" --state-out "$work/$scene.json"
   [ "$(state "$work/$scene.json" scene)" = "$scene" ] || fail "--scene $scene ran in $(state "$work/$scene.json" scene)"
 done
 echo "check-package: every scene loads: $scenes"
@@ -77,7 +84,7 @@ for input in "$root"/tests/Veer.Game.Tests/Solutions/Level*.input; do
   # The script's last frame, and ten seconds for the finish line's fade and the way back to the menu.
   frames=$(( $(tail -n 1 "$input" | cut -d' ' -f1) + 600 ))
   out="$work/$level-solved.json"
-  veer "$game/veer" --headless --scene "$level" --input "$input" --frames "$frames" --data-dir "$work/data-$level-solved" --state-out "$out"
+  play "$level solved" "$game/veer" --headless --scene "$level" --input "$input" --frames "$frames" --data-dir "$work/data-$level-solved" --state-out "$out"
   [ "$(state "$out" "completed_levels[$((n - 1))]")" = true ] || fail "$level: the solved script did not complete it"
   [ "$(state "$out" "attemps[$((n - 1))]")" = 0 ] || fail "$level: the solved script died on the way"
   [ "$(state "$out" scene)" = MainMenu ] || fail "$level: did not return to the menu"
@@ -85,12 +92,22 @@ done
 echo "check-package: each solved level flies to its finish and back to the menu"
 
 if [ -n "${DISPLAY:-}" ]; then
-  veer "$game/veer" --windowed --frames 30 --data-dir "$work/data-window" --screenshot "30=$work/menu.png"
+  play "the window" "$game/veer" --windowed --frames 30 --data-dir "$work/data-window" --screenshot "30=$work/menu.png"
   [ -s "$work/menu.png" ] || fail "the window drew no menu picture"
   echo "check-package: the menu opens in a window"
 else
   echo "check-package: no display, window not checked"
 fi
+
+# A copy without its assets is a broken install: one line and exit 1, never a stack trace.
+cp -r "$game" "$work/broken"
+rm -rf "$work/broken/assets"
+set +e
+veer "$work/broken/veer" --headless --frames 1 --data-dir "$work/data-broken" >"$work/output" 2>&1
+code=$?
+set -e
+[ $code = 1 ] && [ "$(wc -l < "$work/output")" = 1 ] || fail "without its assets the game exited $code with: $(head -n 5 "$work/output")"
+echo "check-package: without its assets it says so in one line: $(cat "$work/output")"
 
 [ "$(cd "$work/unpacked" && find . | sort)" = "$files_before" ] || fail "the game wrote beside its executable"
 unexpected="$(cd "$work/home" && find . -type f | grep -v '^./.local/share/Veer/' || true)"

@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Start-up time of the game three ways: `dotnet run` from the clone, the framework-dependent
-# Release build, and the linux-x64 package unpacked. Each is timed from process start until it
-# exits after its first drawn menu frame (`--frames 1`, so the figure includes closing down),
-# headless and, when a display is there, in the window; the median of RUNS runs after one
-# warm-up run. Prints the README's table rows.
+# Release build, and the linux-x64 package unpacked. Each is timed from just before the command
+# starts until the game's first menu frame is done (on the screen, in the window), as the game
+# writes it with --timings; headless and, when a display is there, in the window; the median of
+# RUNS runs after one warm-up run. Prints the README's table rows.
 # Usage: tools/startup-time.sh [RUNS] (under xvfb-run for the window column).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -19,15 +19,15 @@ dotnet run --project "$root/tools/Veer.Package" -- --rid linux-x64 --out "$work/
 mkdir "$work/package"
 tar -xzf "$work/dist/veer-$version-linux-x64.tar.gz" -C "$work/package"
 
-# Median milliseconds of one command, run with a fresh data folder each time.
+# Median milliseconds from start to the first frame of one command, with a fresh data folder each time.
 median_ms() {
-  local times=() i t0 t1
+  local times=() i t0 first
   for i in $(seq 0 "$runs"); do
-    rm -rf "$work/data"
-    t0=$(date +%s%N)
-    "$@" --data-dir "$work/data" >/dev/null 2>&1
-    t1=$(date +%s%N)
-    [ "$i" -gt 0 ] && times+=($(( (t1 - t0) / 1000000 )))
+    rm -rf "$work/data" "$work/timings"
+    t0=$(date +%s.%N)
+    "$@" --frames 1 --data-dir "$work/data" --timings "$work/timings" >/dev/null 2>&1
+    first="$(sed -n 's/^1 //p' "$work/timings")"
+    [ "$i" -gt 0 ] && times+=("$(awk -v a="$t0" -v b="$first" 'BEGIN { printf "%d", (b - a) * 1000 }')")
   done
   printf '%s\n' "${times[@]}" | sort -n | awk '{ t[NR] = $1 } END { print t[int((NR + 1) / 2)] }'
 }
@@ -35,13 +35,13 @@ median_ms() {
 row() {
   local name="$1"; shift
   local headless window="-"
-  headless="$(median_ms "$@" --headless --frames 1)"
-  if [ -n "${DISPLAY:-}" ]; then window="$(median_ms "$@" --windowed --frames 1)"; fi
+  headless="$(median_ms "$@" --headless)"
+  if [ -n "${DISPLAY:-}" ]; then window="$(median_ms "$@" --windowed)"; fi
   echo "| start to first menu frame, $name | $headless ms | $window ms |"
 }
 
 echo "| figure | headless | window |"
 echo "|---|---|---|"
-(cd "$root" && row '`dotnet run`' dotnet run --project src/Veer --no-launch-profile --)
+(cd "$root" && row '`dotnet run`' dotnet run --project src/Veer --)
 row 'framework-dependent build' "$root/src/Veer/bin/Release/net10.0/veer"
 row "package (self-contained, ready-to-run)" "$work/package/veer-$version-linux-x64/veer"

@@ -174,13 +174,13 @@ public sealed class WindowHost
     }
 
     /// <summary>
-    /// Gives the window the game's icon at every size in the icon folder. The title bar and the
-    /// task bar take it on Linux and Windows; macOS shows the app bundle's icon instead. A missing
-    /// icon is a line in the log, and the window keeps the system's.
+    /// Gives the window the game's icon at every size in the icon folder, for the title bar and
+    /// the task bar of Linux and Windows (macOS windows have none: the Dock shows the app bundle's
+    /// icon). A missing icon is a line in the log, and the window keeps the system's.
     /// </summary>
     unsafe void SetIcon()
     {
-        if (_options.IconFolder is not { } folder) return;
+        if (_options.IconFolder is not { } folder || OperatingSystem.IsMacOS()) return;
         var images = (Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [])
             .Order(StringComparer.Ordinal)
             .Select(Raylib.LoadImage)
