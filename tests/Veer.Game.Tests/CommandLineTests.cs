@@ -89,6 +89,64 @@ public class CommandLineTests
         Assert.Equal(with.State, without.State);
     }
 
+    /// <summary>The pixel of a menu button: its position through the menu's camera.</summary>
+    static string PixelOf(string button)
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        using var runtime = GameSetup.CreateRuntime(dir, new GameLog { Echo = false }, adverts: false);
+        runtime.Scenes.LoadNow(GameSetup.MenuScene);
+        var p = runtime.Objects.First(o => o.Name == button).Transform.Position;
+        var pixel = runtime.MainCamera!.WorldToScreen(new System.Numerics.Vector2(p.X, p.Y));
+        return $"{pixel.X:0} {pixel.Y:0}";
+    }
+
+    [Fact]
+    public void A_headless_run_through_the_menu_and_its_deaths_logs_each_advert_event_in_call_order()
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        string input = Path.Combine(dir, "in.txt"), log = Path.Combine(dir, "run.log"), state = Path.Combine(dir, "s.json");
+        // Close the how-to-play card, open the level select, play level 1; then no input: the arrow dives into the course again and again.
+        File.WriteAllText(input, $"5 pointer 960 300\n6 down\n8 up\n20 pointer {PixelOf("Play Button")}\n21 down\n23 up\n" +
+            $"40 pointer {PixelOf("Play Level Button")}\n41 down\n43 up\n50 pointer 960 300\n");
+        var (code, error) = Veer("--headless", "--frames", "6000", "--data-dir", dir, "--input", input, "--log", log, "--state-out", state);
+        Assert.True(code == 0, error);
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        Assert.Equal("Level1", doc.RootElement.GetProperty("scene").GetString());
+        int deaths = doc.RootElement.GetProperty("attemps")[0].GetInt32();
+
+        const string Loaded = "HandleAdLoaded event received", InterstitialLoaded = "HandleInterstitialLoaded event received";
+        const string Opened = "HandleInterstitialOpened event received", Closed = "HandleInterstitialClosed event received";
+        const string NotReady = "Interstitial is not ready yet";
+        var lines = File.ReadAllLines(log).Where(l => l.Contains("event received") || l.Contains("not ready yet")).ToList();
+        // The menu: the interstitial asked for at creation, then the banner (with a new interstitial) 0.4 s later.
+        Assert.Equal([InterstitialLoaded, Loaded, InterstitialLoaded], lines.Take(3));
+        // Each death asks for a banner (and a new interstitial), or shows the interstitial if one is ready.
+        bool ready = true;
+        int decisions = 0, banners = 0, interstitials = 0;
+        for (int i = 3; i < lines.Count; decisions++)
+        {
+            string what = string.Join(" | ", lines.Skip(i).Take(2));
+            if (lines[i] == Loaded)
+            {
+                Assert.True(lines.ElementAtOrDefault(i + 1) == InterstitialLoaded, what);
+                ready = true; banners++; i += 2;
+            }
+            else if (lines[i] == Opened)
+            {
+                // Closed by itself in a headless run, and the game went on afterwards.
+                Assert.True(ready && lines.ElementAtOrDefault(i + 1) == Closed, what);
+                ready = false; interstitials++; i += 2;
+            }
+            else
+            {
+                Assert.True(!ready && lines[i] == NotReady, what);
+                interstitials++; i++;
+            }
+        }
+        Assert.Equal(deaths, decisions);
+        Assert.True(banners > 0 && interstitials > 0, $"{banners} banners and {interstitials} interstitials in {deaths} deaths");
+    }
+
     [Fact]
     public void A_broken_input_script_names_its_line()
     {
