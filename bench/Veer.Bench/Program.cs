@@ -51,3 +51,18 @@ foreach (int count in new[] { 4000, 32000 })
     Console.WriteLine($"{count} stacked obstacles: parse, load and first physics step {clock.Elapsed.TotalMilliseconds:0} ms");
     Directory.Delete(dir, true);
 }
+
+// A replay script of 5 million events (about 60 MB of text) is read a line at a time: memory goes to the events alone.
+{
+    string file = Path.Combine(Directory.CreateTempSubdirectory("veer-bench-script-").FullName, "big.input");
+    using (var w = new StreamWriter(file))
+        for (int i = 1; i <= 5_000_000; i++) w.Write($"{i} {(i % 2 == 1 ? "down" : "up")}\n");
+    GC.Collect();
+    long heapBefore = GC.GetTotalMemory(true);
+    var clock = Stopwatch.StartNew();
+    var script = InputScript.Read(file);
+    clock.Stop();
+    long held = GC.GetTotalMemory(true) - heapBefore;
+    Console.WriteLine($"input script of {new FileInfo(file).Length / 1e6:0} MB: read in {clock.ElapsedMilliseconds} ms, {script.Events.Count} events held in {held / 1e6:0} MB");
+    Directory.Delete(Path.GetDirectoryName(file)!, true);
+}

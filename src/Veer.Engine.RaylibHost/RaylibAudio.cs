@@ -23,6 +23,8 @@ public sealed class RaylibAudio : IAudioDevice
 
     readonly Dictionary<string, Sound> _sounds = new();
     readonly Dictionary<string, bool> _streamed = new();
+    /// <summary>Files that did not decode as a stream: tried and logged once, then left silent.</summary>
+    readonly HashSet<string> _undecodable = new();
     readonly List<Voice> _active = new(64);
     readonly GameLog? _log;
     bool _open;
@@ -83,11 +85,24 @@ public sealed class RaylibAudio : IAudioDevice
         if (!_sounds.TryGetValue(clip.File, out var sound))
         {
             sound = Raylib.LoadSound(clip.File);
-            if (sound.FrameCount == 0) _log?.Write($"Could not decode the sound \"{clip.File}\"");
+            if (sound.FrameCount == 0) Undecodable(clip);
             _sounds[clip.File] = sound;
         }
         return sound;
     }
+
+    /// <summary>A clip whose stream does not open: logged the first time, null from then on.</summary>
+    Music? Stream(AudioClip clip)
+    {
+        if (_undecodable.Contains(clip.File)) return null;
+        var music = Raylib.LoadMusicStream(clip.File);
+        if (music.FrameCount > 0) return music;
+        _undecodable.Add(clip.File);
+        Undecodable(clip);
+        return null;
+    }
+
+    void Undecodable(AudioClip clip) => _log?.Write($"Could not decode the sound \"{clip.Path}\" ({clip.File}); it stays silent");
 
     void Activate(Voice v) { if (!_active.Contains(v)) _active.Add(v); }
 
@@ -132,8 +147,7 @@ public sealed class RaylibAudio : IAudioDevice
             _paused = false;
             if (_loop || _device.IsStreamed(_clip))
             {
-                var music = Raylib.LoadMusicStream(_clip.File);
-                if (music.FrameCount == 0) return;
+                if (_device.Stream(_clip) is not { } music) return;
                 _music = music;
                 _hasMusic = true;
                 _music.Looping = _loop;

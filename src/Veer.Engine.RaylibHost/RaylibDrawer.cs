@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Veer.Engine.App;
 using Veer.Engine.Rendering;
 
 namespace Veer.Engine.RaylibHost;
@@ -24,6 +25,10 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
     static readonly object Unloadable = new();
 
     readonly List<Sprite> _loaded = new(256);
+    readonly GameLog? _log;
+
+    /// <param name="log">Where a sprite file that cannot be decoded is named, once.</param>
+    public RaylibDrawer(GameLog? log = null) { _log = log; }
     readonly List<Texture2D> _textures = new(256);
     Matrix3x2 _view;
     uint _white;
@@ -132,6 +137,7 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
         if (!Raylib.IsImageValid(image))
         {
             sprite.Native = Unloadable;
+            _log?.Write($"Could not decode the sprite \"{sprite.Path}\" ({sprite.File}); it is not drawn");
             return false;
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

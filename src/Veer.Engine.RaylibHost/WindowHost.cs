@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Veer.Engine.App;
 using Veer.Engine.Controls;
@@ -31,14 +32,26 @@ public sealed class WindowHost
 
     readonly Runtime _runtime;
     readonly WindowHostOptions _options;
-    readonly RaylibDrawer _drawer = new();
+    readonly RaylibDrawer _drawer;
     RenderTexture2D _picture;
     int _resolutionRequests;
     bool _vsync;
     int _targetFrameRate;
     bool _fullScreen;
 
-    WindowHost(Runtime runtime, WindowHostOptions options) { _runtime = runtime; _options = options; }
+    WindowHost(Runtime runtime, WindowHostOptions options) { _runtime = runtime; _options = options; _drawer = new(runtime.Log); }
+
+    /// <summary>
+    /// Why no window can be opened here, or null when one can: the window library is missing (a
+    /// broken install) or, on Linux, there is no display that opens. Asked before the window is
+    /// made, which on a display that does not open crashes inside the native library.
+    /// </summary>
+    public static string? CannotOpen()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _))
+            return "the window library (raylib) is missing beside the game: the install is broken";
+        return OperatingSystem.IsLinux() ? X11Display.Problem() : null;
+    }
 
     /// <summary>
     /// Runs until the window closes, the game quits or <see cref="WindowHostOptions.Frames"/> have
@@ -55,6 +68,11 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _runtime.Log.Write("The window could not be opened (no graphics driver for it?)");
+            return 1;
+        }
         try
         {
             SetIcon();
@@ -191,15 +209,25 @@ public sealed class WindowHost
         foreach (var image in images) Raylib.UnloadImage(image);
     }
 
-    /// <summary>Writes the picture as it is after this frame's drawing, upright, to a PNG file.</summary>
+    /// <summary>Writes the picture as it is after this frame's drawing, upright, to a PNG file; a failure is a line in the log.</summary>
     void Save(string file)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var image = Raylib.LoadImageFromTexture(_picture.Texture);
         Raylib.ImageFlipVertical(ref image);
-        bool ok = Raylib.ExportImage(image, file);
+        byte[]? png = Png(image);
         Raylib.UnloadImage(image);
-        if (!ok) _runtime.Log.Write($"Could not write the screenshot \"{file}\"");
+        if (png == null) { _runtime.Log.Write($"Could not write the screenshot \"{file}\": the picture could not be encoded"); return; }
+        try { OutputFile.Write(file, png); }
+        catch (Exception e) when (OutputFile.IsFileError(e)) { _runtime.Log.Write($"Could not write the screenshot \"{file}\": {e.Message}"); }
+    }
+
+    static unsafe byte[]? Png(Image image)
+    {
+        int size;
+        byte* data;
+        fixed (byte* kind = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)kind, &size);
+        if (data == null) return null;
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { Raylib.MemFree(data); }
     }
 }

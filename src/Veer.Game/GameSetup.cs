@@ -41,8 +41,8 @@ public static class GameSetup
             Audio = audio,
         });
         runtime.Scenes.RegisterComponents(typeof(GameSetup).Assembly);
-        if (!runtime.App.PrepareDataFolder())
-            runtime.Log.Write($"Cannot write in the data folder \"{dataPath}\": progress will not be kept");
+        if (runtime.App.PrepareDataFolder() is { } problem)
+            runtime.Log.Write($"Cannot write in the data folder \"{dataPath}\" ({problem}): progress will not be kept");
         Settings.Load(runtime.App);
         SaveFile.NewRun();
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been read.

@@ -12,26 +12,47 @@ public static class GameRunner
 
     public static int Run(RunOptions o)
     {
+        // Every argument is checked before anything runs, opens or writes: a command line that
+        // cannot be served fails at once, not after the run.
         if (o.Frames is < 1) throw new UsageException("--frames must be 1 or more");
-        if (o.FrameTime is { } ft && (ft <= 0f || ft > 1f || float.IsNaN(ft))) throw new UsageException("--dt must be more than 0 and at most 1 second");
+        if (o.FrameTime is { } ft && !(ft > 0f && ft <= 1f)) throw new UsageException("--dt must be more than 0 and at most 1 second");
         if (o.Headless && o.Frames == null) throw new UsageException("--headless needs --frames N, or it would never end");
         if (o.Headless && o.Screenshots.Count > 0) throw new UsageException("--screenshot needs the window: drop --headless");
+        var screenshots = new Dictionary<long, string>();
+        foreach (var (frame, file) in o.Screenshots)
+        {
+            if (frame > o.Frames) throw new UsageException($"--screenshot: frame {frame} comes after the last frame (--frames {o.Frames})");
+            if (!screenshots.TryAdd(frame, Output("--screenshot", file))) throw new UsageException($"--screenshot: frame {frame} is asked for twice");
+        }
+        string? stateOut = o.StateOut != null ? Output("--state-out", o.StateOut) : null;
+        string? timingsOut = o.Timings != null ? Output("--timings", o.Timings) : null;
         InputScript? script = null;
         if (o.Input != null)
         {
-            if (!File.Exists(o.Input)) throw new UsageException($"--input: no file \"{o.Input}\"");
-            try { script = InputScript.Parse(File.ReadAllText(o.Input), o.Input); }
+            try { script = InputScript.Read(o.Input); }
             catch (FormatException e) { throw new UsageException($"--input: {e.Message}"); }
+            catch (Exception e) when (OutputFile.IsFileError(e)) { throw new UsageException($"--input: cannot read \"{o.Input}\": {e.Message}"); }
         }
 
-        string dataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : AppServices.DefaultDataPath();
-        var log = new GameLog();
-        try { log.OpenFile(o.Log ?? Path.Combine(dataPath, "veer.log")); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Without a display the window library crashes the process: say so and stop first.
+        if (!o.Headless && WindowHost.CannotOpen() is { } noWindow)
         {
-            if (o.Log != null) throw new UsageException($"cannot write the log: {e.Message}");
+            Console.Error.WriteLine($"veer: {noWindow}");
+            return 1;
+        }
+
+        string? dataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : AppServices.DefaultDataPath();
+        bool noHome = dataPath == null;
+        // Without a home folder the run has a folder of its own, which no later run reads.
+        dataPath ??= Path.Combine(Path.GetTempPath(), $"veer-{Guid.NewGuid():N}");
+        var log = new GameLog();
+        try { if (o.Log != null || !noHome) log.OpenFile(o.Log ?? Path.Combine(dataPath, "veer.log")); }
+        catch (Exception e) when (OutputFile.IsFileError(e))
+        {
+            if (o.Log != null) throw new UsageException($"--log: cannot write \"{o.Log}\": {e.Message}");
             // The data folder cannot be written: the game plays on, logging to standard error, and says so.
         }
+        if (noHome) log.Write("No home folder to keep progress in: progress will not be kept");
 
         IAudioDevice? audio = o.Headless ? null : new RaylibAudio(log);
         using var runtime = GameSetup.CreateRuntime(dataPath, log, audio, adverts: !o.NoAds);
@@ -61,17 +82,30 @@ public static class GameRunner
                 // A replayed script runs at the frame time it was recorded at, or it would drift.
                 FixedFrameTime = o.FrameTime ?? (script != null ? 1f / 60f : null),
                 Script = script,
-                Screenshots = o.Screenshots.ToDictionary(k => k.Key, k => k.Value),
+                Screenshots = screenshots,
                 Timings = timings,
                 IconFolder = Path.Combine(GameSetup.FindAssets(), "Icon"),
             });
         }
-        if (o.StateOut != null) StateReport.Write(runtime, o.StateOut);
-        if (timings != null)
+        // Checked at the start, these can still fail now (a full disk): one line, and the run counts as failed.
+        try
         {
-            using var to = new StreamWriter(o.Timings!);
-            timings.Write(to);
+            if (stateOut != null) OutputFile.Write(stateOut, StateReport.Json(runtime));
+            if (timingsOut != null) OutputFile.Write(timingsOut, stream =>
+            {
+                using var text = new StreamWriter(stream, leaveOpen: true);
+                timings!.Write(text);
+            });
+        }
+        catch (Exception e) when (OutputFile.IsFileError(e))
+        {
+            Console.Error.WriteLine($"veer: {Program.OneLine(e.Message)}");
+            return 1;
         }
         return code;
     }
+
+    /// <summary>The full path of a file the run will write at its end, once it is known that it can be.</summary>
+    static string Output(string option, string file) =>
+        OutputFile.Problem(file) is { } why ? throw new UsageException($"{option}: {why}") : Path.GetFullPath(file);
 }

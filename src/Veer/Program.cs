@@ -10,17 +10,17 @@ public static class Program
     public static int Main(string[] args)
     {
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window instead of full screen" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file and the log (default: the per-user data folder)" };
-        var scene = new Option<string?>("--scene") { Description = "Start in this scene (MainMenu, Level1, Level2, Level3)" };
+        var dataDir = OptionValues.Text("--data-dir", "Folder for the save file and the log (default: the per-user data folder)");
+        var scene = OptionValues.Text("--scene", "Start in this scene (MainMenu, Level1, Level2, Level3)");
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or GPU" };
-        var frames = new Option<long>("--frames") { Description = "Stop after this many frames" };
-        var dt = new Option<float>("--dt") { Description = "Fixed frame time in seconds (headless default 1/60)" };
-        var input = new Option<FileInfo?>("--input") { Description = "Replay an input script" };
-        var stateOut = new Option<FileInfo?>("--state-out") { Description = "Write the game state as JSON when the run ends" };
-        var log = new Option<FileInfo?>("--log") { Description = "Log file (default: veer.log in the data folder)" };
-        var timings = new Option<FileInfo?>("--timings") { Description = "Write when each frame was done, one line a frame, when the run ends" };
+        var frames = OptionValues.WholeNumber("--frames", "Stop after this many frames");
+        var dt = OptionValues.Number("--dt", "Fixed frame time in seconds (headless default 1/60)");
+        var input = OptionValues.Text("--input", "Replay an input script");
+        var stateOut = OptionValues.Text("--state-out", "Write the game state as JSON when the run ends");
+        var log = OptionValues.Text("--log", "Log file (default: veer.log in the data folder)");
+        var timings = OptionValues.Text("--timings", "Write when each frame was done, one line a frame, when the run ends");
         var noAds = new Option<bool>("--no-ads") { Description = "Show and request no adverts (the full version, a kiosk)" };
-        var screenshot = new Option<string[]>("--screenshot") { Description = "FRAME=FILE: save the picture of that frame as PNG", AllowMultipleArgumentsPerToken = false };
+        var screenshot = OptionValues.Checked(new Option<string[]>("--screenshot") { Description = "FRAME=FILE: save the picture of that frame as PNG", AllowMultipleArgumentsPerToken = false });
 
         var root = new RootCommand("Veer: hold to climb, let go to dive.")
         {
@@ -32,8 +32,8 @@ public static class Program
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) Console.Error.WriteLine($"veer: {e.Message}");
-            Console.Error.WriteLine("Try 'veer --help'.");
+            // One line: the first thing wrong is enough to go on.
+            Console.Error.WriteLine($"veer: {OneLine(parsed.Errors[0].Message)} (veer --help lists the options)");
             return 2;
         }
         if (parsed.CommandResult.Command != root) return parsed.Invoke();
@@ -46,12 +46,12 @@ public static class Program
             Scene = parsed.GetValue(scene),
             Headless = parsed.GetValue(headless),
             NoAds = parsed.GetValue(noAds),
-            Frames = parsed.GetResult(frames) != null ? parsed.GetValue(frames) : null,
-            FrameTime = parsed.GetResult(dt) != null ? parsed.GetValue(dt) : null,
-            Input = parsed.GetValue(input)?.FullName,
-            StateOut = parsed.GetValue(stateOut)?.FullName,
-            Log = parsed.GetValue(log)?.FullName,
-            Timings = parsed.GetValue(timings)?.FullName,
+            Frames = parsed.GetValue(frames),
+            FrameTime = parsed.GetValue(dt),
+            Input = parsed.GetValue(input),
+            StateOut = parsed.GetValue(stateOut),
+            Log = parsed.GetValue(log),
+            Timings = parsed.GetValue(timings),
         };
         try
         {
@@ -71,7 +71,7 @@ public static class Program
     }
 
     /// <summary>A message as one line: names from files and the command line may hold line breaks and other control characters.</summary>
-    static string OneLine(string message) =>
+    internal static string OneLine(string message) =>
         string.Create(message.Length, message, static (span, m) =>
         {
             for (int i = 0; i < m.Length; i++) span[i] = char.IsControl(m[i]) ? '?' : m[i];

@@ -79,14 +79,20 @@ public sealed class RaylibAudioTests : IDisposable
         Assert.True(once.IsPlaying);
     }
 
-    [Fact]
-    public void A_clip_that_cannot_be_decoded_plays_nothing_and_breaks_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_that_cannot_be_decoded_plays_nothing_and_is_logged_once_by_its_resource_path(bool streamed)
     {
-        using var audio = new RaylibAudio();
+        var log = new GameLog { Echo = false };
+        using var audio = new RaylibAudio(log);
         File.WriteAllText(Path.Combine(_dir, "bad.wav"), "not a wave file");
-        var voice = audio.CreateVoice(new AudioClip("bad", Path.Combine(_dir, "bad.wav")));
-        voice?.Play();
-        audio.Update();
-        Assert.False(voice?.IsPlaying ?? false);
+        var voice = audio.CreateVoice(new AudioClip("Sounds/bad", Path.Combine(_dir, "bad.wav")));
+        if (voice == null) return;   // no device: nothing is decoded at all
+        // A looping voice streams, as the music does.
+        voice.Loop = streamed;
+        for (int i = 0; i < 3; i++) { voice.Play(); audio.Update(); }
+        Assert.False(voice.IsPlaying);
+        Assert.Single(log.Lines, l => l.Contains("Could not decode the sound \"Sounds/bad\""));
     }
 }

@@ -121,6 +121,26 @@ public sealed class WindowHostTests : IDisposable
     }
 
     [WindowFact]
+    public void A_sprite_file_that_cannot_be_decoded_is_logged_once_by_its_resource_path_and_not_drawn()
+    {
+        // A whole PNG header, 100 x 100, and nothing that decodes after it.
+        WritePng("whole", Orange, Orange);
+        File.WriteAllBytes(Path.Combine(_dir, "broken.png"), [.. File.ReadAllBytes(Path.Combine(_dir, "whole.png"))[..33], .. new byte[64]]);
+        GameLog log = null!;
+        var (shot, cam) = Shoot((b, rt) =>
+        {
+            log = rt.Log;
+            b.Add("Broken").AddComponent<SpriteRenderer>().Sprite = rt.Resources.LoadSprite("broken");
+        }, frames: 4);
+        try
+        {
+            Assert.Single(log.Lines, l => l.Contains("Could not decode the sprite \"broken\""));
+            AssertPixel(shot, cam.WorldToScreen(Vector2.Zero), Background, "where the sprite would be");
+        }
+        finally { Raylib.UnloadImage(shot); }
+    }
+
+    [WindowFact]
     public void An_overlay_draws_upright_in_picture_pixels_whatever_the_camera_does()
     {
         WritePng("stacked", Left, Right, stacked: true);   // red above blue

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Veer.Game.Tests;
@@ -53,21 +54,66 @@ public class CommandLineTests
         Y(130);
     }
 
+    // {dir} is a fresh folder, {file} a file in it; every run but solve's plays in --data-dir {dir}.
     [Theory]
-    [InlineData(new[] { "--frames", "many" }, "many")]
+    [InlineData(new[] { "--frames", "many" }, "--frames expects a whole number, got \"many\"")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--headless", "--frames", "0" }, "--frames must be 1 or more")]
-    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "-1" }, "--dt")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "-1" }, "--dt must be more than 0")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "0,0166667" }, "--dt expects a number such as 0.0166667, got \"0,0166667\"")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--dt", "NaN" }, "--dt must be more than 0")]
     [InlineData(new[] { "--headless", "--frames", "5", "--scene", "Level9" }, "no scene \"Level9\"")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--scene", "" }, "--scene needs a value, not an empty one")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--data-dir", "" }, "--data-dir needs a value, not an empty one")]
+    [InlineData(new[] { "--log", "--headless", "--frames", "5" }, "--log needs a value, but the next word is the option \"--headless\"")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--log", "{dir}" }, "--log: cannot write")]
     [InlineData(new[] { "--screenshot", "abc" }, "FRAME=FILE")]
     [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "3=x.png" }, "needs the window")]
-    [InlineData(new[] { "--headless", "--frames", "5", "--input", "/nonexistent/in.txt" }, "no file")]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "2={dir}/a.png", "--screenshot", "2={dir}/b.png" }, "--screenshot: frame 2 is asked for twice")]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "6={dir}/a.png" }, "--screenshot: frame 6 comes after the last frame (--frames 5)")]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "2={dir}" }, "--screenshot: \"{dir}\" is a folder")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--state-out", "{dir}" }, "--state-out: \"{dir}\" is a folder")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--state-out", "{file}/s.json" }, "--state-out: cannot write in \"{file}\"")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--timings", "{file}/deeper/t.txt" }, "--timings: cannot write in")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--input", "/nonexistent/in.txt" }, "--input: cannot read")]
+    [InlineData(new[] { "solve", "Level1", "--out", "{dir}" }, "--out: \"{dir}\" is a folder")]
+    [InlineData(new[] { "solve", "Level1", "--out", "--x" }, "--out needs a value")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
-    public void Bad_arguments_exit_with_status_2_and_say_what_is_wrong(string[] args, string message)
+    public void Bad_arguments_exit_with_status_2_and_say_what_is_wrong_in_one_line(string[] args, string message)
     {
-        var (code, error) = Veer(args);
+        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        string file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "");
+        string Fill(string s) => s.Replace("{dir}", dir).Replace("{file}", file);
+        string[] line = [.. args.Select(Fill), .. args[0] == "solve" || args.Contains("--data-dir") ? Array.Empty<string>() : ["--data-dir", dir]];
+        var (code, error) = Veer(line);
         Assert.Equal(2, code);
-        Assert.Contains(message, error);
+        Assert.Contains(Fill(message), error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.False(RealVeer.HasStackTrace(error), error);
+        // Nothing was written but the log: the run stopped at its arguments.
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n != "veer.log"));
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("lt-LT")]
+    public void Numbers_on_the_command_line_read_the_same_in_every_locale(string culture)
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        var old = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            string state = Path.Combine(dir, "s.json");
+            var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", "60", "--dt", "0.05", "--state-out", state, "--data-dir", dir);
+            Assert.True(code == 0, error);
+            using var doc = JsonDocument.Parse(File.ReadAllText(state));
+            Assert.Equal(3.0, doc.RootElement.GetProperty("time_played").GetDouble(), 3);
+            Assert.Equal(2, Veer("--headless", "--frames", "5", "--dt", "0,05", "--data-dir", dir).Code);
+        }
+        finally { CultureInfo.CurrentCulture = old; }
     }
 
     [Fact]
@@ -147,15 +193,21 @@ public class CommandLineTests
         Assert.True(banners > 0 && interstitials > 0, $"{banners} banners and {interstitials} interstitials in {deaths} deaths");
     }
 
-    [Fact]
-    public void A_broken_input_script_names_its_line()
+    [Theory]
+    [InlineData("10 down\n20 jump\n", "in.txt:2: expected pointer X Y, down, up or key NAME: \"20 jump\"")]
+    [InlineData("5 key 3\n", "in.txt:1: unknown key (known: Escape, Space, Up, Down, Left, Right, Enter, F11): \"5 key 3\"")]
+    [InlineData("5 pointer NaN 40\n", "in.txt:1: expected the pointer's X and Y as plain numbers")]
+    [InlineData("1 down\n\u0001\u0002\u0000\u00ff\u0003 up\n", "in.txt:2: not text (control characters)")]
+    [InlineData("5 key Ěščř\n", "in.txt:1: unknown key (known: Escape, Space, Up, Down, Left, Right, Enter, F11)")]
+    public void A_broken_input_script_names_its_line_and_quotes_only_plain_text(string script, string message)
     {
         var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
         string file = Path.Combine(dir, "in.txt");
-        File.WriteAllText(file, "10 down\n20 jump\n");
+        File.WriteAllText(file, script);
         var (code, error) = Veer("--headless", "--frames", "5", "--scene", "Level1", "--input", file, "--data-dir", dir);
         Assert.Equal(2, code);
-        Assert.Contains("in.txt:2", error);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain(error.TrimEnd(), c => c is < ' ' or > '~');
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public static class RealVeer
         psi.ArgumentList.Add(Executable());
         foreach (var a in args) psi.ArgumentList.Add(a);
         environment?.Invoke(psi.Environment);
+        foreach (var key in psi.Environment.Where(e => e.Value == null).Select(e => e.Key).ToList()) psi.Environment.Remove(key);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();

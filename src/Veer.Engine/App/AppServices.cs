@@ -47,22 +47,14 @@ public sealed class AppServices
 
     /// <summary>
     /// Creates the data folder and writes and deletes a probe file in it, setting
-    /// <see cref="DataWritable"/>. Never throws: a game whose folder cannot be written still plays.
+    /// <see cref="DataWritable"/>; returns why it cannot be written, or null. Never throws: a game
+    /// whose folder cannot be written still plays.
     /// </summary>
-    public bool PrepareDataFolder()
+    public string? PrepareDataFolder()
     {
-        try
-        {
-            Directory.CreateDirectory(DataPath);
-            string probe = Path.Combine(DataPath, $".probe-{Guid.NewGuid():N}");
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-            DataWritable = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            DataWritable = false;
-        }
-        return DataWritable;
+        string? problem = OutputFile.FolderProblem(DataPath);
+        DataWritable = problem == null;
+        return problem;
     }
 
     /// <summary>Opens an http or https address in the user's browser, without a shell; anything else is refused.</summary>
@@ -92,12 +84,17 @@ public sealed class AppServices
         }
     }
 
-    /// <summary>The platform's per-user data folder for Veer.</summary>
-    public static string DefaultDataPath()
+    /// <summary>The platform's per-user data folder for Veer, or null when the user has no home folder to hold one.</summary>
+    public static string? DefaultDataPath()
     {
-        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "Veer");
+        // Not made here: the game makes the folder, or finds it unusable, when it prepares it.
+        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (!Path.IsPathRooted(baseDir))
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            baseDir = Path.IsPathRooted(home) ? Path.Combine(home, ".local", "share") : "";
+        }
+        // A relative name would put the game's files wherever it was started from.
+        return Path.IsPathRooted(baseDir) ? Path.Combine(baseDir, "Veer") : null;
     }
 }
-

@@ -7,7 +7,8 @@ namespace Veer.Engine.App;
 /// <summary>
 /// Sprites and sounds by resource path under the resources folder ("Color Arrows/3/arrow15" is
 /// Color Arrows/3/arrow15.png). Each path is read once and cached, so a component may ask for the
-/// same path every time it needs it. A missing resource yields null and is logged once.
+/// same path every time it needs it. A resource that is missing or cannot be read yields null and
+/// is logged once; one that reads but does not decode is logged once by the host that decodes it.
 /// </summary>
 public sealed class Resources
 {
@@ -28,14 +29,20 @@ public sealed class Resources
         if (_sprites.TryGetValue(path, out var s)) return s;
         string file = System.IO.Path.Combine(Root, path + ".png");
         s = null;
-        if (File.Exists(file) && SpriteFile.TryRead(file, out var info))
-            s = new Sprite(path, file, info.Width, info.Height, info.PixelsPerUnit ?? FolderPpu(System.IO.Path.GetDirectoryName(file)!))
-            {
-                Premultiplied = info.Premultiplied,
-                Mipmaps = info.Mipmaps,
-            };
-        else
-            _log.Write($"Missing sprite resource \"{path}\"");
+        string? problem = null;
+        try
+        {
+            if (!File.Exists(file)) problem = "missing";
+            else if (!SpriteFile.TryRead(file, out var info)) problem = "not a PNG image";
+            else
+                s = new Sprite(path, file, info.Width, info.Height, info.PixelsPerUnit ?? FolderPpu(System.IO.Path.GetDirectoryName(file)!))
+                {
+                    Premultiplied = info.Premultiplied,
+                    Mipmaps = info.Mipmaps,
+                };
+        }
+        catch (Exception e) when (OutputFile.IsFileError(e)) { problem = $"unreadable ({e.Message})"; }
+        if (problem != null) _log.Write($"Sprite resource \"{path}\" is {problem}; it is not drawn");
         _sprites[path] = s;
         return s;
     }

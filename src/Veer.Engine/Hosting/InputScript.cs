@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Veer.Engine.Controls;
 using Veer.Engine.Rendering;
 
@@ -8,14 +9,21 @@ namespace Veer.Engine.Hosting;
 /// <summary>
 /// Recorded input, one event a line: <c>FRAME pointer X Y</c> (pointer to that pixel of the
 /// 1920 x 1080 picture), <c>FRAME down</c> and <c>FRAME up</c> (primary pointer), <c>FRAME key NAME</c>
-/// (that key is released in that frame). Frames count from 1, the first frame of the run. A
-/// <c>down</c> and then an <c>up</c> in the same frame are a tap: a press and release too quick to
-/// be seen held. Blank lines and lines starting with # are skipped.
+/// (that key is released in that frame). Frames count from 1, the first frame of the run. Blank
+/// lines and lines starting with # are skipped. A script is read as a stream, a line at a time,
+/// so its size costs only its events; a line that is not one of these is an error naming the line,
+/// which quotes it only when it is short plain text.
 /// </summary>
 public sealed class InputScript
 {
     public enum Kind { Pointer, Down, Up, Key }
     public readonly record struct Event(long Frame, Kind Kind, Vector2 Point, Key Key);
+
+    /// <summary>The longest line a script may have, characters; a longer one is not an input script.</summary>
+    public const int MaxLineLength = 200;
+
+    /// <summary>The keys a script may name (every <see cref="Key"/> but the count).</summary>
+    static readonly string[] KeyNames = Enum.GetNames<Key>()[..(int)Key.Count];
 
     readonly List<Event> _events;
     int _next;
@@ -25,40 +33,97 @@ public sealed class InputScript
 
     public InputScript(IEnumerable<Event> events) { _events = events.OrderBy(e => e.Frame).ToList(); }
 
+    InputScript(List<Event> inFrameOrder) { _events = inFrameOrder; }
+
     public IReadOnlyList<Event> Events => _events;
 
-    public static InputScript Parse(string text, string source = "input")
+    public static InputScript Parse(string text, string source = "input") => Parse(new StringReader(text), source);
+
+    /// <summary>Reads a script file (UTF-8, a byte order mark allowed).</summary>
+    public static InputScript Read(string file)
+    {
+        using var reader = new StreamReader(file, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Parse(reader, file);
+    }
+
+    /// <summary>Reads a script a line at a time; a <see cref="FormatException"/> says which line is wrong and why.</summary>
+    public static InputScript Parse(TextReader reader, string source)
     {
         var list = new List<Event>();
-        int lineNo = 0;
-        foreach (var raw in text.Split('\n'))
+        bool inOrder = true;
+        var buffer = new StringBuilder(MaxLineLength);
+        for (long lineNo = 1; ReadLine(reader, buffer, out bool tooLong); lineNo++)
         {
-            lineNo++;
-            var line = raw.Trim();
+            if (tooLong) throw new FormatException($"{source}:{lineNo}: longer than {MaxLineLength} characters, so no input script");
+            if (IsBinary(buffer)) throw new FormatException($"{source}:{lineNo}: not text (control characters)");
+            var line = buffer.ToString().Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            string Bad(string why) => $"{source}:{lineNo}: {why}: \"{line}\"";
-            if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
-                throw new FormatException(Bad("expected a frame number of 1 or more first"));
-            if (parts.Length < 2) throw new FormatException(Bad("expected an event after the frame number"));
-            switch (parts[1])
+            Event e;
+            try { e = ParseLine(line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)); }
+            catch (FormatException why)
             {
-                case "pointer" when parts.Length == 4
-                    && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-                    && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y):
-                    list.Add(new Event(frame, Kind.Pointer, new Vector2(x, y), default));
-                    break;
-                case "down" when parts.Length == 2: list.Add(new Event(frame, Kind.Down, default, default)); break;
-                case "up" when parts.Length == 2: list.Add(new Event(frame, Kind.Up, default, default)); break;
-                case "key" when parts.Length == 3:
-                    if (!Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.Count)
-                        throw new FormatException(Bad($"unknown key (known: {string.Join(", ", Enum.GetNames<Key>().SkipLast(1))})"));
-                    list.Add(new Event(frame, Kind.Key, default, key));
-                    break;
-                default: throw new FormatException(Bad("expected pointer X Y, down, up or key NAME"));
+                throw new FormatException(Show(line) is { } shown ? $"{source}:{lineNo}: {why.Message}: \"{shown}\"" : $"{source}:{lineNo}: {why.Message}");
             }
+            if (list.Count > 0 && e.Frame < list[^1].Frame) inOrder = false;
+            list.Add(e);
         }
-        return new InputScript(list);
+        // The sort is stable: events of one frame keep the order they were written in.
+        return new InputScript(inOrder ? list : list.OrderBy(e => e.Frame).ToList());
+    }
+
+    static Event ParseLine(string[] parts)
+    {
+        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
+            throw new FormatException("expected a frame number of 1 or more first");
+        if (parts.Length < 2) throw new FormatException("expected an event after the frame number");
+        switch (parts[1])
+        {
+            case "pointer" when parts.Length == 4:
+                if (!Coordinate(parts[2], out var x) || !Coordinate(parts[3], out var y))
+                    throw new FormatException("expected the pointer's X and Y as plain numbers such as 960 or 540.5");
+                return new Event(frame, Kind.Pointer, new Vector2(x, y), default);
+            case "down" when parts.Length == 2: return new Event(frame, Kind.Down, default, default);
+            case "up" when parts.Length == 2: return new Event(frame, Kind.Up, default, default);
+            case "key" when parts.Length == 3:
+                // By name only: a number would name a key there is none of.
+                int key = Array.FindIndex(KeyNames, n => string.Equals(n, parts[2], StringComparison.OrdinalIgnoreCase));
+                if (key < 0) throw new FormatException($"unknown key (known: {string.Join(", ", KeyNames)})");
+                return new Event(frame, Kind.Key, default, (Key)key);
+            default: throw new FormatException("expected pointer X Y, down, up or key NAME");
+        }
+    }
+
+    static bool Coordinate(string s, out float v) =>
+        float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+
+    /// <summary>The next line into <paramref name="line"/>, at most <see cref="MaxLineLength"/> characters of it; false at the end.</summary>
+    static bool ReadLine(TextReader reader, StringBuilder line, out bool tooLong)
+    {
+        line.Clear();
+        tooLong = false;
+        int c = reader.Read();
+        if (c < 0) return false;
+        for (; c >= 0 && c != '\n'; c = reader.Read())
+        {
+            if (line.Length == MaxLineLength) { tooLong = true; return true; }
+            line.Append((char)c);
+        }
+        return true;
+    }
+
+    static bool IsBinary(StringBuilder line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (char.IsControl(line[i]) && line[i] is not ('\t' or '\r')) return true;
+        return false;
+    }
+
+    /// <summary>The line to quote in an error: only short plain text, never raw bytes.</summary>
+    static string? Show(string s)
+    {
+        if (s.Length > 60) return null;
+        foreach (char c in s) if (c is < ' ' or > '~') return null;
+        return s;
     }
 
     /// <summary>The input of one frame: the pointer and button as the events so far leave them, and that frame's key taps.</summary>

@@ -2,17 +2,14 @@ namespace Veer.Game;
 
 /// <summary>
 /// How the game reads and writes its files in the data folder. Writes leave, whatever moment a
-/// crash or a kill strikes, either the old file or the new one: the bytes go to a uniquely named
-/// temporary file beside the target, are flushed to disk, and that file is then moved over the
-/// target in one step; a temporary file left by a killed run has a name nothing reads, so it is
-/// ignored. Reads are bounded, and a file that cannot be used is kept aside before anything
-/// replaces it.
+/// crash or a kill strikes, either the old file or the new one (<see cref="OutputFile"/>). Reads
+/// are bounded, and a file that cannot be used is kept aside before anything replaces it.
 /// </summary>
 internal static class DataFile
 {
     public const string DamagedSuffix = ".damaged";
 
-    public static void Write(string path, byte[] content) => Replace(path, file => file.Write(content));
+    public static void Write(string path, byte[] content) => OutputFile.Write(path, content);
 
     /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes (it is then not read on).</summary>
     public static byte[]? ReadAtMost(string path, int limit)
@@ -35,7 +32,7 @@ internal static class DataFile
         try
         {
             using (var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-                Replace(path + DamagedSuffix, source.CopyTo);
+                OutputFile.Write(path + DamagedSuffix, source.CopyTo);
             log.Write($"{name} {what}: kept it as {name}{DamagedSuffix}");
             return true;
         }
@@ -46,27 +43,5 @@ internal static class DataFile
         }
     }
 
-    /// <summary>The failures a file operation in the data folder can meet, as opposed to faults in the game.</summary>
-    public static bool IsFileError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
-
-    static void Replace(string path, Action<FileStream> fill)
-    {
-        string temp = $"{path}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fill(file);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); }
-            catch (Exception e) when (IsFileError(e)) { }
-            throw;
-        }
-    }
+    public static bool IsFileError(Exception e) => OutputFile.IsFileError(e);
 }

@@ -4,15 +4,18 @@ using Veer.Engine;
 
 namespace Veer.Game;
 
-/// <summary>Writes the shared game state as JSON (field names as in the game, sprites left out), the loaded scene and, in a level, the arrow's position.</summary>
+/// <summary>The shared game state as JSON (field names as in the game, sprites left out), the loaded scene and, in a level, the arrow's position.</summary>
 public static class StateReport
 {
-    public static void Write(Runtime runtime, string file)
+    public static byte[] Json(Runtime runtime)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (dir != null) Directory.CreateDirectory(dir);
-        using var stream = File.Create(file);
-        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true })) Write(runtime, w);
+        return stream.ToArray();
+    }
+
+    static void Write(Runtime runtime, Utf8JsonWriter w)
+    {
         w.WriteStartObject();
         foreach (var f in typeof(Singleton).GetFields(BindingFlags.Public | BindingFlags.Static))
         {

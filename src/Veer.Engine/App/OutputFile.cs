@@ -1,0 +1,91 @@
+namespace Veer.Engine.App;
+
+/// <summary>
+/// Files the game writes whole: the data folder's files and what the command line asks for.
+/// A file is written to a uniquely named temporary file beside it, flushed to disk, and moved over
+/// it in one step, so whatever moment a crash, a kill or a full disk strikes, the old file or the
+/// new one is there, never half of one; a temporary file a killed run left has a name nothing
+/// reads. A device or a stream (/dev/stdout, /dev/null) is written straight to instead: moving a
+/// file over it would put a plain file in its place.
+/// </summary>
+public static class OutputFile
+{
+    /// <summary>The failures a file operation can meet, as opposed to faults in the game.</summary>
+    public static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+
+    public static void Write(string path, byte[] content) => Write(path, file => file.Write(content));
+
+    /// <summary>Writes what <paramref name="fill"/> puts in the stream it is given, making the file's folder if need be.</summary>
+    public static void Write(string path, Action<Stream> fill)
+    {
+        if (IsStream(path))
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            fill(stream);
+            return;
+        }
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+        string temp = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fill(file);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (IsFileError(e)) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> could not be written at the end of a run, or null when it can:
+    /// it names no folder, its folder exists or can be made, and a file can be made in that folder.
+    /// Makes the folder; writes nothing else.
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (IsFileError(e)) { return $"\"{path}\" is no file name ({e.Message})"; }
+        if (Directory.Exists(full)) return $"\"{full}\" is a folder";
+        if (IsStream(full))
+        {
+            try { using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { } }
+            catch (Exception e) when (IsFileError(e)) { return $"\"{full}\" cannot be written: {e.Message}"; }
+            return null;
+        }
+        string folder = Path.GetDirectoryName(full)!;
+        return FolderProblem(folder) is { } why ? $"cannot write in \"{folder}\": {why}" : null;
+    }
+
+    /// <summary>Why files cannot be made in <paramref name="folder"/> (the system's words), or null when they can; makes the folder if need be.</summary>
+    public static string? FolderProblem(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, $".probe-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (IsFileError(e)) { return e.Message; }
+    }
+
+    /// <summary>A device or kernel file (Linux keeps them under /dev and /proc), or a link to one: never replaced.</summary>
+    static bool IsStream(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (Under(path)) return true;
+        try { return new FileInfo(path).LinkTarget != null && Under(File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? ""); }
+        catch (Exception e) when (IsFileError(e)) { return false; }
+
+        static bool Under(string p) => p.StartsWith("/dev/", StringComparison.Ordinal) || p.StartsWith("/proc/", StringComparison.Ordinal);
+    }
+}
