@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        SparedWriter.Install();
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window instead of full screen" };
         var dataDir = OptionValues.Text("--data-dir", "Folder for the save file and the log (default: the per-user data folder)");
         var scene = OptionValues.Text("--scene", "Start in this scene (MainMenu, Level1, Level2, Level3)");

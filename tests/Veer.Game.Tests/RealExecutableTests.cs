@@ -48,6 +48,12 @@ public class RealExecutableTests
             Assert.False(RealVeer.HasStackTrace(run.Error), run.Error);
             Assert.Single(run.Error.Split('\n'), l => l.Contains("\"/dev/full\" cannot be written any more"));
             Assert.True(File.Exists(state));
+
+            // Standard error on the full disk too: nothing can be said, and the game still plays to the end.
+            File.Delete(state);
+            run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "120", "--data-dir", Path.Combine(dir, "a-file", "Veer"), "--log", "/dev/full", "--state-out", state], errorTo: "/dev/full");
+            Assert.True(run.Code == 0, run.Out);
+            Assert.True(File.Exists(state));
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -10,9 +10,17 @@ public static class RealVeer
 {
     public readonly record struct Outcome(int Code, string Out, string Error);
 
-    public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    /// <param name="errorTo">A file standard error goes to instead of the outcome (through the shell).</param>
+    public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? errorTo = null)
     {
-        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(errorTo == null ? DotnetHost() : "/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (errorTo != null)
+        {
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"exec \"$@\" 2>'{errorTo}'");
+            psi.ArgumentList.Add("sh");
+            psi.ArgumentList.Add(DotnetHost());
+        }
         psi.ArgumentList.Add(Executable());
         foreach (var a in args) psi.ArgumentList.Add(a);
         environment?.Invoke(psi.Environment);

@@ -56,7 +56,7 @@ public sealed class Resources
             string file = System.IO.Path.Combine(Root, path + ext);
             if (File.Exists(file)) { c = new AudioClip(path, file); break; }
         }
-        if (c == null) _log.Write($"Missing sound resource \"{path}\"");
+        if (c == null) _log.Write($"Sound resource \"{path}\" is missing; it stays silent");
         _clips[path] = c;
         return c;
     }
