@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veer.Engine.App;
 using Veer.Engine.Audio;
 using Veer.Engine.Controls;
@@ -71,11 +72,16 @@ public sealed class Runtime : IDisposable
 
     internal GameObject CreateDormant(string name, bool active) => new(this, name, active);
 
+    // The methods of a scene load that walk every object are compiled in full from their first
+    // call, which the load rehearsal makes at start-up (LoadRehearsal): compiled on the fly in the
+    // middle of a walk over a whole course instead, they would hold up the first reloads.
+
     /// <summary>
     /// Brings freshly built objects to life: all of them join the runtime and take their active
     /// flags first, then each active object in build order runs its components' created and
     /// enabled calls, so references between the objects are in place before any callback.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void BringLive(List<GameObject> objs)
     {
         foreach (var go in objs) { go.Live = true; _objects.Add(go); }
@@ -143,6 +149,7 @@ public sealed class Runtime : IDisposable
 
     static void TurnOffTree(GameObject go)
     {
+        go.Destroying = true;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) TurnOff(comps[i]);
         for (int i = 0; i < go.Transform.ChildCount; i++) TurnOffTree(go.Transform.GetChild(i).GameObject);
@@ -306,6 +313,7 @@ public sealed class Runtime : IDisposable
     bool _objectsDirty;
 
     /// <summary>Drops dead entries from the tick and draw lists.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Compact()
     {
         if (!_objectsDirty) return;
@@ -319,6 +327,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Destroys every object that does not survive loads, at once (a scene swap).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ClearScene()
     {
         for (int i = 0; i < _objects.Count; i++)
@@ -331,6 +340,7 @@ public sealed class Runtime : IDisposable
         _objectsDirty = true;
         Compact();
         _buttons.ForgetPress();
+        Scheduler.DropGone();
     }
 
     /// <summary>Draws the picture: every active renderer in view, lowest sorting order first, then the overlay.</summary>

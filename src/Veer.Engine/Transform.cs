@@ -33,7 +33,7 @@ public sealed class Transform
     /// parent, or an ancestor's values. It never comes back to an earlier value, so physics can
     /// tell a body that code moved by comparing it with the value the body was last placed at.
     /// </summary>
-    public long WorldVersion => _worldVersion;
+    internal long WorldVersion => _worldVersion;
 
     /// <summary>This transform and everything below it are stale, and their bodies due to be placed again. Cost: the size of the subtree.</summary>
     void Changed()
@@ -78,6 +78,22 @@ public sealed class Transform
         }
         Changed();
         GameObject.ParentChanged();
+    }
+
+    /// <summary>As new: no parent or children, at the origin, unturned, unscaled (its object is used again by a reload).</summary>
+    internal void Recycle()
+    {
+        Parent = null;
+        ChildList.Clear();
+        _localPosition = Vector3.Zero;
+        _localRotation = Quaternion.Identity;
+        _localScale = Vector3.One;
+        _world = default;
+        _worldRotation = default;
+        _lossyScale = default;
+        // The version moves on rather than back, as it always does.
+        _worldVersion++;
+        _stale = true;
     }
 
     static Matrix4x4 Normalise(Matrix4x4 m)

@@ -17,6 +17,18 @@ public sealed class AudioSource : Component
     public bool IsPlaying { get; private set; }
     public bool IsPaused { get; private set; }
 
+    internal override bool Recycle()
+    {
+        Clip = null;
+        _volume = 1f;
+        Loop = false;
+        PlayOnStart = false;
+        _voice = null;
+        _voiceClip = null;
+        IsPlaying = IsPaused = false;
+        return true;
+    }
+
     /// <summary>0 to 1, before the listener volume.</summary>
     public float Volume
     {

@@ -23,6 +23,19 @@ public sealed class Rigidbody2D : Component
     /// <summary>Multiplies <see cref="Physics2D.Gravity"/> for this body; 0 to 1 and beyond. Dynamic bodies only.</summary>
     public float GravityScale = 1f;
 
+    internal override bool Recycle()
+    {
+        _pb = null;
+        _bodyType = BodyType.Dynamic;
+        _velocity = Vector2.Zero;
+        _angularVelocity = 0f;
+        _simulated = true;
+        _fixedRotation = true;
+        _isBullet = false;
+        GravityScale = 1f;
+        return true;
+    }
+
     public BodyType BodyType
     {
         get => _bodyType;
@@ -117,7 +130,7 @@ public sealed class Rigidbody2D : Component
 
     public override void Disabled()
     {
-        if (_pb is { Removed: false }) _pb.Body.Enabled = false;
+        if (_pb is { Removed: false }) Runtime.Physics.TakeOut(_pb);
     }
 
     public override void Destroyed()

@@ -15,10 +15,19 @@ public sealed class Camera : Component
 
     /// <summary>Half the visible height, world units.</summary>
     public float HalfHeight = DefaultHalfHeight;
+    static readonly Color DefaultBackground = new(0.08f, 0.09f, 0.14f, 1f);
+
     /// <summary>Colour behind everything.</summary>
-    public Color Background = new(0.08f, 0.09f, 0.14f, 1f);
+    public Color Background = DefaultBackground;
 
     public float HalfWidth => HalfHeight * Aspect;
+
+    internal override bool Recycle()
+    {
+        HalfHeight = DefaultHalfHeight;
+        Background = DefaultBackground;
+        return true;
+    }
 
     /// <summary>World units to pixels of the picture (origin top left, y down), for a camera at a centre, turn and half height.</summary>
     public static Matrix3x2 View(Vector2 centre, float degrees, float halfHeight)

@@ -24,10 +24,35 @@ public sealed class ParticleEffect : Renderer, IFrameStep
     public bool Loop;
 
     const int Max = 128;
+    /// <summary>Every effect throws the same burst, whatever else draws random numbers.</summary>
+    const int Seed = 7;
     readonly Vector2[] _pos = new Vector2[Max], _vel = new Vector2[Max];
     readonly float[] _age = new float[Max], _spin = new float[Max], _angle = new float[Max];
     int _alive;
-    readonly Random _rng = new(7);
+    Random _rng = new(Seed);
+
+    internal override bool Recycle()
+    {
+        SortingOrder = 0;
+        Count = 24;
+        MinSpeed = 2f;
+        MaxSpeed = 6f;
+        Lifetime = 0.8f;
+        Size = 0.18f;
+        Gravity = 0f;
+        StartColor = Color.White;
+        EndColor = new(1, 1, 1, 0);
+        Sprite = null;
+        Loop = false;
+        _alive = 0;
+        Array.Clear(_pos);
+        Array.Clear(_vel);
+        Array.Clear(_age);
+        Array.Clear(_spin);
+        Array.Clear(_angle);
+        _rng = new Random(Seed);
+        return true;
+    }
 
     public bool IsPlaying => _alive > 0;
     public int AliveCount => _alive;

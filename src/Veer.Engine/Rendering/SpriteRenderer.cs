@@ -8,6 +8,14 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? Sprite;
     public Color Color = Color.White;
 
+    internal override bool Recycle()
+    {
+        SortingOrder = 0;
+        Sprite = null;
+        Color = Color.White;
+        return true;
+    }
+
     internal override void Draw(IDrawer drawer, in View view)
     {
         if (Sprite == null || Color.A <= 0f) return;

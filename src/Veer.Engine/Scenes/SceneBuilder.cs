@@ -11,9 +11,14 @@ public sealed class SceneBuilder
 
     internal SceneBuilder(Runtime runtime) { _runtime = runtime; }
 
-    public GameObject Add(string name, bool active = true, GameObject? parent = null, string tag = "Untagged")
+    public GameObject Add(string name, bool active = true, GameObject? parent = null, string tag = "Untagged") =>
+        Add(_runtime.CreateDormant(name, active), parent, tag);
+
+    /// <summary>Takes an object of a scene gone, made new by <see cref="GameObject.Recycle"/>, into this one.</summary>
+    internal GameObject Reuse(GameObject recycled, string tag) => Add(recycled, null, tag);
+
+    GameObject Add(GameObject go, GameObject? parent, string tag)
     {
-        var go = _runtime.CreateDormant(name, active);
         go.Tag = tag;
         if (parent != null) go.Transform.SetParent(parent.Transform);
         Objects.Add(go);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
@@ -276,36 +277,99 @@ public sealed class SceneLoader
         return null;
     }
 
-    /// <summary>Builds the objects of a parsed scene; nothing comes to life until the whole scene is built.</summary>
+    // What the last build made, by place in its file, so that the next build of the same scene (a
+    // reload after a death) uses the objects and engine components again instead of making new ones.
+    SceneDefinition? _keptFor;
+    GameObject?[] _keptObjects = [];
+    Component?[]?[] _keptComponents = [];
+    // The build's own lists, kept between builds.
+    GameObject[] _built = [];
+    readonly Dictionary<string, GameObject> _byId = new();
+    readonly Dictionary<FieldDefinition, Func<object?>> _resolvers = new();
+
+    /// <summary>
+    /// Builds the objects of a parsed scene; nothing comes to life until the whole scene is built.
+    /// Building the scene that was built last, once its objects are gone, makes them new again in
+    /// place: an object that is not kept across loads, and on it each engine component of the same
+    /// kind, are put back as new (<see cref="GameObject.Recycle"/>, <see cref="Component.Recycle"/>)
+    /// and set from the file as a new one would be; every other component is made anew.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Instantiate(SceneDefinition def, SceneBuilder builder)
     {
-        var byId = new Dictionary<string, GameObject>(def.Objects.Count);
-        var made = new List<(ObjectDefinition Def, GameObject Obj)>(def.Objects.Count);
-        foreach (var od in def.Objects)
+        int n = def.Objects.Count;
+        bool again = def == _keptFor;
+        if (!again)
         {
-            var go = builder.Add(od.Name, od.Active, null, od.Tag);
-            byId[od.Id] = go;
-            made.Add((od, go));
+            foreach (var old in _keptObjects)
+                if (old != null) _runtime.Physics.Forget(old);
+            _keptFor = def;
+            _keptObjects = new GameObject?[n];
+            _keptComponents = new Component?[n][];
         }
-        foreach (var (od, go) in made)
+        if (_built.Length < n) _built = new GameObject[n];
+        _byId.Clear();
+        for (int i = 0; i < n; i++)
         {
-            if (od.Parent != null) go.Transform.SetParent(byId[od.Parent].Transform);
+            var od = def.Objects[i];
+            var kept = _keptObjects[i];
+            GameObject go;
+            if (kept is { Live: false, SurvivesLoads: false })
+            {
+                kept.Recycle(od.Name, od.Active);
+                go = builder.Reuse(kept, od.Tag);
+            }
+            else
+            {
+                if (kept != null) _runtime.Physics.Forget(kept);
+                go = builder.Add(od.Name, od.Active, null, od.Tag);
+                go.FromSceneFile = true;
+                _keptComponents[i] = null;
+            }
+            _keptObjects[i] = go;
+            _built[i] = go;
+            _byId[od.Id] = go;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var od = def.Objects[i];
+            var go = _built[i];
+            if (od.Parent != null) go.Transform.SetParent(_byId[od.Parent].Transform);
             go.Transform.LocalPosition = od.Position;
             go.Transform.LocalEulerAngles = od.Rotation;
             go.Transform.LocalScale = od.Scale;
-            foreach (var cd in od.Components) go.AddComponent((Component)Activator.CreateInstance(cd.Type)!);
-        }
-        foreach (var (od, go) in made)
-            for (int i = 0; i < od.Components.Count; i++)
+            var comps = _keptComponents[i] ??= new Component?[od.Components.Count];
+            for (int j = 0; j < comps.Length; j++)
             {
-                var cd = od.Components[i];
-                var comp = go.Components[i];
-                foreach (var f in cd.Fields)
+                var type = od.Components[j].Type;
+                var old = comps[j];
+                Component c;
+                if (old != null && old.GetType() == type && old.Recycle())
                 {
-                    object? value = f.IsPlain ? CopyPlain(f.Plain) : Resolve(f.Json, f.FieldType, byId);
-                    Set(comp, f.Member, value);
+                    old.ForgetLife();
+                    c = old;
+                }
+                else c = (Component)Activator.CreateInstance(type)!;
+                comps[j] = c;
+                go.AddComponent(c);
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var od = def.Objects[i];
+            var comps = _keptComponents[i]!;
+            for (int j = 0; j < comps.Length; j++)
+            {
+                var fields = od.Components[j].Fields;
+                for (int k = 0; k < fields.Count; k++)
+                {
+                    var f = fields[k];
+                    object? value = f.IsPlain ? CopyPlain(f.Plain) : Resolver(f)();
+                    Set(comps[j]!, f.Member, value);
                 }
             }
+        }
+        System.Array.Clear(_built, 0, n);
     }
 
     static void Set(Component comp, MemberInfo m, object? value)
@@ -316,40 +380,51 @@ public sealed class SceneLoader
 
     static object? CopyPlain(object? v) => v is System.Array a ? a.Clone() : v;
 
-    /// <summary>A reference field's value; the references were checked at parse time.</summary>
-    object? Resolve(JsonElement v, Type t, Dictionary<string, GameObject> byId)
+    /// <summary>Finds a reference field's value in the scene being built; made once per field, from its file text.</summary>
+    Func<object?> Resolver(FieldDefinition f)
     {
-        if (v.ValueKind == JsonValueKind.Null) return null;
-        if (t == typeof(Sprite)) return _runtime.Resources.LoadSprite(v.GetString()!);
-        if (t == typeof(AudioClip)) return _runtime.Resources.LoadClip(v.GetString()!);
-        if (t == typeof(ButtonEvent))
-        {
-            var ev = new ButtonEvent();
-            foreach (var b in v.EnumerateArray())
-            {
-                var target = byId[b.GetProperty("object").GetString()!];
-                string comp = b.GetProperty("component").GetString()!;
-                Component? c = null;
-                foreach (var x in target.Components) if (x.GetType().Name == comp) { c = x; break; }
-                var mi = FindHandler(c!.GetType(), b.GetProperty("method").GetString()!)!;
-                ev.AddListener((Action)Delegate.CreateDelegate(typeof(Action), c, mi));
-            }
-            return ev;
-        }
-        if (ElementType(t) is { } et) return Collection(t, et, v, item => Resolve(item, et, byId));
-        var go = byId[v.GetString()!];
-        if (t == typeof(GameObject)) return go;
-        if (t == typeof(Transform)) return go.Transform;
-        return go.GetComponent(t);
+        if (!_resolvers.TryGetValue(f, out var r)) _resolvers[f] = r = Resolver(f.Json, f.FieldType);
+        return r;
     }
 
-    /// <summary>An array or list field's value: each JSON item converted by <paramref name="item"/>.</summary>
-    static object Collection(Type t, Type et, JsonElement v, Func<JsonElement, object?> item)
+    /// <summary>A reference's resolver; the references were checked at parse time.</summary>
+    Func<object?> Resolver(JsonElement v, Type t)
     {
-        var arr = System.Array.CreateInstance(et, v.GetArrayLength());
-        int i = 0;
-        foreach (var e in v.EnumerateArray()) arr.SetValue(item(e), i++);
-        return t.IsArray ? arr : ToList(t, arr);
+        if (v.ValueKind == JsonValueKind.Null) return static () => null;
+        if (t == typeof(Sprite)) { string path = v.GetString()!; return () => _runtime.Resources.LoadSprite(path); }
+        if (t == typeof(AudioClip)) { string path = v.GetString()!; return () => _runtime.Resources.LoadClip(path); }
+        if (t == typeof(ButtonEvent))
+        {
+            var handlers = new List<(string Object, string Component, string Method)>();
+            foreach (var b in v.EnumerateArray())
+                handlers.Add((b.GetProperty("object").GetString()!, b.GetProperty("component").GetString()!, b.GetProperty("method").GetString()!));
+            return () =>
+            {
+                var ev = new ButtonEvent();
+                foreach (var (obj, comp, method) in handlers)
+                {
+                    Component? c = null;
+                    foreach (var x in _byId[obj].Components) if (x.GetType().Name == comp) { c = x; break; }
+                    ev.AddListener((Action)Delegate.CreateDelegate(typeof(Action), c, FindHandler(c!.GetType(), method)!));
+                }
+                return ev;
+            };
+        }
+        if (ElementType(t) is { } et)
+        {
+            var items = new List<Func<object?>>();
+            foreach (var e in v.EnumerateArray()) items.Add(Resolver(e, et));
+            return () =>
+            {
+                var arr = System.Array.CreateInstance(et, items.Count);
+                for (int i = 0; i < items.Count; i++) arr.SetValue(items[i](), i);
+                return t.IsArray ? arr : ToList(t, arr);
+            };
+        }
+        string id = v.GetString()!;
+        if (t == typeof(GameObject)) return () => _byId[id];
+        if (t == typeof(Transform)) return () => _byId[id].Transform;
+        return () => _byId[id].GetComponent(t);
     }
 
     static object ToList(Type t, System.Array items)

@@ -26,6 +26,7 @@ public sealed class SceneManager
     string? _background;
     int _backgroundFramesLeft;
     SceneLoadOperation? _backgroundOp;
+    SceneBuilder? _builder;
 
     internal SceneManager(Runtime runtime, string? root)
     {
@@ -147,10 +148,12 @@ public sealed class SceneManager
         _runtime.ClearScene();
         Generation++;
         ActiveName = name;
-        var builder = new SceneBuilder(_runtime);
+        var builder = _builder ??= new SceneBuilder(_runtime);
+        builder.Objects.Clear();
         if (def != null) Loader.Instantiate(def, builder);
         else _codeScenes[name](builder);
         _runtime.BringLive(builder.Objects);
+        builder.Objects.Clear();
     }
 
     SceneDefinition Definition(string name)

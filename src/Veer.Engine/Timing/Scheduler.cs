@@ -60,4 +60,20 @@ public sealed class Scheduler
             else { _routines.RemoveAt(i); i--; rc--; }
         }
     }
+
+    /// <summary>
+    /// Drops the calls and routines of components that are gone, at a scene swap: the next scene
+    /// may use those components again (<see cref="Component.Recycle"/>), and a call of the old
+    /// scene must not come back to life with them.
+    /// </summary>
+    internal void DropGone()
+    {
+        _delayed.RemoveAll(static d => !d.Owner.IsAlive);
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (_routines[i].Owner.IsAlive) continue;
+            _routines[i].Body.Dispose();
+            _routines.RemoveAt(i);
+        }
+    }
 }

@@ -1,0 +1,80 @@
+using Veer.Engine;
+
+namespace Veer.Game.Tests;
+
+/// <summary>
+/// The real levels, flown with no input so that the arrow dives into the course and the level
+/// reloads again and again: each reload allocates next to nothing, the first included, and every
+/// attempt after a reload flies exactly the path of the first.
+/// </summary>
+[Collection("Game state")]
+public sealed class RespawnTests : IDisposable
+{
+    const long RespawnBytes = 64 * 1024;
+    readonly string _dir = Directory.CreateTempSubdirectory("veer-respawn-").FullName;
+    Runtime? _runtime;
+
+    public void Dispose()
+    {
+        _runtime?.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    HeadlessHost Start(string level)
+    {
+        _runtime = GameSetup.CreateRuntime(_dir, new GameLog { Echo = false });
+        GameSetup.StartScene(_runtime, level);
+        return new HeadlessHost(_runtime, 1f / 60f);
+    }
+
+    /// <summary>Steps until the level has been loaded again, and returns the arrow's height each frame of the attempt that ended.</summary>
+    static List<float> FlyOneAttempt(HeadlessHost host)
+    {
+        var heights = new List<float>();
+        int generation = host.Runtime.Scenes.Generation;
+        for (int i = 0; i < 60 * 60 && host.Runtime.Scenes.Generation == generation; i++)
+        {
+            host.Step();
+            if (host.Runtime.Scenes.Generation == generation) heights.Add(host.Runtime.FindComponent<PlayerControl>()!.Transform.Position.Y);
+        }
+        Assert.NotEqual(generation, host.Runtime.Scenes.Generation);
+        return heights;
+    }
+
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    [InlineData("Level3")]
+    public void A_respawn_allocates_at_most_64_KB_from_the_first_on(string level)
+    {
+        var host = Start(level);
+        int generation = _runtime!.Scenes.Generation;
+        for (int death = 1; death <= 3; death++)
+        {
+            // Up to the frame before the reload, then the frame that reloads and the first frame of the new attempt.
+            long before = 0;
+            while (_runtime.Scenes.Generation == generation)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+            }
+            host.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(death, Singleton.attemps[GameSetup.LevelId(level) - 1]);
+            Assert.True(allocated <= RespawnBytes, $"respawn {death} allocated {allocated} bytes");
+            generation = _runtime.Scenes.Generation;
+        }
+    }
+
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    [InlineData("Level3")]
+    public void Every_attempt_after_a_respawn_flies_exactly_the_path_of_the_first(string level)
+    {
+        var host = Start(level);
+        var first = FlyOneAttempt(host);
+        Assert.True(first.Count > 100, $"the first attempt lasted {first.Count} frames");
+        for (int attempt = 2; attempt <= 3; attempt++) Assert.Equal(first, FlyOneAttempt(host));
+    }
+}
