@@ -86,13 +86,17 @@ public class CommandLineTests
         File.WriteAllText(file, "");
         string Fill(string s) => s.Replace("{dir}", dir).Replace("{file}", file);
         string[] line = [.. args.Select(Fill), .. args[0] == "solve" || args.Contains("--data-dir") ? Array.Empty<string>() : ["--data-dir", dir]];
-        var (code, error) = Veer(line);
-        Assert.Equal(2, code);
-        Assert.Contains(Fill(message), error);
-        Assert.Single(error.TrimEnd().Split('\n'));
-        Assert.False(RealVeer.HasStackTrace(error), error);
-        // Nothing was written but the log: the run stopped at its arguments.
-        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n != "veer.log"));
+        try
+        {
+            var (code, error) = Veer(line);
+            Assert.Equal(2, code);
+            Assert.Contains(Fill(message), error);
+            Assert.Single(error.TrimEnd().Split('\n'));
+            Assert.False(RealVeer.HasStackTrace(error), error);
+            // Nothing was written but the log: the run stopped at its arguments.
+            Assert.Equal(["a-file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n != "veer.log"));
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Theory]
@@ -113,7 +117,11 @@ public class CommandLineTests
             Assert.Equal(3.0, doc.RootElement.GetProperty("time_played").GetDouble(), 3);
             Assert.Equal(2, Veer("--headless", "--frames", "5", "--dt", "0,05", "--data-dir", dir).Code);
         }
-        finally { CultureInfo.CurrentCulture = old; }
+        finally
+        {
+            CultureInfo.CurrentCulture = old;
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
@@ -205,6 +213,7 @@ public class CommandLineTests
         string file = Path.Combine(dir, "in.txt");
         File.WriteAllText(file, script);
         var (code, error) = Veer("--headless", "--frames", "5", "--scene", "Level1", "--input", file, "--data-dir", dir);
+        Directory.Delete(dir, true);
         Assert.Equal(2, code);
         Assert.Contains(message, error);
         Assert.DoesNotContain(error.TrimEnd(), c => c is < ' ' or > '~');
