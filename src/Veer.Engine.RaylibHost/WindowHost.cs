@@ -8,7 +8,7 @@ using Veer.Engine.Rendering;
 namespace Veer.Engine.RaylibHost;
 
 /// <summary>
-/// Runs the game in a raylib window: reads the mouse and keyboard, hands the real frame time to
+/// Runs the game in a raylib window: reads the mouse, keyboard and game pads, hands the real frame time to
 /// the runtime, draws the 1920 x 1080 picture into a render texture and letterboxes it into the
 /// window. Owns the window, that texture and the drawer; the runtime owns the audio device.
 /// </summary>
@@ -16,7 +16,8 @@ namespace Veer.Engine.RaylibHost;
 /// Display requests are applied at the top of a frame, so a request made during a frame (the
 /// first scene asks for full screen in its start call) takes effect in the next. Full screen is
 /// a borderless window at the desktop's resolution, which switches instantly and leaves the
-/// monitor's mode alone.
+/// monitor's mode alone; F11 and Alt+Enter toggle it. The window opens where the game's display
+/// says it stood last (<see cref="Display.Window"/>), and the host keeps that place up to date.
 /// </remarks>
 public sealed class WindowHost
 {
@@ -33,13 +34,17 @@ public sealed class WindowHost
     readonly Runtime _runtime;
     readonly WindowHostOptions _options;
     readonly RaylibDrawer _drawer;
+    readonly PadReader _pads;
     RenderTexture2D _picture;
     int _resolutionRequests;
     bool _vsync;
     int _targetFrameRate;
     bool _fullScreen;
 
-    WindowHost(Runtime runtime, WindowHostOptions options) { _runtime = runtime; _options = options; _drawer = new(runtime.Log); }
+    WindowHost(Runtime runtime, WindowHostOptions options)
+    {
+        _runtime = runtime; _options = options; _drawer = new(runtime.Log); _pads = new PadReader(runtime.Log);
+    }
 
     /// <summary>
     /// Why no window can be opened here, or null when one can: the window library is missing (a
@@ -67,7 +72,8 @@ public sealed class WindowHost
         if (_vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        var place = display.Window;
+        Raylib.InitWindow(place?.Width ?? WindowWidth, place?.Height ?? WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             _runtime.Log.Write("The window could not be opened (no graphics driver for it?)");
@@ -75,6 +81,7 @@ public sealed class WindowHost
         }
         try
         {
+            if (place is { } p && OnSomeMonitor(p)) Raylib.SetWindowPosition(p.X, p.Y);
             SetIcon();
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -105,7 +112,8 @@ public sealed class WindowHost
         for (long frame = 1; frame <= limit; frame++)
         {
             ApplyDisplay();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullScreen(!_fullScreen);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (AltHeld() && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullScreen(!_fullScreen);
+            NotePlace();
 
             var input = script != null ? script.FrameInput(frame) : ReadInput();
             float elapsed = _options.FixedFrameTime ?? Raylib.GetFrameTime();
@@ -131,7 +139,7 @@ public sealed class WindowHost
         }
     }
 
-    static Input.Frame ReadInput()
+    Input.Frame ReadInput()
     {
         var viewport = new Viewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int held = 0, released = 0;
@@ -140,6 +148,9 @@ public sealed class WindowHost
             if (Raylib.IsKeyDown(Keys[k])) held |= 1 << k;
             if (Raylib.IsKeyReleased(Keys[k])) released |= 1 << k;
         }
+        // Alt+Enter is the window's: the game does not also take the Enter as a press.
+        if (AltHeld()) { held &= ~(1 << (int)Key.Enter); released &= ~(1 << (int)Key.Enter); }
+        var (pad, pads) = _pads.Read();
         // A press and release that reach the window in one event poll (a quick touchpad tap, a key
         // tapped within a frame) leave no trace in raylib 5.5: its button and key states end as
         // they began, and its gesture system, which sees the press, ends at no gesture. So this
@@ -154,7 +165,34 @@ public sealed class WindowHost
             Focused = Raylib.IsWindowFocused(),
             KeysHeld = held,
             KeysTapped = released,
+            PadHeld = pad,
+            Pads = pads,
         };
+    }
+
+    static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    /// <summary>Keeps the display's note of where the window stands while it is a window the player can move and size.</summary>
+    void NotePlace()
+    {
+        if (_fullScreen || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        var place = new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_runtime.Display.Window != place) _runtime.Display.Window = place;
+    }
+
+    /// <summary>Whether enough of a window at that place would lie on a monitor to be seen and grabbed (a monitor may have gone since).</summary>
+    static bool OnSomeMonitor(WindowPlace p)
+    {
+        const int Enough = 100;
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int left = Math.Max(p.X, (int)at.X), right = Math.Min(p.X + p.Width, (int)at.X + Raylib.GetMonitorWidth(m));
+            int top = Math.Max(p.Y, (int)at.Y), bottom = Math.Min(p.Y + p.Height, (int)at.Y + Raylib.GetMonitorHeight(m));
+            if (right - left >= Enough && bottom - top >= Enough) return true;
+        }
+        return false;
     }
 
     /// <summary>Follows what the game asked of the display since the last frame.</summary>

@@ -98,6 +98,7 @@ public sealed class Runtime : IDisposable
         if (c is Renderer r) _drawing.Add(r);
         if (c is Button b) _buttons.Add(b);
         if (c is Camera cam) _drawing.Add(cam);
+        if (c is AudioSource s) Audio.Add(s);
     }
 
     internal void Awaken(Component c)
@@ -324,6 +325,7 @@ public sealed class Runtime : IDisposable
         _pendingStart.RemoveAll(static c => c.IsGone);
         _drawing.RemoveGone();
         _buttons.RemoveGone();
+        Audio.RemoveGone();
     }
 
     /// <summary>Destroys every object that does not survive loads, at once (a scene swap).</summary>

@@ -49,9 +49,29 @@ public static class GameSetup
         SaveFile.NewRun();
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been read.
         runtime.App.Quitting += () => SaveFile.SaveIfSettled(runtime.App);
+        ApplySound(runtime);
+        RememberWindow(runtime, Settings.Current);
         var services = Settings.Current.Services;
         if (adverts && services.Ads) InstallHouseAdverts(runtime, services.LoadBehaviour());
         return runtime;
+    }
+
+    /// <summary>Gives the runtime's music and effects the player's volumes from the settings.</summary>
+    public static void ApplySound(Runtime runtime)
+    {
+        var sound = Settings.Current.Sound;
+        runtime.Audio.SetChannelVolume(AudioChannel.Music, sound.Music);
+        runtime.Audio.SetChannelVolume(AudioChannel.Effects, sound.Effects);
+    }
+
+    /// <summary>The window opens where it stood last time, and where it stands when the game ends is kept for the next.</summary>
+    static void RememberWindow(Runtime runtime, Settings settings)
+    {
+        runtime.Display.Window = settings.Window.Place();
+        runtime.App.Quitting += () =>
+        {
+            if (runtime.Display.Window is { } place && settings.Window.Keep(place)) settings.Save();
+        };
     }
 
     /// <summary>Makes the house adverts the runtime's advertising network, drawn over its picture.</summary>

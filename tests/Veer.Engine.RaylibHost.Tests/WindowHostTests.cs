@@ -310,4 +310,23 @@ public sealed class WindowHostTests : IDisposable
 
         Assert.Equal([(3L, true)], calls);
     }
+
+    [WindowTheory]
+    // where the display says the window stood; where it stands after a few frames
+    [InlineData(100, 50, 800, 450, 100, 50)]
+    [InlineData(50000, 50000, 640, 360, -1, -1)]    // no longer on any monitor: the system places it
+    public void The_window_opens_at_its_remembered_place_when_that_is_on_a_monitor_and_reports_where_it_stands(int x, int y, int width, int height, int atX, int atY)
+    {
+        using var runtime = NewRuntime();
+        runtime.Scenes.Register("T", b => b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>());
+        runtime.Scenes.LoadNow("T");
+        runtime.Display.Window = new WindowPlace(x, y, width, height);
+
+        WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 5, FixedFrameTime = 1f / 60f });
+
+        var place = runtime.Display.Window!.Value;
+        Assert.Equal((width, height), (place.Width, place.Height));
+        if (atX >= 0) Assert.Equal((atX, atY), (place.X, place.Y));
+        else Assert.True(place.X < 1920 && place.Y < 1080, $"the window stands off the screen at {place}");
+    }
 }

@@ -90,6 +90,43 @@ public class LevelRunTests
         Assert.NotNull(run.Runtime.FindWithTag(global::Veer.Solver.CourseModel.BorderTag));
     }
 
+    /// <summary>
+    /// The solved script for a player who cannot hold a button: a tap at every change of way, by
+    /// the pointer, by Space or by a pad's A, where the solution pressed or let go.
+    /// </summary>
+    static InputScript AsTaps(InputScript solution, string by) => new(solution.Events.SelectMany(e => e.Kind switch
+    {
+        InputScript.Kind.Down or InputScript.Kind.Up => by switch
+        {
+            "key" => [new InputScript.Event(e.Frame, InputScript.Kind.Key, default, Key.Space)],
+            "pad" => [new InputScript.Event(e.Frame, InputScript.Kind.PadDown, default, default, PadButton.A), new InputScript.Event(e.Frame, InputScript.Kind.PadUp, default, default, PadButton.A)],
+            _ => new[] { e with { Kind = InputScript.Kind.Down }, e with { Kind = InputScript.Kind.Up } },
+        },
+        _ => [e],
+    }));
+
+    [Theory]
+    [InlineData("Level1", "pointer")]
+    [InlineData("Level2", "key")]
+    [InlineData("Level3", "pad")]
+    public void With_tap_to_switch_a_tap_at_every_change_of_way_completes_the_level_and_every_tap_is_a_press(string level, string by)
+    {
+        var solution = Solution(level);
+        using var run = new Run(level, AsTaps(solution, by));
+        Settings.Current.Controls.TapToSwitch = true;
+        long finished = 0;
+        while (finished == 0 && run.Host.Frame < 60 * 120 && Singleton.attemps[run.Slot] == 0)
+        {
+            run.Host.Step();
+            if (Singleton.end_game) finished = run.Host.Frame;
+        }
+        run.UntilMenuOrDeath(60 * 10);
+        Assert.Equal(0, Singleton.attemps[run.Slot]);
+        Assert.True(Singleton.completed_levels[run.Slot], "level not completed");
+        // The arrow reads no input from the frame it reaches the finish on.
+        Assert.Equal(solution.Events.Count(e => e.Kind is InputScript.Kind.Down or InputScript.Kind.Up && e.Frame < finished), Singleton.times_pressed);
+    }
+
     [Fact]
     public void A_replay_is_exact_the_same_input_flies_the_same_path_twice()
     {

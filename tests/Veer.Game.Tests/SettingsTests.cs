@@ -149,4 +149,34 @@ public sealed class SettingsTests : IDisposable
         Assert.Single(_log.Lines);
         Assert.Contains("Services.", _log.Lines[0]);
     }
+
+    [Theory]
+    // file; what the runtime then has: music and effects volumes, the window's place; log lines
+    [InlineData("""{ "Sound": { "Music": 0.25, "Effects": 0 }, "Window": { "X": -40, "Y": 30, "Width": 800, "Height": 450 } }""", 0.25f, 0f, "-40 30 800 450", 0)]
+    [InlineData("""{ "Sound": { "Music": 1.5, "Effects": -0.1 } }""", 1f, 1f, "", 2)]
+    [InlineData("""{ "Window": { "X": 10, "Y": 10, "Width": 100, "Height": 450 } }""", 1f, 1f, "", 1)]
+    public void Volumes_and_the_window_place_are_read_into_the_runtime_and_a_value_out_of_range_keeps_its_default(string file, float music, float effects, string place, int lines)
+    {
+        File.WriteAllText(SettingsPath, file);
+        using var runtime = GameSetup.CreateRuntime(_dir, _log);
+        Assert.Equal((music, effects), (runtime.Audio.ChannelVolume(AudioChannel.Music), runtime.Audio.ChannelVolume(AudioChannel.Effects)));
+        Assert.Equal(place, runtime.Display.Window is { } w ? $"{w.X} {w.Y} {w.Width} {w.Height}" : "");
+        Assert.Equal(lines, _log.Lines.Count);
+    }
+
+    [Fact]
+    public void Where_the_window_stands_at_the_end_is_kept_for_the_next_run_and_a_run_without_a_window_writes_nothing()
+    {
+        using (var headless = GameSetup.CreateRuntime(_dir, _log)) headless.App.RaiseQuitting();
+        Assert.False(File.Exists(SettingsPath));
+
+        using (var window = GameSetup.CreateRuntime(_dir, _log))
+        {
+            window.Display.Window = new WindowPlace(120, 80, 1000, 600);
+            window.App.RaiseQuitting();
+        }
+        using var next = GameSetup.CreateRuntime(_dir, _log);
+        Assert.Equal(new WindowPlace(120, 80, 1000, 600), next.Display.Window);
+        Assert.Empty(_log.Lines);
+    }
 }

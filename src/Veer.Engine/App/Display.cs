@@ -13,6 +13,13 @@ public sealed class Display
     /// <summary>Bumped on every resolution request so the host can tell a new one.</summary>
     public int ResolutionRequests { get; private set; }
 
+    /// <summary>
+    /// The window's place while it is not full screen. Set before the window opens, it is where the
+    /// window opens; the window host keeps it up to date as the player moves and sizes the window.
+    /// Null: the host's default size, placed by the system.
+    /// </summary>
+    public WindowPlace? Window { get; set; }
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         Width = width; Height = height; FullScreen = fullScreen; ResolutionRequests++;

@@ -10,6 +10,8 @@ public sealed class AudioSource : Component
     float _volume = 1f;
     public bool Loop;
     public bool PlayOnStart;
+    /// <summary>Whose volume, under the listener's, scales this source: effects unless the scene says music.</summary>
+    public AudioChannel Channel;
 
     IAudioVoice? _voice;
     AudioClip? _voiceClip;
@@ -23,17 +25,24 @@ public sealed class AudioSource : Component
         _volume = 1f;
         Loop = false;
         PlayOnStart = false;
+        Channel = AudioChannel.Effects;
         _voice = null;
         _voiceClip = null;
         IsPlaying = IsPaused = false;
         return true;
     }
 
-    /// <summary>0 to 1, before the listener volume.</summary>
+    /// <summary>0 to 1, before the channel's and the listener's volume.</summary>
     public float Volume
     {
         get => _volume;
-        set { _volume = Math.Clamp(value, 0f, 1f); if (_voice != null) _voice.Volume = _volume; }
+        set { _volume = Math.Clamp(value, 0f, 1f); Refresh(); }
+    }
+
+    /// <summary>Gives the sounding voice this source's volume under its channel's.</summary>
+    internal void Refresh()
+    {
+        if (_voice != null) _voice.Volume = _volume * Runtime.Audio.ChannelVolume(Channel);
     }
 
     public override void Start() { if (PlayOnStart) Play(); }
@@ -77,7 +86,7 @@ public sealed class AudioSource : Component
             _voice?.Stop();
             _voice = Clip == null ? null : Runtime.Audio.Device.CreateVoice(Clip);
             _voiceClip = Clip;
-            if (_voice != null) { _voice.Volume = _volume; _voice.Loop = Loop; }
+            if (_voice != null) { _voice.Loop = Loop; Refresh(); }
         }
         return _voice;
     }

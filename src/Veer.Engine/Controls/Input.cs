@@ -8,7 +8,8 @@ namespace Veer.Engine.Controls;
 /// tap the host saw within one frame. Pointer positions are pixels of the 1920 x 1080 picture,
 /// origin top left. A release of the primary pointer that completes a click on an on-screen
 /// button is the button's: for the rest of that frame the pointer does not read as released, so
-/// the game does not also take it as the end of a press.
+/// the game does not also take it as the end of a press. Keys and pad buttons have held, pressed
+/// and released alike; the pads' buttons are those of every connected pad together.
 /// </summary>
 public sealed class Input
 {
@@ -16,7 +17,10 @@ public sealed class Input
     readonly bool[] _held = new bool[Buttons], _wasHeld = new bool[Buttons];
     readonly bool[] _keys = new bool[(int)Key.Count], _wasKeys = new bool[(int)Key.Count];
     readonly bool[] _keysReleased = new bool[(int)Key.Count];
+    readonly bool[] _keysClaimed = new bool[(int)Key.Count];
     bool _claimed, _tapped, _clickTookRelease;
+    // One bit per PadButton.
+    int _pad, _wasPad, _padTapped, _padClaimed;
 
     public Vector2 MousePosition { get; private set; }
     public bool HasFocus { get; private set; } = true;
@@ -27,6 +31,36 @@ public sealed class Input
         ((!_held[b] && _wasHeld[b]) || (b == 0 && _tapped)) && !(b == 0 && _clickTookRelease);
     public bool GetKey(Key k) => _keys[(int)k];
     public bool GetKeyUp(Key k) => _keysReleased[(int)k] || (!_keys[(int)k] && _wasKeys[(int)k]);
+    /// <summary>The key went down in this frame (a tap, released in the same frame, included).</summary>
+    public bool GetKeyDown(Key k) => !_wasKeys[(int)k] && (_keys[(int)k] || _keysReleased[(int)k]);
+
+    public bool GetPad(PadButton b) => (_pad & Bit(b)) != 0;
+    public bool GetPadDown(PadButton b) => (_wasPad & Bit(b)) == 0 && ((_pad | _padTapped) & Bit(b)) != 0;
+    public bool GetPadUp(PadButton b) => (((_wasPad & ~_pad) | _padTapped) & Bit(b)) != 0;
+    /// <summary>Game pads connected in this frame.</summary>
+    public int PadCount { get; private set; }
+
+    static int Bit(PadButton b) => 1 << (int)b;
+
+    /// <summary>
+    /// Takes a key's current press for whoever acted on it (a menu that pressed a button with it):
+    /// from now until it is released it reads as neither held, pressed nor released, so that the
+    /// same press is not also taken as steering or as a press on the next screen.
+    /// </summary>
+    public void ClaimKey(Key k)
+    {
+        int i = (int)k;
+        _keysClaimed[i] = _keys[i];
+        _keys[i] = _wasKeys[i] = _keysReleased[i] = false;
+    }
+
+    /// <summary>The same as <see cref="ClaimKey"/> for a pad button.</summary>
+    public void ClaimPad(PadButton b)
+    {
+        int bit = Bit(b);
+        if ((_pad & bit) != 0) _padClaimed |= bit;
+        _pad &= ~bit; _wasPad &= ~bit; _padTapped &= ~bit;
+    }
 
     /// <summary>
     /// Takes the primary pointer's current press for an overlay (a press on an advert): from now
@@ -57,6 +91,11 @@ public sealed class Input
         public int KeysHeld;
         /// <summary>Keys released this frame even though no hold was seen (a scripted tap), one bit per key.</summary>
         public int KeysTapped;
+        /// <summary>Held buttons of all connected pads together, one bit per <see cref="PadButton"/>.</summary>
+        public int PadHeld;
+        /// <summary>Pad buttons pressed and released again since the last frame, too quickly to be seen held.</summary>
+        public int PadTapped;
+        public int Pads;
     }
 
     internal void BeginFrame(in Frame f)
@@ -81,7 +120,18 @@ public sealed class Input
         {
             _keys[k] = focused && (f.KeysHeld & (1 << k)) != 0;
             _keysReleased[k] = focused && (f.KeysTapped & (1 << k)) != 0;
+            if (!_keysClaimed[k]) continue;
+            // A claimed key stays silent until it has been let go; its release is silent too.
+            _keysClaimed[k] = _keys[k];
+            _keys[k] = _keysReleased[k] = false;
         }
+
+        PadCount = f.Pads;
+        _wasPad = _pad;
+        int pad = focused ? f.PadHeld : 0;
+        _padTapped = focused ? f.PadTapped & ~pad & ~_wasPad : 0;
+        _padClaimed &= pad;
+        _pad = pad & ~_padClaimed;
     }
 
     /// <summary>A click on an on-screen button took this frame's release of the primary pointer.</summary>

@@ -9,26 +9,33 @@ namespace Veer.Engine.Hosting;
 /// <summary>
 /// Recorded input, one event a line: <c>FRAME pointer X Y</c> (pointer to that pixel of the
 /// 1920 x 1080 picture), <c>FRAME down</c> and <c>FRAME up</c> (primary pointer), <c>FRAME key NAME</c>
-/// (that key is released in that frame). Frames count from 1, the first frame of the run. Blank
+/// (that key is released in that frame), <c>FRAME pad NAME down</c> and <c>FRAME pad NAME up</c>
+/// (a game pad's button, held from its down to its up; the buttons of every pad are one set).
+/// Frames count from 1, the first frame of the run. A <c>down</c> and then an <c>up</c> in the same
+/// frame, of the pointer or of a pad button, are a tap: a press and release too quick to be seen held. Blank
 /// lines and lines starting with # are skipped. A script is read as a stream, a line at a time,
 /// so its size costs only its events; a line that is not one of these is an error naming the line,
 /// which quotes it only when it is short plain text.
 /// </summary>
 public sealed class InputScript
 {
-    public enum Kind { Pointer, Down, Up, Key }
-    public readonly record struct Event(long Frame, Kind Kind, Vector2 Point, Key Key);
+    public enum Kind { Pointer, Down, Up, Key, PadDown, PadUp }
+    public readonly record struct Event(long Frame, Kind Kind, Vector2 Point, Key Key, PadButton Pad = default);
 
     /// <summary>The longest line a script may have, characters; a longer one is not an input script.</summary>
     public const int MaxLineLength = 200;
 
     /// <summary>The keys a script may name (every <see cref="Key"/> but the count).</summary>
     static readonly string[] KeyNames = Enum.GetNames<Key>()[..(int)Key.Count];
+    /// <summary>The pad buttons a script may name.</summary>
+    static readonly string[] PadNames = Enum.GetNames<PadButton>()[..(int)PadButton.Count];
 
     readonly List<Event> _events;
     int _next;
     Vector2 _pointer = new(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f);
     bool _down;
+    /// <summary>Held pad buttons, one bit per <see cref="PadButton"/>.</summary>
+    int _pad;
     long _lastFrame;
 
     public InputScript(IEnumerable<Event> events) { _events = events.OrderBy(e => e.Frame).ToList(); }
@@ -89,7 +96,11 @@ public sealed class InputScript
                 int key = Array.FindIndex(KeyNames, n => string.Equals(n, parts[2], StringComparison.OrdinalIgnoreCase));
                 if (key < 0) throw new FormatException($"unknown key (known: {string.Join(", ", KeyNames)})");
                 return new Event(frame, Kind.Key, default, (Key)key);
-            default: throw new FormatException("expected pointer X Y, down, up or key NAME");
+            case "pad" when parts.Length == 4 && parts[3] is "down" or "up":
+                int pad = Array.FindIndex(PadNames, n => string.Equals(n, parts[2], StringComparison.OrdinalIgnoreCase));
+                if (pad < 0) throw new FormatException($"unknown pad button (known: {string.Join(", ", PadNames)})");
+                return new Event(frame, parts[3] == "down" ? Kind.PadDown : Kind.PadUp, default, default, (PadButton)pad);
+            default: throw new FormatException("expected pointer X Y, down, up, key NAME or pad NAME down|up");
         }
     }
 
@@ -126,13 +137,13 @@ public sealed class InputScript
         return s;
     }
 
-    /// <summary>The input of one frame: the pointer and button as the events so far leave them, and that frame's key taps.</summary>
+    /// <summary>The input of one frame: the pointer and buttons as the events so far leave them, and that frame's taps.</summary>
     public Input.Frame FrameInput(long frame)
     {
         // Asking for an earlier frame starts a new replay from the top.
-        if (frame <= _lastFrame) { _next = 0; _down = false; _pointer = new(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f); }
+        if (frame <= _lastFrame) { _next = 0; _down = false; _pad = 0; _pointer = new(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f); }
         _lastFrame = frame;
-        int taps = 0;
+        int taps = 0, wasPad = _pad, padPressedNow = 0, padTapped = 0;
         bool wasDown = _down, pressedNow = false, tapped = false;
         while (_next < _events.Count && _events[_next].Frame <= frame)
         {
@@ -144,16 +155,32 @@ public sealed class InputScript
                 case Kind.Down: pressedNow = now && !_down; _down = true; break;
                 case Kind.Up: tapped |= pressedNow && !wasDown; _down = false; break;
                 case Kind.Key: if (now) taps |= 1 << (int)e.Key; break;
+                case Kind.PadDown:
+                    if (now && (_pad & Bit(e.Pad)) == 0) padPressedNow |= Bit(e.Pad);
+                    _pad |= Bit(e.Pad);
+                    break;
+                case Kind.PadUp:
+                    padTapped |= padPressedNow & ~wasPad & Bit(e.Pad);
+                    _pad &= ~Bit(e.Pad);
+                    break;
             }
         }
-        return new Input.Frame { Mouse = _pointer, Button0 = _down, Button0Tapped = tapped && !_down, Focused = true, KeysTapped = taps };
+        return new Input.Frame
+        {
+            Mouse = _pointer, Button0 = _down, Button0Tapped = tapped && !_down, Focused = true, KeysTapped = taps,
+            PadHeld = _pad, PadTapped = padTapped & ~_pad,
+        };
     }
+
+    static int Bit(PadButton b) => 1 << (int)b;
 
     public string Write() => string.Join("\n", _events.Select(e => e.Kind switch
     {
         Kind.Pointer => FormattableString.Invariant($"{e.Frame} pointer {e.Point.X} {e.Point.Y}"),
         Kind.Down => $"{e.Frame} down",
         Kind.Up => $"{e.Frame} up",
+        Kind.PadDown => $"{e.Frame} pad {e.Pad} down",
+        Kind.PadUp => $"{e.Frame} pad {e.Pad} up",
         _ => $"{e.Frame} key {e.Key}",
     })) + "\n";
 }

@@ -5,7 +5,7 @@ namespace Veer.Game;
 
 /// <summary>
 /// What the three level controllers share: the pause screen's continue, restart and
-/// back-to-menu buttons, the clearing of <c>end_game</c> when the level starts, and the clock
+/// back-to-menu buttons (and a pad's Start, which continues), the clearing of <c>end_game</c> when the level starts, and the clock
 /// that stands still while paused or finished. Each level adds its speed factor and its timed
 /// view turns, applied to the controller's own object (the one whose rotation turns the view).
 /// </summary>
@@ -34,6 +34,12 @@ public abstract class LevelController : Component, IFrameStep
 
     public void FrameStep()
     {
+        // A pad's Start resumes as it paused; the press is taken, so that the arrow does not pause again with it.
+        if (Singleton.paused && Runtime.Input.GetPadDown(PadButton.Start))
+        {
+            Runtime.Input.ClaimPad(PadButton.Start);
+            ContinueGame();
+        }
         if (Singleton.paused || Singleton.end_game) return;
         Tick(Runtime.Time.DeltaTime);
     }

@@ -5,7 +5,8 @@ namespace Veer.Game;
 
 /// <summary>
 /// The player's arrow: flies forward at a constant speed along the way it points, up at
-/// <see cref="angle"/> while the player holds on and down at the same angle once they let go.
+/// <see cref="angle"/> while the player holds on and down at the same angle once they let go (or,
+/// with tap to switch, flipping between the two at each press).
 /// The camera and the two borders follow it; it counts play time and presses.
 /// Its death, records and pause are in PlayerControl.Death.cs, its look in PlayerControl.Skin.cs.
 /// </summary>
@@ -55,22 +56,49 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         if (doDie) { DeathBranch(); return; }
         if (Singleton.paused || Singleton.end_game) return;
 
-        // On the desktop a window that loses focus in flight pauses, as Escape does.
-        if (input.GetKeyUp(Key.Escape) || !input.HasFocus) PauseGame();
+        // On the desktop a window that loses focus in flight pauses, as Escape and a pad's Start do.
+        if (input.GetKeyUp(Key.Escape) || input.GetPadDown(PadButton.Start) || !input.HasFocus) PauseGame();
 
         Transform.LocalEulerAngles = new Vector3(0f, 0f, move_up ? angle : -angle);
 
-        // The desktop steers like the editor: mouse buttons, and Space or Up held like a button.
-        if (input.GetMouseButton(0) || input.GetMouseButton(1) || input.GetKey(Key.Space) || input.GetKey(Key.Up))
+        if (Settings.Current.Controls.TapToSwitch)
+        {
+            // Tap to switch: a press flips the way; its release is counted below, as when holding.
+            if (Pressed(input)) move_up = !move_up;
+        }
+        else if (Held(input))
         {
             move_up = true;
             return;
         }
-        if (input.GetMouseButtonUp(0) || input.GetMouseButtonUp(1) || input.GetKeyUp(Key.Space) || input.GetKeyUp(Key.Up))
-        {
-            move_up = false;
-            Singleton.times_pressed++;
-        }
+        else if (Released(input)) move_up = false;
+        if (Released(input)) Singleton.times_pressed++;
+    }
+
+    /// <summary>The pad buttons that steer: the face buttons, the shoulders and the triggers.</summary>
+    static readonly PadButton[] SteeringPad =
+        [PadButton.A, PadButton.B, PadButton.X, PadButton.Y, PadButton.LB, PadButton.RB, PadButton.LT, PadButton.RT];
+
+    // The desktop steers like the editor: mouse buttons, Space or Up, and a pad's steering buttons, each held like a finger.
+    static bool Held(Input input)
+    {
+        if (input.GetMouseButton(0) || input.GetMouseButton(1) || input.GetKey(Key.Space) || input.GetKey(Key.Up)) return true;
+        foreach (var b in SteeringPad) if (input.GetPad(b)) return true;
+        return false;
+    }
+
+    static bool Pressed(Input input)
+    {
+        if (input.GetMouseButtonDown(0) || input.GetMouseButtonDown(1) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Up)) return true;
+        foreach (var b in SteeringPad) if (input.GetPadDown(b)) return true;
+        return false;
+    }
+
+    static bool Released(Input input)
+    {
+        if (input.GetMouseButtonUp(0) || input.GetMouseButtonUp(1) || input.GetKeyUp(Key.Space) || input.GetKeyUp(Key.Up)) return true;
+        foreach (var b in SteeringPad) if (input.GetPadUp(b)) return true;
+        return false;
     }
 
     static void Follow(GameObject? follower, float x)

@@ -28,6 +28,9 @@ public sealed class Settings
 
     public LinkSettings Links { get; set; } = new();
     public ServiceSettings Services { get; set; } = new();
+    public ControlSettings Controls { get; set; } = new();
+    public SoundSettings Sound { get; set; } = new();
+    public WindowSettings Window { get; set; } = new();
 
     AppServices? _app;
     /// <summary>Set when a file that could not be read could not be kept either: it is then never replaced.</summary>

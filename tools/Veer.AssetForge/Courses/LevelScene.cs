@@ -18,7 +18,7 @@ internal static class LevelScene
         s.Add("Singleton", components: [C("Singleton")]);
 
         // Sounds first, so that the camera's controller and the arrow can name them.
-        s.Add("Music", components: [C("AudioSource", ("Clip", $"Music/level{plan.Id}"), ("Loop", true), ("PlayOnStart", true), ("Volume", 0.8))]);
+        s.Add("Music", components: [C("AudioSource", ("Clip", $"Music/level{plan.Id}"), ("Loop", true), ("PlayOnStart", true), ("Volume", 0.8), ("Channel", "Music"))]);
         s.Add("Death Sound", components: [C("AudioSource", ("Clip", "Sounds/death"))]);
         s.Add("Finish Sound", components: [C("AudioSource", ("Clip", "Sounds/finish"))]);
 
