@@ -77,4 +77,21 @@ public sealed class RespawnTests : IDisposable
         Assert.True(first.Count > 100, $"the first attempt lasted {first.Count} frames");
         for (int attempt = 2; attempt <= 3; attempt++) Assert.Equal(first, FlyOneAttempt(host));
     }
+
+    [Fact]
+    public void The_tutorial_hint_logs_its_fading_every_frame_and_allocates_nothing()
+    {
+        var host = Start("Level1");
+        FlyOneAttempt(host);
+        // The hint shows once when asked for; this attempt, warm, shows it.
+        Singleton.show_tut = true;
+        host.Step();
+        host.Step();
+        var log = host.Runtime.Log;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Matches(@"^0\.\d+$", log.Lines[^1]);
+        Assert.Equal(0, allocated);
+    }
 }

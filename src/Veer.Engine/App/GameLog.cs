@@ -1,18 +1,43 @@
 namespace Veer.Engine.App;
 
 /// <summary>
-/// The game's log: standard error and, once a file is set, that file. Lines are kept for tests.
-/// A log file that stops taking lines (a full disk) is let go of, with one line on standard error
-/// that says so; the log goes on on standard error, and the game plays on.
+/// The game's log: standard error and, once a file is set, that file. The newest lines, up to
+/// <see cref="KeptLines"/> and <see cref="KeptChars"/> characters, are kept in memory for tests and
+/// diagnostics, not the whole run's. Writing a line allocates nothing once the buffer that keeps
+/// them has grown to hold what is written, so a component may log every frame. A log file that
+/// stops taking lines (a full disk) is let go of, with one line on standard error that says so;
+/// the log goes on on standard error, and the game plays on.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
+    /// <summary>Lines kept in memory, the newest; older ones are only in the file.</summary>
+    public const int KeptLines = 50_000;
+    /// <summary>Characters kept in memory for those lines (2 MB); a longer line keeps its start.</summary>
+    public const int KeptChars = 1_000_000;
+
     StreamWriter? _file;
     string? _path;
-    readonly List<string> _lines = new();
+    // Kept lines live in _text as a ring, oldest first from _first; the buffers double as lines come, up to the limits.
+    char[] _text = new char[16 * 1024];
+    int[] _starts = new int[1024], _lengths = new int[1024];
+    int _first, _count, _end, _used;
     public bool Echo { get; set; } = true;
 
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>The kept lines, oldest first (made into text on each read).</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            var lines = new List<string>(_count);
+            for (int i = 0; i < _count; i++)
+            {
+                int k = (_first + i) % _starts.Length, start = _starts[k], length = _lengths[k];
+                int head = Math.Min(length, _text.Length - start);
+                lines.Add(string.Concat(_text.AsSpan(start, head), _text.AsSpan(0, length - head)));
+            }
+            return lines;
+        }
+    }
 
     public void OpenFile(string path)
     {
@@ -22,9 +47,11 @@ public sealed class GameLog : IDisposable
         _path = path;
     }
 
-    public void Write(string line)
+    public void Write(string line) => Write(line.AsSpan());
+
+    public void Write(ReadOnlySpan<char> line)
     {
-        _lines.Add(line);
+        Keep(line);
         if (Echo) Console.Error.WriteLine(line);
         if (_file == null) return;
         try { _file.WriteLine(line); }
@@ -32,11 +59,53 @@ public sealed class GameLog : IDisposable
         {
             CloseFile();
             string notice = $"The log file \"{_path}\" cannot be written any more ({e.Message}); the log goes to standard error only";
-            _lines.Add(notice);
+            Keep(notice);
             Console.Error.WriteLine(notice);
             // The line that failed still reaches standard error once.
             if (!Echo) Console.Error.WriteLine(line);
         }
+    }
+
+    /// <summary>Copies a line into the ring, growing it while it may and forgetting the oldest lines once it may not.</summary>
+    void Keep(ReadOnlySpan<char> line)
+    {
+        if (line.Length > KeptChars) line = line[..KeptChars];
+        while (_count == _starts.Length || _used + line.Length > _text.Length)
+        {
+            bool roomForLine = _count < _starts.Length || _starts.Length < KeptLines;
+            bool roomForText = _used + line.Length <= _text.Length || _text.Length < KeptChars;
+            if (roomForLine && roomForText) Grow(_count == _starts.Length, _used + line.Length > _text.Length);
+            else Forget();
+        }
+        int head = Math.Min(line.Length, _text.Length - _end);
+        line[..head].CopyTo(_text.AsSpan(_end));
+        line[head..].CopyTo(_text);
+        int k = (_first + _count) % _starts.Length;
+        _starts[k] = _end;
+        _lengths[k] = line.Length;
+        _count++;
+        _used += line.Length;
+        _end = (_end + line.Length) % _text.Length;
+    }
+
+    void Forget()
+    {
+        _used -= _lengths[_first];
+        _first = (_first + 1) % _starts.Length;
+        _count--;
+    }
+
+    /// <summary>Doubles the line slots or the characters (up to the limits), laying the kept lines out from the start.</summary>
+    void Grow(bool lines, bool text)
+    {
+        var kept = Lines;
+        int slots = lines ? Math.Min(_starts.Length * 2, KeptLines) : _starts.Length;
+        int chars = text ? Math.Min(_text.Length * 2, KeptChars) : _text.Length;
+        _text = new char[chars];
+        _starts = new int[slots];
+        _lengths = new int[slots];
+        _first = _count = _end = _used = 0;
+        foreach (var l in kept) Keep(l);
     }
 
     void CloseFile()

@@ -23,7 +23,9 @@ public sealed class Tutorial : Component, IFrameStep
             c.A -= speed * Runtime.Time.DeltaTime;
             sr.Color = c;
             alpha = c.A;
-            Runtime.Log.Write(alpha.ToString(CultureInfo.InvariantCulture));
+            // Logged every frame, so written without making a string.
+            Span<char> text = stackalloc char[24];
+            if (alpha.TryFormat(text, out int length, provider: CultureInfo.InvariantCulture)) Runtime.Log.Write(text[..length]);
         }
 
         // The desktop takes the editor's way: the primary mouse button stands for the finger.

@@ -1,0 +1,40 @@
+namespace Veer.Engine.Tests;
+
+/// <summary>A line written every frame costs nothing to keep, and the log holds only the newest lines.</summary>
+public class LogLineTests
+{
+    [Fact]
+    public void A_line_a_frame_allocates_nothing_even_with_a_log_file()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("veer-log-").FullName, "veer.log");
+        using (var log = new GameLog { Echo = false })
+        {
+            log.OpenFile(file);
+            Span<char> text = stackalloc char[24];
+            // Once the log's buffer holds as many lines as it keeps, it grows no more.
+            for (int warm = 0; warm < GameLog.KeptLines; warm++) log.Write("0.5".AsSpan());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 10_000; frame++)
+            {
+                (1f - frame / 10_000f).TryFormat(text, out int n, provider: System.Globalization.CultureInfo.InvariantCulture);
+                log.Write(text[..n]);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(GameLog.KeptLines + 10_000, File.ReadAllLines(file).Length);
+    }
+
+    [Theory]
+    [InlineData(10, 5)]             // fewer lines than are kept: all of them
+    [InlineData(70_000, 5)]         // many short lines: the newest that are kept
+    [InlineData(3_000, 1_000)]      // long lines: as many of the newest as their characters fit
+    public void The_log_keeps_the_newest_lines_in_order(int lines, int width)
+    {
+        using var log = new GameLog { Echo = false };
+        string Line(int i) => i.ToString().PadLeft(width, '.');
+        for (int i = 0; i < lines; i++) log.Write(Line(i));
+        var kept = log.Lines;
+        Assert.Equal(Math.Min(lines, Math.Min(GameLog.KeptLines, GameLog.KeptChars / width)), kept.Count);
+        Assert.Equal(Enumerable.Range(lines - kept.Count, kept.Count).Select(Line), kept);
+    }
+}
