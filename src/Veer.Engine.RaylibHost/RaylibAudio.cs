@@ -182,6 +182,16 @@ public sealed class RaylibAudio : IAudioDevice
             if (_hasAlias) Raylib.ResumeSound(_alias);
         }
 
+        /// <summary>Streams only: raylib cannot move a plain sound, and short sounds never need it.</summary>
+        public void Seek(float seconds)
+        {
+            if (!_device._open || !_hasMusic) return;
+            float length = Raylib.GetMusicTimeLength(_music);
+            if (length <= 0f) return;
+            float at = _loop ? seconds % length : Math.Min(seconds, length);
+            Raylib.SeekMusicStream(_music, at);
+        }
+
         public void Stop()
         {
             if (!_device._open) return;

@@ -29,6 +29,7 @@ public sealed class WindowHost
     [
         KeyboardKey.Escape, KeyboardKey.Space, KeyboardKey.Up, KeyboardKey.Down,
         KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.F11,
+        KeyboardKey.R, KeyboardKey.Z,
     ];
 
     readonly Runtime _runtime;

@@ -247,6 +247,16 @@ public sealed class Runtime : IDisposable
         Audio.Device.Update();
     }
 
+    /// <summary>
+    /// Seconds of frame time waiting for the next physics step. A game that puts its scene back to
+    /// an earlier moment puts this back too, so that the physics steps fall as they did then.
+    /// </summary>
+    public double PhysicsRemainder
+    {
+        get => _stepper.Remainder;
+        set => _stepper.Remainder = value;
+    }
+
     /// <summary>Physics steps so far; tests use it to count steps per frame.</summary>
     public long PhysicsSteps { get; private set; }
 

@@ -106,6 +106,18 @@ public sealed class Transform
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
 
+    /// <summary>
+    /// Puts back a local position and rotation read earlier, bit for bit: the rotation is taken as
+    /// it was read, without the normalising that setting <see cref="LocalRotation"/> applies, so a
+    /// scene put back to an earlier moment goes on from there exactly as it did then.
+    /// </summary>
+    public void RestoreLocal(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        Changed();
+    }
+
     /// <summary>Local Euler angles in degrees, applied z, then x, then y; each read back in 0 to 360.</summary>
     public Vector3 LocalEulerAngles
     {

@@ -33,6 +33,7 @@ public static class GameSetup
         LoadRehearsal.StartOnce();
         Singleton.SetStartValues();
         Ads.SetStartValues();
+        PracticeMode.SetStartValues();
         assets ??= FindAssets();
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -47,6 +48,7 @@ public static class GameSetup
             runtime.Log.Write($"Cannot write in the data folder \"{dataPath}\" ({problem}): progress will not be kept");
         Settings.Load(runtime.App);
         SaveFile.NewRun();
+        GhostFile.NewRun();
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been read.
         runtime.App.Quitting += () => SaveFile.SaveIfSettled(runtime.App);
         ApplySound(runtime);

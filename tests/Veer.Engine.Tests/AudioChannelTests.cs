@@ -22,6 +22,7 @@ public sealed class AudioChannelTests
         public void Pause() { }
         public void Resume() { }
         public void Stop() { }
+        public void Seek(float seconds) { }
         public float Volume { set => Given = value; }
         public bool Loop { set { } }
         public bool IsPlaying => true;

@@ -21,6 +21,7 @@ internal static class Forge
         var arrows = Arrows.Generate(sink);
         Digits.Generate(sink);
         LevelArt.Generate(sink);
+        PracticeArt.Generate(sink);
         Particles.Generate(sink);
         Ui.Generate(sink);
         Sounds.Generate(sink);

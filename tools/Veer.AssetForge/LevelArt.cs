@@ -7,6 +7,8 @@ internal static class LevelArt
 {
     private static int Px(float u) => AssetSink.Px(u);
     private static readonly float Slope = MathF.Tan(42f * MathF.PI / 180f);
+    /// <summary>Height of the pause screen's card, world units: two bars and four buttons.</summary>
+    public const float PausePanelHeight = 8.3f;
 
     /// <summary>Sky colour of each level's painting (carousel and information pictures).</summary>
     public static readonly SKColor[] LevelSky =
@@ -62,8 +64,8 @@ internal static class LevelArt
             Art.RoundRect(cv, new SKRect(r.MidX - bw * 1.6f, r.MidY - bh / 2, r.MidX - bw * 0.6f, r.MidY + bh / 2), bw * 0.3f, Palette.Ink);
             Art.RoundRect(cv, new SKRect(r.MidX + bw * 0.6f, r.MidY - bh / 2, r.MidX + bw * 1.6f, r.MidY + bh / 2), bw * 0.3f, Palette.Ink);
         }), "round pause button", "top corner of the level view; click area radius 0.45");
-        s.Sprite("Level/pause_panel", Px(8), Px(7.2f), c => Art.Panel(c, Px(8), Px(7.2f), "PAUSED"),
-            "pause screen card titled PAUSED (hard shadow at the bottom right)", "behind the three buttons and the two bars");
+        s.Sprite("Level/pause_panel", Px(8), Px(PausePanelHeight), c => Art.Panel(c, Px(8), Px(PausePanelHeight), "PAUSED"),
+            "pause screen card titled PAUSED (hard shadow at the bottom right)", "behind the four buttons and the two bars");
         s.Sprite("Level/btn_continue", Px(4.2f), Px(1), c => Art.Button(c, Px(4.2f), Px(1), Palette.Arrow(3), "CONTINUE"),
             "CONTINUE button", "pause screen");
         s.Sprite("Level/btn_restart", Px(4.2f), Px(1), c => Art.Button(c, Px(4.2f), Px(1), Palette.Arrow(2), "RESTART"),

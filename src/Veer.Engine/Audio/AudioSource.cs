@@ -1,8 +1,8 @@
 namespace Veer.Engine.Audio;
 
 /// <summary>
-/// Plays one clip at a volume. The source keeps its state (playing, paused, stopped) whether or
-/// not a sound device is there to hear it.
+/// Plays one clip at a volume. The source keeps its state (playing, paused, stopped) and how far
+/// it has played whether or not a sound device is there to hear it.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -15,6 +15,8 @@ public sealed class AudioSource : Component
 
     IAudioVoice? _voice;
     AudioClip? _voiceClip;
+    /// <summary>Seconds played before the stretch now running; <see cref="_stretchFrom"/> is the game time that stretch began.</summary>
+    double _playedBefore, _stretchFrom;
 
     public bool IsPlaying { get; private set; }
     public bool IsPaused { get; private set; }
@@ -29,6 +31,7 @@ public sealed class AudioSource : Component
         _voice = null;
         _voiceClip = null;
         IsPlaying = IsPaused = false;
+        _playedBefore = _stretchFrom = 0;
         return true;
     }
 
@@ -47,6 +50,22 @@ public sealed class AudioSource : Component
 
     public override void Start() { if (PlayOnStart) Play(); }
 
+    /// <summary>
+    /// Seconds of game time the clip has played since <see cref="Play"/>, pauses left out; a
+    /// looping clip runs on past its length. Setting it while playing or paused moves the sound there.
+    /// </summary>
+    public float Elapsed
+    {
+        get => (float)(_playedBefore + (IsPlaying ? Runtime.Time.Now - _stretchFrom : 0));
+        set
+        {
+            if (!IsPlaying && !IsPaused) return;
+            _playedBefore = Math.Max(0f, value);
+            _stretchFrom = Runtime.Time.Now;
+            _voice?.Seek((float)_playedBefore);
+        }
+    }
+
     public void Play()
     {
         if (Clip == null) return;
@@ -54,12 +73,15 @@ public sealed class AudioSource : Component
         v?.Stop();
         v?.Play();
         IsPlaying = true; IsPaused = false;
+        _playedBefore = 0;
+        _stretchFrom = Runtime.Time.Now;
     }
 
     public void Pause()
     {
         if (!IsPlaying) return;
         _voice?.Pause();
+        _playedBefore = Elapsed;
         IsPlaying = false; IsPaused = true;
     }
 
@@ -68,12 +90,14 @@ public sealed class AudioSource : Component
         if (!IsPaused) return;
         _voice?.Resume();
         IsPlaying = true; IsPaused = false;
+        _stretchFrom = Runtime.Time.Now;
     }
 
     public void Stop()
     {
         _voice?.Stop();
         IsPlaying = false; IsPaused = false;
+        _playedBefore = 0;
     }
 
     /// <summary>Whether the device is still sounding it (always false without a device).</summary>

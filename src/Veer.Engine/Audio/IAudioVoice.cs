@@ -7,6 +7,8 @@ public interface IAudioVoice
     void Pause();
     void Resume();
     void Stop();
+    /// <summary>Moves a playing or paused voice to <paramref name="seconds"/> into its clip (wrapped into the clip when it loops).</summary>
+    void Seek(float seconds);
     float Volume { set; }
     bool Loop { set; }
     bool IsPlaying { get; }

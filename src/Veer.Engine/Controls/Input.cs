@@ -98,7 +98,11 @@ public sealed class Input
         public int Pads;
     }
 
-    internal void BeginFrame(in Frame f)
+    /// <summary>
+    /// Takes a frame's raw state. The runtime calls it for the host's input at the top of every
+    /// frame; a game that reads recorded input by the same rules (a ghost) keeps an input of its own.
+    /// </summary>
+    public void BeginFrame(in Frame f)
     {
         HasFocus = f.Focused;
         Array.Copy(_held, _wasHeld, Buttons);

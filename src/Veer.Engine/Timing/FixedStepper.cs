@@ -12,6 +12,16 @@ public struct FixedStepper
 
     double _accumulator;
 
+    /// <summary>
+    /// Seconds gathered towards the next step. Putting back a value read earlier makes the steps
+    /// fall on the same frames again, as they did from that moment.
+    /// </summary>
+    public double Remainder
+    {
+        get => _accumulator;
+        set => _accumulator = Math.Max(0, value);
+    }
+
     /// <summary>Adds a frame of <paramref name="dt"/> seconds and returns how many steps are due in it.</summary>
     public int Advance(float dt)
     {

@@ -8,7 +8,7 @@ namespace Veer.Game;
 /// it, jumps ahead of the arrow again, so that a few pieces side by side make an endless band.
 /// Stands still while paused.
 /// </summary>
-public abstract class BackgroundFollower : Component, IFrameStep
+public abstract class BackgroundFollower : Component, IFrameStep, IPracticeState
 {
     /// <summary>World units the arrow must be past the piece before it jumps ahead.</summary>
     public const float TriggerDistance = 18f;
@@ -31,4 +31,7 @@ public abstract class BackgroundFollower : Component, IFrameStep
         float arrow = player.Transform.Position.X;
         if (arrow - x > TriggerDistance) Transform.Position = new Vector3(arrow + Lead, p.Y, p.Z);
     }
+
+    public void Save(Checkpoint to) => to.WritePose(Transform);
+    public void Restore(Checkpoint from) => from.ReadPose(Transform);
 }

@@ -7,7 +7,7 @@ namespace Veer.Game;
 /// channel by channel (red and blue at 0.1 per second, green at 0.5), reached exactly, and then the
 /// next one is taken. Alpha is never stepped. Runs also while paused.
 /// </summary>
-public sealed class ColorChange : Component, IFrameStep
+public sealed class ColorChange : Component, IFrameStep, IPracticeState
 {
     /// <summary>Number of targets and backgrounds in the cycle.</summary>
     public const int Count = 5;
@@ -53,6 +53,19 @@ public sealed class ColorChange : Component, IFrameStep
     {
         float step = rate * Runtime.Time.DeltaTime;
         return dabartinis > naujas ? dabartinis - step : dabartinis + step;
+    }
+
+    public void Save(Checkpoint to)
+    {
+        to.Write(current.R); to.Write(current.G); to.Write(current.B); to.Write(current.A);
+        to.Write(current_target);
+    }
+
+    public void Restore(Checkpoint from)
+    {
+        current = new Color(from.ReadFloat(), from.ReadFloat(), from.ReadFloat(), from.ReadFloat());
+        current_target = (int)from.Read();
+        UpdateColors();
     }
 
     /// <summary>Shows <see cref="current"/> on every background.</summary>

@@ -7,6 +7,7 @@ namespace Veer.Game;
 /// The finish line. Once the arrow is within 8 units the level is over: the finish sound, the
 /// congratulation fading in, the line vanishing, the arrow drawn to the line, the unlock notice on a
 /// first completion; 4.8 s later the level counts as completed and the menu loads in the background.
+/// A finish in practice shows all the same but completes and unlocks nothing, and ends practice.
 /// </summary>
 public sealed class EndLine : Component, IFrameStep
 {
@@ -33,6 +34,8 @@ public sealed class EndLine : Component, IFrameStep
     bool play_notify;
     float timer;
     bool spawn_notify;
+    /// <summary>The finish was reached in practice.</summary>
+    bool practised;
 
     public void FrameStep()
     {
@@ -58,7 +61,8 @@ public sealed class EndLine : Component, IFrameStep
         }
 
         bool known = Singleton.CurrentSlot(out int slot);
-        if (Unlocks_Arrow && !play_notify && known && !Singleton.completed_levels[slot]) play_notify = true;
+        if (!Singleton.end_game) practised = PracticeMode.On;
+        if (Unlocks_Arrow && !play_notify && known && !Singleton.completed_levels[slot] && !practised) play_notify = true;
 
         if (!Singleton.end_game)
         {
@@ -87,8 +91,9 @@ public sealed class EndLine : Component, IFrameStep
         {
             Runtime.Scenes.LoadInBackground(GameSetup.MenuScene);
             do_load = false;
+            if (practised) PracticeMode.On = false;
         }
-        if (known) Singleton.completed_levels[slot] = true;
+        if (known && !practised) Singleton.completed_levels[slot] = true;
         Singleton.paused = false;
         Singleton.started_game = true;
     }

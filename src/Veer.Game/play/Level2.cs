@@ -31,4 +31,16 @@ public sealed class Level2 : LevelController
             screen_fliped = false;
         }
     }
+
+    protected override void SaveClock(Checkpoint to)
+    {
+        to.Write(timer);
+        to.Write(screen_fliped);
+    }
+
+    protected override void RestoreClock(Checkpoint from)
+    {
+        timer = from.ReadFloat();
+        screen_fliped = from.ReadBool();
+    }
 }

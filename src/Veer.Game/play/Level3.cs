@@ -28,4 +28,7 @@ public sealed class Level3 : LevelController
         if (timer >= 59f && timer < 74f) TurnAt(-12f, dt);
         if (MathF.Abs(timer - 75f) < 0.5f) SetAngle(0f);
     }
+
+    protected override void SaveClock(Checkpoint to) => to.Write(timer);
+    protected override void RestoreClock(Checkpoint from) => timer = from.ReadFloat();
 }

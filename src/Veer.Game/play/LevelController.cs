@@ -8,9 +8,14 @@ namespace Veer.Game;
 /// back-to-menu buttons (and a pad's Start, which continues), the clearing of <c>end_game</c> when the level starts, and the clock
 /// that stands still while paused or finished. Each level adds its speed factor and its timed
 /// view turns, applied to the controller's own object (the one whose rotation turns the view).
+/// R restarts the level at once, as the restart button does, from flight, death or pause (not
+/// once the finish is reached: that would throw the completion away).
 /// </summary>
-public abstract class LevelController : Component, IFrameStep
+public abstract class LevelController : Component, IFrameStep, IPracticeState
 {
+    /// <summary>The key that restarts the level at once.</summary>
+    public const Key RetryKey = Key.R;
+
     public Button? btn_backToMenu;
     public Button? btn_continue;
     public Button? btn_restart;
@@ -34,6 +39,11 @@ public abstract class LevelController : Component, IFrameStep
 
     public void FrameStep()
     {
+        if (!Singleton.end_game && Runtime.Input.GetKeyUp(RetryKey))
+        {
+            RestartLevel();
+            return;
+        }
         // A pad's Start resumes as it paused; the press is taken, so that the arrow does not pause again with it.
         if (Singleton.paused && Runtime.Input.GetPadDown(PadButton.Start))
         {
@@ -46,6 +56,23 @@ public abstract class LevelController : Component, IFrameStep
 
     /// <summary>One unpaused frame of the level: advance the clock by <paramref name="dt"/> seconds and apply the turn rules.</summary>
     protected abstract void Tick(float dt);
+
+    /// <summary>A practice checkpoint keeps the view's turn and the level's clock.</summary>
+    public void Save(Checkpoint to)
+    {
+        to.WritePose(Transform);
+        SaveClock(to);
+    }
+
+    public void Restore(Checkpoint from)
+    {
+        from.ReadPose(Transform);
+        RestoreClock(from);
+    }
+
+    /// <summary>The level's own clock and turn flags, for a practice checkpoint.</summary>
+    protected abstract void SaveClock(Checkpoint to);
+    protected abstract void RestoreClock(Checkpoint from);
 
     /// <summary>Turns the view at <paramref name="degreesPerSecond"/> about the screen axis for this frame.</summary>
     protected void TurnAt(float degreesPerSecond, float dt)
@@ -68,14 +95,16 @@ public abstract class LevelController : Component, IFrameStep
         if (control != null) control.speed *= factor;
     }
 
-    void ContinueGame()
+    /// <summary>Leaves the pause: the continue button, and entering practice from the pause screen.</summary>
+    internal void ContinueGame()
     {
         Singleton.paused = false;
         paused_background?.SetActive(false);
         Music?.UnPause();
     }
 
-    void RestartLevel()
+    /// <summary>Starts the level again: the restart button, R, and leaving practice.</summary>
+    internal void RestartLevel()
     {
         Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex);
         Singleton.paused = false;
@@ -84,6 +113,7 @@ public abstract class LevelController : Component, IFrameStep
     void BackToMenu()
     {
         Singleton.started_game = true;
+        PracticeMode.On = false;
         Runtime.Scenes.Load(GameSetup.MenuScene);
         Singleton.paused = false;
     }

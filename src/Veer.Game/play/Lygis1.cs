@@ -27,4 +27,7 @@ public sealed class Lygis1 : LevelController
         if (im >= 74f && im < 83f) TurnAt(12f, dt);
         else if (im >= 83f) TurnAt(-13f, dt);
     }
+
+    protected override void SaveClock(Checkpoint to) => to.Write(im);
+    protected override void RestoreClock(Checkpoint from) => im = from.ReadFloat();
 }

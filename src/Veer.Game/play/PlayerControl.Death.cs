@@ -6,13 +6,15 @@ namespace Veer.Game;
 /// <summary>
 /// The arrow's death and pause. A touch of a "Neliesk" obstacle counts the attempt, keeps the
 /// best distance, bursts the arrow and reloads the level 2.4 s later, with one advert decision on
-/// the way; <see cref="PauseGame"/> raises the pause screen with its two progress bars.
+/// the way; <see cref="PauseGame"/> raises the pause screen with its two progress bars. In
+/// practice a touch only bursts the arrow where it is, and the practice takes it back to its
+/// last checkpoint; nothing is counted.
 /// </summary>
 public sealed partial class PlayerControl : IContactHandler
 {
     /// <summary>Tag the level designer gives every deadly obstacle.</summary>
     public const string DeadlyTag = "Neliesk";
-    /// <summary>Seconds from the burst to the reload of the level.</summary>
+    /// <summary>Seconds from the burst to the reload of the level, unless the player's settings shorten it.</summary>
     public const float RespawnDelay = 2.4f;
 
     public void Contact(GameObject other)
@@ -21,6 +23,12 @@ public sealed partial class PlayerControl : IContactHandler
         // Two obstacles touched in the same physics step would otherwise count two deaths: the body
         // only leaves the simulation after the step that reported both contacts.
         if (doDie) return;
+        if (practice != null && practice.TakeHit())
+        {
+            player_sound?.Play();
+            particleSystem?.Play();
+            return;
+        }
 
         if (Singleton.CurrentSlot(out int slot)) Singleton.attemps[slot]++;
         Singleton.paused = false;
@@ -77,7 +85,7 @@ public sealed partial class PlayerControl : IContactHandler
         }
         Singleton.paused = false;
         timer += Runtime.Time.DeltaTime;
-        if (timer > RespawnDelay) Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex);
+        if (timer > Settings.Current.Play.DeathPause) Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex);
     }
 
     public void PauseGame()

@@ -7,8 +7,9 @@ namespace Veer.Game;
 /// The player's arrow: flies forward at a constant speed along the way it points, up at
 /// <see cref="angle"/> while the player holds on and down at the same angle once they let go (or,
 /// with tap to switch, flipping between the two at each press).
-/// The camera and the two borders follow it; it counts play time and presses.
-/// Its death, records and pause are in PlayerControl.Death.cs, its look in PlayerControl.Skin.cs.
+/// The camera and the two borders follow it; it counts play time and presses (not in practice,
+/// which changes no statistic). Its death, records and pause are in PlayerControl.Death.cs, its
+/// look in PlayerControl.Skin.cs, what a practice checkpoint keeps of it in PlayerControl.Practice.cs.
 /// </summary>
 public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
 {
@@ -30,6 +31,8 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     public Button? pause_button;
     public AudioSource? music;
     public AudioSource? player_sound;
+    /// <summary>The level's practice, which takes the touch of an obstacle while practice is on.</summary>
+    public PracticeRun? practice;
 
     float timer;
     bool doDie;
@@ -46,7 +49,7 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     public void FrameStep()
     {
         var input = Runtime.Input;
-        Singleton.AddPlayTime(Runtime.Time.DeltaTime);
+        if (!PracticeMode.On) Singleton.AddPlayTime(Runtime.Time.DeltaTime);
 
         float x = Transform.Position.X;
         Follow(boarder1, x);
@@ -59,20 +62,30 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         // On the desktop a window that loses focus in flight pauses, as Escape and a pad's Start do.
         if (input.GetKeyUp(Key.Escape) || input.GetPadDown(PadButton.Start) || !input.HasFocus) PauseGame();
 
+        FlightFrames++;
         Transform.LocalEulerAngles = new Vector3(0f, 0f, move_up ? angle : -angle);
 
-        if (Settings.Current.Controls.TapToSwitch)
+        if (Steer(input, ref move_up, Settings.Current.Controls.TapToSwitch) && !PracticeMode.On) Singleton.times_pressed++;
+    }
+
+    /// <summary>
+    /// The steering rule, shared with the ghost: while held the arrow climbs, and once let go it
+    /// dives; with <paramref name="tapToSwitch"/> a press flips the way instead. True for a release,
+    /// which is a press for the statistics.
+    /// </summary>
+    public static bool Steer(Input input, ref bool moveUp, bool tapToSwitch)
+    {
+        if (tapToSwitch)
         {
-            // Tap to switch: a press flips the way; its release is counted below, as when holding.
-            if (Pressed(input)) move_up = !move_up;
+            if (Pressed(input)) moveUp = !moveUp;
         }
         else if (Held(input))
         {
-            move_up = true;
-            return;
+            moveUp = true;
+            return false;
         }
-        else if (Released(input)) move_up = false;
-        if (Released(input)) Singleton.times_pressed++;
+        else if (Released(input)) moveUp = false;
+        return Released(input);
     }
 
     /// <summary>The pad buttons that steer: the face buttons, the shoulders and the triggers.</summary>
@@ -100,6 +113,15 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         foreach (var b in SteeringPad) if (input.GetPadUp(b)) return true;
         return false;
     }
+
+    /// <summary>
+    /// Frames of this attempt in which the arrow steered (rotation and input ran): the frames of
+    /// flight that the ghost recorder numbers its input by.
+    /// </summary>
+    public long FlightFrames { get; private set; }
+
+    /// <summary>The death sequence is running.</summary>
+    public bool IsDying => doDie;
 
     static void Follow(GameObject? follower, float x)
     {

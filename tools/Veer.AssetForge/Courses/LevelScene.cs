@@ -10,6 +10,10 @@ namespace Veer.AssetForge.Courses;
 /// </summary>
 internal static class LevelScene
 {
+    /// <summary>Collision kinds: the edge walls, and the ghost, which touches the walls only.</summary>
+    const int WallCategory = 2, GhostCategory = 4;
+    static JsonArray ArrowSize => Vec(0.62, 0.2);
+
     public static void Write(CoursePlan plan, string file)
     {
         var s = new SceneJson();
@@ -61,8 +65,11 @@ internal static class LevelScene
         s.Add("Border Top", 0, Obstacles.Inner + 0.3, 0, components: [C("SpriteRenderer", ("Sprite", "Level/border_top"), ("SortingOrder", 10))]);
         s.Add("Border Bottom", 0, -Obstacles.Inner - 0.3, 0, components: [C("SpriteRenderer", ("Sprite", "Level/border_bottom"), ("SortingOrder", 10))]);
         double span = plan.Length + 80;
-        s.Add("Ceiling Wall", plan.Length / 2, Obstacles.Inner + 0.3, 0, tag: "Border", components: [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0))]);
-        s.Add("Floor Wall", plan.Length / 2, -Obstacles.Inner - 0.3, 0, tag: "Border", components: [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0))]);
+        // The walls are a kind of shape of their own: the ghost touches them and nothing else.
+        s.Add("Ceiling Wall", plan.Length / 2, Obstacles.Inner + 0.3, 0, tag: "Border", components:
+            [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0), ("Category", WallCategory))]);
+        s.Add("Floor Wall", plan.Length / 2, -Obstacles.Inner - 0.3, 0, tag: "Border", components:
+            [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0), ("Category", WallCategory))]);
 
         s.Add("Record Line", -100, 0.736, 0, components:
             [C("SpriteRenderer", ("Sprite", "Level/record_marker"), ("SortingOrder", -5), ("Color", Vec(1, 1, 1, 0.85))), C("RecordLine")]);
@@ -77,18 +84,41 @@ internal static class LevelScene
                 ("unlock_notify", "Unlock Notice"), ("Congrats", "Congrats"), ("congrats_particles", "Congrats Burst")),
         ]);
 
+        // The ghost sees each frame as the arrow does: after the finish line, before the arrow. Its
+        // body is the arrow's, touching only the walls, so it slides along them as the arrow did.
+        s.Add("Ghost", 0, 0, 0, components:
+        [
+            C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", 18), ("Color", Vec(1, 1, 1, 0.38))),
+            C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0)),
+            C("BoxCollider2D", ("Size", ArrowSize), ("Category", GhostCategory), ("CollidesWith", WallCategory)),
+            C("GhostArrow", ("player", "Arrow"), ("rigidbody2D", "Ghost")),
+        ]);
+
         s.Add("Arrow", 0, 0, 0, tag: "Player", components:
         [
             C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", 20)),
             C("TrailRenderer", ("SortingOrder", 19), ("Lifetime", 0.55), ("StartWidth", 0.2), ("EndWidth", 0.02)),
             C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0)),
-            C("BoxCollider2D", ("Size", Vec(0.62, 0.2))),
+            C("BoxCollider2D", ("Size", ArrowSize)),
             C("ParticleEffect", ("Count", 40), ("MinSpeed", 2.5), ("MaxSpeed", 8), ("Lifetime", 0.9), ("Size", 0.2), ("SortingOrder", 21),
                 ("Sprite", "Particles/shard"), ("StartColor", Vec(0.11, 0.12, 0.17, 1)), ("EndColor", Vec(0.11, 0.12, 0.17, 0))),
             C("PlayerControl", ("rigidbody2D", "Arrow"), ("camera", cam), ("boarder1", "Border Top"), ("boarder2", "Border Bottom"),
                 ("pause_ui", "Pause Screen"), ("pause_current", "Run Bar"), ("pause_record", "Best Bar"), ("new_record_ui", "New Record"),
-                ("arrow", "Arrow"), ("particleSystem", "Arrow"), ("pause_button", "Pause Button"), ("music", "Music"), ("player_sound", "Death Sound")),
+                ("arrow", "Arrow"), ("particleSystem", "Arrow"), ("pause_button", "Pause Button"), ("music", "Music"), ("player_sound", "Death Sound"),
+                ("practice", "Practice")),
+            // After the arrow's own component, so that it sees each frame's steering.
+            C("GhostRecorder", ("player", "Arrow")),
         ]);
+
+        s.Add("Practice", components:
+        [
+            C("PracticeRun", ("player", "Arrow"), ("controller", cam), ("music", "Music"), ("label", "Practice Label"),
+                ("btn_checkpoint", "Checkpoint Button"), ("marker", "Checkpoint Marker"), ("btn_practice", "Practice Button"),
+                ("sprite_enter", "Level/btn_practice"), ("sprite_leave", "Level/btn_practice_leave")),
+        ]);
+        s.Add("Checkpoint Marker", 0, 0, 0, active: false, components:
+            [C("SpriteRenderer", ("Sprite", "Level/checkpoint_marker"), ("SortingOrder", -4), ("Color", Vec(1, 1, 1, 0.9)))]);
+        AttemptInCourse(s);
 
         ScreenFurniture(s, cam);
         s.Write(file, $"Level {plan.Id}: written by tools/Veer.AssetForge; {obstacles.Count} obstacles along {F(plan.Length)} units.");
@@ -121,14 +151,83 @@ internal static class LevelScene
 
         string pause = s.Add("Pause Screen", 0, 0, 10, parent: cam, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/pause_panel"), ("SortingOrder", 130))]);
-        Bar(s, pause, "Run", "Level/label_this_run", "Level/bar_fill_run", 1.95);
-        Bar(s, pause, "Best", "Level/label_best", "Level/bar_fill_best", 0.85);
-        s.Add("Continue Button", 0, -0.45, 0, parent: pause, components:
-            [C("SpriteRenderer", ("Sprite", "Level/btn_continue"), ("SortingOrder", 132)), C("Button", ("Size", Vec(4.2, 1.0)), ("Order", 3))]);
-        s.Add("Restart Button", 0, -1.6, 0, parent: pause, components:
-            [C("SpriteRenderer", ("Sprite", "Level/btn_restart"), ("SortingOrder", 132)), C("Button", ("Size", Vec(4.2, 1.0)), ("Order", 3))]);
-        s.Add("Menu Button", 0, -2.75, 0, parent: pause, components:
-            [C("SpriteRenderer", ("Sprite", "Level/btn_menu"), ("SortingOrder", 132)), C("Button", ("Size", Vec(4.2, 1.0)), ("Order", 3))]);
+        Bar(s, pause, "Run", "Level/label_this_run", "Level/bar_fill_run", 2.5);
+        Bar(s, pause, "Best", "Level/label_best", "Level/bar_fill_best", 1.4);
+        PauseButton(s, pause, "Continue Button", "Level/btn_continue", 0.1);
+        PauseButton(s, pause, "Restart Button", "Level/btn_restart", -1.05);
+        // Its look is set by the practice: PRACTICE, or LEAVE PRACTICE while practising.
+        PauseButton(s, pause, "Practice Button", "Level/btn_practice", -2.2);
+        PauseButton(s, pause, "Menu Button", "Level/btn_menu", -3.35);
+
+        s.Add("Practice Label", -7.75, ReadoutY, 10, parent: cam, active: false, components:
+            [C("SpriteRenderer", ("Sprite", "Level/practice_label"), ("SortingOrder", 103))]);
+        s.Add("Checkpoint Button", 7.0, 4.15, 10, parent: cam, active: false, components:
+            [C("SpriteRenderer", ("Sprite", "Level/btn_checkpoint"), ("SortingOrder", 100)), C("Button", ("Size", Vec(0.9, 0.9)), ("Order", 1))]);
+        Readout(s, cam);
+    }
+
+    static void PauseButton(SceneJson s, string pause, string name, string sprite, double y) =>
+        s.Add(name, 0, y, 0, parent: pause, components:
+            [C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", 132)), C("Button", ("Size", Vec(4.2, 1.0)), ("Order", 3))]);
+
+    /// <summary>Height of the live readout on screen: the middle of the top edge strip's visible part.</summary>
+    const double ReadoutY = 4.72;
+    /// <summary>Scale of the readout's digits and words, whose sprites are a unit high.</summary>
+    const double ReadoutScale = 0.3;
+
+    /// <summary>The live progress on the top edge strip: ATTEMPT N at the left, the bar in the middle, the share at its right.</summary>
+    static void Readout(SceneJson s, string cam)
+    {
+        string readout = s.Add("Readout", 0, ReadoutY, 10, parent: cam, components:
+        [
+            C("ProgressReadout", ("player", "Arrow"), ("bar", "Readout Bar"), ("percent", "Readout Percent"), ("attempt_group", "Readout Attempt"),
+                ("attempt", "Readout Attempt Number"), ("course_label", "Attempt Label"), ("course_attempt", "Attempt Label Number")),
+        ]);
+        s.Add("Readout Track", parent: readout, components: [C("SpriteRenderer", ("Sprite", "Level/readout_track"), ("SortingOrder", 101))]);
+        string bar = s.Add("Readout Bar", -PracticeArt.FillWidth / 2, 0, 0, parent: readout, sx: 0);
+        s.Add("Readout Bar Fill", PracticeArt.FillWidth / 2, 0, 0, parent: bar, components:
+            [C("SpriteRenderer", ("Sprite", "Level/readout_fill"), ("SortingOrder", 102))]);
+
+        double right = PracticeArt.TrackWidth / 2 + 0.3 + 2 * PracticeArt.DigitSpacing * ReadoutScale;
+        Number(s, readout, "Readout Percent", right, 0, ReadoutScale, 3, alignRight: true, colour: null, order: 102);
+        s.Add("Readout Percent Sign", right + 0.27, 0, 0, parent: readout, sx: ReadoutScale, sy: ReadoutScale, components:
+            [C("SpriteRenderer", ("Sprite", "Level/digit_percent"), ("SortingOrder", 102))]);
+
+        double wordWidth = PracticeArt.AttemptWordWidth * ReadoutScale;
+        string attempt = s.Add("Readout Attempt", -8.65, 0, 0, parent: readout);
+        s.Add("Readout Attempt Word", wordWidth / 2, 0, 0, parent: attempt, sx: ReadoutScale, sy: ReadoutScale, components:
+            [C("SpriteRenderer", ("Sprite", "Level/word_attempt"), ("SortingOrder", 102), ("Color", Vec(1, 1, 1, 0.75)))]);
+        Number(s, attempt, "Readout Attempt Number", wordWidth + 0.22, 0, ReadoutScale, 6, alignRight: false, colour: null, order: 102);
+    }
+
+    /// <summary>"ATTEMPT N" standing in the course ahead of the arrow at the start; the readout sets the number.</summary>
+    static void AttemptInCourse(SceneJson s)
+    {
+        const double scale = 0.85;
+        double wordWidth = PracticeArt.AttemptWordWidth * scale;
+        var ink = Vec(0.11, 0.12, 0.17, 0.55);
+        string label = s.Add("Attempt Label", 1.2, 2.1, 0);
+        s.Add("Attempt Label Word", wordWidth / 2, 0, 0, parent: label, sx: scale, sy: scale, components:
+            [C("SpriteRenderer", ("Sprite", "Level/word_attempt"), ("SortingOrder", -6), ("Color", ink))]);
+        Number(s, label, "Attempt Label Number", wordWidth + 0.55, 0, scale, 6, alignRight: false, colour: ink, order: -6);
+    }
+
+    /// <summary>A number of up to <paramref name="places"/> digits, each a child renderer, drawn by a NumberDisplay.</summary>
+    static void Number(SceneJson s, string parent, string name, double x, double y, double scale, int places, bool alignRight, JsonArray? colour, int order)
+    {
+        var digits = new List<string>();
+        string number = s.Add(name, x, y, 0, parent: parent, sx: scale, sy: scale);
+        for (int i = 0; i < places; i++)
+        {
+            var renderer = colour == null
+                ? C("SpriteRenderer", ("Sprite", "Level/digit_0"), ("SortingOrder", order))
+                : C("SpriteRenderer", ("Sprite", "Level/digit_0"), ("SortingOrder", order), ("Color", colour.DeepClone()));
+            digits.Add(s.Add($"{name} Digit", i * PracticeArt.DigitSpacing, 0, 0, parent: number, components: [renderer]));
+        }
+        var glyphs = new JsonArray();
+        for (int d = 0; d <= 9; d++) glyphs.Add($"Level/digit_{d}");
+        s.Components(number, C("NumberDisplay", ("digits", Refs([.. digits])), ("glyphs", glyphs), ("spacing", PracticeArt.DigitSpacing),
+            ("alignRight", alignRight)));
     }
 
     /// <summary>A labelled progress bar; its fill grows from the left end of the track.</summary>

@@ -1,0 +1,59 @@
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// Writes down how the arrow steers in this attempt, frame of flight by frame of flight, and when
+/// the attempt ends by setting a new best distance or by reaching the finish, offers it as the
+/// level's ghost (<see cref="GhostFile"/>). An attempt that was practice, even in part, offers
+/// nothing. It must come after the arrow in the scene, so that it sees each frame's steering.
+/// </summary>
+public sealed class GhostRecorder : Component, IFrameStep
+{
+    /// <summary>Room for the climbs and dives of a long level without growing in flight.</summary>
+    const int Capacity = 4096;
+
+    public PlayerControl? player;
+
+    readonly List<InputScript.Event> _events = new(Capacity);
+    long _seen;
+    bool _climbing, _over;
+    float _bestBefore;
+
+    public override void Start()
+    {
+        if (!Singleton.CurrentSlot(out int slot) || player == null) { _over = true; return; }
+        _bestBefore = Singleton.records[slot];
+    }
+
+    public void FrameStep()
+    {
+        if (_over) return;
+        if (PracticeMode.On) { _over = true; return; }
+        var p = player!;
+        long frame = p.FlightFrames;
+        if (frame != _seen)
+        {
+            _seen = frame;
+            if (p.move_up != _climbing)
+            {
+                _climbing = p.move_up;
+                _events.Add(new InputScript.Event(frame, _climbing ? InputScript.Kind.Down : InputScript.Kind.Up, default, default));
+            }
+        }
+        if (p.IsDying)
+        {
+            _over = true;
+            Singleton.CurrentSlot(out int slot);
+            if (Singleton.records[slot] > _bestBefore) Offer(finished: false);
+        }
+        else if (Singleton.end_game)
+        {
+            _over = true;
+            Offer(finished: true);
+        }
+    }
+
+    void Offer(bool finished) =>
+        GhostFile.Offer(Runtime.App, Singleton.current_level, Runtime.Scenes.ActiveName ?? "", new GhostRun(new InputScript(_events), _seen, finished));
+}

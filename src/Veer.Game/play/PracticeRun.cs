@@ -1,0 +1,195 @@
+using System.Numerics;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// Practice in a level: checkpoints, and the way back to the last one when the arrow touches an
+/// obstacle. A checkpoint keeps everything that moves (<see cref="IPracticeState"/>: the arrow
+/// with its direction and speed, the view's turn and the level's clock, the spinning traps, the
+/// colour cycle, the background bands, the ghost) and the music's place, and puts it all back in
+/// place, at once, at the end of the frame of the touch. The scene is not loaded again, so a return
+/// costs a few hundred numbers copied, and it is exact: from there the level plays on as it did
+/// the first time. Checkpoints are taken at the end of a frame, after everything has moved: one
+/// when practice begins, one every <see cref="autoEvery"/> seconds of flight that counts once the
+/// arrow has flown on <see cref="confirmAfter"/> seconds from it (a place the arrow flew on from
+/// is a safe place), and one wherever the arrow is when the player asks (the key Z or the small
+/// button). Practice begins at the level's start (the level select's practice button, or R) or
+/// where the arrow is (the pause screen); leaving it starts the level again normally.
+/// </summary>
+public sealed class PracticeRun : Component, IFrameStep
+{
+    /// <summary>The key that places a checkpoint where the arrow is.</summary>
+    public const Key CheckpointKey = Key.Z;
+
+    public PlayerControl? player;
+    public LevelController? controller;
+    public AudioSource? music;
+    /// <summary>The "PRACTICE" label, on screen all through practice.</summary>
+    public GameObject? label;
+    /// <summary>The small on-screen button that places a checkpoint.</summary>
+    public Button? btn_checkpoint;
+    /// <summary>Stands in the course where the last checkpoint is.</summary>
+    public GameObject? marker;
+    /// <summary>The pause screen's button that enters practice, or leaves it; its look follows.</summary>
+    public Button? btn_practice;
+    public Sprite? sprite_enter, sprite_leave;
+    /// <summary>Seconds of flight from one automatic checkpoint to the next.</summary>
+    public float autoEvery = 3f;
+    /// <summary>Seconds the arrow must fly on from an automatic checkpoint before the checkpoint counts.</summary>
+    public float confirmAfter = 1f;
+
+    readonly List<IPracticeState> _parts = new(64);
+    readonly Checkpoint _last = new(), _candidate = new();
+    Action? _afterFrame;
+    bool _on, _hasLast, _hasCandidate, _placeWanted, _returnWanted;
+    /// <summary>Seconds of flight since practice began, as it stood at the last checkpoint after a return.</summary>
+    float _flight;
+
+    /// <summary>Practice is running in this scene.</summary>
+    public bool IsOn => _on;
+    /// <summary>The checkpoint a touch returns to, if one has been taken.</summary>
+    public Checkpoint? LastCheckpoint => _hasLast ? _last : null;
+
+    public override void Start()
+    {
+        _afterFrame = AfterFrame;
+        btn_practice?.onClick.AddListener(TogglePractice);
+        btn_checkpoint?.onClick.AddListener(PlaceCheckpoint);
+        if (PracticeMode.On) Begin();
+        else ShowMode();
+    }
+
+    public void FrameStep()
+    {
+        if (!_on) return;
+        if (Runtime.Input.GetKeyUp(CheckpointKey)) _placeWanted = true;
+        // After every other frame step: a checkpoint sees the frame whole.
+        Invoke(_afterFrame!, 0f);
+    }
+
+    /// <summary>
+    /// The arrow touched an obstacle. In practice the touch is the practice's, and true: the arrow
+    /// returns to the last checkpoint at the end of the frame (once the finish is reached it stays).
+    /// </summary>
+    public bool TakeHit()
+    {
+        if (!_on) return false;
+        if (!Singleton.end_game) _returnWanted = true;
+        return true;
+    }
+
+    /// <summary>Places a checkpoint where the arrow is, at the end of this frame: the key and the button.</summary>
+    public void PlaceCheckpoint()
+    {
+        if (_on) _placeWanted = true;
+    }
+
+    /// <summary>The pause screen's practice button: in place into practice, or out of it by a normal restart.</summary>
+    void TogglePractice()
+    {
+        if (_on)
+        {
+            PracticeMode.On = false;
+            controller?.RestartLevel();
+            return;
+        }
+        PracticeMode.On = true;
+        controller?.ContinueGame();
+        Begin();
+    }
+
+    void Begin()
+    {
+        _on = true;
+        _parts.Clear();
+        var objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var comps = objects[i].Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is IPracticeState part && comps[k].IsAlive) _parts.Add(part);
+        }
+        _placeWanted = true;
+        ShowMode();
+    }
+
+    void AfterFrame()
+    {
+        if (!_on) return;
+        if (_returnWanted)
+        {
+            _returnWanted = false;
+            Return();
+            return;
+        }
+        if (Singleton.paused || Singleton.end_game || player == null || player.IsDying)
+        {
+            _placeWanted = false;
+            return;
+        }
+        _flight += Runtime.Time.DeltaTime;
+        if (_placeWanted)
+        {
+            _placeWanted = false;
+            _hasCandidate = false;
+            Take(_last);
+            _hasLast = true;
+            ShowMode();
+            return;
+        }
+        if (_hasCandidate && _flight - _candidate.FlightSeconds >= confirmAfter)
+        {
+            _last.CopyFrom(_candidate);
+            _hasCandidate = false;
+            ShowMode();
+        }
+        if (!_hasCandidate && _flight - _last.FlightSeconds >= autoEvery)
+        {
+            Take(_candidate);
+            _hasCandidate = true;
+        }
+    }
+
+    void Take(Checkpoint c)
+    {
+        c.Clear();
+        c.FlightSeconds = _flight;
+        var p = player!.Transform.Position;
+        c.X = p.X;
+        c.Y = p.Y;
+        c.Write(Runtime.PhysicsRemainder);
+        c.Write(music != null ? music.Elapsed : 0f);
+        for (int i = 0; i < _parts.Count; i++) _parts[i].Save(c);
+    }
+
+    void Return()
+    {
+        if (!_hasLast)
+        {
+            controller?.RestartLevel();
+            return;
+        }
+        var c = _last;
+        c.Rewind();
+        Runtime.PhysicsRemainder = c.Read();
+        float at = c.ReadFloat();
+        if (music != null) music.Elapsed = at;
+        for (int i = 0; i < _parts.Count; i++) _parts[i].Restore(c);
+        _flight = c.FlightSeconds;
+        _hasCandidate = false;
+    }
+
+    void ShowMode()
+    {
+        label?.SetActive(_on);
+        btn_checkpoint?.GameObject.SetActive(_on);
+        if (marker != null)
+        {
+            marker.SetActive(_on && _hasLast);
+            if (_hasLast) marker.Transform.Position = new Vector3(_last.X, _last.Y, marker.Transform.Position.Z);
+        }
+        var look = btn_practice?.GetComponent<SpriteRenderer>();
+        if (look != null) look.Sprite = _on ? sprite_leave : sprite_enter;
+    }
+}

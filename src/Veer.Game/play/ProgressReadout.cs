@@ -1,0 +1,54 @@
+using System.Numerics;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// The live progress: a small readout on screen with the share of the level covered (the ratio of
+/// the pause screen's bar of this run, held to 0 to 100 %) and the attempt number, and the
+/// "ATTEMPT N" that stands in the course at the start of each attempt. Practice counts no
+/// attempt, so there only the share shows. The option <see cref="PlaySettings.Readout"/> turns
+/// all of it off.
+/// </summary>
+public sealed class ProgressReadout : Component, IFrameStep
+{
+    /// <summary>The arrow.</summary>
+    public GameObject? player;
+    /// <summary>The bar's fill, grown from its left end by its horizontal scale, 0 to 1.</summary>
+    public GameObject? bar;
+    public NumberDisplay? percent;
+    /// <summary>The attempt part of the readout, and its number.</summary>
+    public GameObject? attempt_group;
+    public NumberDisplay? attempt;
+    /// <summary>The "ATTEMPT N" in the course, and its number.</summary>
+    public GameObject? course_label;
+    public NumberDisplay? course_attempt;
+
+    float _shownRatio = -1f;
+
+    public override void Start()
+    {
+        bool on = Settings.Current.Play.Readout && Singleton.CurrentSlot(out _);
+        GameObject.SetActive(on);
+        if (!on || PracticeMode.On) course_label?.SetActive(false);
+        if (!on) return;
+        Singleton.CurrentSlot(out int slot);
+        // The attempt under way: the deaths so far count the ones before it.
+        int number = Singleton.attemps[slot] + 1;
+        attempt?.Show(number);
+        course_attempt?.Show(number);
+    }
+
+    public void FrameStep()
+    {
+        attempt_group?.SetActive(!PracticeMode.On);
+        if (PracticeMode.On) course_label?.SetActive(false);
+        if (player == null || !Singleton.CurrentSlot(out int slot)) return;
+        float length = Singleton.records_ilgis[slot];
+        float ratio = length > 0f ? Math.Clamp(player.Transform.Position.X / length, 0f, 1f) : 0f;
+        if (ratio == _shownRatio) return;
+        _shownRatio = ratio;
+        if (bar != null) bar.Transform.LocalScale = new Vector3(ratio, 1f, 1f);
+        percent?.Show((int)(ratio * 100f));
+    }
+}

@@ -1,0 +1,71 @@
+using System.Text;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// The ghost files beside the save file, one per level: "ghost-level1.input" and so on, each the
+/// <see cref="GhostRun"/> of the level's best run. A file is read once per run, when its level is
+/// first played, and kept in memory from then on; it is replaced, atomically, only by a better
+/// run: one that reached the finish, or one that set a new best distance while the stored run
+/// had not reached the finish. A file that does not parse is ignored, with one log line.
+/// </summary>
+public static class GhostFile
+{
+    /// <summary>More than any run's input (a frame a line would be about 1 MB for an hour of flight).</summary>
+    const int MaxBytes = 1 << 20;
+
+    static readonly Dictionary<int, GhostRun?> Known = new();
+
+    public static string NameOf(int levelId) => $"ghost-level{levelId}.input";
+    public static string PathIn(AppServices app, int levelId) => Path.Combine(app.DataPath, NameOf(levelId));
+
+    /// <summary>Forgets what this process read: a new runtime reads the files afresh.</summary>
+    internal static void NewRun() => Known.Clear();
+
+    /// <summary>The level's best run, or null when there is none (or none that can be read).</summary>
+    public static GhostRun? Load(AppServices app, int levelId)
+    {
+        if (Known.TryGetValue(levelId, out var known)) return known;
+        var run = Read(app, levelId);
+        Known[levelId] = run;
+        return run;
+    }
+
+    static GhostRun? Read(AppServices app, int levelId)
+    {
+        string path = PathIn(app, levelId);
+        string name = NameOf(levelId);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var bytes = DataFile.ReadAtMost(path, MaxBytes);
+            if (bytes == null)
+            {
+                app.Log.Write($"{name} is larger than {MaxBytes / 1024} KiB: no ghost for level {levelId}");
+                return null;
+            }
+            return GhostRun.Parse(Encoding.UTF8.GetString(bytes), name);
+        }
+        catch (Exception e) when (DataFile.IsFileError(e) || e is FormatException)
+        {
+            app.Log.Write($"{name} is not a ghost the game can fly ({e.Message}): no ghost for level {levelId}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Offers a run that has just ended: it is kept, and written over the file, when it is better
+    /// than the stored run (see the class). True when it was kept.
+    /// </summary>
+    public static bool Offer(AppServices app, int levelId, string scene, GhostRun run)
+    {
+        var stored = Load(app, levelId);
+        if (stored is { Finished: true }) return false;
+        Known[levelId] = run;
+        if (!app.DataWritable) return true;
+        try { DataFile.Write(PathIn(app, levelId), Encoding.UTF8.GetBytes(run.Text(scene))); }
+        catch (Exception e) when (DataFile.IsFileError(e)) { app.Log.Write($"Could not save {NameOf(levelId)}: {e.Message}"); }
+        return true;
+    }
+}

@@ -1,0 +1,80 @@
+using SkiaSharp;
+
+namespace Veer.AssetForge;
+
+/// <summary>
+/// What practice and the live progress show in a level: the readout's digits and bar, the words
+/// ATTEMPT and PRACTICE, the checkpoint button and marker, the pause screen's practice buttons.
+/// Digits and words are white so that a renderer's tint gives them any colour.
+/// </summary>
+internal static class PracticeArt
+{
+    private static int Px(float u) => AssetSink.Px(u);
+
+    /// <summary>Cell of one digit, world units; numbers are laid out at <see cref="DigitSpacing"/>.</summary>
+    public const float DigitWidth = 0.8f, DigitHeight = 1f, DigitSpacing = 0.8f;
+    /// <summary>Cap height of the digits and words, world units.</summary>
+    public const float Cap = 0.8f;
+    public const string AttemptWord = "ATTEMPT";
+    /// <summary>The readout's bar track and the fill inside it, world units.</summary>
+    public const float TrackWidth = 5f, TrackHeight = 0.16f, FillWidth = 4.9f, FillHeight = 0.08f;
+
+    /// <summary>Width of the ATTEMPT word's sprite, world units.</summary>
+    public static float AttemptWordWidth => MathF.Ceiling(Glyphs.Measure(AttemptWord, Px(Cap)) + 8) / AssetSink.PixelsPerUnit;
+
+    public static void Generate(AssetSink s)
+    {
+        for (int d = 0; d <= 9; d++)
+        {
+            string text = d.ToString();
+            s.Sprite($"Level/digit_{d}", Px(DigitWidth), Px(DigitHeight),
+                c => Glyphs.Draw(c, text, Px(DigitWidth) / 2f, Px(DigitHeight) / 2f, Px(Cap), Palette.Paper, 1.15f), "", "", listed: false);
+        }
+        s.Note(new CatalogEntry("Level/digit_0 .. Level/digit_9", "sprite", $"{Px(DigitWidth)} x {Px(DigitHeight)}",
+            $"{DigitWidth} x {DigitHeight}", "the ten digits, white, in the game's font",
+            "the live progress readout and ATTEMPT N in the course (tinted); laid out 0.8 units apart"));
+        s.Sprite("Level/digit_percent", Px(0.9f), Px(DigitHeight),
+            c => Glyphs.Draw(c, "%", Px(0.9f) / 2f, Px(DigitHeight) / 2f, Px(Cap), Palette.Paper, 1.15f),
+            "a white per cent sign in a digit's height", "after the readout's share of the level");
+        s.Sprite("Level/word_attempt", Px(AttemptWordWidth), Px(DigitHeight),
+            c => Glyphs.Draw(c, AttemptWord, Px(AttemptWordWidth) / 2f, Px(DigitHeight) / 2f, Px(Cap), Palette.Paper, 1.15f),
+            "the word ATTEMPT, white, in a digit's height", "before the attempt number (readout and course)");
+
+        s.Sprite("Level/readout_track", Px(TrackWidth), Px(TrackHeight), c =>
+            Art.RoundRect(c, new SKRect(0, 0, Px(TrackWidth), Px(TrackHeight)), Px(TrackHeight) / 2f, Palette.Paper.WithAlpha(70)),
+            "thin translucent white track, 5 x 0.16 units", "the readout's bar, on the top edge strip");
+        s.Sprite("Level/readout_fill", Px(FillWidth), Px(FillHeight), c => c.Clear(Palette.Arrow(3)),
+            "plain green fill, 4.9 x 0.08 units", "the share of the level covered: scaled from its left edge");
+
+        s.Sprite("Level/practice_label", Px(2.1f), Px(0.44f), c =>
+        {
+            var r = new SKRect(0, 0, Px(2.1f), Px(0.44f));
+            Art.RoundRect(c, r, r.Height / 2f, Palette.Ink);
+            Art.RoundRect(c, SKRect.Inflate(r, -6, -6), r.Height / 2f - 6, Palette.Gold);
+            Glyphs.Draw(c, "PRACTICE", r.MidX, r.MidY, Glyphs.Fit("PRACTICE", r.Width - 60, r.Height * 0.5f), Palette.Ink, 1.1f);
+        }, "gold PRACTICE pill, 2.1 x 0.44 units", "on screen all through practice, top left");
+        s.Sprite("Level/btn_checkpoint", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Paper, (cv, r) =>
+        {
+            Diamond(cv, r.MidX, r.MidY - r.Height * 0.06f, r.Width * 0.2f, r.Height * 0.28f);
+            Glyphs.Draw(cv, "Z", r.Right - r.Width * 0.16f, r.Bottom - r.Height * 0.14f, r.Height * 0.17f, Palette.InkSoft);
+        }), "round checkpoint button: a green diamond, Z in its corner", "beside the pause button in practice; click area 0.9");
+        s.Sprite("Level/checkpoint_marker", Px(0.5f), Px(0.7f), c => Diamond(c, Px(0.25f), Px(0.35f), Px(0.22f), Px(0.33f)),
+            "green diamond with an ink edge, 0.5 x 0.7 units", "stands in the course where the last practice checkpoint is");
+        s.Sprite("Level/btn_practice", Px(4.2f), Px(1), c => Art.Button(c, Px(4.2f), Px(1), Palette.Arrow(5), "PRACTICE"),
+            "PRACTICE button", "pause screen: go on from here in practice");
+        s.Sprite("Level/btn_practice_leave", Px(4.2f), Px(1), c => Art.Button(c, Px(4.2f), Px(1), Palette.Arrow(5), "LEAVE PRACTICE"),
+            "LEAVE PRACTICE button", "pause screen in practice: start the level again normally");
+    }
+
+    /// <summary>A green diamond with an ink edge and a light facet, centred on (cx, cy) with half-extents rx, ry.</summary>
+    private static void Diamond(SKCanvas c, float cx, float cy, float rx, float ry)
+    {
+        using var outer = Art.Polygon(cx, cy - ry, cx + rx, cy, cx, cy + ry, cx - rx, cy);
+        Art.FillPath(c, outer, Palette.Ink);
+        float k = 0.7f;
+        using var face = Art.Polygon(cx, cy - ry * k, cx + rx * k, cy, cx, cy + ry * k, cx - rx * k, cy);
+        Art.FillPath(c, face, Palette.Arrow(3));
+        using var facet = Art.Polygon(cx, cy - ry * k, cx + rx * k, cy, cx, cy);
+        Art.FillPath(c, facet, Palette.Mix(Palette.Arrow(3), Palette.Paper, 0.45f));
+    }
+}
