@@ -7,39 +7,7 @@ namespace Veer.Game.Tests;
 [Collection("Game state")]
 public class LevelRunTests
 {
-    static string SolutionFile(string level) =>
-        Path.Combine(AppContext.BaseDirectory, "Solutions", level + ".input");
-
-    sealed class Run : IDisposable
-    {
-        readonly string _dir = Directory.CreateTempSubdirectory("veer-run-").FullName;
-        public Run(string level, InputScript script)
-        {
-            Runtime = GameSetup.CreateRuntime(_dir, new GameLog { Echo = false });
-            GameSetup.StartScene(Runtime, level);
-            Singleton.CurrentSlot(out int slot);
-            Slot = slot;
-            Host = new HeadlessHost(Runtime, 1f / 60f, script);
-        }
-        /// <summary>The level's slot in the shared state's per-level arrays.</summary>
-        public int Slot { get; }
-        public Runtime Runtime { get; }
-        public HeadlessHost Host { get; }
-
-        /// <summary>Runs until the menu is loaded, the first death, or the frame limit.</summary>
-        public void UntilMenuOrDeath(int limit)
-        {
-            for (int i = 0; i < limit && Runtime.Scenes.ActiveName != GameSetup.MenuScene && Singleton.attemps[Slot] == 0; i++) Host.Step();
-        }
-
-        public void Dispose()
-        {
-            Runtime.Dispose();
-            try { Directory.Delete(_dir, true); } catch (IOException) { }
-        }
-    }
-
-    static InputScript Solution(string level) => InputScript.Parse(File.ReadAllText(SolutionFile(level)), level);
+    static InputScript Solution(string level) => LevelRun.Solution(level);
 
     [Theory]
     [InlineData("Level1")]
@@ -47,7 +15,7 @@ public class LevelRunTests
     [InlineData("Level3")]
     public void The_solved_script_completes_the_level_and_returns_to_the_menu(string level)
     {
-        using var run = new Run(level, Solution(level));
+        using var run = new LevelRun(level, Solution(level));
         run.UntilMenuOrDeath(60 * 120);
         Assert.Equal(0, Singleton.attemps[run.Slot]);
         Assert.True(Singleton.completed_levels[run.Slot], "level not completed");
@@ -68,7 +36,7 @@ public class LevelRunTests
         int up = events.FindIndex(down, e => e.Kind == InputScript.Kind.Up);
         events.RemoveAt(up);
         events.RemoveAt(down);
-        using var run = new Run(level, new InputScript(events));
+        using var run = new LevelRun(level, new InputScript(events));
         run.UntilMenuOrDeath(60 * 120);
         Assert.Equal(1, Singleton.attemps[run.Slot]);
         Assert.False(Singleton.completed_levels[run.Slot]);
@@ -83,7 +51,7 @@ public class LevelRunTests
     {
         // The course writer puts the line at its plan's length; the game measures progress against
         // the shared state's table. Apart, 100 % would fall short of the line or beyond it.
-        using var run = new Run(level, new InputScript([]));
+        using var run = new LevelRun(level, new InputScript([]));
         var line = run.Runtime.FindComponent<EndLine>()!;
         Assert.Equal(Singleton.LevelLengths[run.Slot], line.Transform.Position.X);
         // The writer tags the edge walls by name; the solver finds them by its own constant.
@@ -134,7 +102,7 @@ public class LevelRunTests
         var paths = new List<List<float>>();
         for (int k = 0; k < 2; k++)
         {
-            using var run = new Run("Level2", script);
+            using var run = new LevelRun("Level2", script);
             var ys = new List<float>();
             for (int i = 0; i < 1500; i++)
             {
@@ -149,7 +117,7 @@ public class LevelRunTests
     [Fact]
     public void A_frame_of_flight_allocates_nothing_once_the_level_runs()
     {
-        using var run = new Run("Level1", Solution("Level1"));
+        using var run = new LevelRun("Level1", Solution("Level1"));
         for (int i = 0; i < 300; i++) run.Host.Step();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1200; i++) run.Host.Step();

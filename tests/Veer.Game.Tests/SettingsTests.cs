@@ -179,4 +179,20 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(new WindowPlace(120, 80, 1000, 600), next.Display.Window);
         Assert.Empty(_log.Lines);
     }
+
+    [Theory]
+    [InlineData("\"DeathPause\": 0.1")]
+    [InlineData("\"DeathPause\": 2.5")]
+    [InlineData("\"DeathPause\": \"short\"")]
+    [InlineData("\"Ghost\": \"off\"")]
+    public void A_play_value_out_of_range_keeps_its_default_and_the_rest_is_read(string bad)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "Play": { {{bad}}, "Readout": false } }""");
+        var play = Start().Play;
+        Assert.False(play.Readout);
+        Assert.True(play.Ghost);
+        Assert.Equal(PlayerControl.RespawnDelay, play.DeathPause);
+        Assert.Single(_log.Lines);
+        Assert.Contains("Play.", _log.Lines[0]);
+    }
 }

@@ -91,7 +91,7 @@ public sealed class EndLine : Component, IFrameStep
         {
             Runtime.Scenes.LoadInBackground(GameSetup.MenuScene);
             do_load = false;
-            if (practised) PracticeMode.On = false;
+            if (practised) PracticeMode.EndWithScene();
         }
         if (known && !practised) Singleton.completed_levels[slot] = true;
         Singleton.paused = false;

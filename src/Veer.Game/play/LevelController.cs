@@ -113,7 +113,7 @@ public abstract class LevelController : Component, IFrameStep, IPracticeState
     void BackToMenu()
     {
         Singleton.started_game = true;
-        PracticeMode.On = false;
+        PracticeMode.EndWithScene();
         Runtime.Scenes.Load(GameSetup.MenuScene);
         Singleton.paused = false;
     }

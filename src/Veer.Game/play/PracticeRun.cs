@@ -60,6 +60,8 @@ public sealed class PracticeRun : Component, IFrameStep
         else ShowMode();
     }
 
+    public override void Destroyed() => PracticeMode.SceneEnded();
+
     public void FrameStep()
     {
         if (!_on) return;

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Veer.Engine;
+
+namespace Veer.Game.Tests;
+
+/// <summary>The ghost of the best run: what is recorded, which run is kept, and that the ghost flies its path exactly.</summary>
+[Collection("Game state")]
+public sealed class GhostTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("veer-ghost-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    string GhostPath(int level) => Path.Combine(_dir, GhostFile.NameOf(level));
+
+    /// <summary>Flies a level from its start until <paramref name="done"/>, the arrow's place after every frame.</summary>
+    List<Vector3> Fly(string level, InputScript script, Func<LevelRun, bool> done)
+    {
+        using var run = new LevelRun(level, script, _dir);
+        var path = new List<Vector3>();
+        while (!done(run) && path.Count < 60 * 150)
+        {
+            run.Host.Step();
+            if (!run.InMenu) path.Add(run.Arrow.Transform.Position);
+        }
+        return path;
+    }
+
+    /// <summary>Flies a level again for <paramref name="frames"/> frames or to the menu, the ghost's place after every frame in which it is shown.</summary>
+    List<Vector3> GhostPath(string level, InputScript script, int frames, out GhostArrow? ghost)
+    {
+        using var run = new LevelRun(level, script, _dir);
+        run.Host.Step();
+        ghost = run.Find<GhostArrow>();
+        var path = new List<Vector3>();
+        for (int i = 1; i < frames && !run.InMenu; i++)
+        {
+            if (ghost!.GameObject.ActiveSelf && path.Count == i - 1) path.Add(ghost.Transform.Position);
+            run.Host.Step();
+        }
+        return path;
+    }
+
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    [InlineData("Level3")]
+    public void A_ghost_recorded_from_a_solved_script_flies_the_arrows_path_frame_by_frame_and_replays_from_the_command_line(string level)
+    {
+        int id = GameSetup.LevelId(level);
+        var flown = Fly(level, LevelRun.Solution(level), run => run.InMenu);
+        var ghost = GhostRun.Parse(File.ReadAllText(GhostPath(id)), "ghost");
+        Assert.True(ghost.Finished);
+
+        // The ghost file, replayed as the command line replays it, flies the level to its finish
+        // again, and beside it the ghost flies the first run's path, frame by frame, to the finish.
+        var again = GhostPath(level, ghost.Script, flown.Count + 60, out var shown);
+        Assert.NotNull(shown);
+        Assert.Equal(ghost.Frames, again.Count);
+        Assert.Equal(flown.Take(again.Count), again);
+        Assert.True(Singleton.completed_levels[id - 1]);
+    }
+
+    [Fact]
+    public void A_ghost_slides_along_the_ceiling_as_its_run_did_and_vanishes_where_that_run_ended()
+    {
+        // Held from the start: the arrow climbs into the ceiling, slides along it and dies on the first block hanging from it.
+        var held = InputScript.Parse("1 down\n");
+        var flown = Fly("Level1", held, run => run.Arrow.IsDying);
+        Assert.Contains(flown, p => p.Y == flown[^1].Y && p.X < flown[^1].X - 3f);
+        var ghost = GhostRun.Parse(File.ReadAllText(GhostPath(1)), "ghost");
+        Assert.False(ghost.Finished);
+
+        var again = GhostPath("Level1", new InputScript([]), flown.Count + 60, out var shown);
+        // It flies every frame of flight of that run; the frame of the touch is the arrow's last.
+        Assert.False(shown!.GameObject.ActiveSelf);
+        Assert.Equal(ghost.Frames, again.Count);
+        Assert.Equal(flown.Count - 1, again.Count);
+        Assert.Equal(flown.Take(again.Count), again);
+    }
+
+    [Fact]
+    public void Only_a_run_that_beats_the_best_distance_or_reaches_the_finish_becomes_the_ghost_and_a_finished_one_stays()
+    {
+        var none = new InputScript([]);
+        using (var run = new LevelRun("Level1", none, _dir))
+        {
+            run.UntilMenuOrDeath(60 * 60);
+            run.WaitUntil(() => run.Arrow.FlightFrames > 0 && !run.Arrow.IsDying, 60 * 5);
+            Assert.True(File.Exists(GhostPath(1)));
+            byte[] first = File.ReadAllBytes(GhostPath(1));
+            // The same flight again dies at the same place: no better, so the file stays.
+            run.WaitUntil(() => Singleton.attemps[0] == 2, 60 * 20);
+            run.WaitUntil(() => !run.Arrow.IsDying, 60 * 5);
+            Assert.Equal(first, File.ReadAllBytes(GhostPath(1)));
+        }
+
+        Fly("Level1", LevelRun.Solution("Level1"), run => run.InMenu);
+        byte[] finished = File.ReadAllBytes(GhostPath(1));
+        Assert.True(GhostRun.Parse(File.ReadAllText(GhostPath(1)), "ghost").Finished);
+
+        // A run further than any death before it, but short of the finish, does not replace a finished one.
+        Fly("Level1", LevelRun.Without(LevelRun.Solution("Level1"), 3000, 3100), run => run.Arrow.IsDying);
+        Assert.Equal(finished, File.ReadAllBytes(GhostPath(1)));
+
+        // Nor does practice, which records nothing: its files stay as they are.
+        File.Delete(GhostPath(1));
+        using var practice = new LevelRun("Level1", dataDir: _dir, practice: true);
+        Assert.True(practice.FlyUntil(LevelRun.Solution("Level1"), () => Singleton.end_game));
+        practice.WaitUntil(() => practice.InMenu);
+        Assert.False(File.Exists(GhostPath(1)));
+    }
+
+    [Theory]
+    [InlineData("12 jump\n")]
+    [InlineData("# frames 2\n5 down\n")]
+    [InlineData("# frames many\n3 down\n")]
+    [InlineData("0 down\n")]
+    public void A_ghost_file_that_does_not_parse_is_ignored_with_one_log_line(string content)
+    {
+        File.WriteAllText(GhostPath(1), content);
+        using var run = new LevelRun("Level1", new InputScript([]), _dir);
+        run.UntilMenuOrDeath(60 * 60);
+        run.WaitUntil(() => run.Arrow.FlightFrames > 10, 60 * 5);
+        Assert.Null(run.Find<GhostArrow>());
+        Assert.Single(run.Log.Lines, l => l.Contains(GhostFile.NameOf(1)));
+    }
+}

@@ -1,0 +1,102 @@
+using Veer.Engine;
+
+namespace Veer.Game.Tests;
+
+/// <summary>
+/// A real level scene flown through the real engine, at 1/60 s a frame, over a data folder of its
+/// own or a given one (to play a level again where an earlier run left its files).
+/// </summary>
+public sealed class LevelRun : IDisposable
+{
+    readonly string? _ownDir;
+
+    public LevelRun(string level, InputScript? script = null, string? dataDir = null, bool practice = false)
+    {
+        DataDir = dataDir ?? (_ownDir = Directory.CreateTempSubdirectory("veer-run-").FullName);
+        Runtime = GameSetup.CreateRuntime(DataDir, Log);
+        PracticeMode.On = practice;
+        GameSetup.StartScene(Runtime, level);
+        Singleton.CurrentSlot(out int slot);
+        Slot = slot;
+        Host = new HeadlessHost(Runtime, 1f / 60f, script);
+    }
+
+    public static InputScript Solution(string level) =>
+        InputScript.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Solutions", level + ".input")), level);
+
+    /// <summary>The solution with the presses that begin in frames <paramref name="from"/> to <paramref name="to"/> (not included) left out.</summary>
+    public static InputScript Without(InputScript script, long from, long to)
+    {
+        var events = script.Events.ToList();
+        var kept = new List<InputScript.Event>();
+        bool skipping = false;
+        foreach (var e in events)
+        {
+            if (e.Kind == InputScript.Kind.Down) skipping = e.Frame >= from && e.Frame < to;
+            if (!skipping) kept.Add(e);
+            if (e.Kind == InputScript.Kind.Up) skipping = false;
+        }
+        return new InputScript(kept);
+    }
+
+    public string DataDir { get; }
+    public GameLog Log { get; } = new() { Echo = false };
+    /// <summary>The level's slot in the shared state's per-level arrays.</summary>
+    public int Slot { get; }
+    public Runtime Runtime { get; }
+    public HeadlessHost Host { get; }
+
+    public PlayerControl Arrow => Runtime.FindComponent<PlayerControl>()!;
+    public T? Find<T>() where T : class => Runtime.FindComponent<T>();
+    public bool InMenu => Runtime.Scenes.ActiveName == GameSetup.MenuScene;
+
+    /// <summary>
+    /// Runs one frame with the input that <paramref name="script"/> gives for the arrow's next frame
+    /// of flight, so that a run that pauses, or goes back to a checkpoint, goes on with the input that
+    /// belongs where the arrow is. For a run made without a script of its own.
+    /// </summary>
+    public void StepByFlight(InputScript script, Key? tap = null)
+    {
+        var input = script.FrameInput(Arrow.FlightFrames + 1);
+        if (tap is { } key) input.KeysTapped |= 1 << (int)key;
+        Host.Manual = input;
+        Host.Step();
+    }
+
+    /// <summary>Flies by <paramref name="script"/> until <paramref name="done"/> holds; false if the frame limit came first.</summary>
+    public bool FlyUntil(InputScript script, Func<bool> done, int limit = 60 * 150)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (done()) return true;
+            StepByFlight(script);
+        }
+        return done();
+    }
+
+    /// <summary>Runs frames with no input (pauses, the finish, scene loads) until <paramref name="done"/> holds.</summary>
+    public bool WaitUntil(Func<bool> done, int limit = 60 * 10)
+    {
+        Host.Manual = new Input.Frame { Focused = true, Mouse = new(960, 540) };
+        for (int i = 0; i < limit; i++)
+        {
+            if (done()) return true;
+            Host.Step();
+        }
+        return done();
+    }
+
+    /// <summary>Runs until the menu is loaded, the first death, or the frame limit.</summary>
+    public void UntilMenuOrDeath(int limit)
+    {
+        for (int i = 0; i < limit && !InMenu && Singleton.attemps[Slot] == 0; i++) Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Log.Dispose();
+        if (_ownDir == null) return;
+        try { Directory.Delete(_ownDir, true); } catch (IOException) { }
+    }
+}
