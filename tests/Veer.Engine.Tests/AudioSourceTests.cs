@@ -31,7 +31,7 @@ public sealed class AudioSourceTests : IDisposable
 
     public AudioSourceTests()
     {
-        _runtime = new Runtime(new RuntimeOptions { ResourcesRoot = _dir, ScenesRoot = _dir, DataPath = _dir, Log = new GameLog { Echo = false }, Audio = _device });
+        _runtime = new Runtime(new RuntimeOptions { ResourcesRoot = _dir, DataPath = _dir, Log = new GameLog { Echo = false }, Audio = _device });
     }
 
     public void Dispose()

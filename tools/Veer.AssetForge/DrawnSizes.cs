@@ -5,8 +5,8 @@ using Veer.Engine.Rendering;
 namespace Veer.AssetForge;
 
 /// <summary>
-/// How small the scenes draw each sprite they name: the smallest world scale a sprite renderer puts
-/// it at, and the smallest size a particle effect gives it. Read from the scene files as written
+/// How small the scenes draw each sprite they name: the smallest world scale a sprite renderer (or a
+/// number's digits) puts it at, and the smallest size a particle effect gives it. Read from the scene files as written
 /// (the level courses are written before the art), so it holds for whatever lays the scenes out.
 /// </summary>
 internal sealed class DrawnSizes
@@ -46,6 +46,10 @@ internal sealed class DrawnSizes
                 if (o["components"] is not JsonArray components) continue;
                 foreach (var c in components.OfType<JsonObject>())
                 {
+                    // A number's digit sprites are drawn by its child renderers, at its own scale.
+                    if ((string?)c["type"] == "NumberDisplay" && c["glyphs"] is JsonArray glyphs)
+                        foreach (var glyph in glyphs)
+                            if ((string?)glyph is { } digit) Keep(sizes._scale, digit, WorldScale(o, byId));
                     if ((string?)c["Sprite"] is not { } path) continue;
                     switch ((string?)c["type"])
                     {
