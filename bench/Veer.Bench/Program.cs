@@ -2,8 +2,8 @@ using System.Diagnostics;
 using Veer.Engine;
 using Veer.Game;
 
-// Measures what players feel: the cost of a frame of flight, its managed allocations, and how
-// long a level takes to load again after a death. The flight follows the solved scripts, so it
+// Measures what players feel: the cost of a frame of flight, its managed allocations, how long a
+// level takes to load again after a death, and how long practice takes to go back to a checkpoint. The flight follows the solved scripts, so it
 // runs the whole course without dying. Run: dotnet run -c Release --project bench/Veer.Bench
 string data = Directory.CreateTempSubdirectory("veer-bench-").FullName;
 string solutions = Path.Combine(GameSetup.FindAssets(), "..", "tests", "Veer.Game.Tests", "Solutions");
@@ -33,8 +33,23 @@ foreach (var level in new[] { "Level1", "Level2", "Level3" })
     for (int i = 0; i < reloads; i++) { runtime.Scenes.LoadNow(level); still.Step(); }
     reload.Stop();
 
+    // Practice goes back to its last checkpoint in place instead of loading the level again.
+    PracticeMode.On = true;
+    runtime.Scenes.LoadNow(level);
+    var practising = new HeadlessHost(runtime, 1f / 60f, script);
+    for (int i = 0; i < 600; i++) practising.Step();
+    var practice = runtime.FindComponent<PracticeRun>()!;
+    const int returns = 200;
+    long returnBytes = GC.GetAllocatedBytesForCurrentThread();
+    var back = Stopwatch.StartNew();
+    for (int i = 0; i < returns; i++) { practice.TakeHit(); practising.Step(); }
+    back.Stop();
+    returnBytes = GC.GetAllocatedBytesForCurrentThread() - returnBytes;
+    PracticeMode.On = false;
+
     Console.WriteLine($"{level}: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us a frame, {allocated} bytes allocated over {frames} frames, " +
-        $"reload and first frame {reload.Elapsed.TotalMilliseconds / reloads:0.00} ms ({runtime.Objects.Count} objects), attempts {(Singleton.CurrentSlot(out int slot) ? Singleton.attemps[slot] : 0)}");
+        $"reload and first frame {reload.Elapsed.TotalMilliseconds / reloads:0.00} ms ({runtime.Objects.Count} objects), attempts {(Singleton.CurrentSlot(out int slot) ? Singleton.attemps[slot] : 0)}; " +
+        $"practice return and its frame {back.Elapsed.TotalMilliseconds * 1000 / returns:0.0} us, {returnBytes} bytes over {returns}");
 }
 
 // A scene of many obstacles stacked on one spot loads in time growing with their number, not its square.

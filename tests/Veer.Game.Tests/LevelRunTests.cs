@@ -80,7 +80,7 @@ public class LevelRunTests
     public void With_tap_to_switch_a_tap_at_every_change_of_way_completes_the_level_and_every_tap_is_a_press(string level, string by)
     {
         var solution = Solution(level);
-        using var run = new Run(level, AsTaps(solution, by));
+        using var run = new LevelRun(level, AsTaps(solution, by));
         Settings.Current.Controls.TapToSwitch = true;
         long finished = 0;
         while (finished == 0 && run.Host.Frame < 60 * 120 && Singleton.attemps[run.Slot] == 0)
