@@ -13,15 +13,21 @@ public sealed class GhostRecorder : Component, IFrameStep
     /// <summary>Room for the climbs and dives of a long level without growing in flight.</summary>
     const int Capacity = 4096;
 
+    /// <summary>
+    /// The attempt under way. One level runs at a time, so one list serves every attempt and a
+    /// reload after a death allocates nothing for it.
+    /// </summary>
+    static readonly List<InputScript.Event> Events = new(Capacity);
+
     public PlayerControl? player;
 
-    readonly List<InputScript.Event> _events = new(Capacity);
     long _seen;
     bool _climbing, _over;
     float _bestBefore;
 
     public override void Start()
     {
+        Events.Clear();
         if (!Singleton.CurrentSlot(out int slot) || player == null) { _over = true; return; }
         _bestBefore = Singleton.records[slot];
     }
@@ -38,7 +44,7 @@ public sealed class GhostRecorder : Component, IFrameStep
             if (p.move_up != _climbing)
             {
                 _climbing = p.move_up;
-                _events.Add(new InputScript.Event(frame, _climbing ? InputScript.Kind.Down : InputScript.Kind.Up, default, default));
+                Events.Add(new InputScript.Event(frame, _climbing ? InputScript.Kind.Down : InputScript.Kind.Up, default, default));
             }
         }
         if (p.IsDying)
@@ -55,5 +61,5 @@ public sealed class GhostRecorder : Component, IFrameStep
     }
 
     void Offer(bool finished) =>
-        GhostFile.Offer(Runtime.App, Singleton.current_level, Runtime.Scenes.ActiveName ?? "", new GhostRun(new InputScript(_events), _seen, finished));
+        GhostFile.Offer(Runtime.App, Singleton.current_level, Runtime.Scenes.ActiveName ?? "", new GhostRun(new InputScript(Events), _seen, finished));
 }

@@ -39,8 +39,9 @@ public sealed class PracticeRun : Component, IFrameStep
     /// <summary>Seconds the arrow must fly on from an automatic checkpoint before the checkpoint counts.</summary>
     public float confirmAfter = 1f;
 
-    readonly List<IPracticeState> _parts = new(64);
-    readonly Checkpoint _last = new(), _candidate = new();
+    // One level runs at a time, so one set serves every scene: a reload allocates nothing for them.
+    static readonly List<IPracticeState> Parts = new(64);
+    static readonly Checkpoint Last = new(), Candidate = new();
     Action? _afterFrame;
     bool _on, _hasLast, _hasCandidate, _placeWanted, _returnWanted;
     /// <summary>Seconds of flight since practice began, as it stood at the last checkpoint after a return.</summary>
@@ -49,7 +50,7 @@ public sealed class PracticeRun : Component, IFrameStep
     /// <summary>Practice is running in this scene.</summary>
     public bool IsOn => _on;
     /// <summary>The checkpoint a touch returns to, if one has been taken.</summary>
-    public Checkpoint? LastCheckpoint => _hasLast ? _last : null;
+    public Checkpoint? LastCheckpoint => _hasLast ? Last : null;
 
     public override void Start()
     {
@@ -60,7 +61,11 @@ public sealed class PracticeRun : Component, IFrameStep
         else ShowMode();
     }
 
-    public override void Destroyed() => PracticeMode.SceneEnded();
+    public override void Destroyed()
+    {
+        if (_on) Parts.Clear();
+        PracticeMode.SceneEnded();
+    }
 
     public void FrameStep()
     {
@@ -104,13 +109,13 @@ public sealed class PracticeRun : Component, IFrameStep
     void Begin()
     {
         _on = true;
-        _parts.Clear();
+        Parts.Clear();
         var objects = Runtime.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var comps = objects[i].Components;
             for (int k = 0; k < comps.Count; k++)
-                if (comps[k] is IPracticeState part && comps[k].IsAlive) _parts.Add(part);
+                if (comps[k] is IPracticeState part && comps[k].IsAlive) Parts.Add(part);
         }
         _placeWanted = true;
         ShowMode();
@@ -135,20 +140,20 @@ public sealed class PracticeRun : Component, IFrameStep
         {
             _placeWanted = false;
             _hasCandidate = false;
-            Take(_last);
+            Take(Last);
             _hasLast = true;
             ShowMode();
             return;
         }
-        if (_hasCandidate && _flight - _candidate.FlightSeconds >= confirmAfter)
+        if (_hasCandidate && _flight - Candidate.FlightSeconds >= confirmAfter)
         {
-            _last.CopyFrom(_candidate);
+            Last.CopyFrom(Candidate);
             _hasCandidate = false;
             ShowMode();
         }
-        if (!_hasCandidate && _flight - _last.FlightSeconds >= autoEvery)
+        if (!_hasCandidate && _flight - Last.FlightSeconds >= autoEvery)
         {
-            Take(_candidate);
+            Take(Candidate);
             _hasCandidate = true;
         }
     }
@@ -162,7 +167,7 @@ public sealed class PracticeRun : Component, IFrameStep
         c.Y = p.Y;
         c.Write(Runtime.PhysicsRemainder);
         c.Write(music != null ? music.Elapsed : 0f);
-        for (int i = 0; i < _parts.Count; i++) _parts[i].Save(c);
+        for (int i = 0; i < Parts.Count; i++) Parts[i].Save(c);
     }
 
     void Return()
@@ -172,12 +177,12 @@ public sealed class PracticeRun : Component, IFrameStep
             controller?.RestartLevel();
             return;
         }
-        var c = _last;
+        var c = Last;
         c.Rewind();
         Runtime.PhysicsRemainder = c.Read();
         float at = c.ReadFloat();
         if (music != null) music.Elapsed = at;
-        for (int i = 0; i < _parts.Count; i++) _parts[i].Restore(c);
+        for (int i = 0; i < Parts.Count; i++) Parts[i].Restore(c);
         _flight = c.FlightSeconds;
         _hasCandidate = false;
     }
@@ -189,7 +194,7 @@ public sealed class PracticeRun : Component, IFrameStep
         if (marker != null)
         {
             marker.SetActive(_on && _hasLast);
-            if (_hasLast) marker.Transform.Position = new Vector3(_last.X, _last.Y, marker.Transform.Position.Z);
+            if (_hasLast) marker.Transform.Position = new Vector3(Last.X, Last.Y, marker.Transform.Position.Z);
         }
         var look = btn_practice?.GetComponent<SpriteRenderer>();
         if (look != null) look.Sprite = _on ? sprite_leave : sprite_enter;
