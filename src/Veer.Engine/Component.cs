@@ -42,6 +42,18 @@ namespace Veer.Engine;
 /// end of the frame. A plain scene load swaps the scene at the end of the frame, a background load
 /// some frames later (see <see cref="Scenes.SceneManager"/>).
 /// </para>
+/// <para>
+/// Faults. Every call the engine makes into game code is guarded: each callback above, a contact,
+/// a delayed call, a stretch of a waiting routine, a click handler, the quitting hook, the overlay's
+/// frame and drawing. Under <see cref="FaultPolicy.Throw"/>, a runtime's default (tests, tools),
+/// the exception goes on out of the runtime's call as it was thrown. Under
+/// <see cref="FaultPolicy.PlayOn"/> (the shipped game) it is a line in the log (see
+/// <see cref="Faults"/>) and ends that one call only: the lifecycle goes on as if the call had
+/// returned (a component whose created call failed is still enabled and started, one whose start
+/// failed still steps; neither call is tried again), the other components are still called in
+/// their turn, and a routine that failed ends. A fault outside game code is not the runtime's to
+/// catch: the executable's last resort ends the run in one line.
+/// </para>
 /// </summary>
 public abstract class Component
 {

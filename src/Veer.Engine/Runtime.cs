@@ -30,7 +30,8 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions options)
     {
         var log = options.Log ?? new GameLog();
-        App = new AppServices(options.DataPath, log);
+        Faults = new Faults(log);
+        App = new AppServices(options.DataPath, log, Faults);
         Resources = new Resources(options.ResourcesRoot, log);
         Audio = new AudioSystem(options.Audio ?? new SilentAudio());
         Scheduler = new Scheduler(this);
@@ -49,6 +50,8 @@ public sealed class Runtime : IDisposable
     public Display Display { get; } = new();
     public GameRandom Random { get; } = new();
     public GameLog Log => App.Log;
+    /// <summary>What an exception from game code does: thrown on (the default) or a line in the log while the game plays on.</summary>
+    public Faults Faults { get; }
 
     /// <summary>
     /// While set, the game stands still: no start, physics step, frame step, delayed call or
@@ -107,13 +110,15 @@ public sealed class Runtime : IDisposable
         if (!c.WasCreated)
         {
             c.WasCreated = true;
-            c.Created();
+            try { c.Created(); }
+            catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(Component.Created)); }
             if (!c.IsAlive) return;
             _pendingStart.Add(c);
         }
         if (c.IsOn) return;
         c.IsOn = true;
-        c.Enabled();
+        try { c.Enabled(); }
+        catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(Component.Enabled)); }
     }
 
     internal void ObjectBecameActive(GameObject go)
@@ -132,7 +137,9 @@ public sealed class Runtime : IDisposable
     {
         if (!c.IsOn || c.IsDestroyed) return;
         c.IsOn = false;
-        c.Disabled();
+        var faults = c.Runtime.Faults;
+        try { c.Disabled(); }
+        catch (Exception e) when (faults.PlayOn) { faults.Report(e, c, nameof(Component.Disabled)); }
     }
 
     /// <summary>
@@ -219,7 +226,11 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame(input);
         float dt = Math.Clamp(elapsed, 0f, Time.MaxFrame);
         // First, so that an advert closed in this frame lets the game run on at once.
-        Overlay?.Frame(this, dt);
+        if (Overlay is { } overlay)
+        {
+            try { overlay.Frame(this, dt); }
+            catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, $"{overlay.GetType().Name}.{nameof(IOverlay.Frame)} (overlay)", null); }
+        }
         if (Frozen)
         {
             Audio.Device.Update();
@@ -239,7 +250,9 @@ public sealed class Runtime : IDisposable
         for (int i = 0, n = _frameSteps.Count; i < n; i++)
         {
             var c = _frameSteps[i];
-            if (c.WasStarted && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) ((IFrameStep)c).FrameStep();
+            if (!c.WasStarted || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            try { ((IFrameStep)c).FrameStep(); }
+            catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(IFrameStep.FrameStep)); }
         }
 
         Scheduler.Run();
@@ -267,7 +280,9 @@ public sealed class Runtime : IDisposable
         for (int i = 0, n = _physicsSteps.Count; i < n; i++)
         {
             var c = _physicsSteps[i];
-            if (c.WasStarted && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) ((IPhysicsStep)c).PhysicsStep();
+            if (!c.WasStarted || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            try { ((IPhysicsStep)c).PhysicsStep(); }
+            catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(IPhysicsStep.PhysicsStep)); }
         }
         Physics.Step(Time.FixedStep);
     }
@@ -284,7 +299,8 @@ public sealed class Runtime : IDisposable
             if (i < n && c.GameObject.ActiveInHierarchy)
             {
                 c.WasStarted = true;
-                c.Start();
+                try { c.Start(); }
+                catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(Component.Start)); }
             }
             else _pendingStart[kept++] = c;
         }
@@ -296,7 +312,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < _componentDestroyQueue.Count; i++)
         {
             var c = _componentDestroyQueue[i];
-            if (c.WasCreated) c.Destroyed();
+            if (c.WasCreated) CallDestroyed(c);
             c.GameObject.RemoveComponent(c);
             _objectsDirty = true;
         }
@@ -315,10 +331,16 @@ public sealed class Runtime : IDisposable
         for (int i = go.Transform.ChildCount - 1; i >= 0; i--) Remove(go.Transform.GetChild(i).GameObject);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i].WasCreated) comps[i].Destroyed();
+            if (comps[i].WasCreated) CallDestroyed(comps[i]);
         go.Transform.Parent?.ChildList.Remove(go.Transform);
         go.Live = false;
         _objectsDirty = true;
+    }
+
+    void CallDestroyed(Component c)
+    {
+        try { c.Destroyed(); }
+        catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(Component.Destroyed)); }
     }
 
     bool _objectsDirty;
@@ -361,7 +383,11 @@ public sealed class Runtime : IDisposable
         var cam = MainCamera;
         drawer.Begin(cam, cam?.Background ?? Color.Black);
         _drawing.Draw(drawer, View.Of(cam));
-        Overlay?.Draw(drawer);
+        if (Overlay is { } overlay)
+        {
+            try { overlay.Draw(drawer); }
+            catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, $"{overlay.GetType().Name}.{nameof(IOverlay.Draw)} (overlay)", null); }
+        }
         drawer.End();
     }
 

@@ -54,8 +54,26 @@ public static class GameRunner
         }
         if (noHome) log.Write("No home folder to keep progress in: progress will not be kept");
 
-        IAudioDevice? audio = o.Headless ? null : new RaylibAudio(log);
-        using var runtime = GameSetup.CreateRuntime(dataPath, log, audio, adverts: !o.NoAds);
+        Runtime? runtime = null;
+        try
+        {
+            IAudioDevice? audio = o.Headless ? null : new RaylibAudio(log);
+            runtime = GameSetup.CreateRuntime(dataPath, log, audio, adverts: !o.NoAds);
+            // A fault in the game's code while it plays is a line in the log, and the game plays on.
+            runtime.Faults.Policy = FaultPolicy.PlayOn;
+            return Play(o, runtime, script, screenshots, stateOut, timingsOut);
+        }
+        catch (Exception e) when (e is not (UsageException or SceneFormatException))
+        {
+            // Main's last resort says it in one line; the log file, still open here, keeps the trace.
+            log.WriteDetail($"{Program.StopLine(e)}{Environment.NewLine}{e}");
+            throw;
+        }
+        finally { runtime?.Dispose(); }
+    }
+
+    static int Play(RunOptions o, Runtime runtime, InputScript? script, Dictionary<long, string> screenshots, string? stateOut, string? timingsOut)
+    {
         runtime.App.LaunchBrowser = !o.Headless;
         // Nobody can close a full-screen advert in a headless run: it closes itself.
         if (o.Headless && AdNetwork.Of(runtime) is HouseAdNetwork house) house.AutoCloseSeconds = HeadlessAdvertSeconds;
@@ -99,7 +117,7 @@ public static class GameRunner
         }
         catch (Exception e) when (OutputFile.IsFileError(e))
         {
-            Console.Error.WriteLine($"veer: {Program.OneLine(e.Message)}");
+            Console.Error.WriteLine($"veer: {GameLog.OneLine(e.Message)}");
             return 1;
         }
         return code;

@@ -10,6 +10,25 @@ public static class Program
     public static int Main(string[] args)
     {
         SparedWriter.Install();
+        try { return Run(args); }
+        catch (Exception e) { return Stopped(e); }
+    }
+
+    /// <summary>
+    /// The last resort, for a fault that nothing else caught (one in the game's code while it
+    /// plays is a line in the log, and the game plays on): one line, no stack trace, exit 1. The
+    /// trace is in the log file, when one was open (<see cref="GameRunner"/>).
+    /// </summary>
+    internal static int Stopped(Exception e)
+    {
+        Console.Error.WriteLine($"veer: {GameLog.OneLine(StopLine(e))}");
+        return 1;
+    }
+
+    internal static string StopLine(Exception e) => $"the game stopped on a fault: {Faults.Describe(e)}";
+
+    static int Run(string[] args)
+    {
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window instead of full screen" };
         var dataDir = OptionValues.Text("--data-dir", "Folder for the save file and the log (default: the per-user data folder)");
         var scene = OptionValues.Text("--scene", "Start in this scene (MainMenu, Level1, Level2, Level3)");
@@ -34,11 +53,13 @@ public static class Program
         if (parsed.Errors.Count > 0)
         {
             // One line: the first thing wrong is enough to go on.
-            Console.Error.WriteLine($"veer: {OneLine(parsed.Errors[0].Message)} (veer --help lists the options)");
+            Console.Error.WriteLine($"veer: {GameLog.OneLine(parsed.Errors[0].Message)} (veer --help lists the options)");
             return 2;
         }
-        if (parsed.CommandResult.Command != root) return parsed.Invoke();
-        if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?") || args.Contains("--version")) return parsed.Invoke();
+        // A fault in a command is the last resort's to report, not the parser's (which prints its stack).
+        var invoking = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
+        if (parsed.CommandResult.Command != root) return parsed.Invoke(invoking);
+        if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?") || args.Contains("--version")) return parsed.Invoke(invoking);
 
         var run = new RunOptions
         {
@@ -61,22 +82,15 @@ public static class Program
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"veer: {OneLine(e.Message)}");
+            Console.Error.WriteLine($"veer: {GameLog.OneLine(e.Message)}");
             return 2;
         }
         catch (SceneFormatException e)
         {
-            Console.Error.WriteLine($"veer: broken install: {OneLine(e.Message)}");
+            Console.Error.WriteLine($"veer: broken install: {GameLog.OneLine(e.Message)}");
             return 1;
         }
     }
-
-    /// <summary>A message as one line: names from files and the command line may hold line breaks and other control characters.</summary>
-    internal static string OneLine(string message) =>
-        string.Create(message.Length, message, static (span, m) =>
-        {
-            for (int i = 0; i < m.Length; i++) span[i] = char.IsControl(m[i]) ? '?' : m[i];
-        });
 
     static KeyValuePair<long, string> ParseScreenshot(string s)
     {

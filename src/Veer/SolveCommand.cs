@@ -18,14 +18,14 @@ public static class SolveCommand
             string name = parse.GetValue(level)!;
             if (name is not ("Level1" or "Level2" or "Level3"))
             {
-                Console.Error.WriteLine($"veer solve: no level \"{Program.OneLine(name)}\" (Level1, Level2 or Level3)");
+                Console.Error.WriteLine($"veer solve: no level \"{GameLog.OneLine(name)}\" (Level1, Level2 or Level3)");
                 return 2;
             }
             // Known to be writable before the search, which takes a while, not after it.
             string file = parse.GetValue(output)!;
             if (OutputFile.Problem(file) is { } why)
             {
-                Console.Error.WriteLine($"veer solve: --out: {Program.OneLine(why)}");
+                Console.Error.WriteLine($"veer solve: --out: {GameLog.OneLine(why)}");
                 return 2;
             }
             var data = Directory.CreateTempSubdirectory("veer-solve-").FullName;
@@ -35,7 +35,7 @@ public static class SolveCommand
                 try { OutputFile.Write(file, Encoding.UTF8.GetBytes(r.Script.Write())); }
                 catch (Exception e) when (OutputFile.IsFileError(e))
                 {
-                    Console.Error.WriteLine($"veer solve: --out: {Program.OneLine(e.Message)}");
+                    Console.Error.WriteLine($"veer solve: --out: {GameLog.OneLine(e.Message)}");
                     return 1;
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

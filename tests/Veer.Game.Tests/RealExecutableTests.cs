@@ -57,4 +57,41 @@ public class RealExecutableTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    // A broken level: its colour cycle starts at a colour it does not have, so that component's
+    // frame step throws at every frame, in the game's own code.
+    [Fact]
+    public void A_fault_in_the_games_code_is_a_line_the_trace_stays_in_the_log_file_and_the_game_plays_on()
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-real-").FullName;
+        try
+        {
+            string install = Directory.CreateDirectory(Path.Combine(dir, "install")).FullName;
+            string veer = RealVeer.InstallWithScenes(install, scenes =>
+            {
+                string level = Path.Combine(scenes, "Levels", "Level1.json");
+                string text = File.ReadAllText(level);
+                Assert.Contains("\"current_target\": 1,", text);
+                File.WriteAllText(level, text.Replace("\"current_target\": 1,", "\"current_target\": 9,"));
+            });
+            string data = Path.Combine(dir, "data"), state = Path.Combine(dir, "s.json");
+            var run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "300", "--data-dir", data, "--state-out", state], executable: veer);
+
+            Assert.True(run.Code == 0, run.Error);
+            Assert.False(RealVeer.HasStackTrace(run.Error), run.Error);
+            string fault = "Fault in ColorChange.FrameStep on \"Colour Cycle\"";
+            Assert.Equal(
+            [
+                $"{fault}: IndexOutOfRangeException: Index was outside the bounds of the array.",
+                $"{fault} again: 10 times so far",
+                $"{fault} again: 100 times so far",
+            ], run.Error.Split('\n').Where(l => l.StartsWith("Fault", StringComparison.Ordinal)));
+            string log = File.ReadAllText(Path.Combine(data, "veer.log"));
+            Assert.Contains("at Veer.Game.ColorChange.FrameStep()", log);
+            // The rest of the level played on: the arrow flew its 250 steps of 7 units a second along a 42 degree dive.
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
+            Assert.InRange(doc.RootElement.GetProperty("arrow")[0].GetDouble(), 25.5, 26.5);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -11,7 +11,8 @@ public static class RealVeer
     public readonly record struct Outcome(int Code, string Out, string Error);
 
     /// <param name="errorTo">A file standard error goes to instead of the outcome (through the shell).</param>
-    public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? errorTo = null)
+    /// <param name="executable">Another install's veer.dll (<see cref="InstallWithScenes"/>) instead of the build output's.</param>
+    public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? errorTo = null, string? executable = null)
     {
         var psi = new ProcessStartInfo(errorTo == null ? DotnetHost() : "/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (errorTo != null)
@@ -21,7 +22,7 @@ public static class RealVeer
             psi.ArgumentList.Add("sh");
             psi.ArgumentList.Add(DotnetHost());
         }
-        psi.ArgumentList.Add(Executable());
+        psi.ArgumentList.Add(executable ?? Executable());
         foreach (var a in args) psi.ArgumentList.Add(a);
         environment?.Invoke(psi.Environment);
         foreach (var key in psi.Environment.Where(e => e.Value == null).Select(e => e.Key).ToList()) psi.Environment.Remove(key);
@@ -39,6 +40,33 @@ public static class RealVeer
     /// <summary>True when the text holds a .NET stack trace or an unhandled exception report.</summary>
     public static bool HasStackTrace(string text) =>
         text.Contains("Unhandled exception", StringComparison.Ordinal) || text.Split('\n').Any(l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) && l.Contains('('));
+
+    /// <summary>
+    /// An install of the build output in <paramref name="folder"/> whose scene files
+    /// <paramref name="edit"/> has changed (it gets the Scenes folder); returns its veer.dll. The
+    /// game's files are copied, the rest of its assets and native libraries linked.
+    /// </summary>
+    public static string InstallWithScenes(string folder, Action<string> edit)
+    {
+        var built = Path.GetDirectoryName(Executable())!;
+        foreach (var file in Directory.GetFiles(built)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        Directory.CreateSymbolicLink(Path.Combine(folder, "runtimes"), Path.Combine(built, "runtimes"));
+        string assets = Directory.CreateDirectory(Path.Combine(folder, "assets")).FullName;
+        foreach (var entry in Directory.GetFileSystemEntries(Path.Combine(built, "assets")))
+        {
+            string name = Path.GetFileName(entry);
+            if (name != "Scenes") Directory.CreateSymbolicLink(Path.Combine(assets, name), entry);
+        }
+        string scenes = Path.Combine(assets, "Scenes");
+        foreach (var file in Directory.GetFiles(Path.Combine(built, "assets", "Scenes"), "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(scenes, Path.GetRelativePath(Path.Combine(built, "assets", "Scenes"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        edit(scenes);
+        return Path.Combine(folder, "veer.dll");
+    }
 
     /// <summary>The executable's own build output (src/Veer/bin/CONFIG/net10.0), beside which its native libraries lie.</summary>
     static string Executable()

@@ -9,7 +9,12 @@ namespace Veer.Engine.App;
 /// </remarks>
 public sealed class AppServices
 {
-    public AppServices(string dataPath, GameLog log) { DataPath = dataPath; Log = log; }
+    readonly Faults _faults;
+
+    /// <summary>Services without a runtime (tools): a quitting handler's fault is thrown on.</summary>
+    public AppServices(string dataPath, GameLog log) : this(dataPath, log, new Faults(log)) { }
+
+    internal AppServices(string dataPath, GameLog log, Faults faults) { DataPath = dataPath; Log = log; _faults = faults; }
 
     /// <summary>The per-user folder where the game keeps its files.</summary>
     public string DataPath { get; }
@@ -31,7 +36,7 @@ public sealed class AppServices
 
     /// <summary>
     /// Called by the hosts as the run ends. Raises <see cref="Quitting"/> the first time only; a
-    /// handler that fails is a line in the log, and the others still run.
+    /// handler that fails is a fault of its own (<see cref="Faults"/>): the others still run.
     /// </summary>
     public void RaiseQuitting()
     {
@@ -41,7 +46,7 @@ public sealed class AppServices
         foreach (var handler in Quitting.GetInvocationList())
         {
             try { ((Action)handler)(); }
-            catch (Exception e) { Log.Write($"While quitting: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) when (_faults.PlayOn) { _faults.Report(e, $"{Faults.NameOf(handler.Method)} (quitting hook)", null); }
         }
     }
 

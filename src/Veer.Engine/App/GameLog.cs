@@ -53,16 +53,32 @@ public sealed class GameLog : IDisposable
     {
         Keep(line);
         if (Echo) Console.Error.WriteLine(line);
-        if (_file == null) return;
-        try { _file.WriteLine(line); }
+        // The line that failed still reaches standard error once.
+        if (!ToFile(line) && !Echo) Console.Error.WriteLine(line);
+    }
+
+    /// <summary>
+    /// Writes text to the log file alone, never to standard error nor to <see cref="Lines"/>: the
+    /// details a player need not see, such as a stack trace. Without a file it is dropped.
+    /// </summary>
+    public void WriteDetail(string text) => ToFile(text);
+
+    /// <summary>Writes to the file, if there is one; false when the file failed now and was let go.</summary>
+    bool ToFile(ReadOnlySpan<char> text)
+    {
+        if (_file == null) return true;
+        try
+        {
+            _file.WriteLine(text);
+            return true;
+        }
         catch (IOException e)
         {
             CloseFile();
             string notice = $"The log file \"{_path}\" cannot be written any more ({e.Message}); the log goes to standard error only";
             Keep(notice);
             Console.Error.WriteLine(notice);
-            // The line that failed still reaches standard error once.
-            if (!Echo) Console.Error.WriteLine(line);
+            return false;
         }
     }
 
@@ -107,6 +123,13 @@ public sealed class GameLog : IDisposable
         _first = _count = _end = _used = 0;
         foreach (var l in kept) Keep(l);
     }
+
+    /// <summary>A message as one line: names from files and the command line may hold line breaks and other control characters.</summary>
+    public static string OneLine(string message) =>
+        string.Create(message.Length, message, static (span, m) =>
+        {
+            for (int i = 0; i < m.Length; i++) span[i] = char.IsControl(m[i]) ? '?' : m[i];
+        });
 
     void CloseFile()
     {

@@ -34,5 +34,5 @@ public sealed class Button : Component
     }
 
     /// <summary>Clicks the button as a player would.</summary>
-    public void Click() => onClick.Invoke();
+    public void Click() => onClick.Invoke(this);
 }

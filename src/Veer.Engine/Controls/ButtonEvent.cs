@@ -5,6 +5,7 @@ namespace Veer.Engine.Controls;
 /// method of a component is called only while that component is alive and its object active in
 /// the hierarchy, checked as its turn comes (an earlier handler may have destroyed it); once the
 /// component or its object is destroyed the handler is dropped. Other handlers are always called.
+/// A handler that fails is a fault of its own (<see cref="Faults"/>): the next ones still run.
 /// </summary>
 public sealed class ButtonEvent
 {
@@ -13,8 +14,9 @@ public sealed class ButtonEvent
     public void AddListener(Action handler) => _handlers.Add(handler);
     public void RemoveAllListeners() => _handlers.Clear();
 
-    public void Invoke()
+    internal void Invoke(Button button)
     {
+        var faults = button.Runtime.Faults;
         for (int i = 0; i < _handlers.Count; i++)
         {
             var handler = _handlers[i];
@@ -23,7 +25,8 @@ public sealed class ButtonEvent
                 if (!owner.IsAlive) { _handlers.RemoveAt(i--); continue; }
                 if (!owner.GameObject.ActiveInHierarchy) continue;
             }
-            handler();
+            try { handler(); }
+            catch (Exception e) when (faults.PlayOn) { faults.Report(e, $"{Faults.NameOf(handler.Method)} (click)", button.GameObject); }
         }
     }
 }

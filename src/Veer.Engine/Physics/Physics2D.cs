@@ -242,7 +242,10 @@ public sealed class Physics2D
         {
             if (!Live(self) || !Live(other)) return;
             var c = comps[i];
-            if (c is IContactHandler h && c.WasCreated && !c.IsDestroyed) h.Contact(other);
+            if (c is not IContactHandler h || !c.WasCreated || c.IsDestroyed) continue;
+            var faults = self.Runtime.Faults;
+            try { h.Contact(other); }
+            catch (Exception e) when (faults.PlayOn) { faults.Report(e, c, nameof(IContactHandler.Contact)); }
         }
     }
 

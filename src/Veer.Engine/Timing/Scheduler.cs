@@ -2,7 +2,8 @@ namespace Veer.Engine.Timing;
 
 /// <summary>
 /// Delayed calls and waiting routines. Both belong to a component and end silently with it.
-/// Runs once per frame, after the frame steps.
+/// Runs once per frame, after the frame steps. A call or a stretch of a routine that fails is a
+/// fault of its own (<see cref="Faults"/>): the others still run, and a routine that failed ends.
 /// </summary>
 public sealed class Scheduler
 {
@@ -14,6 +15,8 @@ public sealed class Scheduler
     readonly List<Routine> _routines = new(16);
 
     internal Scheduler(Runtime runtime) { _runtime = runtime; }
+
+    Faults Faults => _runtime.Faults;
 
     public int PendingCalls => _delayed.Count;
     public int PendingRoutines => _routines.Count;
@@ -28,12 +31,30 @@ public sealed class Scheduler
         if (Advance(ref r)) _routines.Add(r);
     }
 
-    static bool Advance(ref Routine r)
+    /// <summary>Runs a routine on to its next wait; false once it has ended, at its end or at a fault.</summary>
+    bool Advance(ref Routine r)
     {
-        if (!r.Body.MoveNext()) { r.Body.Dispose(); return false; }
-        r.Waiting = r.Body.Current;
-        return true;
+        try
+        {
+            if (r.Body.MoveNext())
+            {
+                r.Waiting = r.Body.Current;
+                return true;
+            }
+            r.Body.Dispose();
+        }
+        catch (Exception e) when (Faults.PlayOn) { ReportRoutine(e, r); }
+        return false;
     }
+
+    /// <summary>Ends a routine whose owner is gone: its finally blocks run now.</summary>
+    void End(in Routine r)
+    {
+        try { r.Body.Dispose(); }
+        catch (Exception e) when (Faults.PlayOn) { ReportRoutine(e, r); }
+    }
+
+    void ReportRoutine(Exception e, in Routine r) => Faults.Report(e, $"{Faults.NameOf(r.Body)} (routine)", r.Owner.GameObject);
 
     internal void Run()
     {
@@ -46,14 +67,15 @@ public sealed class Scheduler
             if (!d.Owner.IsAlive) { _delayed.RemoveAt(i); i--; count--; continue; }
             if (now < d.Due - 1e-9) continue;
             _delayed.RemoveAt(i); i--; count--;
-            d.Method();
+            try { d.Method(); }
+            catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, $"{Faults.NameOf(d.Method.Method)} (delayed call)", d.Owner.GameObject); }
         }
 
         int rc = _routines.Count;
         for (int i = 0; i < rc && i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (!r.Owner.IsAlive) { r.Body.Dispose(); _routines.RemoveAt(i); i--; rc--; continue; }
+            if (!r.Owner.IsAlive) { End(r); _routines.RemoveAt(i); i--; rc--; continue; }
             if (r.StartedFrame == _runtime.Time.FrameCount) continue;
             if (r.Waiting != null && !r.Waiting.IsDone) continue;
             if (Advance(ref r)) _routines[i] = r;
@@ -72,7 +94,7 @@ public sealed class Scheduler
         for (int i = _routines.Count - 1; i >= 0; i--)
         {
             if (_routines[i].Owner.IsAlive) continue;
-            _routines[i].Body.Dispose();
+            End(_routines[i]);
             _routines.RemoveAt(i);
         }
     }
