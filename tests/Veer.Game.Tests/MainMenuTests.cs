@@ -13,6 +13,7 @@ public class MainMenuTests
     [InlineData(new[] { "Stats Button" }, "Stats Screen", "Stats Close Button", "Main Screen")]
     [InlineData(new[] { "Fps Button" }, "Fps Screen", "Fps Save Button", "Main Screen")]
     [InlineData(new[] { "Play Button", "Level Info Button" }, "Level Info Screen", "Level Info Back Button", "Level Screen")]
+    [InlineData(new[] { "Options Button" }, "Options Screen", "Options Back Button", "Main Screen")]
     public void Every_screen_opens_in_place_of_the_one_before_and_has_a_way_back(string[] path, string screen, string back, string returnsTo)
     {
         using var m = new MenuHarness();

@@ -24,7 +24,7 @@ public class MenuSceneTests
     static readonly string[] Screens =
     [
         "Main Screen", "Level Screen", "Customize Screen", "Fps Screen", "Exit Screen", "Stats Screen",
-        "Level Info Screen", "Thanks Screen", "Tutorial Screen", "Internet Prompt",
+        "Level Info Screen", "Thanks Screen", "Tutorial Screen", "Internet Prompt", "Options Screen",
     ];
 
     [Fact]

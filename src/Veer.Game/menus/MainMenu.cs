@@ -8,7 +8,8 @@ namespace Veer.Game;
 /// switches between the menu's screens (each a scene object, shown by activating it), opens the
 /// store pages and enters a level through a short fade to black.
 /// The fade and the level load are in MainMenu.Fade.cs, the carousel in MainMenu.Carousel.cs,
-/// the volume knob in MainMenu.Volume.cs and the save file in MainMenu.SaveGame.cs.
+/// the volume knob in MainMenu.Volume.cs, the save file in MainMenu.SaveGame.cs and the level
+/// select's PRACTICE in MainMenu.Practice.cs.
 /// </summary>
 public sealed partial class MainMenu : Component, IFrameStep
 {
@@ -72,6 +73,7 @@ public sealed partial class MainMenu : Component, IFrameStep
         btn_open_levelinfo?.onClick.AddListener(OpenLevelInfo);
         btn_full_version?.onClick.AddListener(FullVersionClicked);
         btn_open_more_games?.onClick.AddListener(MoreGamesClicked);
+        btn_practice_level?.onClick.AddListener(LoadPractice);
 
         DealWithSaveGame();
         Singleton.started_game = true;

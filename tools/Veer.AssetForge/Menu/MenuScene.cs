@@ -11,7 +11,7 @@ namespace Veer.AssetForge.Menu;
 /// Positions are world units with the camera at the origin (the view spans x -8.89 to 8.89 and
 /// y -5 to 5); click areas take the sizes the art is drawn at.
 /// </summary>
-internal sealed class MenuScene
+internal sealed partial class MenuScene
 {
     /// <summary>Knob positions at volume 0 and 1: the game's own constants, tied by a test.</summary>
     public const double VolumeLeftEnd = 2.911267, VolumeRightEnd = 7.214397;
@@ -56,6 +56,7 @@ internal sealed class MenuScene
         string info = LevelInformation();
         string thanks = Thanks();
         string tutorial = Tutorial();
+        Options(main.Options);
         InternetPrompt();
         string fade = _s.Add("Black Fade", 0, 0, 0, sx: 20, sy: 12, components:
             [C("SpriteRenderer", ("Sprite", "UI/black_fade"), ("Color", Vec(1, 1, 1, 0)), ("SortingOrder", FadeOrder))]);
@@ -73,7 +74,7 @@ internal sealed class MenuScene
             ("volume_slider", main.Knob), ("sprite_render_levelchange", level.Picture),
             ("sprite_level1", "UI/level1_picture"), ("sprite_level2", "UI/level2_picture"), ("sprite_level3", "UI/level3_picture"),
             ("sprite_level_locked", "UI/level_locked_picture"), ("sprite_level_lockedLite", "UI/level_full_version_picture"),
-            ("menu_click_sound", Click), ("menu_screen_tutorial", tutorial),
+            ("menu_click_sound", Click), ("menu_screen_tutorial", tutorial), ("btn_practice_level", level.Practice),
         };
         _s.Components(controller, C("MainMenu", fields.ToArray()));
         return _s;
@@ -94,7 +95,7 @@ internal sealed class MenuScene
         ]);
     }
 
-    readonly record struct MainIds(string Play, string Customize, string FullVersion, string MoreGames, string Knob);
+    readonly record struct MainIds(string Play, string Customize, string FullVersion, string MoreGames, string Knob, string Options);
 
     /// <summary>
     /// The main screen: the title, PLAY and CUSTOMIZE down the middle with STATS and FPS under them,
@@ -117,16 +118,20 @@ internal sealed class MenuScene
         Sprite("Speaker", "UI/speaker", VolumeLeftEnd - VolumeKnob.W / 2 - 0.2 - Speaker.W / 2, volumeY, MainOrder, MainScreen);
         Sprite("Volume Track", "UI/volume_track", trackX, volumeY, MainOrder, MainScreen);
         string knob = Sprite("Volume Knob", "UI/volume_knob", VolumeRightEnd, volumeY, MainOrder + 1, MainScreen);
-        Sprite("Escape Hint", "UI/escape_hint", -8.89 + 0.35 + EscapeHint.W / 2, volumeY, MainOrder, MainScreen);
-        return new MainIds(play, customize, full, more, knob);
+        double hintX = -8.89 + 0.35 + EscapeHint.W / 2;
+        Sprite("Escape Hint", "UI/escape_hint", hintX, volumeY, MainOrder, MainScreen);
+        string options = Button("Options Button", "UI/btn_options", MenuLayout.RoundButton,
+            hintX + EscapeHint.W / 2 + 0.5 + MenuLayout.RoundButton.W / 2, volumeY, MainOrder, MainScreen);
+        return new MainIds(play, customize, full, more, knob, options);
     }
 
     readonly record struct LevelIds(string Play, string Back, string Previous, string Next, string Info, string Picture,
-        string Bar, string Mark, string[] Digits);
+        string Bar, string Mark, string[] Digits, string Practice);
 
     /// <summary>
     /// The level select: the carousel picture between its two step buttons, the information button
-    /// in the picture's corner, the completion bar with its mark, the attempts, then BACK and PLAY.
+    /// in the picture's corner, the completion bar with its mark, the attempts, then BACK, PLAY and
+    /// PRACTICE.
     /// </summary>
     LevelIds Levels()
     {
@@ -159,7 +164,8 @@ internal sealed class MenuScene
 
         string back = Button("Level Back Button", "UI/btn_back", BackButton, -3.9, buttonsY, o + 1, screen);
         string play = Button("Play Level Button", "UI/btn_level_play", LevelPlayButton, 0, buttonsY, o + 1, screen);
-        return new LevelIds(play, back, previous, next, info, picture, bar, mark, digits);
+        string practice = Button("Practice Level Button", "UI/btn_level_practice", BackButton, 3.9, buttonsY, o + 1, screen);
+        return new LevelIds(play, back, previous, next, info, picture, bar, mark, digits, practice);
     }
 
     /// <summary>

@@ -1,0 +1,88 @@
+using System.Reflection;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// One row of the options screen: a click steps its setting on to the next choice, writes the
+/// settings file, and the row shows the choice. The setting is named as in "settings.json",
+/// "Section.Name": an on/off one steps between off and on, a number one through
+/// <see cref="numbers"/>. A new option is one more row in the scene; no code names it.
+/// </summary>
+public sealed class OptionRow : Component
+{
+    /// <summary>"Section.Name" of the setting, as in the settings file.</summary>
+    public string setting = "";
+    public Button? button;
+    /// <summary>Shows the choice.</summary>
+    public SpriteRenderer? value;
+    /// <summary>The look of each choice: off then on, or one per entry of <see cref="numbers"/>.</summary>
+    public Sprite?[] looks = [];
+    /// <summary>The values of a number setting, in the order a click steps through them.</summary>
+    public float[] numbers = [];
+    public AudioSource? sound;
+
+    bool _said;
+
+    public override void Start()
+    {
+        button?.onClick.AddListener(Step);
+        Show();
+    }
+
+    /// <summary>Shows the setting's choice as it stands (another screen or the file may have changed it).</summary>
+    public void Show()
+    {
+        int choice = Choice();
+        if (value != null && choice >= 0 && choice < looks.Length) value.Sprite = looks[choice];
+    }
+
+    /// <summary>Which choice the setting stands at: for a number, the nearest; -1 when the setting is not one the row can show.</summary>
+    public int Choice()
+    {
+        if (!Find(out var section, out var property)) return -1;
+        object current = property.GetValue(section)!;
+        if (current is bool on) return on ? 1 : 0;
+        if (current is not float number || numbers.Length == 0) return -1;
+        int nearest = 0;
+        for (int i = 1; i < numbers.Length; i++)
+            if (MathF.Abs(numbers[i] - number) < MathF.Abs(numbers[nearest] - number)) nearest = i;
+        return nearest;
+    }
+
+    void Step()
+    {
+        int choice = Choice();
+        if (choice < 0 || !Find(out var section, out var property)) return;
+        sound?.Play();
+        object next = property.PropertyType == typeof(bool) ? choice == 0 : numbers[(choice + 1) % numbers.Length];
+        if (section.Reject(property.Name, next) is { } why)
+        {
+            Runtime.Log.Write($"Options: {setting} cannot be {next}: {why}");
+            return;
+        }
+        property.SetValue(section, next);
+        Settings.Current.Save();
+        Show();
+    }
+
+    bool Find(out SettingsSection section, out PropertyInfo property)
+    {
+        section = null!;
+        property = null!;
+        int dot = setting.IndexOf('.');
+        const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
+        var sectionProperty = dot > 0 ? typeof(Settings).GetProperty(setting[..dot], Public) : null;
+        var found = sectionProperty?.GetValue(Settings.Current) as SettingsSection;
+        var valueProperty = found?.GetType().GetProperty(setting[(dot + 1)..], Public);
+        if (found == null || valueProperty == null || !valueProperty.CanWrite || (valueProperty.PropertyType != typeof(bool) && valueProperty.PropertyType != typeof(float)))
+        {
+            if (!_said) Runtime.Log.Write($"Options: a row names \"{setting}\", which is no on/off or number setting of {Settings.FileName}");
+            _said = true;
+            return false;
+        }
+        section = found;
+        property = valueProperty;
+        return true;
+    }
+}

@@ -1,0 +1,45 @@
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// The options screen's way in and out: the main screen's options button opens it in place of the
+/// main screen, with every row showing its setting as it stands; BACK and Escape lead back. The
+/// rows change and save the settings themselves (<see cref="OptionRow"/>). It sits on an object of
+/// its own, active from the start, so that the way in is wired while the screen is hidden.
+/// </summary>
+public sealed class OptionsMenu : Component, IFrameStep
+{
+    public Button? btn_open;
+    public Button? btn_back;
+    public GameObject? menu_screen_options;
+    public GameObject? menu_main;
+    public OptionRow[] rows = [];
+    public AudioSource? menu_click_sound;
+
+    public override void Start()
+    {
+        btn_open?.onClick.AddListener(Open);
+        btn_back?.onClick.AddListener(Back);
+    }
+
+    public void FrameStep()
+    {
+        if (menu_screen_options != null && menu_screen_options.ActiveInHierarchy && Runtime.Input.GetKeyUp(Key.Escape)) Back();
+    }
+
+    void Open()
+    {
+        menu_click_sound?.Play();
+        menu_main?.SetActive(false);
+        menu_screen_options?.SetActive(true);
+        foreach (var row in rows) row?.Show();
+    }
+
+    void Back()
+    {
+        menu_click_sound?.Play();
+        menu_main?.SetActive(true);
+        menu_screen_options?.SetActive(false);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text.Json.Nodes;
+using static Veer.AssetForge.SceneJson;
+
+namespace Veer.AssetForge.Menu;
+
+internal sealed partial class MenuScene
+{
+    /// <summary>
+    /// The options screen: the card, one row per option (its label at the left, its choice at the
+    /// right, the whole row a button), and BACK; and the object that opens it from the main screen's
+    /// options button, active from the start.
+    /// </summary>
+    void Options(string openButton)
+    {
+        string screen = _s.Add("Options Screen", active: false);
+        int o = ScreenOrder;
+        Sprite("Options Panel", "UI/options_panel", 0, 0, o, screen);
+        double left = -OptionsLayout.Width / 2 + 0.7, right = OptionsLayout.Width / 2 - 0.7 - 0.018;
+        var rows = new List<string>();
+        for (int i = 0; i < OptionsLayout.Rows.Length; i++)
+        {
+            var plan = OptionsLayout.Rows[i];
+            var looks = plan.ChoiceSprites;
+            var valueSize = plan.Numbers.Length == 0 ? MenuLayout.CheckBox : OptionsLayout.SecondsChip;
+            string row = _s.Add($"Option {plan.Setting}", 0, OptionsLayout.RowY(i), 0, parent: screen, components:
+                [C("Button", ("Size", Vec(OptionsLayout.Width - 0.8, OptionsLayout.RowPitch - 0.1)))]);
+            Sprite($"Option {plan.Setting} Label", plan.LabelSprite, left + OptionsLayout.RowLabel.W / 2, 0, o + 1, row);
+            string value = Sprite($"Option {plan.Setting} Value", looks[0], right - valueSize.W / 2, 0, o + 1, row);
+            var numbers = new JsonArray();
+            foreach (var n in plan.Numbers) numbers.Add(n);
+            _s.Components(row, C("OptionRow", ("setting", plan.Setting), ("button", row), ("value", value),
+                ("looks", Refs(looks)), ("numbers", numbers), ("sound", Click)));
+            rows.Add(row);
+        }
+        string back = Button("Options Back Button", "UI/btn_back", MenuLayout.BackButton, 0, OptionsLayout.BackY, o + 1, screen);
+        _s.Add("Options Menu", components:
+        [
+            C("OptionsMenu", ("btn_open", openButton), ("btn_back", back), ("menu_screen_options", screen), ("menu_main", MainScreen),
+                ("rows", Refs([.. rows])), ("menu_click_sound", Click)),
+        ]);
+    }
+}
