@@ -12,7 +12,7 @@ namespace Veer.Engine.RaylibHost;
 /// </summary>
 /// <remarks>
 /// The camera's view is one affine map from world units to picture pixels
-/// (<see cref="Camera.WorldToPicture"/>, the map pointer input uses too), applied to every vertex
+/// (<see cref="View.Of"/>: the camera's drawn map), applied to every vertex
 /// on the CPU. That lets any sprite matrix through, flips by negative scale
 /// included, which raylib's Camera2D and DrawTexturePro cannot express. Textures are stored with
 /// premultiplied alpha and drawn with premultiplied blending, so filtered and mipmapped edges blend

@@ -246,6 +246,9 @@ public sealed class Runtime : IDisposable
 
         for (int steps = _stepper.Advance(dt); steps > 0; steps--) PhysicsStep();
         Time.DeltaTime = dt;
+        // Before the frame steps, so that a follower can be drawn where the body it follows is drawn.
+        Time.StepFraction = _stepper.Fraction;
+        Physics.ShiftDrawing(Time.StepFraction);
 
         for (int i = 0, n = _frameSteps.Count; i < n; i++)
         {

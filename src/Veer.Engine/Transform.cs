@@ -17,6 +17,7 @@ public sealed class Transform
     Matrix4x4 _world;
     Quaternion _worldRotation;
     Vector3 _lossyScale;
+    Vector2 _drawShift;
     bool _stale = true;
     long _worldVersion;
 
@@ -91,6 +92,7 @@ public sealed class Transform
         _world = default;
         _worldRotation = default;
         _lossyScale = default;
+        _drawShift = default;
         // The version moves on rather than back, as it always does.
         _worldVersion++;
         _stale = true;
@@ -164,6 +166,46 @@ public sealed class Transform
     public Vector3 LossyScale
     {
         get { if (_stale) Refresh(); return _lossyScale; }
+    }
+
+    /// <summary>
+    /// How far from its simulated place the picture shows this object (and everything below it)
+    /// in this frame, world units. The physics world sets it for the bodies it moves, so that they
+    /// are drawn between their last two steps; an object that follows such a body takes the body's
+    /// shift to be drawn where the body is drawn. Only drawing reads it: game logic, contacts and
+    /// pointer input see the simulated place.
+    /// </summary>
+    public Vector2 DrawShift { get => _drawShift; set => _drawShift = value; }
+
+    /// <summary>The shifts of this transform and of all its ancestors: drawing moves the whole subtree.</summary>
+    Vector2 TotalDrawShift => Parent == null ? _drawShift : _drawShift + Parent.TotalDrawShift;
+
+    /// <summary>
+    /// The world matrix the picture uses: <see cref="WorldMatrix"/> moved by the draw shifts of this
+    /// transform and its ancestors. A shift is a move in world space, so a parent's shift moves
+    /// its children by just as much.
+    /// </summary>
+    public Matrix4x4 DrawnWorldMatrix
+    {
+        get
+        {
+            var m = WorldMatrix;
+            var shift = TotalDrawShift;
+            m.M41 += shift.X;
+            m.M42 += shift.Y;
+            return m;
+        }
+    }
+
+    /// <summary>The world position the picture shows this object at.</summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            var shift = TotalDrawShift;
+            var p = Position;
+            return new Vector3(p.X + shift.X, p.Y + shift.Y, p.Z);
+        }
     }
 
     /// <summary>Rotation about the screen axis in degrees, from the world rotation.</summary>

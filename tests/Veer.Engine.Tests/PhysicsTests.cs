@@ -426,6 +426,31 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_moving_body_is_drawn_between_its_last_two_steps_and_a_move_by_code_at_once()
+    {
+        Load(_ => { });
+        var input = default(Input.Frame) with { Focused = true };
+        _runtime.Frame(Time.FixedStep, input);
+        // 0.03 s: one step and half of the next; the arrow is simulated one step on, drawn half a step behind that.
+        _runtime.Frame(0.03f, input);
+        float simulated = _arrow.Transform.Position.X;
+        Assert.Equal(simulated - Speed * Time.FixedStep * 0.5f, _arrow.Transform.DrawnPosition.X, 3);
+        Assert.Equal(0.5f, _runtime.Time.StepFraction, 3);
+
+        // Taken out of the simulation, it comes to rest where it was simulated; moved by code, it is drawn there at once.
+        _arrow.GetComponent<Rigidbody2D>()!.Simulated = false;
+        _runtime.Frame(0.01f, input);
+        AssertNear(new Vector2(simulated, 0), _arrow.Transform.DrawnPosition);
+        _arrow.GetComponent<Rigidbody2D>()!.Simulated = true;
+        _arrow.Transform.Position = new Vector3(40, 2, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            _runtime.Frame(0.013f, input);
+            Assert.True(_arrow.Transform.DrawnPosition.X >= 40f, $"drawn at {_arrow.Transform.DrawnPosition.X}, behind the place code put it");
+        }
+    }
+
     static void AssertNear(Vector2 expected, Vector3 actual) => AssertNear(expected, new Vector2(actual.X, actual.Y));
 
     static void AssertNear(Vector2 expected, Vector2 actual)

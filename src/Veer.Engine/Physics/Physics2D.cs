@@ -114,6 +114,7 @@ public sealed class Physics2D
         DropUntakenShapes();
         PushTransforms();
         AddGravity(dt);
+        MarkStepStarts();
         _world.Step(dt, ref _iterations);
         PullTransforms();
         DispatchContacts();
@@ -150,6 +151,33 @@ public sealed class Physics2D
             if (pb.Body.World != null) pb.Body.Enabled = false;
         }
         _leaving.Clear();
+    }
+
+    /// <summary>Where each moving body starts the world's step: after code has placed it, so a move by code is never drawn as motion.</summary>
+    void MarkStepStarts()
+    {
+        for (int i = 0; i < _rigid.Count; i++)
+        {
+            var pb = _rigid[i];
+            var p = pb.Body.Position;
+            pb.StepFrom = new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>
+    /// Draws every body that the world moves between its last two steps: <paramref name="fraction"/>
+    /// of the way from where the last step started it to where it ended. The simulated place is
+    /// untouched; only <see cref="Transform.DrawShift"/> changes.
+    /// </summary>
+    internal void ShiftDrawing(float fraction)
+    {
+        for (int i = 0; i < _rigid.Count; i++)
+        {
+            // A body taken out of the simulation finishes the way it was going, then stands still.
+            var pb = _rigid[i];
+            var p = pb.Body.Position;
+            pb.Owner.Transform.DrawShift = (pb.StepFrom - new Vector2(p.X, p.Y)) * (1f - fraction);
+        }
     }
 
     /// <summary>Called by a transform that changed: its body is placed again before the next step.</summary>
@@ -308,7 +336,7 @@ public sealed class Physics2D
             body.SleepingAllowed = false;
             // Discrete until a rigid body asks to be a bullet: Aether's sweeps allocate.
             body.IgnoreCCD = true;
-            pb = new PhysicsBody(this, go, body, _nextId++) { SyncedVersion = t.WorldVersion, SyncedAngle = angle };
+            pb = new PhysicsBody(this, go, body, _nextId++) { SyncedVersion = t.WorldVersion, SyncedAngle = angle, StepFrom = new Vector2(p.X, p.Y) };
             go.Body = pb;
             _bodyCount++;
             pb.RefreshEnabled();
@@ -329,6 +357,7 @@ public sealed class Physics2D
     {
         if (pb.Rigidbody != null) _rigid.Remove(pb);
         pb.Rigidbody = null;
+        pb.Owner.Transform.DrawShift = Vector2.Zero;
     }
 
     /// <summary>
@@ -395,6 +424,7 @@ public sealed class Physics2D
         pb.Rigidbody = null;
         pb.SyncedVersion = t.WorldVersion;
         pb.SyncedAngle = angle;
+        pb.StepFrom = new Vector2(p.X, p.Y);
         go.Body = pb;
         _bodyCount++;
         _revived.Add(pb);

@@ -38,6 +38,8 @@ internal sealed class PhysicsBody
     /// <summary>Body angle in radians when body and transform last agreed.</summary>
     public float SyncedAngle;
     public bool Removed;
+    /// <summary>Where the body stood when the world's last step began, for drawing it between steps.</summary>
+    public System.Numerics.Vector2 StepFrom;
     /// <summary>Its transform may have moved since the body was last placed: it waits in the physics world's queue.</summary>
     public bool Queued;
     /// <summary>Its object is destroyed, and it leaves the simulation before the next step unless a reload uses it again first.</summary>

@@ -49,6 +49,20 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// The map the picture is drawn through: as <see cref="WorldToPicture"/>, from where the camera
+    /// is drawn (<see cref="Transform.DrawnPosition"/>). Pointer input keeps the simulated map; the
+    /// two differ by the camera's draw shift, by which everything drawn on the camera moves too.
+    /// </summary>
+    public Matrix3x2 DrawnWorldToPicture
+    {
+        get
+        {
+            var p = Transform.DrawnPosition;
+            return View(new Vector2(p.X, p.Y), Transform.WorldAngleZ, HalfHeight);
+        }
+    }
+
     /// <summary>A pixel of the picture (origin top left) to a world point.</summary>
     public Vector2 ScreenToWorld(Vector2 picturePixel)
     {

@@ -12,10 +12,13 @@ public abstract class Renderer : Component
 
     internal abstract void Draw(IDrawer drawer, in View view);
 
-    /// <summary>The object's world transform flattened to the screen plane: where it is drawn, and so where it is culled.</summary>
+    /// <summary>
+    /// The object's drawn world transform (<see cref="Transform.DrawnWorldMatrix"/>) flattened to the
+    /// screen plane: where it is drawn, and so where it is culled.
+    /// </summary>
     protected Matrix3x2 World2D()
     {
-        var m = Transform.WorldMatrix;
+        var m = Transform.DrawnWorldMatrix;
         return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
     }
 }

@@ -4,7 +4,8 @@ namespace Veer.Engine.Rendering;
 
 /// <summary>
 /// A ribbon that fades behind a moving object. Points are sampled every frame into a fixed ring,
-/// so a running trail allocates nothing.
+/// so a running trail allocates nothing. It follows where the object is drawn, so its head stays
+/// on the object between physics steps.
 /// </summary>
 public sealed class TrailRenderer : Renderer, IFrameStep
 {
@@ -51,7 +52,7 @@ public sealed class TrailRenderer : Renderer, IFrameStep
     {
         double now = Runtime.Time.Now;
         while (_count > 0 && now - _born[(_head - _count + Capacity) % Capacity] > Lifetime) _count--;
-        var p = Transform.Position;
+        var p = Transform.DrawnPosition;
         var here = new Vector2(p.X, p.Y);
         if (_count > 0 && Vector2.DistanceSquared(_points[(_head - 1 + Capacity) % Capacity], here) < MinVertexDistance * MinVertexDistance)
             return;
@@ -65,7 +66,7 @@ public sealed class TrailRenderer : Renderer, IFrameStep
     {
         if (_count == 0 || MaterialColor.A <= 0f) return;
         double now = Runtime.Time.Now;
-        var p = Transform.Position;
+        var p = Transform.DrawnPosition;
         var head = new Vector2(p.X, p.Y);
         Vector2 min = head, max = head;
         int n = 0;

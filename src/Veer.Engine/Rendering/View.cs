@@ -12,9 +12,9 @@ public readonly struct View
 {
     public View(in Matrix3x2 worldToPicture) { WorldToPicture = worldToPicture; }
 
-    /// <summary>The view of a camera, or the default view at the origin without one: what the drawer draws through and what the renderers cull by.</summary>
+    /// <summary>The drawn view of a camera, or the default view at the origin without one: what the drawer draws through and what the renderers cull by.</summary>
     public static View Of(Camera? camera) =>
-        new(camera?.WorldToPicture ?? Camera.View(Vector2.Zero, 0f, Camera.DefaultHalfHeight));
+        new(camera?.DrawnWorldToPicture ?? Camera.View(Vector2.Zero, 0f, Camera.DefaultHalfHeight));
 
     public Matrix3x2 WorldToPicture { get; }
 

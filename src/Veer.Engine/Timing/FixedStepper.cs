@@ -35,4 +35,7 @@ public struct FixedStepper
         if (_accumulator < 0) _accumulator = 0;
         return steps;
     }
+
+    /// <summary>How far time stands between the last step and the next, 0 to 1: the accumulator's remainder over a step.</summary>
+    public readonly float Fraction => (float)Math.Clamp(_accumulator / Time.FixedStep, 0.0, 1.0);
 }

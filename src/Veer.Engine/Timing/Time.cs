@@ -13,4 +13,9 @@ public sealed class Time
     /// <summary>Seconds of game time since the runtime started, at the start of this frame.</summary>
     public double Now { get; internal set; }
     public long FrameCount { get; internal set; }
+    /// <summary>
+    /// How far this frame stands between the last physics step and the next, 0 to 1 (the
+    /// accumulator's remainder over a step): what drawing interpolates by. Game logic never needs it.
+    /// </summary>
+    public float StepFraction { get; internal set; }
 }

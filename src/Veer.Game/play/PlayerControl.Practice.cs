@@ -18,9 +18,10 @@ public sealed partial class PlayerControl : IPracticeState
         speed = from.ReadFloat();
         FlightFrames = (long)from.Read();
         float x = Transform.Position.X;
-        Follow(boarder1, x);
-        Follow(boarder2, x);
-        Follow(camera, x);
+        // Put back by code, not flown there: nothing of it is drawn between steps.
+        Follow(boarder1, x, 0f);
+        Follow(boarder2, x, 0f);
+        Follow(camera, x, 0f);
         GetComponent<TrailRenderer>()?.Clear();
     }
 }

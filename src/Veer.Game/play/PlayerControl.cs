@@ -52,9 +52,10 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         if (!PracticeMode.On) Singleton.AddPlayTime(Runtime.Time.DeltaTime);
 
         float x = Transform.Position.X;
-        Follow(boarder1, x);
-        Follow(boarder2, x);
-        Follow(camera, x);
+        float drawnX = Transform.DrawShift.X;
+        Follow(boarder1, x, drawnX);
+        Follow(boarder2, x, drawnX);
+        Follow(camera, x, drawnX);
 
         if (doDie) { DeathBranch(); return; }
         if (Singleton.paused || Singleton.end_game) return;
@@ -123,11 +124,13 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     /// <summary>The death sequence is running.</summary>
     public bool IsDying => doDie;
 
-    static void Follow(GameObject? follower, float x)
+    /// <summary>Puts a follower at the arrow's x; it is drawn shifted as the arrow is, so the two move together on screen between physics steps.</summary>
+    static void Follow(GameObject? follower, float x, float shiftX)
     {
         if (follower == null) return;
         var p = follower.Transform.Position;
         follower.Transform.Position = new Vector3(x, p.Y, p.Z);
+        follower.Transform.DrawShift = new Vector2(shiftX, 0f);
     }
 
     public void PhysicsStep()
