@@ -83,6 +83,7 @@ public sealed class WindowHost
         try
         {
             if (place is { } p && OnSomeMonitor(p)) Raylib.SetWindowPosition(p.X, p.Y);
+            FitToMonitor();
             SetIcon();
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -138,6 +139,17 @@ public sealed class WindowHost
 
             if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested) break;
         }
+    }
+
+    /// <summary>A window larger than the desktop is made smaller to fit it, keeping its shape, so no part of the picture is off screen.</summary>
+    static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (width <= 0 || height <= 0 || w <= 0 || h <= 0 || (w <= width && h <= height)) return;
+        float k = MathF.Min(width / (float)w, height / (float)h);
+        Raylib.SetWindowSize((int)(w * k), (int)(h * k));
     }
 
     Input.Frame ReadInput()

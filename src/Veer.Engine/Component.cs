@@ -18,7 +18,9 @@ namespace Veer.Engine;
 /// <item>Each frame, in this order: the host's input is read; the overlay's frame (it may claim the
 /// pointer); button clicks (click handlers run here); due start calls; the due physics steps, each
 /// of them every <see cref="IPhysicsStep"/>, then the physics engine, then every
-/// <see cref="IContactHandler"/> of the pairs that began touching; every <see cref="IFrameStep"/>; due delayed calls, then waiting routines; deferred
+/// <see cref="IContactHandler"/> of the pairs that began touching; the draw shifts of the bodies the
+/// physics world moves (<see cref="Transform.DrawShift"/>, by <see cref="Timing.Time.StepFraction"/>);
+/// every <see cref="IFrameStep"/>; due delayed calls, then waiting routines; deferred
 /// work: component removals, object removals, then a scene load that is due. The host then draws.
 /// A frozen runtime runs only the overlay's frame.</item>
 /// <item><see cref="Disabled"/>: each time the object stops being active in the hierarchy, and at

@@ -21,37 +21,37 @@ public class CommandLineTests
     {
         var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
         string state = Path.Combine(dir, "s.json");
-        var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", "300", "--state-out", state, "--data-dir", dir);
+        var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", "48", "--state-out", state, "--data-dir", dir);
         Assert.True(code == 0, error);
         using var doc = JsonDocument.Parse(File.ReadAllText(state));
         var root = doc.RootElement;
-        Assert.Equal(5.0, root.GetProperty("time_played").GetDouble(), 3);
+        Assert.Equal(0.8, root.GetProperty("time_played").GetDouble(), 3);
         Assert.Equal("Level1", root.GetProperty("scene").GetString());
         Assert.Equal(1, root.GetProperty("current_level").GetInt32());
         Assert.Equal(10, root.GetProperty("attemps").GetArrayLength());
         Assert.Equal(471.8, root.GetProperty("records_ilgis")[0].GetDouble(), 3);
         Assert.False(root.TryGetProperty("skin1", out _));
-        // 250 steps of 7 units a second along a 42 degree dive.
-        Assert.InRange(root.GetProperty("arrow")[0].GetDouble(), 25.5, 26.5);
+        // 40 steps of 7 units a second along a 42 degree dive, short of the floor.
+        Assert.InRange(root.GetProperty("arrow")[0].GetDouble(), 4.0, 4.3);
         Assert.True(File.Exists(Path.Combine(dir, "veer.log")));
     }
 
     [Fact]
-    public void A_press_held_from_frame_60_to_120_counts_one_press_and_climbs()
+    public void A_press_held_from_frame_30_to_90_counts_one_press_and_climbs()
     {
         var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
-        File.WriteAllText(Path.Combine(dir, "in.txt"), "60 down\n120 up\n");
+        File.WriteAllText(Path.Combine(dir, "in.txt"), "30 down\n90 up\n");
         double Y(int frames)
         {
             string state = Path.Combine(dir, $"s{frames}.json");
             var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", $"{frames}", "--input", Path.Combine(dir, "in.txt"), "--state-out", state, "--data-dir", dir);
             Assert.True(code == 0, error);
             using var doc = JsonDocument.Parse(File.ReadAllText(state));
-            if (frames > 120) Assert.Equal(1, doc.RootElement.GetProperty("times_pressed").GetInt32());
+            if (frames > 90) Assert.Equal(1, doc.RootElement.GetProperty("times_pressed").GetInt32());
             return doc.RootElement.GetProperty("arrow")[1].GetDouble();
         }
-        Assert.True(Y(120) > Y(60));
-        Y(130);
+        Assert.True(Y(90) > Y(30));
+        Y(100);
     }
 
     // {dir} is a fresh folder, {file} a file in it; every run but solve's plays in --data-dir {dir}.

@@ -47,15 +47,29 @@ public class LevelRunTests
     [InlineData("Level1")]
     [InlineData("Level2")]
     [InlineData("Level3")]
-    public void A_level_scene_has_its_finish_line_at_the_level_length_and_the_walls_the_solver_keeps_clear_of(string level)
+    public void A_level_scene_has_its_finish_line_at_the_level_length(string level)
     {
         // The course writer puts the line at its plan's length; the game measures progress against
         // the shared state's table. Apart, 100 % would fall short of the line or beyond it.
         using var run = new LevelRun(level, new InputScript([]));
         var line = run.Runtime.FindComponent<EndLine>()!;
         Assert.Equal(Singleton.LevelLengths[run.Slot], line.Transform.Position.X);
-        // The writer tags the edge walls by name; the solver finds them by its own constant.
-        Assert.NotNull(run.Runtime.FindWithTag(global::Veer.Solver.CourseModel.BorderTag));
+    }
+
+    [Theory]
+    [InlineData("Level1", true)]
+    [InlineData("Level2", false)]
+    [InlineData("Level3", true)]
+    public void The_edges_kill_an_arrow_held_against_the_ceiling_or_left_to_dive_into_the_floor(string level, bool climb)
+    {
+        // Each level opens on clear flight, so the first thing the arrow meets is an edge.
+        var events = climb ? new List<InputScript.Event> { new(2, InputScript.Kind.Down, default, default) } : new List<InputScript.Event>();
+        using var run = new LevelRun(level, new InputScript(events));
+        var arrow = run.Runtime.FindComponent<PlayerControl>()!;
+        run.UntilMenuOrDeath(60 * 3);
+        Assert.Equal(1, Singleton.attemps[run.Slot]);
+        Assert.InRange(MathF.Abs(arrow.Transform.Position.Y), 3.9f, 4.45f);
+        Assert.InRange(Singleton.records[run.Slot], 3f, 8f);
     }
 
     /// <summary>

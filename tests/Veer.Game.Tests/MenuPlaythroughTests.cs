@@ -171,7 +171,7 @@ public class MenuPlaythroughTests
             Assert.Equal(1, Singleton.attemps[0]);
             Assert.InRange(Singleton.records[0], 1f, Singleton.records_ilgis[0]);
             Assert.InRange(Singleton.volume, 0.45f, 0.55f);
-            Assert.InRange(Singleton.time_played, 100f, 200f);
+            Assert.InRange(Singleton.time_played, 95f, 200f);
             Assert.Equal(stateAtQuit, File.ReadAllText(Path.Combine(folder, SaveFile.FileName)));
 
             // Start again: the menu reads every figure back, and the carousel lets level 2 be played.

@@ -3,7 +3,7 @@ using Veer.Engine;
 namespace Veer.Game.Tests;
 
 /// <summary>
-/// The real levels, flown with no input so that the arrow dives into the course and the level
+/// The real levels, flown with no input so that the arrow dives into the floor and the level
 /// reloads again and again: each reload allocates next to nothing, the first included, and every
 /// attempt after a reload flies exactly the path of the first.
 /// </summary>
@@ -27,7 +27,12 @@ public sealed class RespawnTests : IDisposable
         return new HeadlessHost(_runtime, 1f / 60f);
     }
 
-    /// <summary>Steps until the level has been loaded again, and returns the arrow's height each frame of the attempt that ended.</summary>
+    /// <summary>
+    /// Steps until the level has been loaded again, and returns the arrow's heights along the attempt
+    /// that ended, one for each physics step that moved it. By step, not by frame: an attempt starts
+    /// wherever the last one left the physics clock between two steps, so its steps can fall in
+    /// other frames than the first attempt's.
+    /// </summary>
     static List<float> FlyOneAttempt(HeadlessHost host)
     {
         var heights = new List<float>();
@@ -35,7 +40,9 @@ public sealed class RespawnTests : IDisposable
         for (int i = 0; i < 60 * 60 && host.Runtime.Scenes.Generation == generation; i++)
         {
             host.Step();
-            if (host.Runtime.Scenes.Generation == generation) heights.Add(host.Runtime.FindComponent<PlayerControl>()!.Transform.Position.Y);
+            if (host.Runtime.Scenes.Generation != generation) break;
+            float y = host.Runtime.FindComponent<PlayerControl>()!.Transform.Position.Y;
+            if (heights.Count == 0 || heights[^1] != y) heights.Add(y);
         }
         Assert.NotEqual(generation, host.Runtime.Scenes.Generation);
         return heights;
@@ -74,7 +81,7 @@ public sealed class RespawnTests : IDisposable
     {
         var host = Start(level);
         var first = FlyOneAttempt(host);
-        Assert.True(first.Count > 100, $"the first attempt lasted {first.Count} frames");
+        Assert.True(first.Count > 30, $"the first attempt lasted {first.Count} steps");
         for (int attempt = 2; attempt <= 3; attempt++) Assert.Equal(first, FlyOneAttempt(host));
     }
 

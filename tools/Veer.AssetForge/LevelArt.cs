@@ -23,25 +23,28 @@ internal static class LevelArt
         Bands(s);
         s.Sprite("Level/backdrop", 64, 64, c => c.Clear(SKColors.White),
             "plain white square", "scaled to cover the view behind the bands; tinted by the colour cycle");
-        s.Sprite("Level/block", Px(1), Px(1), c => c.Clear(Palette.Ink),
-            "plain solid ink square, 1 x 1 unit, no border", "any rectangular obstacle: scale it to the rectangle's size");
+        s.Sprite("Level/block", Px(1), Px(1), c => c.Clear(Palette.Hazard),
+            "plain solid hazard-crimson square, 1 x 1 unit, no border", "any rectangular obstacle: scale it to the rectangle's size");
         s.Sprite("Level/block_white", Px(1), Px(1), c => c.Clear(SKColors.White),
             "plain solid white square, 1 x 1 unit", "a block to tint to any colour (decor, highlights); scale freely");
         s.Sprite("Level/spike", Px(1), Px(1), c =>
         {
             using var tri = Art.Polygon(0, Px(1), Px(1) / 2f, 6, Px(1), Px(1));
-            Art.FillPath(c, tri, Palette.Ink);
-        }, "spike: ink triangle pointing up, base on the bottom edge", "deadly; rotate 180 degrees to hang from a ceiling");
+            Art.FillPath(c, tri, Palette.Hazard);
+            // The lit left flank: the spike reads as a solid point, not a flat cut-out.
+            using var lit = Art.Polygon(Px(1) * 0.08f, Px(1) * 0.92f, Px(1) / 2f, 26, Px(1) * 0.5f, Px(1) * 0.2f, Px(1) * 0.2f, Px(1) * 0.92f);
+            Art.FillPath(c, lit, Palette.HazardLight.WithAlpha(110));
+        }, "spike: crimson triangle pointing up, base on the bottom edge, its left flank lit", "deadly; rotate 180 degrees to hang from a ceiling");
         s.Sprite("Level/slope42_up", Px(1), Px(Slope), c =>
         {
             using var tri = Art.Polygon(0, Px(Slope), Px(1), Px(Slope), Px(1), 0);
-            Art.FillPath(c, tri, Palette.Ink);
+            Art.FillPath(c, tri, Palette.Hazard);
         }, "right triangle whose long side rises left to right at exactly 42 degrees (1 x tan 42 units)",
             "sloped wall matching the climb; scale both axes by the same factor to keep the angle; rotate 180 for a ceiling");
         s.Sprite("Level/slope42_down", Px(1), Px(Slope), c =>
         {
             using var tri = Art.Polygon(0, 0, 0, Px(Slope), Px(1), Px(Slope));
-            Art.FillPath(c, tri, Palette.Ink);
+            Art.FillPath(c, tri, Palette.Hazard);
         }, "right triangle whose long side falls left to right at 42 degrees", "sloped wall matching the dive; scale uniformly");
         s.Sprite("Level/spinning_trap", Px(2.5f), Px(2.5f), c => Trap(c, Px(2.5f)),
             "four-armed blade, 2.5 units across", "the spinning trap (turned by its component); collider a cross or a circle of radius ~1.15");
@@ -52,8 +55,9 @@ internal static class LevelArt
             "its centre sits at (record, 0.736); the flag then shows at about y 4");
         s.Sprite("Level/congrats", Px(9), Px(1.8f), c => Ribbon(c, Px(9), Px(1.8f), "LEVEL COMPLETE", Palette.Ink, Palette.Paper, true),
             "LEVEL COMPLETE ribbon with stars", "congratulation image; starts transparent and fades in");
-        s.Sprite("Level/unlock_notice", Px(7.6f), Px(1.3f), c => Unlock(c, Px(7.6f), Px(1.3f)),
-            "NEW ARROW UNLOCKED banner", "slides down from above y 3.76 on a first completion");
+        foreach (var (level, shape) in UnlockedShapes)
+            s.Sprite($"Level/unlock_notice{level}", Px(7.6f), Px(1.3f), c => Unlock(c, Px(7.6f), Px(1.3f), shape),
+                $"NEW ARROW UNLOCKED banner showing arrow shape {shape}", $"level {level}'s notice: slides down from above y 3.76 on its first completion");
         s.Sprite("Level/new_record", Px(4.2f), Px(0.8f), c => Ribbon(c, Px(4.2f), Px(0.8f), "NEW RECORD", Palette.Gold, Palette.Ink, false),
             "NEW RECORD label", "shown when a run beats the best distance");
         s.Sprite("Level/tutorial_hint", Px(9), Px(2.6f), c => Hint(c, Px(9), Px(2.6f)),
@@ -81,12 +85,75 @@ internal static class LevelArt
             "plain green bar fill, 5.88 x 0.32 units", "progress of this run: scaled horizontally from its left edge (child of a parent at the left end)");
         s.Sprite("Level/bar_fill_best", Px(5.88f), Px(0.32f), c => c.Clear(Palette.Gold),
             "plain gold bar fill, 5.88 x 0.32 units", "best progress: scaled horizontally from its left edge");
-        Label(s, "Level/label_this_run", "THIS RUN", 2.4f, 0.5f, "label of the run bar");
-        Label(s, "Level/label_best", "BEST", 2.4f, 0.5f, "label of the best bar");
-        s.Sprite("Level/border_top", Px(20), Px(0.6f), c => Border(c, Px(20), Px(0.6f), top: true),
-            "top edge strip, 20 x 0.6 units, light line along its lower edge", "course ceiling that follows the arrow");
-        s.Sprite("Level/border_bottom", Px(20), Px(0.6f), c => Border(c, Px(20), Px(0.6f), top: false),
-            "bottom edge strip, 20 x 0.6 units, light line along its upper edge", "course floor that follows the arrow");
+        BarLabel(s, "Level/label_this_run", "THIS RUN");
+        BarLabel(s, "Level/label_best", "BEST");
+        Cue(s, "Level/cue_turn_left", "TURN", way: 1);
+        Cue(s, "Level/cue_turn_right", "TURN", way: -1);
+        Cue(s, "Level/cue_flip", "FLIP", way: 0);
+        s.Sprite("Level/border_top", 4, Px(BorderDepth), c => Border(c, 4, Px(BorderDepth), top: true),
+            $"top edge: a crimson column 0.02 x {BorderDepth} units with a lit line just inside its lower edge",
+            "the course's ceiling, deadly; stretched sideways far past the view and following the arrow, it hides all that lies beyond the course at any turn of the view");
+        s.Sprite("Level/border_bottom", 4, Px(BorderDepth), c => Border(c, 4, Px(BorderDepth), top: false),
+            $"bottom edge: a crimson column 0.02 x {BorderDepth} units with a lit line just inside its upper edge", "the course's floor, likewise");
+    }
+
+    /// <summary>A bar's label: its text starts at the sprite's left edge, which the scene puts at the bar track's left end.</summary>
+    private static void BarLabel(AssetSink s, string path, string text)
+    {
+        s.Sprite(path, Px(BarLabelWidth), Px(0.5f), c => Glyphs.DrawLeft(c, text, 0, Px(0.5f) / 2f, Px(0.5f) * 0.56f, Palette.Ink),
+            $"text \"{text}\", left-aligned", "label over a pause screen bar, flush with the bar's left end");
+    }
+
+    /// <summary>Width of a bar's label, world units.</summary>
+    public const float BarLabelWidth = 2.4f;
+
+    /// <summary>
+    /// The sign before a view turn: a gold pill with a curved arrow for the way the view will turn
+    /// (anticlockwise for +1, clockwise for -1) or a double arrow for a flip, and a word.
+    /// </summary>
+    private static void Cue(AssetSink s, string path, string word, int way)
+    {
+        int w = Px(3.2f), h = Px(1f);
+        s.Sprite(path, w, h, c =>
+        {
+            var r = new SKRect(0, 0, w, h);
+            Art.RoundRect(c, r, h / 2f, Palette.Ink);
+            Art.RoundRect(c, SKRect.Inflate(r, -12, -12), h / 2f - 12, Palette.Gold);
+            float cx = h * 0.62f, cy = h / 2f, rad = h * 0.26f;
+            using var pen = Art.Stroke(Palette.Ink, h * 0.085f);
+            if (way == 0)
+            {
+                // Up and down at once: the world turns over.
+                c.DrawLine(cx - rad * 0.5f, cy + rad, cx - rad * 0.5f, cy - rad, pen);
+                c.DrawLine(cx + rad * 0.5f, cy - rad, cx + rad * 0.5f, cy + rad, pen);
+                using var up = Art.Polygon(cx - rad * 0.5f - rad * 0.45f, cy - rad * 0.55f, cx - rad * 0.5f, cy - rad * 1.3f, cx - rad * 0.5f + rad * 0.45f, cy - rad * 0.55f);
+                using var down = Art.Polygon(cx + rad * 0.5f - rad * 0.45f, cy + rad * 0.55f, cx + rad * 0.5f, cy + rad * 1.3f, cx + rad * 0.5f + rad * 0.45f, cy + rad * 0.55f);
+                Art.FillPath(c, up, Palette.Ink);
+                Art.FillPath(c, down, Palette.Ink);
+            }
+            else
+            {
+                // Three quarters of a circle, with the head where it is going; y grows downwards here.
+                float start = way > 0 ? 60f : 120f, sweep = way > 0 ? -270f : 270f;
+                using var arc = new SKPath();
+                arc.AddArc(new SKRect(cx - rad, cy - rad, cx + rad, cy + rad), start, sweep);
+                c.DrawPath(arc, pen);
+                float end = (start + sweep) * MathF.PI / 180f;
+                var tip = new SKPoint(cx + rad * MathF.Cos(end), cy + rad * MathF.Sin(end));
+                // The head points along the circle, the way the arc runs.
+                float along = end + (way > 0 ? -MathF.PI / 2f : MathF.PI / 2f);
+                var dir = new SKPoint(MathF.Cos(along), MathF.Sin(along));
+                var side = new SKPoint(-dir.Y, dir.X);
+                float k = h * 0.13f;
+                using var head = Art.Polygon(tip.X + dir.X * k * 1.3f, tip.Y + dir.Y * k * 1.3f,
+                    tip.X + side.X * k, tip.Y + side.Y * k, tip.X - side.X * k, tip.Y - side.Y * k);
+                Art.FillPath(c, head, Palette.Ink);
+            }
+            float left = h * 1.12f, right = w - h * 0.36f;
+            float cap = Glyphs.Fit(word, (right - left) / 1.2f, h * 0.42f);
+            Glyphs.Draw(c, word, (left + right) / 2f, h / 2f, cap, Palette.Ink, 1.2f);
+        }, way == 0 ? $"gold pill: double arrow and \"{word}\"" : $"gold pill: curved arrow turning {(way > 0 ? "anticlockwise" : "clockwise")} and \"{word}\"",
+            "shown on screen about a second before the view turns or flips");
     }
 
     public static void Label(AssetSink s, string path, string text, float wu, float hu, string use, SKColor? colour = null)
@@ -98,20 +165,30 @@ internal static class LevelArt
         }, $"text \"{text}\"", use);
     }
 
+    /// <summary>
+    /// Width of a band piece, world units: the spacing of three pieces in a row (a third of the
+    /// follower's jump, 18 + 17.7 or 18 + 17), plus an overlap that the jumps' frame-by-frame
+    /// timing can never open into a gap.
+    /// </summary>
+    public const float UpperBandSpacing = 35.7f / 3f, LowerBandSpacing = 35f / 3f, BandOverlap = 0.7f;
+    /// <summary>The flat stretch at each end of a piece, where neighbours overlap without doubling their peaks.</summary>
+    const float BandFlatEnd = 0.45f;
+
     private static void Bands(AssetSink s)
     {
-        int w = Px(18), hu = Px(4), hl = Px(4.5f);
-        s.Sprite("Level/band_upper", w, hu, c => Peaks(c, w, hu, fromTop: true),
-            "upper background band piece, 18 x 4 units, light grey geometric peaks hanging from the top edge; both ends meet at the same height",
-            "a few side by side along the top (pivot centre); tinted by the colour cycle, moved on by the band follower");
-        s.Sprite("Level/band_lower", w, hl, c => Peaks(c, w, hl, fromTop: false),
-            "lower background band piece, 18 x 4.5 units, light grey hills rising from the bottom edge; ends meet",
-            "a few side by side along the bottom; tinted by the colour cycle");
+        int wu = Px(UpperBandSpacing + BandOverlap), wl = Px(LowerBandSpacing + BandOverlap), hu = Px(4), hl = Px(4.5f);
+        s.Sprite("Level/band_upper", wu, hu, c => Peaks(c, wu, hu, fromTop: true),
+            $"upper background band piece, {AssetSink.Units(wu)} x 4 units, light grey geometric peaks hanging from the top edge; both ends run flat at the same height",
+            "three side by side along the top, overlapping on their flat ends (pivot centre); tinted by the colour cycle, moved on by the band follower");
+        s.Sprite("Level/band_lower", wl, hl, c => Peaks(c, wl, hl, fromTop: false),
+            $"lower background band piece, {AssetSink.Units(wl)} x 4.5 units, light grey hills rising from the bottom edge; ends run flat",
+            "three side by side along the bottom; tinted by the colour cycle");
     }
 
-    /// <summary>Two layers of triangles; every layer's outline starts and ends at the same height so pieces join.</summary>
+    /// <summary>Two layers of triangles; every layer's outline runs flat at the same height over both ends, so overlapping pieces join.</summary>
     private static void Peaks(SKCanvas c, int w, int h, bool fromTop)
     {
+        float flat = Px(BandFlatEnd);
         void Layer(int count, float minH, float maxH, uint seed, SKColor colour)
         {
             var rng = new Lcg(seed);
@@ -120,23 +197,25 @@ internal static class LevelArt
             path.MoveTo(0, baseY);
             float edge = minH * 0.5f;
             path.LineTo(0, fromTop ? edge : h - edge);
-            float step = w / (float)count;
+            path.LineTo(flat, fromTop ? edge : h - edge);
+            float step = (w - 2 * flat) / count;
             for (int i = 0; i < count; i++)
             {
-                float peakX = (i + 0.35f + 0.3f * rng.Next()) * step;
+                float peakX = flat + (i + 0.35f + 0.3f * rng.Next()) * step;
                 float peak = minH + (maxH - minH) * rng.Next();
                 path.LineTo(peakX, fromTop ? peak : h - peak);
-                float valleyX = (i + 1) * step;
+                float valleyX = flat + (i + 1) * step;
                 float valley = i == count - 1 ? edge : edge * (0.8f + 0.5f * rng.Next());
                 path.LineTo(valleyX, fromTop ? valley : h - valley);
             }
+            path.LineTo(w, fromTop ? edge : h - edge);
             path.LineTo(w, baseY);
             path.Close();
             Art.FillPath(c, path, colour);
         }
         // Lighter, taller layer behind; darker, lower layer in front. Greys so the tint shows.
-        Layer(5, h * 0.35f, h * 0.98f, fromTop ? 11u : 23u, new SKColor(0xE8, 0xE8, 0xE8));
-        Layer(9, h * 0.2f, h * 0.6f, fromTop ? 37u : 41u, new SKColor(0xD2, 0xD2, 0xD2));
+        Layer(4, h * 0.35f, h * 0.98f, fromTop ? 11u : 23u, new SKColor(0xE8, 0xE8, 0xE8));
+        Layer(6, h * 0.2f, h * 0.6f, fromTop ? 37u : 41u, new SKColor(0xD2, 0xD2, 0xD2));
         using var p = Art.Fill(new SKColor(0xBE, 0xBE, 0xBE));
         c.DrawRect(0, fromTop ? 0 : h - h * 0.08f, w, h * 0.08f, p);
     }
@@ -155,10 +234,15 @@ internal static class LevelArt
             arm.LineTo(r * 0.3f, -r * 0.62f);
             arm.LineTo(r * 0.16f, 0);
             arm.Close();
-            Art.FillPath(c, arm, Palette.Ink);
+            Art.FillPath(c, arm, Palette.Hazard);
+            using var edge = new SKPath();
+            edge.MoveTo(-r * 0.2f, -r * 0.72f);
+            edge.LineTo(r * 0.02f, -r * 0.985f);
+            edge.LineTo(r * 0.3f, -r * 0.62f);
+            using (var lit = Art.Stroke(Palette.HazardLight, r * 0.05f)) c.DrawPath(edge, lit);
             c.RotateDegrees(90);
         }
-        using (var hub = Art.Fill(Palette.Ink)) c.DrawCircle(0, 0, r * 0.34f, hub);
+        using (var hub = Art.Fill(Palette.Hazard)) c.DrawCircle(0, 0, r * 0.34f, hub);
         using (var ring = Art.Stroke(Palette.Paper, r * 0.06f)) c.DrawCircle(0, 0, r * 0.2f, ring);
         using (var dot = Art.Fill(Palette.Paper)) c.DrawCircle(0, 0, r * 0.06f, dot);
         c.Restore();
@@ -223,7 +307,10 @@ internal static class LevelArt
         Glyphs.Draw(c, text, w / 2f, h / 2f, cap, ink, 1.3f, 0.4f);
     }
 
-    private static void Unlock(SKCanvas c, int w, int h)
+    /// <summary>The arrow shape that completing each level unlocks on the customise screen.</summary>
+    public static readonly (int Level, int Shape)[] UnlockedShapes = [(1, 2), (2, 3), (3, 4)];
+
+    private static void Unlock(SKCanvas c, int w, int h, int shape)
     {
         var r = new SKRect(0, 0, w, h);
         Art.RoundRect(c, r, h * 0.3f, Palette.Ink);
@@ -234,11 +321,13 @@ internal static class LevelArt
         c.Save();
         c.Translate(22 + bs * 0.75f - Arrows.Width * 0.6f, 22 + bs / 2f - Arrows.Height * 0.6f);
         c.Scale(1.2f);
-        Arrows.Draw(c, 1, Palette.Paper, Palette.Arrow(1));
+        Arrows.Draw(c, shape, Palette.Paper, Palette.Arrow(1));
         c.Restore();
-        float left = 22 + bs * 1.5f + 30;
-        float cap = Glyphs.Fit("NEW ARROW UNLOCKED", w - left - 40, h * 0.38f);
-        Glyphs.Draw(c, "NEW ARROW UNLOCKED", (left + w - 20) / 2f, h / 2f, cap, Palette.Ink, 1.1f);
+        // The text keeps clear of the badge and of the rounded right end, heavy strokes included.
+        float left = 22 + bs * 1.5f + 34, right = w - h * 0.32f;
+        const string text = "NEW ARROW UNLOCKED";
+        float cap = Glyphs.Fit(text, (right - left) / 1.1f, h * 0.36f);
+        Glyphs.Draw(c, text, (left + right) / 2f, h / 2f, cap, Palette.Ink, 1.1f);
     }
 
     private static void Hint(SKCanvas c, int w, int h)
@@ -275,12 +364,15 @@ internal static class LevelArt
         }
     }
 
-    private static void Border(SKCanvas c, int w, int h, bool? top)
+    /// <summary>How far the edge strips reach out from the course, world units: past the corner of a view turned to any angle.</summary>
+    public const float BorderDepth = 8f;
+
+    private static void Border(SKCanvas c, int w, int h, bool top)
     {
-        c.Clear(Palette.Ink);
-        using var p = Art.Fill(new SKColor(0xFF, 0xFF, 0xFF, 0x50));
-        if (top != false) c.DrawRect(0, h - 26, w, 12, p);
-        if (top != true) c.DrawRect(0, 14, w, 12, p);
+        c.Clear(Palette.Hazard);
+        using var p = Art.Fill(Palette.HazardLight);
+        if (top) c.DrawRect(0, h - 26, w, 10, p);
+        else c.DrawRect(0, 16, w, 10, p);
     }
 
     /// <summary>A small painting of a level: its sky, bands, obstacles and a zigzag flight path.</summary>
@@ -319,7 +411,7 @@ internal static class LevelArt
             c.DrawPath(lo, lower);
         }
         // borders
-        using (var ink = Art.Fill(Palette.Ink))
+        using (var ink = Art.Fill(Palette.Hazard))
         {
             c.DrawRect(r.Left, r.Top, r.Width, 0.45f * u, ink);
             c.DrawRect(r.Left, r.Bottom - 0.45f * u, r.Width, 0.45f * u, ink);
@@ -336,9 +428,9 @@ internal static class LevelArt
                 break;
             case 2:
                 using (var sl = Art.Polygon(r.Left + 3 * hx, r.Bottom, r.Left + 7 * hx, r.Bottom - 4 * u * Slope * 0.9f, r.Left + 7 * hx, r.Bottom))
-                    Art.FillPath(c, sl, Palette.Ink);
+                    Art.FillPath(c, sl, Palette.Hazard);
                 using (var sl2 = Art.Polygon(r.Left + 8.5f * hx, r.Top, r.Left + 12.5f * hx, r.Top, r.Left + 12.5f * hx, r.Top + 4 * u * Slope * 0.9f))
-                    Art.FillPath(c, sl2, Palette.Ink);
+                    Art.FillPath(c, sl2, Palette.Hazard);
                 Block(c, r.Left + 15 * hx, r.Bottom - 3.5f * u, 3 * u, 3.5f * u);
                 break;
             default:
@@ -386,14 +478,14 @@ internal static class LevelArt
 
     private static void Block(SKCanvas c, float x, float y, float w, float h)
     {
-        using var p = Art.Fill(Palette.Ink);
+        using var p = Art.Fill(Palette.Hazard);
         c.DrawRect(x, y, w, h, p);
     }
 
     private static void SpikeAt(SKCanvas c, float x, float baseY, float u)
     {
         using var tri = Art.Polygon(x, baseY, x + u / 2, baseY - u, x + u, baseY);
-        Art.FillPath(c, tri, Palette.Ink);
+        Art.FillPath(c, tri, Palette.Hazard);
     }
 
     private static void DrawTrapAt(SKCanvas c, float cx, float cy, float size)

@@ -27,6 +27,13 @@ internal static class Palette
     public static readonly SKColor Sky = new(0x7F, 0xCB, 0xFF);
     public static readonly SKColor SkyDeep = new(0x4E, 0xA8, 0xF0);
     public static readonly SKColor Gold = new(0xFF, 0xB8, 0x00);
+    /// <summary>
+    /// Everything that kills, the course's edges included: a deep crimson that no arrow colour is
+    /// (the arrows are bright, or black with an ink outline) and that stands dark on every sky.
+    /// </summary>
+    public static readonly SKColor Hazard = new(0xA8, 0x12, 0x4A);
+    /// <summary>The lit edge of a hazard's shape.</summary>
+    public static readonly SKColor HazardLight = new(0xFF, 0x5C, 0x8A);
 
     /// <summary>Trail colours, trail codes 0..5 (0 is drawn as "none").</summary>
     public static readonly SKColor[] Trails =

@@ -20,12 +20,19 @@ public sealed class Camera : Component
     /// <summary>Colour behind everything.</summary>
     public Color Background = DefaultBackground;
 
+    /// <summary>
+    /// Moves the drawn view by this many world units, for a shake: the picture moves, nothing of
+    /// the game does (pointer input keeps the unmoved view).
+    /// </summary>
+    public Vector2 Shake;
+
     public float HalfWidth => HalfHeight * Aspect;
 
     internal override bool Recycle()
     {
         HalfHeight = DefaultHalfHeight;
         Background = DefaultBackground;
+        Shake = Vector2.Zero;
         return true;
     }
 
@@ -51,7 +58,7 @@ public sealed class Camera : Component
 
     /// <summary>
     /// The map the picture is drawn through: as <see cref="WorldToPicture"/>, from where the camera
-    /// is drawn (<see cref="Transform.DrawnPosition"/>). Pointer input keeps the simulated map; the
+    /// is drawn (<see cref="Transform.DrawnPosition"/>, and <see cref="Shake"/>). Pointer input keeps the simulated map; the
     /// two differ by the camera's draw shift, by which everything drawn on the camera moves too.
     /// </summary>
     public Matrix3x2 DrawnWorldToPicture
@@ -59,7 +66,7 @@ public sealed class Camera : Component
         get
         {
             var p = Transform.DrawnPosition;
-            return View(new Vector2(p.X, p.Y), Transform.WorldAngleZ, HalfHeight);
+            return View(new Vector2(p.X, p.Y) + Shake, Transform.WorldAngleZ, HalfHeight);
         }
     }
 

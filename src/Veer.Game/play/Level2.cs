@@ -15,17 +15,22 @@ public sealed class Level2 : LevelController
 
     protected override AudioSource? Music => music;
 
+    const float FlipAt = 26f, FlipBackAt = 33f;
+    static readonly (float, int)[] Schedule = [(FlipAt, 0), (FlipBackAt, 0)];
+    protected override float Clock => timer;
+    protected override (float At, int Way)[] Turns => Schedule;
+
     protected override void PrepareLevel() => ScaleSpeed(player, SpeedFactor);
 
     protected override void Tick(float dt)
     {
         timer += dt;
-        if (timer >= 26f && timer < 29f && !screen_fliped)
+        if (timer >= FlipAt && timer < 29f && !screen_fliped)
         {
             SetAngle(-180f);
             screen_fliped = true;
         }
-        if (screen_fliped && timer >= 33f)
+        if (screen_fliped && timer >= FlipBackAt)
         {
             SetAngle(0f);
             screen_fliped = false;

@@ -18,14 +18,19 @@ public sealed class Level3 : LevelController
 
     protected override AudioSource? Music => music;
 
+    const float TurnOverFrom = 18.5f, TurnBackFrom = 59f;
+    static readonly (float, int)[] Schedule = [(TurnOverFrom, 1), (TurnBackFrom, -1)];
+    protected override float Clock => timer;
+    protected override (float At, int Way)[] Turns => Schedule;
+
     protected override void PrepareLevel() => ScaleSpeed(player, SpeedFactor);
 
     protected override void Tick(float dt)
     {
         timer += dt;
-        if (timer >= 18.5f && timer < 33.5f) TurnAt(12f, dt);
+        if (timer >= TurnOverFrom && timer < 33.5f) TurnAt(12f, dt);
         if (MathF.Abs(timer - 34f) < 0.5f) SetAngle(180f);
-        if (timer >= 59f && timer < 74f) TurnAt(-12f, dt);
+        if (timer >= TurnBackFrom && timer < 74f) TurnAt(-12f, dt);
         if (MathF.Abs(timer - 75f) < 0.5f) SetAngle(0f);
     }
 

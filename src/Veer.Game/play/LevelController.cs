@@ -74,6 +74,30 @@ public abstract class LevelController : Component, IFrameStep, IPracticeState
     protected abstract void SaveClock(Checkpoint to);
     protected abstract void RestoreClock(Checkpoint from);
 
+    /// <summary>Seconds of unpaused flight in this attempt: the clock the turn rules read.</summary>
+    protected abstract float Clock { get; }
+
+    /// <summary>When on the clock each view turn or flip begins, and its way: +1 anticlockwise, -1 clockwise, 0 a flip.</summary>
+    protected abstract (float At, int Way)[] Turns { get; }
+
+    /// <summary>Whether a turn begins within the next <paramref name="within"/> seconds of the clock; if so, in how long and which way.</summary>
+    public bool TurnAhead(float within, out float seconds, out int way)
+    {
+        foreach (var (at, w) in Turns)
+        {
+            float s = at - Clock;
+            if (s > 0f && s <= within)
+            {
+                seconds = s;
+                way = w;
+                return true;
+            }
+        }
+        seconds = 0f;
+        way = 0;
+        return false;
+    }
+
     /// <summary>Turns the view at <paramref name="degreesPerSecond"/> about the screen axis for this frame.</summary>
     protected void TurnAt(float degreesPerSecond, float dt)
     {

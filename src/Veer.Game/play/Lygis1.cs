@@ -16,6 +16,11 @@ public sealed class Lygis1 : LevelController
 
     protected override AudioSource? Music => music;
 
+    const float TiltFrom = 74f, TiltBackFrom = 83f;
+    static readonly (float, int)[] Schedule = [(TiltFrom, 1), (TiltBackFrom, -1)];
+    protected override float Clock => im;
+    protected override (float At, int Way)[] Turns => Schedule;
+
     protected override void Tick(float dt)
     {
         if (Singleton.show_tut)
@@ -24,8 +29,8 @@ public sealed class Lygis1 : LevelController
             tutorial?.SetActive(true);
         }
         im += dt;
-        if (im >= 74f && im < 83f) TurnAt(12f, dt);
-        else if (im >= 83f) TurnAt(-13f, dt);
+        if (im >= TiltFrom && im < TiltBackFrom) TurnAt(12f, dt);
+        else if (im >= TiltBackFrom) TurnAt(-13f, dt);
     }
 
     protected override void SaveClock(Checkpoint to) => to.Write(im);

@@ -5,9 +5,9 @@ using Veer.Game;
 namespace Veer.Solver;
 
 /// <summary>
-/// The deadly geometry of a loaded level as convex polygons in world space, with the spinning
-/// ones kept in their own frame so they can be turned to any moment, and the two borders as
-/// heights.
+/// The deadly geometry of a loaded level, the walls along its edges included, as convex polygons
+/// in world space, with the spinning ones kept in their own frame so they can be turned to any
+/// moment.
 /// </summary>
 public sealed class CourseModel
 {
@@ -22,9 +22,9 @@ public sealed class CourseModel
     readonly List<Piece>[] _buckets;
     public const float BucketWidth = 2f;
 
-    public CourseModel(List<Piece> pieces, float ceiling, float floor, float length)
+    public CourseModel(List<Piece> pieces, float length)
     {
-        Pieces = pieces; Ceiling = ceiling; Floor = floor; Length = length;
+        Pieces = pieces; Length = length;
         _buckets = new List<Piece>[(int)(length / BucketWidth) + 8];
         for (int i = 0; i < _buckets.Length; i++) _buckets[i] = new List<Piece>();
         foreach (var p in pieces)
@@ -32,28 +32,19 @@ public sealed class CourseModel
     }
 
     public IReadOnlyList<Piece> Pieces { get; }
-    /// <summary>Lowest point of the ceiling border and highest of the floor border.</summary>
-    public float Ceiling { get; }
-    public float Floor { get; }
     public float Length { get; }
 
     int Bucket(float x) => Math.Clamp((int)MathF.Floor(x / BucketWidth) + 2, 0, _buckets.Length - 1);
 
     public List<Piece> Near(float x) => _buckets[Bucket(x)];
 
-    /// <summary>Tag of the walls along the course's edges, which hold the arrow in without killing it.</summary>
-    public const string BorderTag = "Border";
-
-    /// <summary>Reads the obstacles of the running scene: every active deadly object with colliders, and the border walls.</summary>
+    /// <summary>Reads the obstacles of the running scene: every active deadly object with colliders.</summary>
     public static CourseModel From(Runtime runtime, float length)
     {
         var pieces = new List<Piece>();
-        float ceiling = float.MaxValue, floor = float.MinValue;
         foreach (var o in runtime.Objects)
         {
-            // The walls along the edges hold the arrow in; the solver keeps clear of them too.
-            bool border = o.Tag == BorderTag;
-            if (!o.ActiveInHierarchy || (o.Tag != PlayerControl.DeadlyTag && !border)) continue;
+            if (!o.ActiveInHierarchy || o.Tag != PlayerControl.DeadlyTag) continue;
             bool spins = o.GetComponent<SpiningTrap>() != null;
             // Each shape stands where the physics world puts it: the object's world position and its
             // turn about the screen axis.
@@ -68,15 +59,6 @@ public sealed class CourseModel
                 {
                     var p = world[i];
                     world[i] = pivot + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
-                }
-                if (border)
-                {
-                    foreach (var w in world)
-                    {
-                        if (o.Transform.Position.Y > 0) ceiling = MathF.Min(ceiling, w.Y);
-                        else floor = MathF.Max(floor, w.Y);
-                    }
-                    continue;
                 }
                 var piece = new Piece { Points = world };
                 if (spins)
@@ -96,6 +78,6 @@ public sealed class CourseModel
                 pieces.Add(piece);
             }
         }
-        return new CourseModel(pieces, ceiling == float.MaxValue ? 100 : ceiling, floor == float.MinValue ? -100 : floor, length);
+        return new CourseModel(pieces, length);
     }
 }

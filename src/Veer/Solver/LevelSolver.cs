@@ -180,7 +180,7 @@ public sealed class LevelSolver
         return new Vector2(r.X, r.Y);
     }
 
-    /// <summary>Room around the arrow's box at a point: the nearest obstacle or border, world units.</summary>
+    /// <summary>Room around the arrow's box at a point: the nearest obstacle (the edges are obstacles too), world units.</summary>
     float Clearance(CourseModel model, Vector2 at, Vector2 dir, int frame, Vector2[] box)
     {
         var n = new Vector2(-dir.Y, dir.X);
@@ -188,9 +188,7 @@ public sealed class LevelSolver
         box[1] = at - dir * _half.X + n * _half.Y;
         box[2] = at - dir * _half.X - n * _half.Y;
         box[3] = at + dir * _half.X - n * _half.Y;
-        float top = float.MinValue, bottom = float.MaxValue;
-        foreach (var p in box) { top = MathF.Max(top, p.Y); bottom = MathF.Min(bottom, p.Y); }
-        float best = MathF.Min(model.Ceiling - top, bottom - model.Floor);
+        float best = float.MaxValue;
         Span<Vector2> turned = stackalloc Vector2[8];
         foreach (var piece in model.Near(at.X))
         {

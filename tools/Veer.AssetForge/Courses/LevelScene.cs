@@ -33,46 +33,54 @@ internal static class LevelScene
         if (plan.Controller == "Lygis1") controller["tutorial"] = "Tutorial Hint";
         else controller["player"] = "Arrow";
         string cam = s.Add("Main Camera", 0, 0, -10, tag: "MainCamera", components:
-            [C("Camera", ("Background", Vec(plan.Palette[0].R, plan.Palette[0].G, plan.Palette[0].B, 1))), controller]);
+            [C("Camera", ("Background", Vec(plan.Palette[0].R, plan.Palette[0].G, plan.Palette[0].B, 1))), controller,
+             C("DeathEffect", ("player", "Arrow"), ("flash", "Death Flash"))]);
 
-        // Backgrounds: a backdrop that always fills the view, and two bands that drift and wrap.
+        // Backgrounds: a backdrop that always fills the view, and two bands that drift and wrap. Each
+        // band is three overlapping pieces, one jump apart in thirds, so that from the first frame
+        // it reaches past the corners of a view turned to any angle.
         string backdrop = s.Add("Backdrop", 0, 0, 10, 0, 70, 70, parent: cam, components:
             [C("SpriteRenderer", ("Sprite", "Level/backdrop"), ("SortingOrder", -100))]);
         var bands = new List<string>();
-        for (int i = 0; i < 2; i++)
-            bands.Add(s.Add("Band Upper", i * 18, 3.0, 5, components:
+        for (int i = -1; i <= 1; i++)
+            bands.Add(s.Add("Band Upper", i * LevelArt.UpperBandSpacing, 3.0, 5, components:
             [
                 C("SpriteRenderer", ("Sprite", "Level/band_upper"), ("SortingOrder", -60), ("Color", Vec(0.9, 0.9, 0.9, 1))),
                 C("MovingLevelBackGround", ("player", "Arrow")),
             ]));
-        for (int i = 0; i < 2; i++)
-            bands.Add(s.Add("Band Lower", 9 + i * 18, -2.75, 5, components:
+        for (int i = -1; i <= 1; i++)
+            bands.Add(s.Add("Band Lower", i * LevelArt.LowerBandSpacing, -2.75, 5, components:
             [
                 C("SpriteRenderer", ("Sprite", "Level/band_lower"), ("SortingOrder", -50)),
                 C("MovingLevelBackGroundBelow", ("player", "Arrow")),
             ]));
+        // A colour cycle tints five objects; two cycles from the same start keep seven in step.
         var targets = new JsonArray();
         foreach (var (r, g, b) in plan.Palette) targets.Add(Vec(r, g, b, 1));
-        s.Add("Colour Cycle", components:
-        [
-            C("ColorChange", ("current", Vec(plan.Palette[0].R, plan.Palette[0].G, plan.Palette[0].B, 1)), ("target", targets),
-                ("current_target", 1), ("backgrounds", Refs(backdrop, bands[0], bands[1], bands[2], bands[3]))),
-        ]);
+        JsonObject Cycle(params string[] backgrounds) =>
+            C("ColorChange", ("current", Vec(plan.Palette[0].R, plan.Palette[0].G, plan.Palette[0].B, 1)), ("target", targets.DeepClone()),
+                ("current_target", 1), ("backgrounds", Refs(backgrounds)));
+        s.Add("Colour Cycle", components: [Cycle(backdrop, bands[0], bands[1], bands[2], bands[3])]);
+        s.Add("Colour Cycle 2", components: [Cycle(bands[4], bands[5], bands[4], bands[5], bands[4])]);
 
-        // The borders are what the player sees of the course's edges and follow the arrow; the walls
-        // that hold the arrow in are two still bodies along the whole course, so that nothing moving
-        // sweeps past the obstacles at every step.
-        s.Add("Border Top", 0, Obstacles.Inner + 0.3, 0, components: [C("SpriteRenderer", ("Sprite", "Level/border_top"), ("SortingOrder", 10))]);
-        s.Add("Border Bottom", 0, -Obstacles.Inner - 0.3, 0, components: [C("SpriteRenderer", ("Sprite", "Level/border_bottom"), ("SortingOrder", 10))]);
+        // The borders are what the player sees of the course's edges and follow the arrow: deep and
+        // wide enough to hide everything beyond the course at any turn of the view, obstacle ends
+        // and the finish line included. The edges kill like every other hazard and look like one;
+        // the walls are two still bodies along the whole course, so that nothing moving sweeps
+        // past the obstacles at every step.
+        double depth = LevelArt.BorderDepth, across = BorderWidth / 0.02;
+        s.Add("Border Top", 0, Obstacles.Inner + depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_top"), ("SortingOrder", 10))]);
+        s.Add("Border Bottom", 0, -Obstacles.Inner - depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_bottom"), ("SortingOrder", 10))]);
         double span = plan.Length + 80;
         // The walls are a kind of shape of their own: the ghost touches them and nothing else.
-        s.Add("Ceiling Wall", plan.Length / 2, Obstacles.Inner + 0.3, 0, tag: "Border", components:
+        s.Add("Ceiling Wall", plan.Length / 2, Obstacles.Inner + 0.3, 0, tag: Obstacles.Tag, components:
             [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0), ("Category", WallCategory))]);
-        s.Add("Floor Wall", plan.Length / 2, -Obstacles.Inner - 0.3, 0, tag: "Border", components:
+        s.Add("Floor Wall", plan.Length / 2, -Obstacles.Inner - 0.3, 0, tag: Obstacles.Tag, components:
             [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0), ("Category", WallCategory))]);
 
+        // In front of the obstacles, behind the borders.
         s.Add("Record Line", -100, 0.736, 0, components:
-            [C("SpriteRenderer", ("Sprite", "Level/record_marker"), ("SortingOrder", -5), ("Color", Vec(1, 1, 1, 0.85))), C("RecordLine")]);
+            [C("SpriteRenderer", ("Sprite", "Level/record_marker"), ("SortingOrder", 8), ("Color", Vec(1, 1, 1, 0.9))), C("RecordLine")]);
 
         var obstacles = new Obstacles(s, line, plan.Seed);
         obstacles.Build(plan);
@@ -100,8 +108,8 @@ internal static class LevelScene
             C("TrailRenderer", ("SortingOrder", 19), ("Lifetime", 0.55), ("StartWidth", 0.2), ("EndWidth", 0.02)),
             C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0)),
             C("BoxCollider2D", ("Size", ArrowSize)),
-            C("ParticleEffect", ("Count", 40), ("MinSpeed", 2.5), ("MaxSpeed", 8), ("Lifetime", 0.9), ("Size", 0.2), ("SortingOrder", 21),
-                ("Sprite", "Particles/shard"), ("StartColor", Vec(0.11, 0.12, 0.17, 1)), ("EndColor", Vec(0.11, 0.12, 0.17, 0))),
+            C("ParticleEffect", ("Count", 64), ("MinSpeed", 3), ("MaxSpeed", 11), ("Lifetime", 1.1), ("Size", 0.26), ("SortingOrder", 21),
+                ("Sprite", "Particles/shard"), ("StartColor", Vec(1, 0.6, 0.1, 1)), ("EndColor", Vec(0.95, 0.15, 0.45, 0.3))),
             C("PlayerControl", ("rigidbody2D", "Arrow"), ("camera", cam), ("boarder1", "Border Top"), ("boarder2", "Border Bottom"),
                 ("pause_ui", "Pause Screen"), ("pause_current", "Run Bar"), ("pause_record", "Best Bar"), ("new_record_ui", "New Record"),
                 ("arrow", "Arrow"), ("particleSystem", "Arrow"), ("pause_button", "Pause Button"), ("music", "Music"), ("player_sound", "Death Sound"),
@@ -120,15 +128,28 @@ internal static class LevelScene
             [C("SpriteRenderer", ("Sprite", "Level/checkpoint_marker"), ("SortingOrder", -4), ("Color", Vec(1, 1, 1, 0.9)))]);
         AttemptInCourse(s);
 
-        ScreenFurniture(s, cam);
+        ScreenFurniture(s, cam, plan.Id);
         s.Write(file, $"Level {plan.Id}: written by tools/Veer.AssetForge; {obstacles.Count} obstacles along {F(plan.Length)} units.");
     }
 
+    /// <summary>Width of the border strips, world units: past the corners of a view turned to any angle (its diagonal is 20.4).</summary>
+    const double BorderWidth = 40;
+
     /// <summary>What stays put on screen: children of the camera, in front of the course.</summary>
-    static void ScreenFurniture(SceneJson s, string cam)
+    static void ScreenFurniture(SceneJson s, string cam, int level)
     {
-        s.Add("Pause Button", 8.15, 4.15, 10, parent: cam, components:
-            [C("SpriteRenderer", ("Sprite", "Level/pause_button"), ("SortingOrder", 100)), C("Button", ("Size", Vec(1.0, 1.0)), ("Order", 1))]);
+        // Small, half see-through and up in the ceiling strip, so that it hides no hazard coming into view.
+        s.Add("Pause Button", 8.5, 4.72, 10, 0, 0.58, 0.58, parent: cam, components:
+            [C("SpriteRenderer", ("Sprite", "Level/pause_button"), ("SortingOrder", 100), ("Color", Vec(1, 1, 1, 0.75))),
+             C("Button", ("Size", Vec(1.3, 1.3)), ("Order", 1))]);
+        s.Add("Death Flash", 0, 0, 10, 0, 40, 40, parent: cam, components:
+            [C("SpriteRenderer", ("Sprite", "Level/block_white"), ("SortingOrder", 125), ("Color", Vec(1, 1, 1, 0)))]);
+        // The sign before a turn stands left of the arrow, over the stretch already flown, where it hides nothing to come.
+        s.Add("Turn Cue", -5.2, 0, 10, parent: cam, components:
+        [
+            C("SpriteRenderer", ("Sprite", "Level/cue_turn_left"), ("SortingOrder", 116), ("Color", Vec(1, 1, 1, 0))),
+            C("TurnCue", ("controller", cam), ("sprite_left", "Level/cue_turn_left"), ("sprite_right", "Level/cue_turn_right"), ("sprite_flip", "Level/cue_flip")),
+        ]);
 
         // The label grows to 80 times its size when shown; its picture is a child at 1/80.
         string rec = s.Add("New Record", 0, 3.2, 10, parent: cam, active: false);
@@ -144,13 +165,15 @@ internal static class LevelScene
         ]);
         // The chime sounds when the notice first appears: its source starts with the object.
         s.Add("Unlock Notice", 0, 6.2, 10, parent: cam, active: false, components:
-            [C("SpriteRenderer", ("Sprite", "Level/unlock_notice"), ("SortingOrder", 122)), C("AudioSource", ("Clip", "Sounds/unlock"), ("PlayOnStart", true))]);
+            [C("SpriteRenderer", ("Sprite", $"Level/unlock_notice{level}"), ("SortingOrder", 122)), C("AudioSource", ("Clip", "Sounds/unlock"), ("PlayOnStart", true))]);
 
         s.Add("Tutorial Hint", 0, -2.2, 10, parent: cam, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/tutorial_hint"), ("SortingOrder", 115)), C("Tutorial", ("sitas", "Tutorial Hint"))]);
 
         string pause = s.Add("Pause Screen", 0, 0, 10, parent: cam, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/pause_panel"), ("SortingOrder", 130))]);
+        s.Add("Pause Dim", 0, 0, 0, 0, 40, 40, parent: pause, components:
+            [C("SpriteRenderer", ("Sprite", "Level/block_white"), ("SortingOrder", 129), ("Color", Vec(0.04, 0.05, 0.09, 0.55)))]);
         Bar(s, pause, "Run", "Level/label_this_run", "Level/bar_fill_run", 2.5);
         Bar(s, pause, "Best", "Level/label_best", "Level/bar_fill_best", 1.4);
         PauseButton(s, pause, "Continue Button", "Level/btn_continue", 0.1);
@@ -233,12 +256,22 @@ internal static class LevelScene
     /// <summary>A labelled progress bar; its fill grows from the left end of the track.</summary>
     static void Bar(SceneJson s, string pause, string name, string label, string fill, double y)
     {
-        s.Add($"{name} Bar Label", -1.8, y + 0.45, 0, 0, 0.6, 0.6, parent: pause, components:
+        // The label's left end sits on the track's left end (the track is 6 units wide).
+        s.Add($"{name} Bar Label", -3 + LevelArt.BarLabelWidth / 2, y + 0.45, 0, parent: pause, components:
             [C("SpriteRenderer", ("Sprite", label), ("SortingOrder", 131))]);
         s.Add($"{name} Bar Track", 0, y, 0, parent: pause, components:
             [C("SpriteRenderer", ("Sprite", "Level/bar_track"), ("SortingOrder", 131))]);
         string bar = s.Add($"{name} Bar", -2.94, y, 0, parent: pause);
         s.Add($"{name} Bar Fill", 2.94, 0, 0, parent: bar, components:
             [C("SpriteRenderer", ("Sprite", fill), ("SortingOrder", 132))]);
+
+        // The bar's percentage over its right end, in ink: up to three digits and a per cent sign.
+        const double scale = 0.42;
+        var ink = Vec(0.11, 0.12, 0.17, 1);
+        double sign = 3 - 0.45 * scale;
+        s.Add($"{name} Percent", 0, y + 0.45, 0, parent: pause, components: [C("ProgressPercent", ("bar", bar), ("number", $"{name} Percent Number"))]);
+        Number(s, pause, $"{name} Percent Number", sign - 0.45 * scale - PracticeArt.DigitSpacing * scale / 2, y + 0.45, scale, 3, alignRight: true, colour: ink, order: 131);
+        s.Add($"{name} Percent Sign", sign, y + 0.45, 0, parent: pause, sx: scale, sy: scale, components:
+            [C("SpriteRenderer", ("Sprite", "Level/digit_percent"), ("SortingOrder", 131), ("Color", ink.DeepClone()))]);
     }
 }

@@ -10,7 +10,9 @@ internal sealed class Obstacles
     public const double Inner = 4.45;
     /// <summary>How far solid pieces reach behind the borders.</summary>
     const double Outer = 5.6;
-    const string Tag = "Neliesk";
+    public const string Tag = "Neliesk";
+    /// <summary>World units each piece is drawn past its collider, so that joins between pieces never let the sky through.</summary>
+    const double Bleed = 0.012;
     /// <summary>World height of the slope sprites, which are one unit wide.</summary>
     const double SlopeSpriteHeight = 0.9;
 
@@ -45,7 +47,7 @@ internal sealed class Obstacles
         if (y1 - y0 < 0.05 || x1 - x0 < 0.05) return;
         _scene.Add($"Block {_n++}", (x0 + x1) / 2, (y0 + y1) / 2, 0, 0, x1 - x0, y1 - y0, tag: Tag, components:
         [
-            C("SpriteRenderer", ("Sprite", "Level/block"), ("SortingOrder", 5)),
+            C("SpriteRenderer", ("Sprite", "Level/block"), ("SortingOrder", 5), ("Bleed", Bleed)),
             C("BoxCollider2D", ("Size", Vec(1, 1))),
         ]);
     }
@@ -66,7 +68,7 @@ internal sealed class Obstacles
         var pts = rising ? Vec2s((-0.5, -0.45), (0.5, 0.45), (0.5, -0.45)) : Vec2s((-0.5, 0.45), (0.5, -0.45), (-0.5, -0.45));
         _scene.Add($"Slope {_n++}", (x0 + x1) / 2, cy, 0, floor ? 0 : 180, w, h / SlopeSpriteHeight, tag: Tag, components:
         [
-            C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", 5)),
+            C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", 5), ("Bleed", Bleed)),
             C("PolygonCollider2D", ("Points", pts)),
         ]);
     }
@@ -82,7 +84,7 @@ internal sealed class Obstacles
     {
         _scene.Add($"Spike {_n++}", x, floor ? baseY + size / 2 : baseY - size / 2, 0, floor ? 0 : 180, size, size, tag: Tag, components:
         [
-            C("SpriteRenderer", ("Sprite", "Level/spike"), ("SortingOrder", 5)),
+            C("SpriteRenderer", ("Sprite", "Level/spike"), ("SortingOrder", 5), ("Bleed", Bleed)),
             C("PolygonCollider2D", ("Points", Vec2s((-0.42, -0.5), (0, 0.46), (0.42, -0.5)))),
         ]);
     }

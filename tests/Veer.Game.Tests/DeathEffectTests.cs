@@ -1,0 +1,58 @@
+using Veer.Engine;
+
+namespace Veer.Game.Tests;
+
+/// <summary>The flash and shake of a death in level 1, left to dive into the floor: short, over long before the reload, and off for players who ask for less flashing.</summary>
+[Collection("Game state")]
+public class DeathEffectTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_death_flashes_and_shakes_for_half_a_second_unless_flashing_is_reduced(bool reduced)
+    {
+        string dir = Directory.CreateTempSubdirectory("veer-death-").FullName;
+        try
+        {
+            using var runtime = GameSetup.CreateRuntime(dir, new GameLog { Echo = false });
+            Settings.Current.Presentation.ReducedFlashing = reduced;
+            GameSetup.StartScene(runtime, "Level1");
+            var host = new HeadlessHost(runtime, 1f / 60f);
+            var player = runtime.FindComponent<PlayerControl>()!;
+            var flash = runtime.Find("Death Flash")!.GetComponent<SpriteRenderer>()!;
+            var camera = runtime.MainCamera!;
+            var burst = player.GetComponent<ParticleEffect>()!;
+            while (!player.IsDying) host.Step();
+
+            float brightest = 0f, widest = 0f, lastFlash = -1f, lastShake = -1f;
+            for (int f = 0; f < 60 * 2; f++)
+            {
+                host.Step();
+                float t = (f + 1) / 60f;
+                if (flash.Color.A > 0f) lastFlash = t;
+                if (camera.Shake != System.Numerics.Vector2.Zero) lastShake = t;
+                brightest = MathF.Max(brightest, flash.Color.A);
+                widest = MathF.Max(widest, camera.Shake.Length());
+                if (f == 5) Assert.True(burst.IsPlaying, "the burst plays whatever the option");
+            }
+            Assert.Equal("Level1", runtime.Scenes.ActiveName);
+            if (reduced)
+            {
+                Assert.Equal(0f, brightest);
+                Assert.Equal(0f, widest);
+            }
+            else
+            {
+                Assert.InRange(brightest, 0.4f, 0.6f);
+                Assert.InRange(widest, 0.05f, 0.2f);
+                Assert.InRange(lastFlash, 0.1f, 0.35f);
+                Assert.InRange(lastShake, 0.2f, 0.5f);
+            }
+        }
+        finally
+        {
+            Settings.Current.Presentation.ReducedFlashing = false;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
