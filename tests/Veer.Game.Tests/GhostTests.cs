@@ -65,12 +65,12 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
-    public void A_ghost_slides_along_the_ceiling_as_its_run_did_and_vanishes_where_that_run_ended()
+    public void A_ghost_flies_into_the_ceiling_as_its_run_did_and_vanishes_where_that_run_ended()
     {
-        // Held from the start: the arrow climbs into the ceiling, slides along it and dies on the first block hanging from it.
+        // Held from the start: the arrow climbs into the ceiling and dies on it.
         var held = InputScript.Parse("1 down\n");
         var flown = Fly("Level1", held, run => run.Arrow.IsDying);
-        Assert.Contains(flown, p => p.Y == flown[^1].Y && p.X < flown[^1].X - 3f);
+        Assert.InRange(flown[^1].Y, 3.9f, 4.45f);
         var ghost = GhostRun.Parse(File.ReadAllText(GhostPath(1)), "ghost");
         Assert.False(ghost.Finished);
 

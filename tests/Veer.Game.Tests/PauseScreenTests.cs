@@ -2,7 +2,7 @@ using Veer.Engine;
 
 namespace Veer.Game.Tests;
 
-/// <summary>The real level 1 pause screen: each bar's percentage written beside it in digits.</summary>
+/// <summary>The real level 1 pause screen: each bar's percentage written over its right end.</summary>
 [Collection("Game state")]
 public class PauseScreenTests
 {
@@ -25,8 +25,8 @@ public class PauseScreenTests
             float x = runtime.FindComponent<PlayerControl>()!.Transform.Position.X;
             int run = (int)MathF.Round(x / Singleton.records_ilgis[0] * 100f);
             Assert.InRange(run, 10, 99);
-            Assert.Equal(run.ToString(), Shown(runtime, "Run"));
-            Assert.Equal("10", Shown(runtime, "Best"));
+            Assert.Equal(run, Shown(runtime, "Run"));
+            Assert.Equal(10, Shown(runtime, "Best"));
         }
         finally
         {
@@ -34,15 +34,5 @@ public class PauseScreenTests
         }
     }
 
-    /// <summary>The digits a bar's percentage shows, most significant first; blank places left out.</summary>
-    static string Shown(Runtime runtime, string bar)
-    {
-        string text = "";
-        for (int i = 2; i >= 0; i--)
-        {
-            var place = runtime.Find($"{bar} Percent Digit {i}")!.GetComponent<SpriteRenderer>()!;
-            if (place.Color.A > 0f) text += place.Sprite!.Path[^1];
-        }
-        return text;
-    }
+    static int Shown(Runtime runtime, string bar) => runtime.Find($"{bar} Percent Number")!.GetComponent<NumberDisplay>()!.Shown;
 }

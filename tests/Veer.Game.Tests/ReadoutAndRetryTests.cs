@@ -19,7 +19,9 @@ public sealed class ReadoutAndRetryTests : IDisposable
     [Fact]
     public void The_readout_shows_the_pause_bars_share_of_the_level_and_the_attempt_under_way_in_practice_only_the_share()
     {
-        using var run = new LevelRun("Level2", None, _dir);
+        // The solved flight for 300 frames, then no more steering: the arrow dies soon after.
+        var steered = new InputScript(LevelRun.Solution("Level2").Events.Where(e => e.Frame < 300));
+        using var run = new LevelRun("Level2", steered, _dir);
         run.WaitUntil(() => run.Arrow.FlightFrames == 200);
         var readout = run.Find<ProgressReadout>()!;
         float x = run.Arrow.Transform.Position.X;

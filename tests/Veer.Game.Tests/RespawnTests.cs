@@ -96,7 +96,12 @@ public sealed class RespawnTests : IDisposable
         host.Step();
         var log = host.Runtime.Log;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) host.Step();
+        // A climb for half of it, so that the arrow stays clear of the floor, which kills.
+        for (int i = 0; i < 60; i++)
+        {
+            host.Manual.Button0 = i < 30;
+            host.Step();
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Matches(@"^0\.\d+$", log.Lines[^1]);
         Assert.Equal(0, allocated);
