@@ -72,7 +72,9 @@ public class RealExecutableTests
                 string level = Path.Combine(scenes, "Levels", "Level1.json");
                 string text = File.ReadAllText(level);
                 Assert.Contains("\"current_target\": 1,", text);
-                File.WriteAllText(level, text.Replace("\"current_target\": 1,", "\"current_target\": 9,"));
+                // The first colour cycle only: one component that faults in every frame.
+                int at = text.IndexOf("\"current_target\": 1,", StringComparison.Ordinal);
+                File.WriteAllText(level, text[..at] + "\"current_target\": 9," + text[(at + "\"current_target\": 1,".Length)..]);
             });
             string data = Path.Combine(dir, "data"), state = Path.Combine(dir, "s.json");
             var run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "300", "--data-dir", data, "--state-out", state], executable: veer);
@@ -88,9 +90,11 @@ public class RealExecutableTests
             ], run.Error.Split('\n').Where(l => l.StartsWith("Fault", StringComparison.Ordinal)));
             string log = File.ReadAllText(Path.Combine(data, "veer.log"));
             Assert.Contains("at Veer.Game.ColorChange.FrameStep()", log);
-            // The rest of the level played on: the arrow flew its 250 steps of 7 units a second along a 42 degree dive.
+            // The rest of the level played on: the arrow dived into the floor 4.4 units on, which
+            // kills, and the level started again.
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
-            Assert.InRange(doc.RootElement.GetProperty("arrow")[0].GetDouble(), 25.5, 26.5);
+            Assert.InRange(doc.RootElement.GetProperty("attemps")[0].GetInt32(), 1, 3);
+            Assert.InRange(doc.RootElement.GetProperty("records")[0].GetDouble(), 4.0, 5.0);
         }
         finally { Directory.Delete(dir, true); }
     }
