@@ -58,24 +58,30 @@ public class RealExecutableTests
         finally { Directory.Delete(dir, true); }
     }
 
-    // A broken level: its colour cycle starts at a colour it does not have, so that component's
-    // frame step throws at every frame, in the game's own code.
+    /// <summary>
+    /// An install in <paramref name="dir"/> with a broken level: Level1's first colour cycle starts
+    /// at a colour it does not have, so that component's frame step throws at every frame, in the
+    /// game's own code. Returns its veer.dll.
+    /// </summary>
+    static string InstallWithBrokenColourCycle(string dir) =>
+        RealVeer.InstallWithScenes(Directory.CreateDirectory(Path.Combine(dir, "install")).FullName, scenes =>
+        {
+            string level = Path.Combine(scenes, "Levels", "Level1.json");
+            string text = File.ReadAllText(level);
+            // The first colour cycle only: one component that faults in every frame.
+            const string Cycle = "\"current_target\": 1,";
+            int at = text.IndexOf(Cycle, StringComparison.Ordinal);
+            Assert.True(at >= 0);
+            File.WriteAllText(level, text[..at] + "\"current_target\": 9," + text[(at + Cycle.Length)..]);
+        });
+
     [Fact]
     public void A_fault_in_the_games_code_is_a_line_the_trace_stays_in_the_log_file_and_the_game_plays_on()
     {
         var dir = Directory.CreateTempSubdirectory("veer-real-").FullName;
         try
         {
-            string install = Directory.CreateDirectory(Path.Combine(dir, "install")).FullName;
-            string veer = RealVeer.InstallWithScenes(install, scenes =>
-            {
-                string level = Path.Combine(scenes, "Levels", "Level1.json");
-                string text = File.ReadAllText(level);
-                Assert.Contains("\"current_target\": 1,", text);
-                // The first colour cycle only: one component that faults in every frame.
-                int at = text.IndexOf("\"current_target\": 1,", StringComparison.Ordinal);
-                File.WriteAllText(level, text[..at] + "\"current_target\": 9," + text[(at + "\"current_target\": 1,".Length)..]);
-            });
+            string veer = InstallWithBrokenColourCycle(dir);
             string data = Path.Combine(dir, "data"), state = Path.Combine(dir, "s.json");
             var run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "300", "--data-dir", data, "--state-out", state], executable: veer);
 
@@ -95,6 +101,22 @@ public class RealExecutableTests
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
             Assert.InRange(doc.RootElement.GetProperty("attemps")[0].GetInt32(), 1, 3);
             Assert.InRange(doc.RootElement.GetProperty("records")[0].GetDouble(), 4.0, 5.0);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    // The solver is a tool: it sees the game's faults, and its last resort says one in one line.
+    [Fact]
+    public void A_fault_that_nothing_catches_is_one_line_and_exit_1()
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-real-").FullName;
+        try
+        {
+            string veer = InstallWithBrokenColourCycle(dir), solution = Path.Combine(dir, "Level1.input");
+            var run = RealVeer.Run(["solve", "Level1", "--out", solution], executable: veer);
+            Assert.Equal(1, run.Code);
+            Assert.Equal(["veer: the game stopped on a fault: IndexOutOfRangeException: Index was outside the bounds of the array."], run.Error.TrimEnd().Split('\n'));
+            Assert.False(File.Exists(solution));
         }
         finally { Directory.Delete(dir, true); }
     }
