@@ -41,10 +41,12 @@ veer() {
   fi
 }
 
-# Plays a run quietly; on failure, says which and shows the end of what the game printed.
+# Plays a run quietly; on failure, says which and shows the end of what the game printed. The
+# package plays on over a fault in the game's code, so a run that met one fails here.
 play() {
   local what="$1"; shift
   veer "$@" >"$work/output" 2>&1 || fail "$what: exit $?; $(tail -n 5 "$work/output")"
+  if grep -q '^Fault in ' "$work/output"; then fail "$what: $(grep -m 1 '^Fault in ' "$work/output")"; fi
 }
 
 # Reads one value of a --state-out file: a field, or FIELD[N] for an array entry.

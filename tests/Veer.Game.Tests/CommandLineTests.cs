@@ -12,8 +12,12 @@ public class CommandLineTests
         var err = new StringWriter();
         var old = Console.Error;
         Console.SetError(err);
-        try { return (global::Veer.Program.Main(args), err.ToString()); }
+        int code;
+        try { code = global::Veer.Program.Main(args); }
         finally { Console.SetError(old); }
+        // The game as shipped plays on over a fault in its code: here none may be met.
+        Assert.DoesNotContain(err.ToString().Split('\n'), l => l.StartsWith("Fault in ", StringComparison.Ordinal));
+        return (code, err.ToString());
     }
 
     [Fact]
