@@ -6,9 +6,10 @@ namespace Veer.Engine;
 /// <summary>
 /// The runtime's answer to an exception thrown by game code that it calls, by its
 /// <see cref="Policy"/>; the rule itself is written down on <see cref="Component"/>. Under
-/// <see cref="FaultPolicy.PlayOn"/> the first fault of a kind (the same call on the same object,
-/// the same exception type) is one line in the log, with its stack trace in the log file alone on
-/// the lines after it; a fault that comes again is counted, with a line at its 10th, 100th, 1000th
+/// <see cref="FaultPolicy.PlayOn"/> the first fault of a kind (the same call of the same component
+/// type, on an object of the same name, with the same exception type, so a reloaded level's copy
+/// is the same kind) is one line in the log, with its stack trace in the log file alone on the
+/// lines after it; a fault that comes again is counted, with a line at its 10th, 100th, 1000th
 /// time and so on, so a frame step that fails at every frame does not flood the log.
 /// </summary>
 /// <remarks>

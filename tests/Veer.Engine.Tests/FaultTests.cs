@@ -86,18 +86,24 @@ public sealed class FaultTests
         return c;
     }
 
+    /// <summary>Each kind of call into game code, and how a log line names it.</summary>
+    public static TheoryData<string, string> Calls => new()
+    {
+        { "Created", "Faulty.Created" },
+        { "Enabled", "Faulty.Enabled" },
+        { "Start", "Faulty.Start" },
+        { "PhysicsStep", "Faulty.PhysicsStep" },
+        { "FrameStep", "Faulty.FrameStep" },
+        { "Contact", "Faulty.Contact" },
+        { "Disabled", "Faulty.Disabled" },
+        { "Destroyed", "Faulty.Destroyed" },
+        { "Later", "Faulty.Later (delayed call)" },
+        { "Waiting", "Faulty.Waiting (routine)" },
+        { "Clicked", "Faulty.Clicked (click)" },
+    };
+
     [Theory]
-    [InlineData("Created", "Faulty.Created")]
-    [InlineData("Enabled", "Faulty.Enabled")]
-    [InlineData("Start", "Faulty.Start")]
-    [InlineData("PhysicsStep", "Faulty.PhysicsStep")]
-    [InlineData("FrameStep", "Faulty.FrameStep")]
-    [InlineData("Contact", "Faulty.Contact")]
-    [InlineData("Disabled", "Faulty.Disabled")]
-    [InlineData("Destroyed", "Faulty.Destroyed")]
-    [InlineData("Later", "Faulty.Later (delayed call)")]
-    [InlineData("Waiting", "Faulty.Waiting (routine)")]
-    [InlineData("Clicked", "Faulty.Clicked (click)")]
+    [MemberData(nameof(Calls))]
     public void A_fault_in_game_code_is_one_line_in_the_log_and_everything_else_plays_on(string call, string what)
     {
         using var t = new TestRuntime(frameTime: 0.02f);
@@ -116,18 +122,8 @@ public sealed class FaultTests
     }
 
     [Theory]
-    [InlineData("Created")]
-    [InlineData("Enabled")]
-    [InlineData("Start")]
-    [InlineData("PhysicsStep")]
-    [InlineData("FrameStep")]
-    [InlineData("Contact")]
-    [InlineData("Disabled")]
-    [InlineData("Destroyed")]
-    [InlineData("Later")]
-    [InlineData("Waiting")]
-    [InlineData("Clicked")]
-    public void By_default_a_fault_in_game_code_is_thrown_on_out_of_the_runtime(string call)
+    [MemberData(nameof(Calls))]
+    public void By_default_a_fault_in_game_code_is_thrown_on_out_of_the_runtime(string call, string _)
     {
         using var t = new TestRuntime(frameTime: 0.02f);
         var e = Assert.Throws<InvalidOperationException>(() => Play(t, [], call));
