@@ -19,7 +19,7 @@ public static class Program
     /// plays is a line in the log, and the game plays on): one line, no stack trace, exit 1. The
     /// trace is in the log file, when one was open (<see cref="GameRunner"/>).
     /// </summary>
-    internal static int Stopped(Exception e)
+    static int Stopped(Exception e)
     {
         Console.Error.WriteLine($"veer: {GameLog.OneLine(StopLine(e))}");
         return 1;
