@@ -135,6 +135,8 @@ public sealed class WindowHost
                 new Rectangle(viewport.OffsetX, viewport.OffsetY, Viewport.PictureWidth * viewport.Scale, Viewport.PictureHeight * viewport.Scale),
                 Vector2.Zero, 0f, Raylib_cs.Color.White);
             Raylib.EndDrawing();
+            // The real time between pictures, also when the game is handed a fixed frame time.
+            _runtime.FrameRate.FrameShown(Raylib.GetFrameTime());
             _options.Timings?.FrameDone();
 
             if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested) break;

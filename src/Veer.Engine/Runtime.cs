@@ -49,6 +49,22 @@ public sealed class Runtime : IDisposable
     public AppServices App { get; }
     public Display Display { get; } = new();
     public GameRandom Random { get; } = new();
+    /// <summary>The real rate of pictures, fed by the host.</summary>
+    public FrameRateMeter FrameRate { get; } = new();
+    /// <summary>How the frame rate is shown while <see cref="Display.ShowFrameRate"/> is set.</summary>
+    public FrameRateReadout Readout { get; } = new();
+
+    /// <summary>
+    /// The time of day as the game reads it (to seed its random numbers): the system's clock
+    /// unless a host or a test puts another in, as the headless host puts <see cref="ReplayClock"/>.
+    /// </summary>
+    public Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+
+    /// <summary>Where <see cref="ReplayClock"/> starts: any moment will do, as long as it is always the same.</summary>
+    public static readonly DateTime ReplayClockStart = new(2025, 6, 1, 12, 0, 0, 250, DateTimeKind.Local);
+
+    /// <summary>A clock for runs that must replay (headless runs, replayed scripts): a fixed moment plus the game's own time.</summary>
+    public Func<DateTime> ReplayClock() => () => ReplayClockStart.AddSeconds(Time.Now);
     public GameLog Log => App.Log;
     /// <summary>What an exception from game code does: thrown on (the default) or a line in the log while the game plays on.</summary>
     public Faults Faults { get; }
@@ -386,6 +402,7 @@ public sealed class Runtime : IDisposable
         var cam = MainCamera;
         drawer.Begin(cam, cam?.Background ?? Color.Black);
         _drawing.Draw(drawer, View.Of(cam));
+        if (Display.ShowFrameRate) Readout.Draw(drawer, FrameRate.PerSecond);
         if (Overlay is { } overlay)
         {
             try { overlay.Draw(drawer); }

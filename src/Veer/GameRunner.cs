@@ -93,6 +93,8 @@ public static class GameRunner
         }
         else
         {
+            // A replayed script meets the same seeds as when it was recorded.
+            if (script != null) runtime.Clock = runtime.ReplayClock();
             code = WindowHost.Run(runtime, new WindowHostOptions
             {
                 Windowed = o.Windowed,

@@ -11,15 +11,6 @@ namespace Veer.Game.Tests;
 [Collection("Game state")]
 public class MenuSceneTests
 {
-    /// <summary>Buttons whose screens' own controllers are still to come; they answer once those are in the scene.</summary>
-    static readonly HashSet<string> AwaitingControllers =
-    [
-        "Fps 60 Button", "Fps 30 Button", "Show Fps Button", "Watch Video Button",
-        .. Enumerable.Range(1, 6).SelectMany(c => new[] { $"Body Colour {c}", $"Accent Colour {c}" }),
-        .. Enumerable.Range(0, 6).Select(t => $"Trail {t}"),
-        .. Enumerable.Range(1, 12).Select(s => $"Skin {s}"),
-    ];
-
     /// <summary>The screens: root objects whose children carry buttons, with the tutorial card.</summary>
     static readonly string[] Screens =
     [
@@ -89,7 +80,7 @@ public class MenuSceneTests
         foreach (var s in Screens) m.Object(s).SetActive(true);
         m.Frames(1);
         var silent = m.Runtime.Objects.Select(o => o.GetComponent<Button>())
-            .Where(b => b != null && b.onClick.Count == 0 && !AwaitingControllers.Contains(b.GameObject.Name))
+            .Where(b => b != null && b.onClick.Count == 0)
             .Select(b => b!.GameObject.Name);
         Assert.Empty(silent);
     }

@@ -121,7 +121,10 @@ internal static class Ui
         c.Clear(Palette.Ink);
         int period = Px(0.5f);
         using var stripe = Art.Fill(Palette.InkSoft);
-        for (int x = -period; x < w + period; x += period)
+        // The stripes lean right by 0.6 of the height, so those that reach the top left corner start
+        // left of the piece: begin far enough out that the corner is covered and the pieces meet.
+        int lean = (int)MathF.Ceiling(h * 0.6f / period) * period;
+        for (int x = -period - lean; x < w + period; x += period)
         {
             using var p = Art.Polygon(x, h, x + period * 0.5f, h, x + period * 0.5f + h * 0.6f, 0, x + h * 0.6f, 0);
             c.Save();
@@ -269,6 +272,31 @@ internal static class Ui
                 Glyphs.DrawLeft(c, $"LENGTH {lengths[l - 1]}", tx, ty + 45, 44, Palette.Muted);
             }, $"level {level} information picture: painting, name, obstacles and length", "level information screen");
         }
+        Sprite(s, "UI/level4_info", LevelInfoPicture, (c, w, h) =>
+        {
+            // The carousel's fourth slot stands for the full version's levels: its card says so.
+            var r = new SKRect(0, 0, w, h);
+            Art.RoundRect(c, r, 44, Palette.Ink);
+            Art.RoundRect(c, new SKRect(12, 12, r.Right - 12, r.Bottom - 12), 34, Palette.Panel);
+            var painting = new SKRect(40, 40, r.Right - 40, 40 + (r.Right - 80) * 9f / 22f);
+            Frame(c, painting, Palette.Gold);
+            for (int i = 0; i < 3; i++)
+            {
+                using var star = Art.Star(painting.MidX + (i - 1) * 190, painting.Top + 150 - (i == 1 ? 30 : 0), i == 1 ? 84 : 62, i == 1 ? 36 : 26);
+                Art.FillPath(c, star, Palette.Paper);
+                using var o = Art.Stroke(Palette.Ink, 10);
+                c.DrawPath(star, o);
+            }
+            Glyphs.Draw(c, "FULL VERSION", painting.MidX, painting.Top + 360, 110, Palette.Ink, 1.2f);
+            for (int i = 0; i < 5; i++)
+                ClimbingArrow(c, painting.Left + 150 + i * (painting.Width - 300) / 4f, painting.Bottom - 90 - (i % 2) * 30, 150, i == 2 ? 12 : i * 2 + 1, i + 1, 5 - i);
+            float ty = painting.Bottom + (r.Bottom - painting.Bottom) / 2f;
+            Glyphs.DrawLeft(c, "LEVEL 4", 60, ty, 84, Palette.Ink, 1.2f, 0.3f);
+            float tx = 60 + Glyphs.Measure("LEVEL 4", 84, 0.3f) + 80;
+            Glyphs.DrawLeft(c, "LEVELS 4 TO 10", tx, ty - 45, Glyphs.Fit("LEVELS 4 TO 10", r.Right - tx - 60, 48), Palette.InkSoft);
+            Glyphs.DrawLeft(c, "IN THE FULL VERSION", tx, ty + 45, Glyphs.Fit("IN THE FULL VERSION", r.Right - tx - 60, 44), Palette.Muted);
+        }, "level 4 information picture: the full version's card with stars and arrows, LEVELS 4 TO 10 IN THE FULL VERSION",
+            "level information screen, for the carousel's full-version slot");
         Sprite(s, "UI/btn_watch_video", WatchVideoButton, (c, w, h) =>
         {
             Art.Button(c, w, h, Palette.Arrow(1), null);
@@ -442,8 +470,36 @@ internal static class Ui
             Art.FillPath(c, head, Palette.Arrow(4));
         }, "turning icon: a circular arrow", "no-internet prompt; rotated by its component");
 
+        FrameRateReadout(s);
+
         s.Sprite("UI/black_fade", Px(1), Px(1), c => c.Clear(SKColors.Black), "plain black square, 1 x 1 unit",
             "the fade cover: scaled to at least 18 x 10 over everything, starts fully transparent");
+    }
+
+    /// <summary>
+    /// The frame-rate readout, drawn by the game at these pixel sizes in the picture's bottom left
+    /// corner: a dark plate whose left half takes the figure (up to three digits, right-aligned at
+    /// the middle) and whose right half reads FPS, and the digits in white.
+    /// </summary>
+    private static void FrameRateReadout(AssetSink s)
+    {
+        const int plateW = 150, plateH = 46, digitW = 21, digitH = 30;
+        s.Sprite("UI/fps_readout", plateW, plateH, c =>
+        {
+            var r = new SKRect(0, 0, plateW, plateH);
+            Art.RoundRect(c, r, 12, Palette.Ink.WithAlpha(225));
+            Art.RoundRectOutline(c, SKRect.Inflate(r, -1.5f, -1.5f), 11, Palette.Paper.WithAlpha(70), 2);
+            Glyphs.DrawLeft(c, "FPS", plateW / 2f + 8, plateH / 2f, 20, Palette.Gold, 1.1f);
+        }, $"frame-rate readout plate, {plateW} x {plateH} picture pixels: the figure's place on the left, FPS on the right",
+            "drawn at its own size in the picture's bottom left corner while the show-frame-rate option is on, menu and levels");
+        for (int d = 0; d <= 9; d++)
+        {
+            string text = d.ToString();
+            s.Sprite($"UI/fps_digit_{d}", digitW, digitH, c => Glyphs.Draw(c, text, digitW / 2f, digitH / 2f, 22, Palette.Paper, 1.1f),
+                "", "", listed: false);
+        }
+        s.Note(new CatalogEntry("UI/fps_digit_0 .. UI/fps_digit_9", "sprite", $"{digitW} x {digitH}", "picture pixels",
+            "the ten digits of the frame-rate readout, white", "on the readout plate, right-aligned at its middle"));
     }
 
     private static void Tutorial(SKCanvas c, SKRect a)

@@ -10,6 +10,8 @@ public sealed class Display
     public bool FullScreen { get; private set; }
     public bool VSync { get; set; } = true;
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Draw the frame-rate readout (<see cref="Rendering.FrameRateReadout"/>) over every scene.</summary>
+    public bool ShowFrameRate { get; set; }
     /// <summary>Bumped on every resolution request so the host can tell a new one.</summary>
     public int ResolutionRequests { get; private set; }
 

@@ -6,13 +6,15 @@ namespace Veer.Engine.Hosting;
 /// Runs the game with no window, GPU or sound device: a fixed frame time and scripted input.
 /// Tests, benchmarks and the solver drive it one frame at a time. It draws nothing, as no one
 /// sees its picture (and a screenshot needs the window); whoever wants the drawing run calls
-/// <see cref="Runtime.Draw"/> after a step.
+/// <see cref="Runtime.Draw"/> after a step. The time of day it gives the game is
+/// <see cref="Runtime.ReplayClock"/>, so that a run seeded from the clock replays exactly.
 /// </summary>
 public sealed class HeadlessHost
 {
     public HeadlessHost(Runtime runtime, float frameTime = 1f / 60f, InputScript? script = null)
     {
         Runtime = runtime; FrameTime = frameTime; Script = script;
+        runtime.Clock = runtime.ReplayClock();
     }
 
     public Runtime Runtime { get; }
@@ -31,6 +33,7 @@ public sealed class HeadlessHost
         Frame++;
         var input = Script?.FrameInput(Frame) ?? Manual;
         Runtime.Frame(FrameTime, input);
+        Runtime.FrameRate.FrameShown(FrameTime);
         Timings?.FrameDone();
     }
 

@@ -50,6 +50,8 @@ public sealed partial class MainMenu : Component, IFrameStep
     public Sprite? sprite_level_lockedLite;
     public AudioSource? menu_click_sound;
     public GameObject? menu_screen_tutorial;
+    /// <summary>The no-internet prompt, shown over the main screen at the start when the settings turn it on.</summary>
+    public GameObject? internet_prompt;
 
     // Set by the code only. Each load of the menu brings a fresh component with these values.
     float fade_timer;
@@ -76,10 +78,13 @@ public sealed partial class MainMenu : Component, IFrameStep
         btn_practice_level?.onClick.AddListener(LoadPractice);
 
         DealWithSaveGame();
+        // The frame-rate choices read from the file take effect, in place of the 60 above.
+        FpsControl.ApplyChoice(Runtime);
         Singleton.started_game = true;
         Runtime.Audio.ListenerVolume = ListenerVolume(Singleton.volume);
         PlaceKnob();
         fade_start = black_fade?.GetComponent<SpriteRenderer>()?.Color ?? Color.Clear;
+        if (Settings.Current.Services.InternetPrompt && internet_prompt != null) Switch(menu_screen_main, internet_prompt);
     }
 
     public void FrameStep()
@@ -90,8 +95,10 @@ public sealed partial class MainMenu : Component, IFrameStep
             show_tutorial = false;
             menu_screen_tutorial?.SetActive(true);
         }
-        if (Runtime.Input.GetKeyUp(Key.Escape) && mainShown)
+        if (mainShown && Runtime.Input.GetKeyUp(Key.Escape))
         {
+            // Claimed, so that the prompt this opens does not also read the release and close at once.
+            Runtime.Input.ClaimKey(Key.Escape);
             menu_screen_exit?.SetActive(true);
             menu_screen_main!.SetActive(false);
             menu_click_sound?.Play();

@@ -3,23 +3,20 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// A plain way back from a menu screen: each of its back buttons plays the click, shows the screen
-/// it came from and hides this one; its quit button, if it has one, leaves the game (the quitting
-/// hook saves the file on the way out). The how-to-play card closes with it, and the screens whose
-/// own controllers are still to come lead back with it meanwhile.
+/// A plain way back from a card over a screen: each of its back buttons plays the click, shows the
+/// screen it came from and hides the card. The how-to-play card closes with it: its one button
+/// covers the whole view, so the click that closes it presses nothing under it.
 /// </summary>
 public sealed class ScreenReturn : Component
 {
     public GameObject? menu_this;
     public GameObject? menu_back;
     public Button[] back = [];
-    public Button? quit;
     public AudioSource? sound;
 
     public override void Start()
     {
         foreach (var b in back) b?.onClick.AddListener(Back);
-        quit?.onClick.AddListener(Quit);
     }
 
     void Back()
@@ -28,6 +25,4 @@ public sealed class ScreenReturn : Component
         menu_back?.SetActive(true);
         menu_this?.SetActive(false);
     }
-
-    void Quit() => Runtime.App.Quit();
 }

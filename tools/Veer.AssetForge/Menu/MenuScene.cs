@@ -5,9 +5,10 @@ using static Veer.AssetForge.SceneJson;
 namespace Veer.AssetForge.Menu;
 
 /// <summary>
-/// Writes the menu scene: the shared-state object first, the advert controller, the camera, the click sound, the menu
-/// controller, the scrolling backdrop with its decorative arrow, then every screen the menu switches
-/// to (each a root object with its art, labels and buttons), and the black cover over everything.
+/// Writes the menu scene: the shared-state object first, the advert controller, the camera, the click sound, the
+/// music, the connectivity check, the menu controller, the scrolling backdrop with its decorative arrow, then every
+/// screen the menu switches to (each a root object with its art, labels, buttons and controller), and the black
+/// cover over everything. A new screen is one more method that adds its root object and returns its id.
 /// Positions are world units with the camera at the origin (the view spans x -8.89 to 8.89 and
 /// y -5 to 5); click areas take the sizes the art is drawn at.
 /// </summary>
@@ -22,12 +23,15 @@ internal sealed partial class MenuScene
     public const double BodyRowY = 4.388, AccentRowY = 3.134721;
     /// <summary>Where the decorative arrow waits before its first flight.</summary>
     public const double MenuArrowX = -11.19, MenuArrowY = 0.74;
+    const double StripY = -4.2;
 
     // Drawing order: backdrop, decorative arrow, main screen, other screens, tutorial card, prompt, cover.
     const int BackdropOrder = -100, StripOrder = -50, MenuArrowOrder = -30, MainOrder = 10, ScreenOrder = 100;
     const int TutorialOrder = 300, PromptOrder = 400, FadeOrder = 1000;
 
-    const string Menu = "Main Menu", Click = "Click Sound";
+    const string Menu = "Main Menu", Click = "Click Sound", Check = "Internet Check";
+    /// <summary>The menu's music, under the click: the levels play theirs at the same volume.</summary>
+    const double MusicVolume = 0.8;
     /// <summary>The view's size, world units: 10 high at 16:9.</summary>
     const double ViewHeight = 10, ViewWidth = ViewHeight * 16 / 9;
     const string MainScreen = "Main Screen", LevelScreen = "Level Screen";
@@ -44,6 +48,9 @@ internal sealed partial class MenuScene
         _s.Add("Adai", components: [C("Ads")]);
         _s.Add("Main Camera", 0, 0, -10, tag: "MainCamera", components: [C("Camera")]);
         _s.Add(Click, components: [C("AudioSource", ("Clip", "Sounds/click"))]);
+        _s.Add("Menu Music", components: [C("AudioSource", ("Clip", "Music/menu"), ("Loop", true), ("PlayOnStart", true), ("Volume", MusicVolume))]);
+        // Sends nothing unless the settings turn the no-internet prompt on.
+        _s.Add(Check, components: [C("InternetCheck")]);
         var controller = _s.Add(Menu);
 
         Backdrop();
@@ -57,7 +64,7 @@ internal sealed partial class MenuScene
         string thanks = Thanks();
         string tutorial = Tutorial();
         Options(main.Options);
-        InternetPrompt();
+        string prompt = InternetPrompt();
         string fade = _s.Add("Black Fade", 0, 0, 0, sx: 20, sy: 12, components:
             [C("SpriteRenderer", ("Sprite", "UI/black_fade"), ("Color", Vec(1, 1, 1, 0)), ("SortingOrder", FadeOrder))]);
 
@@ -75,23 +82,32 @@ internal sealed partial class MenuScene
             ("sprite_level1", "UI/level1_picture"), ("sprite_level2", "UI/level2_picture"), ("sprite_level3", "UI/level3_picture"),
             ("sprite_level_locked", "UI/level_locked_picture"), ("sprite_level_lockedLite", "UI/level_full_version_picture"),
             ("menu_click_sound", Click), ("menu_screen_tutorial", tutorial), ("btn_practice_level", level.Practice),
+            ("internet_prompt", prompt),
         };
         _s.Components(controller, C("MainMenu", fields.ToArray()));
         return _s;
     }
 
-    /// <summary>Two backgrounds side by side and three pieces of the bottom strip, for the scrollers to move and wrap.</summary>
+    /// <summary>
+    /// Two backgrounds side by side and three pieces of the bottom strip, each scrolling and jumping
+    /// back to where it starts (the background every 19 units, its width; the strip every 37, two
+    /// of its widths), and the decorative arrow with its flight patterns.
+    /// </summary>
     void Backdrop()
     {
         for (int i = 0; i < 2; i++)
-            _s.Add("Background", i * 19, 0, 10, components: [C("SpriteRenderer", ("Sprite", "UI/menu_background"), ("SortingOrder", BackdropOrder))]);
+            _s.Add("Background", i * 19, 0, 10, components:
+                [C("SpriteRenderer", ("Sprite", "UI/menu_background"), ("SortingOrder", BackdropOrder)), C("MenuVisasJuda", ("orinalPos", Vec(i * 19, 0, 10)))]);
         for (int i = 0; i < 3; i++)
-            _s.Add("Strip", i * 18.5, -4.2, 5, components: [C("SpriteRenderer", ("Sprite", "UI/menu_strip"), ("SortingOrder", StripOrder))]);
-        _s.Add("Menu Arrow", MenuArrowX, MenuArrowY, 0, rotation: -42, components:
+            _s.Add("Strip", i * 18.5, StripY, 5, components:
+                [C("SpriteRenderer", ("Sprite", "UI/menu_strip"), ("SortingOrder", StripOrder)), C("MenuApaciaJuda", ("orinalPos", Vec(i * 18.5, StripY, 5)))]);
+        const string arrow = "Menu Arrow";
+        _s.Add(arrow, MenuArrowX, MenuArrowY, 0, rotation: -42, components:
         [
             C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", MenuArrowOrder)),
             C("TrailRenderer", ("SortingOrder", MenuArrowOrder - 1), ("Lifetime", 0.55), ("StartWidth", 0.2), ("EndWidth", 0.02)),
             C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0)),
+            C("RandomMenuFly", ("arrow", arrow), ("arrow_rigit", arrow)),
         ]);
     }
 
@@ -181,26 +197,31 @@ internal sealed partial class MenuScene
         double skinPitchX = (ColourColumns[5] + ColorButton.W / 2 - SkinButton.W / 2 - skinLeft) / 3;
         string screen = _s.Add("Customize Screen", active: false);
         int o = ScreenOrder;
+        var fields = new List<(string, JsonNode?)>();
         Sprite("Customize Panel", "UI/customize_panel", 0, 0, o, screen);
         for (int code = 1; code <= 6; code++)
         {
-            Button($"Body Colour {code}", $"UI/color_button_{code}", ColorButton, ColourColumns[code - 1], BodyRowY, o + 1, screen);
-            Button($"Accent Colour {code}", $"UI/color_button_{code}", ColorButton, ColourColumns[code - 1], AccentRowY, o + 1, screen);
+            fields.Add(($"btn_spalva0{code}",
+                Button($"Body Colour {code}", $"UI/color_button_{code}", ColorButton, ColourColumns[code - 1], BodyRowY, o + 1, screen)));
+            fields.Add(($"btn_spalva{code}{code}",
+                Button($"Accent Colour {code}", $"UI/color_button_{code}", ColorButton, ColourColumns[code - 1], AccentRowY, o + 1, screen)));
         }
-        // The markers start on colour 6, the start value of both colour codes.
-        Sprite("Body Outline", "UI/color_outline", ColourColumns[5], BodyRowY, o + 2, screen);
-        Sprite("Accent Outline", "UI/color_outline", ColourColumns[5], AccentRowY, o + 2, screen);
+        // The markers start on colour 6, the start value of both colour codes; the screen moves them to the choice.
+        fields.Add(("outline_1", Sprite("Body Outline", "UI/color_outline", ColourColumns[5], BodyRowY, o + 2, screen)));
+        fields.Add(("outline_2", Sprite("Accent Outline", "UI/color_outline", ColourColumns[5], AccentRowY, o + 2, screen)));
         for (int t = 0; t <= 5; t++)
-            Button($"Trail {t}", $"UI/trail_button_{t}", ColorButton, ColourColumns[t], trailY, o + 1, screen);
+            fields.Add(($"btn_trail{t}", Button($"Trail {t}", $"UI/trail_button_{t}", ColorButton, ColourColumns[t], trailY, o + 1, screen)));
 
         for (int skin = 1; skin <= 12; skin++)
         {
             int col = (skin - 1) % 4, row = (skin - 1) / 4;
             double x = skinLeft + col * skinPitchX, y = skinTopY - row * skinPitchY;
             string button = Button($"Skin {skin}", "UI/skin_button", SkinButton, x, y, o + 1, screen);
+            fields.Add(($"btn_skin{skin}", button));
             // Skins 2 to 8 can be locked: their showcase starts as the lock, which the screen replaces at its start.
             string look = skin is >= 2 and <= 7 ? "Arrows/LockedArrow" : skin == 8 ? "Arrows/LockedArrow_Special" : $"Arrows/arrow{skin}_fullblack";
-            Sprite(skin is >= 2 and <= 8 ? $"Showcase Arrow {skin}" : $"Skin {skin} Arrow", look, 0, 0.08, o + 2, button);
+            string shown = Sprite(skin is >= 2 and <= 8 ? $"Showcase Arrow {skin}" : $"Skin {skin} Arrow", look, 0, 0.08, o + 2, button);
+            if (skin is >= 2 and <= 8) fields.Add(($"arrow{skin}", shown));
         }
 
         Sprite("Body Heading", "UI/label_body", headingX, BodyRowY, o + 1, screen);
@@ -208,13 +229,14 @@ internal sealed partial class MenuScene
         Sprite("Trail Heading", "UI/label_trail", headingX, trailY, o + 1, screen);
         Sprite("Arrows Heading", "UI/label_arrows", headingX, skinTopY, o + 1, screen);
 
-        _s.Add("Preview Arrow", PreviewX, PreviewY + 1, 0, parent: screen, components:
+        string preview = _s.Add("Preview Arrow", PreviewX, PreviewY + 1, 0, parent: screen, components:
         [
             C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", o + 4)),
             C("TrailRenderer", ("SortingOrder", o + 3), ("Lifetime", 0.5), ("StartWidth", 0.18), ("EndWidth", 0.02)),
         ]);
         string back = Button("Customize Back Button", "UI/btn_back", BackButton, -6.4, -3.95, o + 1, screen);
-        StandIn(screen, MainScreen, back);
+        fields.InsertRange(0, [("btn_backtoMain", back), ("main_menu", MainScreen), ("this_menu", screen), ("moving_arrow", preview), ("menu_click_sound", Click)]);
+        _s.Components(screen, C("CustomizeMenu", fields.ToArray()));
         return screen;
     }
 
@@ -231,14 +253,19 @@ internal sealed partial class MenuScene
             ("Show Fps", "UI/label_show_fps", "UI/checkbox_empty", -0.85),
         ];
         double rowWidth = OptionLabel.W + 0.6 + CheckBox.W;
+        var ids = new List<(string Button, string Box)>();
         foreach (var (name, label, box, y) in rows)
         {
             string row = _s.Add($"{name} Button", 0, y, 0, parent: screen, components: [C("Button", ("Size", Vec(rowWidth + 0.4, 1)))]);
             Sprite($"{name} Label", label, -rowWidth / 2 + OptionLabel.W / 2, 0, o + 1, row);
-            Sprite($"{name} Box", box, rowWidth / 2 - CheckBox.W / 2, 0, o + 1, row);
+            ids.Add((row, Sprite($"{name} Box", box, rowWidth / 2 - CheckBox.W / 2, 0, o + 1, row)));
         }
         string save = Button("Fps Save Button", "UI/btn_save", SaveButton, 0, -2.2, o + 1, screen);
-        StandIn(screen, MainScreen, save);
+        _s.Components(screen, C("FpsControl",
+            ("btn_save", save), ("btn_fps60", ids[0].Button), ("btn_fps30", ids[1].Button), ("btn_show_fps", ids[2].Button),
+            ("menu_main", MainScreen), ("menu_click_sound", Click),
+            ("check_box_60", ids[0].Box), ("check_box_30", ids[1].Box), ("check_box_showfps", ids[2].Box),
+            ("empty_check_box", "UI/checkbox_empty"), ("fill_check_box", "UI/checkbox_ticked")));
         return screen;
     }
 
@@ -249,7 +276,7 @@ internal sealed partial class MenuScene
         Sprite("Exit Panel", "UI/exit_panel", 0, 0, o, screen);
         string yes = Button("Yes Button", "UI/btn_yes", DialogButton, -1.6, -1.05, o + 1, screen);
         string no = Button("No Button", "UI/btn_no", DialogButton, 1.6, -1.05, o + 1, screen);
-        StandIn(screen, MainScreen, no, quit: yes);
+        _s.Components(screen, C("ExitPompt", ("menu_this", screen), ("menu_main", MainScreen), ("yes", yes), ("no", no), ("sound", Click)));
         return screen;
     }
 
@@ -294,10 +321,17 @@ internal sealed partial class MenuScene
         string screen = _s.Add("Level Info Screen", active: false);
         int o = ScreenOrder;
         Sprite("Level Info Panel", "UI/levelinfo_panel", 0, 0, o, screen);
-        Sprite("Level Info Picture", "UI/level1_info", 0, 0.35, o + 1, screen);
+        string picture = Sprite("Level Info Picture", "UI/level1_info", 0, 0.35, o + 1, screen);
         string back = Button("Level Info Back Button", "UI/btn_back", BackButton, -2.5, buttonsY, o + 1, screen);
-        Button("Watch Video Button", "UI/btn_watch_video", WatchVideoButton, 1.75, buttonsY, o + 1, screen);
-        StandIn(screen, LevelScreen, back);
+        string video = Button("Watch Video Button", "UI/btn_watch_video", WatchVideoButton, 1.75, buttonsY, o + 1, screen);
+        var fields = new List<(string, JsonNode?)>
+        {
+            ("menu_level", LevelScreen), ("menu_this", screen), ("showInfoSprite", picture), ("menu_click_sound", Click),
+            ("btn_open_link", video), ("btn_back", back),
+        };
+        // The carousel offers levels 1 to 4; level 4 stands for the full version's levels.
+        for (int level = 1; level <= 4; level++) fields.Add(($"level{level}", $"UI/level{level}_info"));
+        _s.Components(screen, C("LevelInfoScript", fields.ToArray()));
         return screen;
     }
 
@@ -307,7 +341,7 @@ internal sealed partial class MenuScene
         int o = ScreenOrder;
         Sprite("Thanks Panel", "UI/thanks_panel", 0, 0, o, screen);
         string ok = Button("Thanks Ok Button", "UI/btn_ok", DialogButton, 0, -1.5, o + 1, screen);
-        StandIn(screen, MainScreen, ok);
+        _s.Components(screen, C("AciuMenu", ("menu_main", MainScreen), ("menu_this", screen), ("mygtukas", ok), ("garsas", Click)));
         return screen;
     }
 
@@ -328,20 +362,17 @@ internal sealed partial class MenuScene
         return card;
     }
 
-    /// <summary>The no-internet prompt: hidden at the start (the desktop does not check), its icon turned by its controller.</summary>
-    void InternetPrompt()
+    /// <summary>
+    /// The no-internet prompt: hidden at the start, since the desktop game plays offline; the menu
+    /// shows it only when the settings turn it on. Its controller turns the icon and checks again.
+    /// </summary>
+    string InternetPrompt()
     {
         string screen = _s.Add("Internet Prompt", active: false);
         Sprite("Internet Panel", "UI/internet_panel", 0, 0, PromptOrder, screen);
-        Sprite("Rotating", "UI/internet_spinner", 0, 0.05, PromptOrder + 1, screen);
-    }
-
-    /// <summary>Until a screen's own controller comes, its buttons lead back (and the exit prompt's yes quits).</summary>
-    void StandIn(string screen, string back, string button, string? quit = null)
-    {
-        var fields = new List<(string, JsonNode?)> { ("menu_this", screen), ("menu_back", back), ("back", Refs(button)), ("sound", Click) };
-        if (quit != null) fields.Add(("quit", quit));
-        _s.Components(screen, C("ScreenReturn", fields.ToArray()));
+        string icon = Sprite("Rotating", "UI/internet_spinner", 0, 0.05, PromptOrder + 1, screen);
+        _s.Components(screen, C("InternetPrompt", ("menu_main", MainScreen), ("menu_this", screen), ("rotating", icon), ("internetCheck", Check)));
+        return screen;
     }
 
     string Sprite(string name, string sprite, double x, double y, int order, string parent, bool active = true) =>

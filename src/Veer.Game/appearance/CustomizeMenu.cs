@@ -1,0 +1,185 @@
+using System.Numerics;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// The customise screen: twelve arrow shapes, two rows of six colours and six trails, each choice
+/// written at once into the shared state. A preview arrow circles and spins in the current look
+/// (the same rule as the level's arrow, <see cref="ArrowLook"/>), two outlines mark the chosen
+/// colours, and the showcase arrows of shapes 2 to 8 show the lock until progress earns them; a
+/// locked shape cannot be chosen.
+/// </summary>
+public sealed class CustomizeMenu : Component, IFrameStep
+{
+    /// <summary>Centre of the preview arrow's circle, world units; its radius is 1.</summary>
+    public static readonly Vector2 PreviewCentre = new(4.23f, 2.59f);
+    /// <summary>How fast the preview arrow spins about itself, degrees per second (clockwise).</summary>
+    public const float SpinRate = 350f;
+    const float FullTurn = 2f * MathF.PI;
+
+    public Button? btn_backtoMain;
+    public GameObject? main_menu;
+    public GameObject? this_menu;
+    public GameObject? moving_arrow;
+    /// <summary>The preview arrow's angle on its circle, radians; kept within one turn.</summary>
+    public float _angle;
+    /// <summary>The preview arrow's speed on its circle, radians per second.</summary>
+    public float RotateSpeed = 3f;
+    public AudioSource? menu_click_sound;
+    public GameObject? outline_1;
+    public GameObject? outline_2;
+
+    /// <summary>Marker positions of the two colour rows, by colour code 1 to 6 (not evenly spaced).</summary>
+    readonly Vector3[] colorPos1 =
+    [
+        new(-7.28f, 4.388f, 0f), new(-6.03f, 4.388f, 0f), new(-4.78f, 4.388f, 0f),
+        new(-3.535f, 4.388f, 0f), new(-2.285f, 4.388f, 0f), new(-1.046f, 4.388f, 0f),
+    ];
+    readonly Vector3[] colorPos2 =
+    [
+        new(-7.28f, 3.134721f, 0f), new(-6.03f, 3.134721f, 0f), new(-4.78f, 3.134721f, 0f),
+        new(-3.535f, 3.134721f, 0f), new(-2.285f, 3.134721f, 0f), new(-1.046f, 3.134721f, 0f),
+    ];
+
+    public Button? btn_spalva01, btn_spalva02, btn_spalva03, btn_spalva04, btn_spalva05, btn_spalva06;
+    public Button? btn_spalva11, btn_spalva22, btn_spalva33, btn_spalva44, btn_spalva55, btn_spalva66;
+    public Button? btn_skin1, btn_skin2, btn_skin3, btn_skin4, btn_skin5, btn_skin6;
+    public Button? btn_skin7, btn_skin8, btn_skin9, btn_skin10, btn_skin11, btn_skin12;
+    public Button? btn_trail0, btn_trail1, btn_trail2, btn_trail3, btn_trail4, btn_trail5;
+    public GameObject? arrow2, arrow3, arrow4, arrow5, arrow6, arrow7, arrow8;
+
+    public override void Start()
+    {
+        btn_backtoMain?.onClick.AddListener(BackToMenu);
+        SetSkinShowCase();
+
+        Button?[] trails = [btn_trail0, btn_trail1, btn_trail2, btn_trail3, btn_trail4, btn_trail5];
+        for (int t = 0; t < trails.Length; t++)
+        {
+            int trail = t;
+            trails[t]?.onClick.AddListener(() => ChooseTrail(trail));
+        }
+        Button?[] skins = [btn_skin1, btn_skin2, btn_skin3, btn_skin4, btn_skin5, btn_skin6, btn_skin7, btn_skin8, btn_skin9, btn_skin10, btn_skin11, btn_skin12];
+        for (int s = 0; s < skins.Length; s++)
+        {
+            int skin = s + 1;
+            skins[s]?.onClick.AddListener(() => ChooseSkin(skin));
+        }
+
+        ShowLocks();
+
+        Button?[] bodies = [btn_spalva01, btn_spalva02, btn_spalva03, btn_spalva04, btn_spalva05, btn_spalva06];
+        Button?[] accents = [btn_spalva11, btn_spalva22, btn_spalva33, btn_spalva44, btn_spalva55, btn_spalva66];
+        for (int c = 0; c < 6; c++)
+        {
+            int code = c + 1;
+            bodies[c]?.onClick.AddListener(() => ChooseBody(code));
+            accents[c]?.onClick.AddListener(() => ChooseAccent(code));
+        }
+    }
+
+    /// <summary>Each showcase arrow shows its shape's plain sprite once the shape is earned, else the lock.</summary>
+    void ShowLocks()
+    {
+        Show(arrow2, Singleton.completed_levels[0] ? Singleton.skin2 : Singleton.skin_lock);
+        Show(arrow3, Singleton.completed_levels[1] ? Singleton.skin3 : Singleton.skin_lock);
+        Show(arrow4, Singleton.completed_levels[2] ? Singleton.skin4 : Singleton.skin_lock);
+        Show(arrow5, Singleton.completed_levels[4] ? Singleton.skin5 : Singleton.skin_lock);
+        Show(arrow6, Singleton.completed_levels[5] ? Singleton.skin6 : Singleton.skin_lock);
+        Show(arrow7, AttemptsInOfferedLevels() < 1 ? Singleton.skin_lock : Singleton.skin7);
+        Show(arrow8, Singleton.completed_levels[9] ? Singleton.skin8 : Singleton.skin_lock_special);
+    }
+
+    /// <summary>Attempts summed over the levels the menus offer (in 64 bits: two huge counts cannot wrap to below 1).</summary>
+    static long AttemptsInOfferedLevels()
+    {
+        long sum = 0;
+        int offered = Math.Clamp(Singleton.levelCount, 0, Singleton.Slots);
+        for (int i = 0; i < offered; i++) sum += Singleton.attemps[i];
+        return sum;
+    }
+
+    static void Show(GameObject? showcase, Sprite? sprite)
+    {
+        var renderer = showcase?.GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.Sprite = sprite;
+    }
+
+    public void FrameStep()
+    {
+        float dt = Runtime.Time.DeltaTime;
+        // Within one turn, so that a screen left open for days still moves the arrow smoothly.
+        _angle = (_angle + RotateSpeed * dt) % FullTurn;
+        if (moving_arrow != null)
+        {
+            var t = moving_arrow.Transform;
+            t.Position = new Vector3(PreviewCentre.X + MathF.Sin(_angle), PreviewCentre.Y + MathF.Cos(_angle), 0f);
+            float z = t.EulerAngles.Z;
+            t.EulerAngles = new Vector3(0f, 0f, z - SpinRate * dt);
+        }
+        Mark(outline_1, colorPos1, Singleton.color1);
+        Mark(outline_2, colorPos2, Singleton.color2);
+    }
+
+    /// <summary>Puts a marker over its row's colour; a code outside 1 to 6 (a damaged save) leaves it where it is.</summary>
+    static void Mark(GameObject? outline, Vector3[] row, int code)
+    {
+        if (outline != null && code >= 1 && code <= row.Length) outline.Transform.Position = row[code - 1];
+    }
+
+    void BackToMenu()
+    {
+        Click();
+        Singleton.started_game = true;
+        main_menu?.SetActive(true);
+        this_menu?.SetActive(false);
+    }
+
+    void ChooseTrail(int trail)
+    {
+        Click();
+        Singleton.trailId = trail;
+        SetSkinShowCase();
+    }
+
+    void ChooseSkin(int skin)
+    {
+        Click();
+        if (Locked(skin)) return;
+        Singleton.skinId = skin;
+        SetSkinShowCase();
+    }
+
+    /// <summary>Whether the showcase of a shape shows its lock at this moment; shapes 1 and 9 to 12 are never locked.</summary>
+    bool Locked(int skin)
+    {
+        var showcase = skin switch
+        {
+            2 => arrow2, 3 => arrow3, 4 => arrow4, 5 => arrow5, 6 => arrow6, 7 => arrow7, 8 => arrow8, _ => null,
+        };
+        if (showcase == null) return false;
+        var lockSprite = skin == 8 ? Singleton.skin_lock_special : Singleton.skin_lock;
+        return showcase.GetComponent<SpriteRenderer>()?.Sprite == lockSprite;
+    }
+
+    void ChooseBody(int code)
+    {
+        Click();
+        Singleton.color1 = code;
+        SetSkinShowCase();
+    }
+
+    void ChooseAccent(int code)
+    {
+        Click();
+        Singleton.color2 = code;
+        SetSkinShowCase();
+    }
+
+    void Click() => menu_click_sound?.Play();
+
+    /// <summary>Dresses the preview arrow in the current choice, by the same rule as the level's arrow.</summary>
+    void SetSkinShowCase() =>
+        ArrowLook.Apply(moving_arrow?.GetComponent<TrailRenderer>(), moving_arrow?.GetComponent<SpriteRenderer>(), Runtime.Resources);
+}

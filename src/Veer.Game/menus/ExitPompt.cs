@@ -1,0 +1,41 @@
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// The exit prompt: yes leaves the game (the quitting hook saves on the way out), no or Escape
+/// goes back to the main screen.
+/// </summary>
+public sealed class ExitPompt : Component, IFrameStep
+{
+    public GameObject? menu_this;
+    public GameObject? menu_main;
+    public Button? yes;
+    public Button? no;
+    public AudioSource? sound;
+
+    public override void Start()
+    {
+        no?.onClick.AddListener(Stay);
+        yes?.onClick.AddListener(Leave);
+    }
+
+    public void FrameStep()
+    {
+        if (!Runtime.Input.GetKeyUp(Key.Escape)) return;
+        // Claimed: the release that closes the prompt cannot open it again. (The one that opened it
+        // this frame the menu has claimed already.)
+        Runtime.Input.ClaimKey(Key.Escape);
+        menu_main?.SetActive(true);
+        menu_this?.SetActive(false);
+    }
+
+    void Stay()
+    {
+        menu_main?.SetActive(true);
+        menu_this?.SetActive(false);
+        sound?.Play();
+    }
+
+    void Leave() => Runtime.App.Quit();
+}
