@@ -18,7 +18,9 @@ public sealed class MenuHarness : IDisposable
 
     /// <param name="keepTutorial">Leave the how-to-play card of a fresh save up; otherwise it is clicked away.</param>
     /// <param name="script">Input to replay instead of the harness's own clicks.</param>
-    public MenuHarness(string? dataDir = null, string scene = GameSetup.MenuScene, bool keepTutorial = false, InputScript? script = null)
+    /// <param name="clock">The time of day the game reads, in place of the headless host's fixed one.</param>
+    public MenuHarness(string? dataDir = null, string scene = GameSetup.MenuScene, bool keepTutorial = false, InputScript? script = null,
+        Func<DateTime>? clock = null)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("veer-menu-").FullName;
@@ -29,6 +31,7 @@ public sealed class MenuHarness : IDisposable
         Ads = adai.AddComponent<FakeAdverts>();
         adai.KeepAcrossLoads();
         Host = new HeadlessHost(Runtime, Dt, script);
+        if (clock != null) Runtime.Clock = clock;
         GameSetup.StartScene(Runtime, scene);
         Host.Step();
         if (!keepTutorial && script == null && scene == GameSetup.MenuScene && Shown("Tutorial Screen")) ClickAt(Nowhere);

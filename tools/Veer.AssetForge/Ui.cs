@@ -296,7 +296,7 @@ internal static class Ui
             Glyphs.DrawLeft(c, "LEVELS 4 TO 10", tx, ty - 45, Glyphs.Fit("LEVELS 4 TO 10", r.Right - tx - 60, 48), Palette.InkSoft);
             Glyphs.DrawLeft(c, "IN THE FULL VERSION", tx, ty + 45, Glyphs.Fit("IN THE FULL VERSION", r.Right - tx - 60, 44), Palette.Muted);
         }, "level 4 information picture: the full version's card with stars and arrows, LEVELS 4 TO 10 IN THE FULL VERSION",
-            "level information screen, for the carousel's full-version slot");
+            "level information screen, for levels 4 to 10: the full version's");
         Sprite(s, "UI/btn_watch_video", WatchVideoButton, (c, w, h) =>
         {
             Art.Button(c, w, h, Palette.Arrow(1), null);

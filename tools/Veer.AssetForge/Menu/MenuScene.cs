@@ -329,8 +329,8 @@ internal sealed partial class MenuScene
             ("menu_level", LevelScreen), ("menu_this", screen), ("showInfoSprite", picture), ("menu_click_sound", Click),
             ("btn_open_link", video), ("btn_back", back),
         };
-        // The carousel offers levels 1 to 4; level 4 stands for the full version's levels.
-        for (int level = 1; level <= 4; level++) fields.Add(($"level{level}", $"UI/level{level}_info"));
+        // Levels 4 to 10 are the full version's: they share its card.
+        for (int level = 1; level <= 10; level++) fields.Add(($"level{level}", $"UI/level{Math.Min(level, 4)}_info"));
         _s.Components(screen, C("LevelInfoScript", fields.ToArray()));
         return screen;
     }
