@@ -440,11 +440,18 @@ internal static class Ui
         Button(s, "UI/btn_yes", DialogButton, Palette.Arrow(1), "YES", "exit prompt: quit");
         Button(s, "UI/btn_no", DialogButton, Palette.Arrow(3), "NO", "exit prompt: stay");
 
-        Panel(s, "UI/thanks_panel", ThanksPanel, "THANK YOU", "thanks card: THANK YOU FOR PLAYING", "behind OK", (c, a) =>
+        Panel(s, "UI/thanks_panel", ThanksPanel, "THANK YOU", "thanks card: THANK YOU FOR PLAYING, three stars, ENJOY THE FLIGHT", "behind OK", (c, a) =>
         {
             Glyphs.Draw(c, "THANK YOU FOR PLAYING", a.MidX, a.Top + 80, Glyphs.Fit("THANK YOU FOR PLAYING", a.Width - 60, 64), Palette.Ink, 1.1f);
-            using var heart = Art.Star(a.MidX, a.Top + 220, 60, 26);
-            Art.FillPath(c, heart, Palette.Gold);
+            // Three stars over the button, the middle one raised, as on the full version's card.
+            for (int i = -1; i <= 1; i++)
+            {
+                using var star = Art.Star(a.MidX + i * 150, a.Top + 245 - (i == 0 ? 22 : 0), i == 0 ? 66 : 50, i == 0 ? 28 : 21);
+                Art.FillPath(c, star, Palette.Gold);
+                using var edge = Art.Stroke(Palette.Ink, 9);
+                c.DrawPath(star, edge);
+            }
+            Glyphs.Draw(c, "ENJOY THE FLIGHT", a.MidX, a.Top + 390, 40, Palette.Muted);
         }, Palette.Arrow(4));
         Button(s, "UI/btn_ok", DialogButton, Palette.Arrow(3), "OK", "thanks screen: close");
 

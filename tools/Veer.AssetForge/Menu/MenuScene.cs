@@ -105,7 +105,8 @@ internal sealed partial class MenuScene
         _s.Add(arrow, MenuArrowX, MenuArrowY, 0, rotation: -42, components:
         [
             C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", MenuArrowOrder)),
-            C("TrailRenderer", ("SortingOrder", MenuArrowOrder - 1), ("Lifetime", 0.55), ("StartWidth", 0.2), ("EndWidth", 0.02)),
+            // A longer trail than the level arrow's, so that the zigzag of a pattern reads behind it.
+            C("TrailRenderer", ("SortingOrder", MenuArrowOrder - 1), ("Lifetime", 1.1), ("StartWidth", 0.2), ("EndWidth", 0.02)),
             C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0)),
             C("RandomMenuFly", ("arrow", arrow), ("arrow_rigit", arrow)),
         ]);
