@@ -249,6 +249,40 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(0, probe.BytesAt90 - probe.BytesAt30);
     }
 
+    /// <summary>Asks for an unpaced window, then for 30 frames a second from frame 10 on.</summary>
+    sealed class PaceProbe : Component, IFrameStep
+    {
+        public override void Start()
+        {
+            Runtime.Display.VSync = false;
+            Runtime.Display.TargetFrameRate = 0;
+        }
+
+        public void FrameStep()
+        {
+            if (Runtime.Time.FrameCount == 10) Runtime.Display.TargetFrameRate = 30;
+        }
+    }
+
+    [WindowFact]
+    public void A_target_of_30_frames_a_second_paces_the_window_and_its_meter_at_30()
+    {
+        using var runtime = NewRuntime();
+        runtime.Scenes.Register("T", b =>
+        {
+            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
+            b.Add("Probe").AddComponent<PaceProbe>();
+        });
+        runtime.Scenes.LoadNow("T");
+        var timings = new FrameTimings();
+        WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 45, FixedFrameTime = 1f / 60f, Timings = timings });
+
+        // A slow machine can only make frames longer; what pacing promises is that none comes early.
+        var gaps = Enumerable.Range(13, 45 - 13).Select(i => timings.DoneAt(i) - timings.DoneAt(i - 1)).Order().ToArray();
+        Assert.True(gaps[gaps.Length / 2] > 0.030, $"median gap {gaps[gaps.Length / 2] * 1000:0.0} ms at 30 frames a second");
+        Assert.InRange(runtime.FrameRate.PerSecond, 1, 31);
+    }
+
     /// <summary>Works the X server's pointer over the window: moves it to the middle, presses, lets go.</summary>
     sealed class PointerProbe : Component, IFrameStep
     {
