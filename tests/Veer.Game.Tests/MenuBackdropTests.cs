@@ -135,6 +135,27 @@ public class MenuBackdropTests
         Assert.NotEqual(first, later);
     }
 
+    [Fact]
+    public void A_running_menu_allocates_nothing_a_frame_the_flying_arrow_the_preview_and_the_readout_included()
+    {
+        using var m = new MenuHarness();
+        m.Click("Fps Button");
+        m.Click("Show Fps Button");
+        m.Click("Fps Save Button");
+        var drawer = new NullDrawer();
+        long Allocated(int frames)
+        {
+            for (int i = 0; i < 60; i++) { m.Frames(1); m.Runtime.Draw(drawer); }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) { m.Frames(1); m.Runtime.Draw(drawer); }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // A minute of the main screen (about ten patterns, with new looks) and of the customise screen.
+        Assert.Equal(0, Allocated(3600));
+        m.Click("Customize Button");
+        Assert.Equal(0, Allocated(3600));
+    }
+
     [Theory]
     // object, how far left of where it started it stands before a frame, where it stands after (x from its start)
     [InlineData("Strip", 36.75f, -37f)]   // lands exactly 37 left: stays

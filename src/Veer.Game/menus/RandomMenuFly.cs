@@ -61,6 +61,9 @@ public sealed class RandomMenuFly : Component, IFrameStep, IPhysicsStep
 
     public override void Start()
     {
+        // Each look is read from its file here, once, so that no frame of the menu waits on a file
+        // or allocates; a pattern's look is then found in the engine's cache.
+        foreach (var look in Looks) Runtime.Resources.LoadSprite(look);
         Runtime.Random.Seed(Runtime.Clock().Millisecond);
         DecideAnimation();
     }
