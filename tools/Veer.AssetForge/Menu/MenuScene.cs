@@ -48,7 +48,7 @@ internal sealed partial class MenuScene
         _s.Add("Adai", components: [C("Ads")]);
         _s.Add("Main Camera", 0, 0, -10, tag: "MainCamera", components: [C("Camera")]);
         _s.Add(Click, components: [C("AudioSource", ("Clip", "Sounds/click"))]);
-        _s.Add("Menu Music", components: [C("AudioSource", ("Clip", "Music/menu"), ("Loop", true), ("PlayOnStart", true), ("Volume", MusicVolume))]);
+        _s.Add("Menu Music", components: [C("AudioSource", ("Clip", "Music/menu"), ("Loop", true), ("PlayOnStart", true), ("Volume", MusicVolume), ("Channel", "Music"))]);
         // Sends nothing unless the settings turn the no-internet prompt on.
         _s.Add(Check, components: [C("InternetCheck")]);
         var controller = _s.Add(Menu);
