@@ -130,10 +130,45 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Images being decoded on worker threads for sprites about to be drawn, by sprite.</summary>
+    readonly Dictionary<Sprite, Task<Image>> _decoding = new();
+    readonly List<Sprite> _decoded = new();
+
+    /// <summary>
+    /// Starts decoding the sprites' files on worker threads, so that they are ready to upload when
+    /// drawn (a scene loaded in the background, the first scene while the window opens). Decoding
+    /// touches no graphics state; uploading is left to <see cref="UploadPrepared"/> and first draws.
+    /// </summary>
+    public void Prepare(IEnumerable<Sprite> sprites)
+    {
+        foreach (var s in sprites)
+            if (s.Native == null && !_decoding.ContainsKey(s))
+            {
+                string file = s.File;
+                _decoding.Add(s, Task.Run(() => Raylib.LoadImage(file)));
+            }
+    }
+
+    /// <summary>Uploads prepared sprites whose images are decoded, for up to <paramref name="budget"/> of this frame.</summary>
+    public void UploadPrepared(TimeSpan budget)
+    {
+        if (_decoding.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _decoded.Clear();
+        foreach (var (s, task) in _decoding)
+            if (task.IsCompleted) _decoded.Add(s);
+        foreach (var s in _decoded)
+        {
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) > budget) break;
+            if (s.Native == null) Load(s, out _);
+        }
+    }
+
     bool Load(Sprite sprite, out Texture2D texture)
     {
         texture = default;
-        var image = Raylib.LoadImage(sprite.File);
+        // Decoded ahead when prepared; waited for if still decoding.
+        var image = _decoding.Remove(sprite, out var decoding) ? decoding.Result : Raylib.LoadImage(sprite.File);
         if (!Raylib.IsImageValid(image))
         {
             sprite.Native = Unloadable;
@@ -170,6 +205,8 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
     /// <summary>Unloads every texture and clears the sprites' handles, which die with the window's GL context.</summary>
     public void Dispose()
     {
+        foreach (var task in _decoding.Values) Raylib.UnloadImage(task.Result);
+        _decoding.Clear();
         for (int i = 0; i < _textures.Count; i++) Raylib.UnloadTexture(_textures[i]);
         for (int i = 0; i < _loaded.Count; i++) _loaded[i].Native = null;
         _textures.Clear();

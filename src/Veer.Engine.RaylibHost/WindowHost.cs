@@ -74,6 +74,8 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var place = display.Window;
+        // The first scene's sprites decode on other cores while the window opens.
+        if (_runtime.Scenes.ActiveName is { } first) _drawer.Prepare(_runtime.Scenes.SpritesOf(first));
         Raylib.InitWindow(place?.Width ?? WindowWidth, place?.Height ?? WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -120,6 +122,7 @@ public sealed class WindowHost
             var input = script != null ? script.FrameInput(frame) : ReadInput();
             float elapsed = _options.FixedFrameTime ?? Raylib.GetFrameTime();
             _runtime.Frame(elapsed, input);
+            PrepareIncoming();
 
             Raylib.BeginTextureMode(_picture);
             _runtime.Draw(_drawer);
@@ -152,6 +155,26 @@ public sealed class WindowHost
         if (width <= 0 || height <= 0 || w <= 0 || h <= 0 || (w <= width && h <= height)) return;
         float k = MathF.Min(width / (float)w, height / (float)h);
         Raylib.SetWindowSize((int)(w * k), (int)(h * k));
+    }
+
+    /// <summary>Per frame, at most this long is spent uploading the textures of a scene loaded in the background.</summary>
+    static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
+    string? _prepared;
+
+    /// <summary>
+    /// While a scene loads in the background (the menu's fade into a level), its sprites decode on
+    /// worker threads and upload a few milliseconds a frame, so that its first frames draw without
+    /// stopping to load.
+    /// </summary>
+    void PrepareIncoming()
+    {
+        if (_runtime.Scenes.Incoming is { } next && next != _prepared)
+        {
+            _prepared = next;
+            _drawer.Prepare(_runtime.Scenes.SpritesOf(next));
+        }
+        else if (_runtime.Scenes.Incoming == null) _prepared = null;
+        _drawer.UploadPrepared(UploadBudget);
     }
 
     Input.Frame ReadInput()

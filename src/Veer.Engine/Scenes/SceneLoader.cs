@@ -372,6 +372,21 @@ public sealed class SceneLoader
         System.Array.Clear(_built, 0, n);
     }
 
+    /// <summary>The resource path of every sprite the scene's fields name.</summary>
+    internal static IEnumerable<string> SpritePaths(SceneDefinition def)
+    {
+        foreach (var o in def.Objects)
+            foreach (var c in o.Components)
+                foreach (var f in c.Fields)
+                {
+                    if (f.IsPlain) continue;
+                    if (f.FieldType == typeof(Sprite) && f.Json.ValueKind == JsonValueKind.String) yield return f.Json.GetString()!;
+                    else if (ElementType(f.FieldType) == typeof(Sprite) && f.Json.ValueKind == JsonValueKind.Array)
+                        foreach (var e in f.Json.EnumerateArray())
+                            if (e.ValueKind == JsonValueKind.String) yield return e.GetString()!;
+                }
+    }
+
     static void Set(Component comp, MemberInfo m, object? value)
     {
         if (m is FieldInfo fi) fi.SetValue(comp, value);

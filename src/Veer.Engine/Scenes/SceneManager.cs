@@ -27,6 +27,7 @@ public sealed class SceneManager
     int _backgroundFramesLeft;
     SceneLoadOperation? _backgroundOp;
     SceneBuilder? _builder;
+    readonly Dictionary<string, IReadOnlyList<Rendering.Sprite>> _sprites = new();
 
     internal SceneManager(Runtime runtime, string? root)
     {
@@ -69,6 +70,24 @@ public sealed class SceneManager
     public int ActiveBuildIndex => ActiveName == null ? -1 : _buildList.IndexOf(ActiveName);
     /// <summary>Counts scene swaps, so that a reload of the same scene can be told apart.</summary>
     public int Generation { get; private set; }
+
+    /// <summary>The scene a background load will bring in a few frames from now, if one is waiting.</summary>
+    public string? Incoming => _background;
+
+    /// <summary>
+    /// The sprites a scene file names (its renderers' and effects'), for a host to get them ready
+    /// before the scene is drawn; none for a scene built by code. Read once per scene.
+    /// </summary>
+    public IReadOnlyList<Rendering.Sprite> SpritesOf(string name)
+    {
+        if (_sprites.TryGetValue(name, out var known)) return known;
+        var list = new List<Rendering.Sprite>();
+        if (!_codeScenes.ContainsKey(name) && Exists(name))
+            foreach (var path in SceneLoader.SpritePaths(Definition(name)))
+                if (_runtime.Resources.LoadSprite(path) is { } s && !list.Contains(s)) list.Add(s);
+        _sprites[name] = list;
+        return list;
+    }
 
     /// <summary>Makes the component types of an assembly available to scene files.</summary>
     public void RegisterComponents(Assembly assembly) => Loader.RegisterComponents(assembly);
