@@ -8,3 +8,4 @@ global using Veer.Engine.Physics;
 global using Veer.Engine.Rendering;
 global using Veer.Engine.Scenes;
 global using Veer.Engine.Timing;
+global using Veer.Game;

@@ -1,83 +1,63 @@
-using System.Diagnostics;
-using Veer.Engine;
-using Veer.Game;
+using System.Globalization;
+using Veer.Bench;
 
-// Measures what players feel: the cost of a frame of flight, its managed allocations, how long a
-// level takes to load again after a death, and how long practice takes to go back to a checkpoint. The flight follows the solved scripts, so it
-// runs the whole course without dying. Run: dotnet run -c Release --project bench/Veer.Bench
-string data = Directory.CreateTempSubdirectory("veer-bench-").FullName;
-string solutions = Path.Combine(GameSetup.FindAssets(), "..", "tests", "Veer.Game.Tests", "Solutions");
-if (!Directory.Exists(solutions)) solutions = Path.Combine(Directory.GetCurrentDirectory(), "tests", "Veer.Game.Tests", "Solutions");
-foreach (var level in new[] { "Level1", "Level2", "Level3" })
+// The speed and memory figures of the game, each beside its target, as one table. Run from the
+// repository: dotnet run -c Release --project bench/Veer.Bench (a few minutes). The window
+// figures need a display; without one the bench runs them under xvfb-run when it is installed.
+// Options: --no-package skips making the player's package (about a minute) and its start-up.
+if (args is ["--window-part", var resultsFile, ..])
 {
-    using var runtime = GameSetup.CreateRuntime(data, new GameLog { Echo = false });
-    GameSetup.StartScene(runtime, level);
-    var script = InputScript.Parse(File.ReadAllText(Path.Combine(solutions, level + ".input")));
-    var host = new HeadlessHost(runtime, 1f / 60f, script);
-    host.Run(60);   // warm up: start calls, first draws
+    WindowPart.Run(resultsFile, args.Length > 2 ? args[2] : null);
+    return 0;
+}
 
-    const int frames = 2400;
-    var clock = Stopwatch.StartNew();
-    long bytes = GC.GetAllocatedBytesForCurrentThread();
-    for (int i = 0; i < frames; i++)
+var table = new Table();
+// First, while the process is cold: the first frame and the first respawn are the cold figures.
+Headless.Respawns(table);
+Headless.Flights(table);
+Headless.Culling(table);
+Headless.PracticeReturns(table);
+Processes.LongRun(table, Paths.Game);
+table.Add("start to first menu frame, headless, framework-dependent build", Processes.StartUp(Paths.Game, window: false), "ms", 150, format: "0");
+string? package = args.Contains("--no-package") ? null : Processes.Package();
+if (package != null) table.Add("start to first menu frame, headless, package (self-contained, ready-to-run)", Processes.StartUp(package, window: false), "ms", 150, format: "0");
+
+var window = WindowFigures(package);
+table.Add("start to first menu frame, window, framework-dependent build", window.GetValueOrDefault("start.build", double.NaN), "ms", 400, format: "0");
+if (package != null) table.Add("start to first menu frame, window, package", window.GetValueOrDefault("start.package", double.NaN), "ms", 400, format: "0");
+table.Add("slowest frame of Level 1's first second after the menu's play and fade, window", window.GetValueOrDefault("level.slowest", double.NaN), "ms", 20, format: "0.0");
+table.Add("game's drawing of a Level 1 frame, window (draw call to last quad, median)", window.GetValueOrDefault("draw.median", double.NaN), "ms", 0.3, format: "0.000");
+double game = window.GetValueOrDefault("frame.game", double.NaN), bare = window.GetValueOrDefault("frame.bare", double.NaN);
+table.Note("whole window frame of Level 1, game / bare raylib loop of the same quads (medians, uncapped)", $"{game:0.00} / {bare:0.00} ms, {window.GetValueOrDefault("frame.quads", double.NaN):0} quads");
+table.Add("game's window frame over the bare loop's", game / bare, "times", 1.1);
+
+Loading.StackedObstacles(table);
+Loading.LongScript(table);
+table.Print(Console.Out);
+return 0;
+
+// The window figures, from a process of this bench run on a display (under xvfb-run when there is none).
+static Dictionary<string, double> WindowFigures(string? package)
+{
+    var figures = new Dictionary<string, double>();
+    string results = Path.Combine(Directory.CreateTempSubdirectory("veer-bench-window-").FullName, "figures");
+    string self = Environment.ProcessPath!;
+    List<string> part = ["--window-part", results, .. package != null ? new[] { package } : []];
+    Environment.SetEnvironmentVariable("ALSA_CONFIG_PATH", Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") ?? Path.Combine(Paths.Root, ".ci", "asound.conf"));
+    try
     {
-        host.Step();
-        if (runtime.Scenes.ActiveName != level) break;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Processes.Run(self, part, out _);
+        else Processes.Run("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", self, .. part], out _);
     }
-    long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-    clock.Stop();
-
-    var reload = Stopwatch.StartNew();
-    const int reloads = 20;
-    var still = new HeadlessHost(runtime);
-    for (int i = 0; i < reloads; i++) { runtime.Scenes.LoadNow(level); still.Step(); }
-    reload.Stop();
-
-    // Practice goes back to its last checkpoint in place instead of loading the level again.
-    PracticeMode.On = true;
-    runtime.Scenes.LoadNow(level);
-    var practising = new HeadlessHost(runtime, 1f / 60f, script);
-    for (int i = 0; i < 600; i++) practising.Step();
-    var practice = runtime.FindComponent<PracticeRun>()!;
-    const int returns = 200;
-    long returnBytes = GC.GetAllocatedBytesForCurrentThread();
-    var back = Stopwatch.StartNew();
-    for (int i = 0; i < returns; i++) { practice.TakeHit(); practising.Step(); }
-    back.Stop();
-    returnBytes = GC.GetAllocatedBytesForCurrentThread() - returnBytes;
-    PracticeMode.On = false;
-
-    Console.WriteLine($"{level}: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us a frame, {allocated} bytes allocated over {frames} frames, " +
-        $"reload and first frame {reload.Elapsed.TotalMilliseconds / reloads:0.00} ms ({runtime.Objects.Count} objects), attempts {(Singleton.CurrentSlot(out int slot) ? Singleton.attemps[slot] : 0)}; " +
-        $"practice return and its frame {back.Elapsed.TotalMilliseconds * 1000 / returns:0.0} us, {returnBytes} bytes over {returns}");
-}
-
-// A scene of many obstacles stacked on one spot loads in time growing with their number, not its square.
-foreach (int count in new[] { 4000, 32000 })
-{
-    string dir = Directory.CreateTempSubdirectory("veer-bench-stack-").FullName;
-    File.WriteAllText(Path.Combine(dir, "BuildList.json"), "{ \"scenes\": [\"Stack\"] }");
-    var objects = Enumerable.Range(0, count).Select(i => $"{{ \"name\": \"o{i}\", \"tag\": \"Neliesk\", \"components\": [ {{ \"type\": \"BoxCollider2D\" }} ] }}");
-    File.WriteAllText(Path.Combine(dir, "Stack.json"), $"{{ \"objects\": [ {string.Join(", ", objects)} ] }}");
-    using var runtime = new Runtime(new RuntimeOptions { ResourcesRoot = dir, ScenesRoot = dir, DataPath = dir, Log = new GameLog { Echo = false } });
-    var clock = Stopwatch.StartNew();
-    runtime.Scenes.LoadNow("Stack");
-    new HeadlessHost(runtime, 0.05f).Step();
-    Console.WriteLine($"{count} stacked obstacles: parse, load and first physics step {clock.Elapsed.TotalMilliseconds:0} ms");
-    Directory.Delete(dir, true);
-}
-
-// A replay script of 5 million events (about 60 MB of text) is read a line at a time: memory goes to the events alone.
-{
-    string file = Path.Combine(Directory.CreateTempSubdirectory("veer-bench-script-").FullName, "big.input");
-    using (var w = new StreamWriter(file))
-        for (int i = 1; i <= 5_000_000; i++) w.Write($"{i} {(i % 2 == 1 ? "down" : "up")}\n");
-    GC.Collect();
-    long heapBefore = GC.GetTotalMemory(true);
-    var clock = Stopwatch.StartNew();
-    var script = InputScript.Read(file);
-    clock.Stop();
-    long held = GC.GetTotalMemory(true) - heapBefore;
-    Console.WriteLine($"input script of {new FileInfo(file).Length / 1e6:0} MB: read in {clock.ElapsedMilliseconds} ms, {script.Events.Count} events held in {held / 1e6:0} MB");
-    Directory.Delete(Path.GetDirectoryName(file)!, true);
+    catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+    {
+        Console.Error.WriteLine($"no window figures: {e.Message}");
+        return figures;
+    }
+    foreach (var line in File.ReadLines(results))
+    {
+        var parts = line.Split(' ');
+        figures[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
+    }
+    return figures;
 }

@@ -113,6 +113,7 @@ public sealed class WindowHost
         var script = _options.Script;
         var screenshots = _options.Screenshots;
         long limit = _options.Frames ?? long.MaxValue;
+        IDrawer drawer = _options.WatchDrawing?.Invoke(_drawer) ?? _drawer;
         for (long frame = 1; frame <= limit; frame++)
         {
             ApplyDisplay();
@@ -125,7 +126,7 @@ public sealed class WindowHost
             PrepareIncoming();
 
             Raylib.BeginTextureMode(_picture);
-            _runtime.Draw(_drawer);
+            _runtime.Draw(drawer);
             Raylib.EndTextureMode();
             if (screenshots.Count > 0 && screenshots.TryGetValue(frame, out var file)) Save(file);
 
@@ -141,6 +142,7 @@ public sealed class WindowHost
             // The real time between pictures, also when the game is handed a fixed frame time.
             _runtime.FrameRate.FrameShown(Raylib.GetFrameTime());
             _options.Timings?.FrameDone();
+            _options.AfterFrame?.Invoke(frame);
 
             if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested) break;
         }

@@ -1,4 +1,5 @@
 using Veer.Engine.Hosting;
+using Veer.Engine.Rendering;
 
 namespace Veer.Engine.RaylibHost;
 
@@ -15,6 +16,10 @@ public sealed class WindowHostOptions
     public InputScript? Script { get; init; }
     /// <summary>Marked as each frame's picture reaches the screen, when set.</summary>
     public FrameTimings? Timings { get; init; }
+    /// <summary>Wraps the drawer the picture is drawn with, to watch what is drawn and when (the bench).</summary>
+    public Func<IDrawer, IDrawer>? WatchDrawing { get; init; }
+    /// <summary>Runs after each frame's picture is on the screen, with the frame's number (the bench drives and times the game from here).</summary>
+    public Action<long>? AfterFrame { get; init; }
     /// <summary>PNG files to write the 1920 x 1080 picture to, by frame number (frames count from 1).</summary>
     public IReadOnlyDictionary<long, string> Screenshots { get; init; } = new Dictionary<long, string>();
     /// <summary>Folder of the window's icon, one PNG per size; the window system shows the size it needs. Null keeps its default icon.</summary>

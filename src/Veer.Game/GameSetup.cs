@@ -30,7 +30,7 @@ public static class GameSetup
     public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null, bool adverts = true)
     {
         // By the first death, a reload of the level should find its code compiled.
-        LoadRehearsal.StartOnce();
+        LoadRehearsal.StartOnce(typeof(GameSetup).Assembly);
         Singleton.SetStartValues();
         Ads.SetStartValues();
         PracticeMode.SetStartValues();

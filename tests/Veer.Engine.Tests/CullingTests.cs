@@ -44,6 +44,7 @@ public class CullingTests
     [InlineData(12f, 0f, 0f, 8f, 0f, true)]        // centre outside, but scaled up into the picture
     [InlineData(9.5f, 0f, 0f, 1f, 45f, true)]      // turned, its corner reaches 8.79
     [InlineData(9.8f, 0f, 0f, 1f, 45f, false)]
+    [InlineData(9.3f, 5.4f, 0f, 1f, 45f, false)]   // its box reaches past the picture's corner, its own sides do not
     [InlineData(0f, 8.3f, 90f, 1f, 0f, true)]      // a view turned a quarter shows 8.89 up and down ...
     [InlineData(6f, 0f, 90f, 1f, 0f, false)]       // ... and only 5 to the sides
     [InlineData(-6.5f, 3.5f, 30f, 1f, 0f, false)]  // inside the unturned view's box, outside the turned view

@@ -19,16 +19,28 @@ public readonly struct View
     public Matrix3x2 WorldToPicture { get; }
 
     /// <summary>
-    /// Whether the unit square (centred, one world unit wide and high) under <paramref name="world"/>
-    /// may land in the picture. Tests the square's box in picture pixels, so a turned square near a
-    /// corner may pass while missing it; nothing on screen ever fails.
+    /// Whether any of the unit square (centred, one world unit wide and high) under
+    /// <paramref name="world"/> lands in the picture: exactly, turned views and turned sprites
+    /// included. The square's box in picture pixels is tried first, then its own two sides.
     /// </summary>
     public bool Sees(in Matrix3x2 world)
     {
         var m = world * WorldToPicture;
-        float halfX = 0.5f * (MathF.Abs(m.M11) + MathF.Abs(m.M21));
-        float halfY = 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M22));
-        return Overlaps(m.M31, m.M32, halfX, halfY);
+        var centre = new Vector2(m.M31, m.M32);
+        var across = new Vector2(m.M11, m.M12) * 0.5f;
+        var up = new Vector2(m.M21, m.M22) * 0.5f;
+        if (!Overlaps(centre.X, centre.Y, MathF.Abs(across.X) + MathF.Abs(up.X), MathF.Abs(across.Y) + MathF.Abs(up.Y))) return false;
+        return OverlapsAlong(centre, new Vector2(-across.Y, across.X), up) && OverlapsAlong(centre, new Vector2(-up.Y, up.X), across);
+    }
+
+    /// <summary>Whether the square and the picture overlap along <paramref name="axis"/>, the normal of one pair of the square's sides.</summary>
+    static bool OverlapsAlong(Vector2 centre, Vector2 axis, Vector2 otherHalf)
+    {
+        float reach = MathF.Abs(Vector2.Dot(otherHalf, axis));
+        float at = Vector2.Dot(centre, axis);
+        float pictureAt = Vector2.Dot(new Vector2(Viewport.PictureWidth, Viewport.PictureHeight) * 0.5f, axis);
+        float pictureReach = 0.5f * (Viewport.PictureWidth * MathF.Abs(axis.X) + Viewport.PictureHeight * MathF.Abs(axis.Y));
+        return MathF.Abs(at - pictureAt) <= reach + pictureReach;
     }
 
     /// <summary>Whether a box in world units (corners <paramref name="min"/> and <paramref name="max"/>) may land in the picture.</summary>

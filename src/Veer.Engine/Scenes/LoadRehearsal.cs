@@ -35,12 +35,35 @@ public static class LoadRehearsal
 
     static int _started;
 
-    /// <summary>Starts the rehearsal in the background, the first time a process asks.</summary>
-    public static void StartOnce()
+    /// <summary>
+    /// Starts the rehearsal in the background, the first time a process asks, and after it compiles
+    /// every method of the given assemblies (the game's components), which the rehearsal cannot
+    /// run, so that a level's first frame does not stop to compile its components' code.
+    /// </summary>
+    public static void StartOnce(params System.Reflection.Assembly[] compileAhead)
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
-        var thread = new Thread(Run) { IsBackground = true, Name = "load rehearsal", Priority = ThreadPriority.BelowNormal };
+        var thread = new Thread(() => { Run(); Compile(compileAhead); }) { IsBackground = true, Name = "load rehearsal", Priority = ThreadPriority.BelowNormal };
         thread.Start();
+    }
+
+    /// <summary>Compiles, without running, every method with a body of every type in the assemblies.</summary>
+    static void Compile(System.Reflection.Assembly[] assemblies)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var assembly in assemblies)
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var method in type.GetMethods(all))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
+                    try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                    // A method the runtime will not compile ahead is compiled at its first call, as ever.
+                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException) { }
+                }
+            }
     }
 
     /// <summary>The rehearsal itself, on the calling thread.</summary>

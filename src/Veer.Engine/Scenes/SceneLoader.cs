@@ -284,6 +284,9 @@ public sealed class SceneLoader
     Component?[]?[] _keptComponents = [];
     // The build's own lists, kept between builds.
     GameObject[] _built = [];
+    bool[] _reused = [];
+    /// <summary>The array each array field was last given, filled again from the file when its object is used again.</summary>
+    readonly Dictionary<FieldDefinition, System.Array> _arrays = new();
     readonly Dictionary<string, GameObject> _byId = new();
     readonly Dictionary<FieldDefinition, Func<object?>> _resolvers = new();
 
@@ -307,7 +310,7 @@ public sealed class SceneLoader
             _keptObjects = new GameObject?[n];
             _keptComponents = new Component?[n][];
         }
-        if (_built.Length < n) _built = new GameObject[n];
+        if (_built.Length < n) { _built = new GameObject[n]; _reused = new bool[n]; }
         _byId.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -318,6 +321,7 @@ public sealed class SceneLoader
             {
                 kept.Recycle(od.Name, od.Active);
                 go = builder.Reuse(kept, od.Tag);
+                _reused[i] = true;
             }
             else
             {
@@ -325,6 +329,7 @@ public sealed class SceneLoader
                 go = builder.Add(od.Name, od.Active, null, od.Tag);
                 go.FromSceneFile = true;
                 _keptComponents[i] = null;
+                _reused[i] = false;
             }
             _keptObjects[i] = go;
             _built[i] = go;
@@ -364,7 +369,7 @@ public sealed class SceneLoader
                 for (int k = 0; k < fields.Count; k++)
                 {
                     var f = fields[k];
-                    object? value = f.IsPlain ? CopyPlain(f.Plain) : Resolver(f)();
+                    object? value = f.IsPlain ? Plain(f, _reused[i]) : Resolver(f)();
                     Set(comps[j]!, f.Member, value);
                 }
             }
@@ -393,7 +398,23 @@ public sealed class SceneLoader
         else ((PropertyInfo)m).SetValue(comp, value);
     }
 
-    static object? CopyPlain(object? v) => v is System.Array a ? a.Clone() : v;
+    /// <summary>
+    /// A plain field's value. An array is the component's own copy of the file's: the one its
+    /// object had before, filled again, when the object is used again (the component that had it is
+    /// gone with the old scene), else a new copy.
+    /// </summary>
+    object? Plain(FieldDefinition f, bool objectReused)
+    {
+        if (f.Plain is not System.Array source) return f.Plain;
+        if (objectReused && _arrays.TryGetValue(f, out var kept) && kept.Length == source.Length)
+        {
+            System.Array.Copy(source, kept, source.Length);
+            return kept;
+        }
+        var copy = (System.Array)source.Clone();
+        _arrays[f] = copy;
+        return copy;
+    }
 
     /// <summary>Finds a reference field's value in the scene being built; made once per field, from its file text.</summary>
     Func<object?> Resolver(FieldDefinition f)
