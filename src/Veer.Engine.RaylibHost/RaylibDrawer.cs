@@ -149,6 +149,15 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
             }
     }
 
+    /// <summary>Waits for every prepared sprite's image and uploads them all.</summary>
+    public void FinishPrepared()
+    {
+        _decoded.Clear();
+        _decoded.AddRange(_decoding.Keys);
+        foreach (var s in _decoded)
+            if (s.Native == null) Load(s, out _);
+    }
+
     /// <summary>Uploads prepared sprites whose images are decoded, for up to <paramref name="budget"/> of this frame.</summary>
     public void UploadPrepared(TimeSpan budget)
     {

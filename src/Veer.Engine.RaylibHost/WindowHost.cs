@@ -165,18 +165,22 @@ public sealed class WindowHost
 
     /// <summary>
     /// While a scene loads in the background (the menu's fade into a level), its sprites decode on
-    /// worker threads and upload a few milliseconds a frame, so that its first frames draw without
+    /// worker threads and upload a few milliseconds a frame; in the last frame before the scene
+    /// comes in, the rest are waited for and uploaded, so that its first frames draw without
     /// stopping to load.
     /// </summary>
     void PrepareIncoming()
     {
-        if (_runtime.Scenes.Incoming is { } next && next != _prepared)
+        var scenes = _runtime.Scenes;
+        if (scenes.Incoming is { } next && next != _prepared)
         {
             _prepared = next;
-            _drawer.Prepare(_runtime.Scenes.SpritesOf(next));
+            _drawer.Prepare(scenes.SpritesOf(next));
         }
-        else if (_runtime.Scenes.Incoming == null) _prepared = null;
-        _drawer.UploadPrepared(UploadBudget);
+        else if (scenes.Incoming == null) _prepared = null;
+        // The frame count has already been counted down for this frame: 1 means the next frame swaps.
+        if (scenes.Incoming != null && scenes.IncomingInFrames <= 1) _drawer.FinishPrepared();
+        else _drawer.UploadPrepared(UploadBudget);
     }
 
     Input.Frame ReadInput()

@@ -29,6 +29,8 @@ public readonly struct View
         var centre = new Vector2(m.M31, m.M32);
         var across = new Vector2(m.M11, m.M12) * 0.5f;
         var up = new Vector2(m.M21, m.M22) * 0.5f;
+        // A square of no area covers nothing (a bar scaled to nothing).
+        if (across.X * up.Y - across.Y * up.X == 0f) return false;
         if (!Overlaps(centre.X, centre.Y, MathF.Abs(across.X) + MathF.Abs(up.X), MathF.Abs(across.Y) + MathF.Abs(up.Y))) return false;
         return OverlapsAlong(centre, new Vector2(-across.Y, across.X), up) && OverlapsAlong(centre, new Vector2(-up.Y, up.X), across);
     }

@@ -73,6 +73,8 @@ public sealed class SceneManager
 
     /// <summary>The scene a background load will bring in a few frames from now, if one is waiting.</summary>
     public string? Incoming => _background;
+    /// <summary>Frames, this one included, until <see cref="Incoming"/> replaces the running scene at the end of a frame.</summary>
+    public int IncomingInFrames => _background == null ? 0 : _backgroundFramesLeft;
 
     /// <summary>
     /// The sprites a scene file names (its renderers' and effects'), for a host to get them ready
