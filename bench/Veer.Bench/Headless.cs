@@ -100,7 +100,8 @@ internal static class Headless
                     long start = Stopwatch.GetTimestamp();
                     host.Step();
                     double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    if (runtime.Scenes.ActiveName != level) break;   // the finish loads the menu
+                    // Flight ends at the finish line: the finish's congratulation and unlocks are not flight.
+                    if (runtime.Scenes.ActiveName != level || Singleton.end_game) break;
                     if (flight == 0 && host.Frame == 2 && level == "Level1") coldFirstFlightFrame = ms;
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     if (flight == 0 || host.Frame <= 2) continue;   // start calls and the first step
