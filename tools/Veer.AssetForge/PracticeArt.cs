@@ -12,37 +12,37 @@ internal static class PracticeArt
     private static int Px(float u) => AssetSink.Px(u);
 
     /// <summary>Cell of one digit, world units; numbers are laid out at <see cref="DigitSpacing"/>.</summary>
-    public const float DigitWidth = 0.8f, DigitHeight = 1f, DigitSpacing = 0.8f;
+    public const float DigitWidth = 0.8f, DigitHeight = 1f, DigitSpacing = 0.75f;
     /// <summary>Cap height of the digits and words, world units.</summary>
-    public const float Cap = 0.8f;
+    public const float Cap = 0.7f;
     public const string AttemptWord = "ATTEMPT";
     /// <summary>The readout's bar track and the fill inside it, world units.</summary>
     public const float TrackWidth = 5f, TrackHeight = 0.16f, FillWidth = 4.9f, FillHeight = 0.08f;
 
     /// <summary>Width of the ATTEMPT word's sprite, world units.</summary>
-    public static float AttemptWordWidth => MathF.Ceiling(Glyphs.Measure(AttemptWord, Px(Cap)) + 8) / AssetSink.PixelsPerUnit;
+    public static float AttemptWordWidth => MathF.Ceiling(Glyphs.Measure(AttemptWord, Px(Cap)) + 64) / AssetSink.PixelsPerUnit;
 
     public static void Generate(AssetSink s)
     {
         for (int d = 0; d <= 9; d++)
         {
             string text = d.ToString();
-            s.Sprite($"Level/digit_{d}", Px(DigitWidth), Px(DigitHeight),
-                c => Glyphs.Draw(c, text, Px(DigitWidth) / 2f, Px(DigitHeight) / 2f, Px(Cap), Palette.Paper, 1.15f), "", "", listed: false);
+            s.Sprite($"Level/digit_{d}", Px(DigitWidth), Px(DigitHeight), c => Outlined(c, text, Px(DigitWidth) / 2f), "", "", listed: false);
         }
         s.Note(new CatalogEntry("Level/digit_0 .. Level/digit_9", "sprite", $"{Px(DigitWidth)} x {Px(DigitHeight)}",
-            $"{DigitWidth} x {DigitHeight}", "the ten digits, white, in the game's font",
-            "the live progress readout and ATTEMPT N in the course (tinted); laid out 0.8 units apart"));
-        s.Sprite("Level/digit_percent", Px(0.9f), Px(DigitHeight),
-            c => Glyphs.Draw(c, "%", Px(0.9f) / 2f, Px(DigitHeight) / 2f, Px(Cap), Palette.Paper, 1.15f),
-            "a white per cent sign in a digit's height", "after the readout's share of the level");
-        s.Sprite("Level/word_attempt", Px(AttemptWordWidth), Px(DigitHeight),
-            c => Glyphs.Draw(c, AttemptWord, Px(AttemptWordWidth) / 2f, Px(DigitHeight) / 2f, Px(Cap), Palette.Paper, 1.15f),
-            "the word ATTEMPT, white, in a digit's height", "before the attempt number (readout and course)");
+            $"{DigitWidth} x {DigitHeight}", "the ten digits, white with an ink edge, in the game's font",
+            "the live progress readout and ATTEMPT N in the course (tinted); laid out 0.75 units apart"));
+        s.Sprite("Level/digit_percent", Px(0.9f), Px(DigitHeight), c => Outlined(c, "%", Px(0.9f) / 2f),
+            "a white per cent sign with an ink edge, in a digit's height", "after the readout's share of the level");
+        s.Sprite("Level/word_attempt", Px(AttemptWordWidth), Px(DigitHeight), c => Outlined(c, AttemptWord, Px(AttemptWordWidth) / 2f),
+            "the word ATTEMPT, white with an ink edge, in a digit's height", "before the attempt number (readout and course)");
 
         s.Sprite("Level/readout_track", Px(TrackWidth), Px(TrackHeight), c =>
-            Art.RoundRect(c, new SKRect(0, 0, Px(TrackWidth), Px(TrackHeight)), Px(TrackHeight) / 2f, Palette.Paper.WithAlpha(70)),
-            "thin translucent white track, 5 x 0.16 units", "the readout's bar, on the top edge strip");
+        {
+            var r = new SKRect(0, 0, Px(TrackWidth), Px(TrackHeight));
+            Art.RoundRect(c, r, r.Height / 2f, Palette.Ink.WithAlpha(170));
+            Art.RoundRect(c, SKRect.Inflate(r, -5, -5), r.Height / 2f - 5, Palette.Paper.WithAlpha(60));
+        }, "thin track, 5 x 0.16 units: translucent ink with a faint light inside", "the readout's bar, on the top edge strip or over the course when the view turns");
         s.Sprite("Level/readout_fill", Px(FillWidth), Px(FillHeight), c => c.Clear(Palette.Arrow(3)),
             "plain green fill, 4.9 x 0.08 units", "the share of the level covered: scaled from its left edge");
 
@@ -64,6 +64,16 @@ internal static class PracticeArt
             "PRACTICE button", "pause screen: go on from here in practice");
         s.Sprite("Level/btn_practice_leave", Px(4.2f), Px(1), c => Art.Button(c, Px(4.2f), Px(1), Palette.Arrow(5), "LEAVE PRACTICE"),
             "LEAVE PRACTICE button", "pause screen in practice: start the level again normally");
+    }
+
+    /// <summary>
+    /// White text with an ink edge, centred in a digit's height: readable on the dark edge strip and
+    /// over the pale course alike (the view turns the strip away); a dark tint makes it all ink.
+    /// </summary>
+    private static void Outlined(SKCanvas c, string text, float cx)
+    {
+        Glyphs.Draw(c, text, cx, Px(DigitHeight) / 2f, Px(Cap), Palette.Ink, 1.9f);
+        Glyphs.Draw(c, text, cx, Px(DigitHeight) / 2f, Px(Cap), Palette.Paper, 1.15f);
     }
 
     /// <summary>A green diamond with an ink edge and a light facet, centred on (cx, cy) with half-extents rx, ry.</summary>

@@ -196,7 +196,7 @@ internal static class LevelScene
     /// <summary>Height of the live readout on screen: the middle of the top edge strip's visible part.</summary>
     const double ReadoutY = 4.72;
     /// <summary>Scale of the readout's digits and words, whose sprites are a unit high.</summary>
-    const double ReadoutScale = 0.3;
+    const double ReadoutScale = 0.33;
 
     /// <summary>The live progress on the top edge strip: ATTEMPT N at the left, the bar in the middle, the share at its right.</summary>
     static void Readout(SceneJson s, string cam)
@@ -228,11 +228,11 @@ internal static class LevelScene
     {
         const double scale = 0.85;
         double wordWidth = PracticeArt.AttemptWordWidth * scale;
-        var ink = Vec(0.11, 0.12, 0.17, 0.55);
+        var faint = Vec(1, 1, 1, 0.8);
         string label = s.Add("Attempt Label", 1.2, 2.1, 0);
         s.Add("Attempt Label Word", wordWidth / 2, 0, 0, parent: label, sx: scale, sy: scale, components:
-            [C("SpriteRenderer", ("Sprite", "Level/word_attempt"), ("SortingOrder", -6), ("Color", ink))]);
-        Number(s, label, "Attempt Label Number", wordWidth + 0.55, 0, scale, 6, alignRight: false, colour: ink, order: -6);
+            [C("SpriteRenderer", ("Sprite", "Level/word_attempt"), ("SortingOrder", -6), ("Color", faint))]);
+        Number(s, label, "Attempt Label Number", wordWidth + 0.55, 0, scale, 6, alignRight: false, colour: faint, order: -6);
     }
 
     /// <summary>A number of up to <paramref name="places"/> digits, each a child renderer, drawn by a NumberDisplay.</summary>
