@@ -158,30 +158,6 @@ public sealed class PhysicsTests : IDisposable
         if (kind == Obstacle.Trigger) Assert.True(_arrow.Transform.Position.X > 4f, "a trigger does not stop the arrow");
     }
 
-    [Theory]
-    [InlineData(1, -1, 1, -1, 1)]
-    [InlineData(4, 2, 2, -1, 1)]
-    [InlineData(4, 2, 1, -1, 0)]
-    [InlineData(1, -1, 2, 4, 0)]
-    [InlineData(1, 4, 2, -1, 0)]
-    public void Two_shapes_touch_only_when_each_ones_kinds_hold_the_others(int arrowKind, int arrowTouches, int wallKind, int wallTouches, int hits)
-    {
-        GameObject wall = null!;
-        Load(b =>
-        {
-            var arrow = _arrow.GetComponent<BoxCollider2D>()!;
-            arrow.Category = arrowKind;
-            arrow.CollidesWith = arrowTouches;
-            wall = Wall(b, 3f);
-            var box = wall.GetComponent<BoxCollider2D>()!;
-            box.Category = wallKind;
-            box.CollidesWith = wallTouches;
-        });
-        Steps(40);
-        Assert.Equal(hits, HitsOf(_arrow).Count);
-        Assert.Equal(hits == 0, _arrow.Transform.Position.X > 4f);
-    }
-
     [Fact]
     public void A_body_out_of_the_simulation_is_neither_moved_nor_touched_until_it_is_put_back()
     {

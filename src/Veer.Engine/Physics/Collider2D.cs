@@ -1,6 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Veer.Engine.Physics;
@@ -40,23 +39,10 @@ public abstract class Collider2D : Component
         IsTrigger = false;
         Density = 1f;
         Friction = 0.2f;
-        Category = 1;
-        CollidesWith = All;
     }
 
     /// <summary>What this collider's shapes are built from, at an object scale.</summary>
     private protected abstract ShapeKey Key(Vector2 scale);
-
-    /// <summary>What kind of shape this is, one bit per kind; 1 unless the scene says otherwise.</summary>
-    public int Category = 1;
-    /// <summary>
-    /// The kinds of shape it touches, one bit each; all by default. Two shapes touch only when each
-    /// one's <see cref="CollidesWith"/> holds the other's <see cref="Category"/>.
-    /// </summary>
-    public int CollidesWith = All;
-
-    /// <summary>Every kind of shape.</summary>
-    public const int All = int.MaxValue;
 
     /// <summary>The shapes in body space (world units, scale applied); none when the fields describe no area.</summary>
     internal abstract void BuildShapes(List<Shape> into, Vector2 scale);
@@ -92,10 +78,6 @@ public abstract class Collider2D : Component
         {
             f.Tag = this;
             f.Friction = Friction;
-            // Set only when it changes (a shape kept from the scene before a reload has its filter): a
-            // changed filter makes the physics engine look for the shape's pairs again.
-            if (f.CollisionCategories != (AetherCategory)Category) f.CollisionCategories = (AetherCategory)Category;
-            if (f.CollidesWith != (AetherCategory)CollidesWith) f.CollidesWith = (AetherCategory)CollidesWith;
         }
     }
 

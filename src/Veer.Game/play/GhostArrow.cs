@@ -8,7 +8,7 @@ namespace Veer.Game;
 /// arrow's own rule (<see cref="PlayerControl.Steer"/>) on the recorded input, one frame of the
 /// run for each frame of this attempt in which the level runs (not paused, not finished), and
 /// moves as the arrow moves, so it flies the best run's path exactly; it vanishes where that run
-/// ended, or when this attempt reaches the finish. Its body touches only the course's edge walls, as the best run did, and never the arrow.
+/// ended, or when this attempt reaches the finish.
 /// It must come before the arrow in the scene and after the finish line, so that it sees a frame
 /// as the arrow does: the finish stops both in the same frame, a pause raised by a key in the next.
 /// </summary>

@@ -10,10 +10,6 @@ namespace Veer.AssetForge.Courses;
 /// </summary>
 internal static class LevelScene
 {
-    /// <summary>Collision kinds: the edge walls, and the ghost, which touches the walls only.</summary>
-    const int WallCategory = 2, GhostCategory = 4;
-    static JsonArray ArrowSize => Vec(0.62, 0.2);
-
     public static void Write(CoursePlan plan, string file)
     {
         var s = new SceneJson();
@@ -72,11 +68,10 @@ internal static class LevelScene
         s.Add("Border Top", 0, Obstacles.Inner + depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_top"), ("SortingOrder", 10))]);
         s.Add("Border Bottom", 0, -Obstacles.Inner - depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_bottom"), ("SortingOrder", 10))]);
         double span = plan.Length + 80;
-        // The walls are a kind of shape of their own: the ghost touches them and nothing else.
         s.Add("Ceiling Wall", plan.Length / 2, Obstacles.Inner + 0.3, 0, tag: Obstacles.Tag, components:
-            [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0), ("Category", WallCategory))]);
+            [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0))]);
         s.Add("Floor Wall", plan.Length / 2, -Obstacles.Inner - 0.3, 0, tag: Obstacles.Tag, components:
-            [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0), ("Category", WallCategory))]);
+            [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0))]);
 
         // In front of the obstacles, behind the borders.
         s.Add("Record Line", -100, 0.736, 0, components:
@@ -92,13 +87,12 @@ internal static class LevelScene
                 ("unlock_notify", "Unlock Notice"), ("Congrats", "Congrats"), ("congrats_particles", "Congrats Burst")),
         ]);
 
-        // The ghost sees each frame as the arrow does: after the finish line, before the arrow. Its
-        // body is the arrow's, touching only the walls, so it slides along them as the arrow did.
+        // The ghost sees each frame as the arrow does: after the finish line, before the arrow. Its body
+        // has no shape: every touch of the course kills, so the best run touched nothing on its way.
         s.Add("Ghost", 0, 0, 0, components:
         [
             C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", 18), ("Color", Vec(1, 1, 1, 0.38))),
             C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0)),
-            C("BoxCollider2D", ("Size", ArrowSize), ("Category", GhostCategory), ("CollidesWith", WallCategory)),
             C("GhostArrow", ("player", "Arrow"), ("rigidbody2D", "Ghost")),
         ]);
 
@@ -107,7 +101,7 @@ internal static class LevelScene
             C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", 20)),
             C("TrailRenderer", ("SortingOrder", 19), ("Lifetime", 0.55), ("StartWidth", 0.2), ("EndWidth", 0.02)),
             C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0)),
-            C("BoxCollider2D", ("Size", ArrowSize)),
+            C("BoxCollider2D", ("Size", Vec(0.62, 0.2))),
             C("ParticleEffect", ("Count", 64), ("MinSpeed", 3), ("MaxSpeed", 11), ("Lifetime", 1.1), ("Size", 0.26), ("SortingOrder", 21),
                 ("Sprite", "Particles/shard"), ("StartColor", Vec(1, 0.6, 0.1, 1)), ("EndColor", Vec(0.95, 0.15, 0.45, 0.3))),
             C("PlayerControl", ("rigidbody2D", "Arrow"), ("camera", cam), ("boarder1", "Border Top"), ("boarder2", "Border Bottom"),
