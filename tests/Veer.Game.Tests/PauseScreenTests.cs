@@ -23,7 +23,7 @@ public class PauseScreenTests
             host.Step();
 
             float x = runtime.FindComponent<PlayerControl>()!.Transform.Position.X;
-            int run = (int)MathF.Round(x / Singleton.records_ilgis[0] * 100f);
+            int run = (int)(x / Singleton.records_ilgis[0] * 100f);
             Assert.InRange(run, 10, 99);
             Assert.Equal(run, Shown(runtime, "Run"));
             Assert.Equal(10, Shown(runtime, "Best"));

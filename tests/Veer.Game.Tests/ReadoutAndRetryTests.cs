@@ -29,6 +29,11 @@ public sealed class ReadoutAndRetryTests : IDisposable
         Assert.Equal(x / Singleton.records_ilgis[1], readout.bar!.Transform.LocalScale.X);
         Assert.Equal(1, readout.attempt!.Shown);
         Assert.True(readout.course_label!.ActiveSelf);
+        // The pause screen's bar of this run says the same.
+        run.Arrow.PauseGame();
+        run.Host.Step();
+        Assert.Equal(readout.percent.Shown, run.Runtime.Find("Run Percent Number")!.GetComponent<NumberDisplay>()!.Shown);
+        run.Find<LevelController>()!.btn_continue!.Click();
 
         run.UntilMenuOrDeath(60 * 60);
         run.WaitUntil(() => run.Arrow.FlightFrames == 1, 60 * 5);

@@ -16,6 +16,8 @@ internal static class PracticeArt
     /// <summary>Cap height of the digits and words, world units.</summary>
     public const float Cap = 0.7f;
     public const string AttemptWord = "ATTEMPT";
+    /// <summary>Resource paths of the outlined and the flat digit sets, before the digit (0 to 9) or "percent".</summary>
+    public const string Digits = "Level/digit_", PlainDigits = "Level/digit_plain_";
     /// <summary>The readout's bar track and the fill inside it, world units.</summary>
     public const float TrackWidth = 5f, TrackHeight = 0.16f, FillWidth = 4.9f, FillHeight = 0.08f;
 
@@ -24,17 +26,23 @@ internal static class PracticeArt
 
     public static void Generate(AssetSink s)
     {
-        for (int d = 0; d <= 9; d++)
+        foreach (bool plain in new[] { false, true })
         {
-            string text = d.ToString();
-            s.Sprite($"Level/digit_{d}", Px(DigitWidth), Px(DigitHeight), c => Outlined(c, text, Px(DigitWidth) / 2f), "", "", listed: false);
+            string set = plain ? PlainDigits : Digits;
+            for (int d = 0; d <= 9; d++)
+            {
+                string text = d.ToString();
+                s.Sprite(set + d, Px(DigitWidth), Px(DigitHeight), c => Glyph(c, text, Px(DigitWidth) / 2f, plain), "", "", listed: false);
+            }
+            s.Note(new CatalogEntry($"{set}0 .. {set}9", "sprite", $"{Px(DigitWidth)} x {Px(DigitHeight)}", $"{DigitWidth} x {DigitHeight}",
+                plain ? "the ten digits, flat white, in the game's font" : "the ten digits, white with an ink edge, in the game's font",
+                plain ? "numbers a tint colours whole: the pause card's percentages in ink; laid out 0.75 units apart"
+                      : "the live progress readout and ATTEMPT N in the course; laid out 0.75 units apart"));
+            s.Sprite(set + "percent", Px(0.9f), Px(DigitHeight), c => Glyph(c, "%", Px(0.9f) / 2f, plain),
+                plain ? "a flat white per cent sign in a digit's height" : "a white per cent sign with an ink edge, in a digit's height",
+                plain ? "after the pause card's percentages" : "after the readout's share of the level");
         }
-        s.Note(new CatalogEntry("Level/digit_0 .. Level/digit_9", "sprite", $"{Px(DigitWidth)} x {Px(DigitHeight)}",
-            $"{DigitWidth} x {DigitHeight}", "the ten digits, white with an ink edge, in the game's font",
-            "the live progress readout and ATTEMPT N in the course (tinted); laid out 0.75 units apart"));
-        s.Sprite("Level/digit_percent", Px(0.9f), Px(DigitHeight), c => Outlined(c, "%", Px(0.9f) / 2f),
-            "a white per cent sign with an ink edge, in a digit's height", "after the readout's share of the level");
-        s.Sprite("Level/word_attempt", Px(AttemptWordWidth), Px(DigitHeight), c => Outlined(c, AttemptWord, Px(AttemptWordWidth) / 2f),
+        s.Sprite("Level/word_attempt", Px(AttemptWordWidth), Px(DigitHeight), c => Glyph(c, AttemptWord, Px(AttemptWordWidth) / 2f, plain: false),
             "the word ATTEMPT, white with an ink edge, in a digit's height", "before the attempt number (readout and course)");
 
         s.Sprite("Level/readout_track", Px(TrackWidth), Px(TrackHeight), c =>
@@ -67,12 +75,12 @@ internal static class PracticeArt
     }
 
     /// <summary>
-    /// White text with an ink edge, centred in a digit's height: readable on the dark edge strip and
-    /// over the pale course alike (the view turns the strip away); a dark tint makes it all ink.
+    /// White text centred in a digit's height; unless <paramref name="plain"/>, with an ink edge, so
+    /// that it reads on the dark edge strip and over the pale course alike (the view turns the strip away).
     /// </summary>
-    private static void Outlined(SKCanvas c, string text, float cx)
+    private static void Glyph(SKCanvas c, string text, float cx, bool plain)
     {
-        Glyphs.Draw(c, text, cx, Px(DigitHeight) / 2f, Px(Cap), Palette.Ink, 1.9f);
+        if (!plain) Glyphs.Draw(c, text, cx, Px(DigitHeight) / 2f, Px(Cap), Palette.Ink, 1.9f);
         Glyphs.Draw(c, text, cx, Px(DigitHeight) / 2f, Px(Cap), Palette.Paper, 1.15f);
     }
 

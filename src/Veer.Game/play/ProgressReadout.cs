@@ -5,7 +5,7 @@ namespace Veer.Game;
 
 /// <summary>
 /// The live progress: a small readout on screen with the share of the level covered (the ratio of
-/// the pause screen's bar of this run, held to 0 to 100 %) and the attempt number, and the
+/// the pause screen's bar of this run, held to 0 to 100 %, written as the bar's percentage is) and the attempt number, and the
 /// "ATTEMPT N" that stands in the course at the start of each attempt. Practice counts no
 /// attempt, so there only the share shows. The option <see cref="PlaySettings.Readout"/> turns
 /// all of it off.
@@ -49,6 +49,6 @@ public sealed class ProgressReadout : Component, IFrameStep
         if (ratio == _shownRatio) return;
         _shownRatio = ratio;
         if (bar != null) bar.Transform.LocalScale = new Vector3(ratio, 1f, 1f);
-        percent?.Show((int)(ratio * 100f));
+        percent?.Show(ProgressPercent.Of(ratio));
     }
 }

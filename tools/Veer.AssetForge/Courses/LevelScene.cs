@@ -178,8 +178,10 @@ internal static class LevelScene
 
         s.Add("Practice Label", -7.75, ReadoutY, 10, parent: cam, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/practice_label"), ("SortingOrder", 103))]);
-        s.Add("Checkpoint Button", 7.0, 4.15, 10, parent: cam, active: false, components:
-            [C("SpriteRenderer", ("Sprite", "Level/btn_checkpoint"), ("SortingOrder", 100)), C("Button", ("Size", Vec(0.9, 0.9)), ("Order", 1))]);
+        // Beside the pause button and like it: small, half see-through, up in the ceiling strip.
+        s.Add("Checkpoint Button", 7.65, ReadoutY, 10, 0, 0.58, 0.58, parent: cam, active: false, components:
+            [C("SpriteRenderer", ("Sprite", "Level/btn_checkpoint"), ("SortingOrder", 100), ("Color", Vec(1, 1, 1, 0.75))),
+             C("Button", ("Size", Vec(1.3, 1.3)), ("Order", 1))]);
         Readout(s, cam);
     }
 
@@ -208,7 +210,7 @@ internal static class LevelScene
         double right = PracticeArt.TrackWidth / 2 + 0.3 + 2 * PracticeArt.DigitSpacing * ReadoutScale;
         Number(s, readout, "Readout Percent", right, 0, ReadoutScale, 3, alignRight: true, colour: null, order: 102);
         s.Add("Readout Percent Sign", right + 0.27, 0, 0, parent: readout, sx: ReadoutScale, sy: ReadoutScale, components:
-            [C("SpriteRenderer", ("Sprite", "Level/digit_percent"), ("SortingOrder", 102))]);
+            [C("SpriteRenderer", ("Sprite", PracticeArt.Digits + "percent"), ("SortingOrder", 102))]);
 
         double wordWidth = PracticeArt.AttemptWordWidth * ReadoutScale;
         string attempt = s.Add("Readout Attempt", -8.65, 0, 0, parent: readout);
@@ -229,20 +231,26 @@ internal static class LevelScene
         Number(s, label, "Attempt Label Number", wordWidth + 0.55, 0, scale, 6, alignRight: false, colour: faint, order: -6);
     }
 
-    /// <summary>A number of up to <paramref name="places"/> digits, each a child renderer, drawn by a NumberDisplay.</summary>
-    static void Number(SceneJson s, string parent, string name, double x, double y, double scale, int places, bool alignRight, JsonArray? colour, int order)
+    /// <summary>
+    /// A number of up to <paramref name="places"/> digits, each a child renderer, drawn by a
+    /// NumberDisplay: in the outlined digits, or with <paramref name="plain"/> in the flat ones a
+    /// tint colours whole (ink on the pause card).
+    /// </summary>
+    static void Number(SceneJson s, string parent, string name, double x, double y, double scale, int places, bool alignRight, JsonArray? colour, int order,
+        bool plain = false)
     {
+        string set = plain ? PracticeArt.PlainDigits : PracticeArt.Digits;
         var digits = new List<string>();
         string number = s.Add(name, x, y, 0, parent: parent, sx: scale, sy: scale);
         for (int i = 0; i < places; i++)
         {
             var renderer = colour == null
-                ? C("SpriteRenderer", ("Sprite", "Level/digit_0"), ("SortingOrder", order))
-                : C("SpriteRenderer", ("Sprite", "Level/digit_0"), ("SortingOrder", order), ("Color", colour.DeepClone()));
+                ? C("SpriteRenderer", ("Sprite", set + "0"), ("SortingOrder", order))
+                : C("SpriteRenderer", ("Sprite", set + "0"), ("SortingOrder", order), ("Color", colour.DeepClone()));
             digits.Add(s.Add($"{name} Digit", i * PracticeArt.DigitSpacing, 0, 0, parent: number, components: [renderer]));
         }
         var glyphs = new JsonArray();
-        for (int d = 0; d <= 9; d++) glyphs.Add($"Level/digit_{d}");
+        for (int d = 0; d <= 9; d++) glyphs.Add(set + d);
         s.Components(number, C("NumberDisplay", ("digits", Refs([.. digits])), ("glyphs", glyphs), ("spacing", PracticeArt.DigitSpacing),
             ("alignRight", alignRight)));
     }
@@ -264,8 +272,9 @@ internal static class LevelScene
         var ink = Vec(0.11, 0.12, 0.17, 1);
         double sign = 3 - 0.45 * scale;
         s.Add($"{name} Percent", 0, y + 0.45, 0, parent: pause, components: [C("ProgressPercent", ("bar", bar), ("number", $"{name} Percent Number"))]);
-        Number(s, pause, $"{name} Percent Number", sign - 0.45 * scale - PracticeArt.DigitSpacing * scale / 2, y + 0.45, scale, 3, alignRight: true, colour: ink, order: 131);
+        Number(s, pause, $"{name} Percent Number", sign - 0.45 * scale - PracticeArt.DigitSpacing * scale / 2, y + 0.45, scale, 3, alignRight: true, colour: ink, order: 131,
+            plain: true);
         s.Add($"{name} Percent Sign", sign, y + 0.45, 0, parent: pause, sx: scale, sy: scale, components:
-            [C("SpriteRenderer", ("Sprite", "Level/digit_percent"), ("SortingOrder", 131), ("Color", ink.DeepClone()))]);
+            [C("SpriteRenderer", ("Sprite", PracticeArt.PlainDigits + "percent"), ("SortingOrder", 131), ("Color", ink.DeepClone()))]);
     }
 }
