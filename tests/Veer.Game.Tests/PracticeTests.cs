@@ -73,6 +73,8 @@ public sealed class PracticeTests
         Assert.Equal(0, Singleton.attemps[run.Slot]);
         Assert.Equal(0f, Singleton.records[run.Slot]);
         Assert.False(run.Arrow.IsDying);
+        // The readout shows the share of the checkpoint in the very frame of the return.
+        Assert.Equal(ProgressPercent.Of(back.X / Singleton.records_ilgis[run.Slot]), run.Find<ProgressReadout>()!.percent!.Shown);
 
         // Everything stands as it stood when the arrow first flew through the checkpoint, and from there
         // on, flown right, the level plays exactly as it did: past the place of the death, to the finish.

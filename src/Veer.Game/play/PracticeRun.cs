@@ -183,6 +183,7 @@ public sealed class PracticeRun : Component, IFrameStep
         float at = c.ReadFloat();
         if (music != null) music.Elapsed = at;
         for (int i = 0; i < Parts.Count; i++) Parts[i].Restore(c);
+        for (int i = 0; i < Parts.Count; i++) Parts[i].Restored();
         _flight = c.FlightSeconds;
         _hasCandidate = false;
     }

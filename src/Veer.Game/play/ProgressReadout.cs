@@ -10,7 +10,7 @@ namespace Veer.Game;
 /// attempt, so there only the share shows. The option <see cref="PlaySettings.Readout"/> turns
 /// all of it off.
 /// </summary>
-public sealed class ProgressReadout : Component, IFrameStep
+public sealed class ProgressReadout : Component, IFrameStep, IPracticeState
 {
     /// <summary>The arrow.</summary>
     public GameObject? player;
@@ -43,6 +43,14 @@ public sealed class ProgressReadout : Component, IFrameStep
     {
         attempt_group?.SetActive(!PracticeMode.On);
         if (PracticeMode.On) course_label?.SetActive(false);
+        ShowShare();
+    }
+
+    /// <summary>Back at a practice checkpoint: the share where the arrow now is, in this frame's picture.</summary>
+    public void Restored() => ShowShare();
+
+    void ShowShare()
+    {
         if (player == null || !Singleton.CurrentSlot(out int slot)) return;
         float length = Singleton.records_ilgis[slot];
         float ratio = length > 0f ? Math.Clamp(player.Transform.Position.X / length, 0f, 1f) : 0f;
