@@ -71,6 +71,8 @@ public sealed class GhostArrow : Component, IFrameStep, IPhysicsStep, IPracticeS
         to.Write(_frame);
         to.Write(_moveUp);
         to.Write(GameObject.ActiveSelf);
+        to.Write(Transform.DrawShift.X);
+        to.Write(Transform.DrawShift.Y);
     }
 
     public void Restore(Checkpoint from)
@@ -79,6 +81,7 @@ public sealed class GhostArrow : Component, IFrameStep, IPhysicsStep, IPracticeS
         _frame = (long)from.Read();
         _moveUp = from.ReadBool();
         bool shown = from.ReadBool();
+        Transform.DrawShift = new Vector2(from.ReadFloat(), from.ReadFloat());
         if (_run == null) return;
         // The script walks from its top again to reach an earlier frame, and the input takes that
         // frame as the one before the next.

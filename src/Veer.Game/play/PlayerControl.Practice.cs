@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Veer.Game;
 
 public sealed partial class PlayerControl : IPracticeState
@@ -8,20 +10,26 @@ public sealed partial class PlayerControl : IPracticeState
         to.Write(move_up);
         to.Write(speed);
         to.Write(FlightFrames);
+        to.Write(Transform.DrawShift.X);
+        to.Write(Transform.DrawShift.Y);
     }
 
-    /// <summary>Puts the arrow back with its camera and borders, and starts its trail afresh there.</summary>
+    /// <summary>
+    /// Puts the arrow back with its camera and borders, drawn where they were drawn then (the way
+    /// between two physics steps included), and starts its trail afresh there.
+    /// </summary>
     public void Restore(Checkpoint from)
     {
         from.ReadPose(Transform);
         move_up = from.ReadBool();
         speed = from.ReadFloat();
         FlightFrames = (long)from.Read();
+        var shift = new Vector2(from.ReadFloat(), from.ReadFloat());
+        Transform.DrawShift = shift;
         float x = Transform.Position.X;
-        // Put back by code, not flown there: nothing of it is drawn between steps.
-        Follow(boarder1, x, 0f);
-        Follow(boarder2, x, 0f);
-        Follow(camera, x, 0f);
+        Follow(boarder1, x, shift.X);
+        Follow(boarder2, x, shift.X);
+        Follow(camera, x, shift.X);
         GetComponent<TrailRenderer>()?.Clear();
     }
 }
