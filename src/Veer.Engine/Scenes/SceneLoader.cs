@@ -427,8 +427,9 @@ public sealed class SceneLoader
     Func<object?> Resolver(JsonElement v, Type t)
     {
         if (v.ValueKind == JsonValueKind.Null) return static () => null;
-        if (t == typeof(Sprite)) { string path = v.GetString()!; return () => _runtime.Resources.LoadSprite(path); }
-        if (t == typeof(AudioClip)) { string path = v.GetString()!; return () => _runtime.Resources.LoadClip(path); }
+        // The resources keep what a path gives for the runtime's life, so it is looked up once.
+        if (t == typeof(Sprite)) { var sprite = new Lazy<Sprite?>(() => _runtime.Resources.LoadSprite(v.GetString()!), false); return () => sprite.Value; }
+        if (t == typeof(AudioClip)) { var clip = new Lazy<AudioClip?>(() => _runtime.Resources.LoadClip(v.GetString()!), false); return () => clip.Value; }
         if (t == typeof(ButtonEvent))
         {
             var handlers = new List<(string Object, string Component, string Method)>();
