@@ -7,10 +7,10 @@ namespace Veer.Game;
 /// The ghost: a translucent arrow that flies the input of the level's best run. It steers by the
 /// arrow's own rule (<see cref="PlayerControl.Steer"/>) on the recorded input, one frame of the
 /// run for each frame of this attempt in which the level runs (not paused, not finished), and
-/// moves as the arrow moves, so it flies the best run's path exactly; it vanishes where that run
-/// ended, or when this attempt reaches the finish.
-/// It must come before the arrow in the scene and after the finish line, so that it sees a frame
-/// as the arrow does: the finish stops both in the same frame, a pause raised by a key in the next.
+/// flies by the arrow's own rule too (<see cref="PlayerControl.Fly"/>), so it flies the best run's
+/// path exactly; it vanishes where that run ended, or when this attempt reaches the finish. It
+/// must come before the arrow in the scene and after the finish line, so that it sees a frame as
+/// the arrow does: the finish stops both in the same frame, a pause raised by a key in the next.
 /// </summary>
 public sealed class GhostArrow : Component, IFrameStep, IPhysicsStep, IPracticeState
 {
@@ -52,18 +52,7 @@ public sealed class GhostArrow : Component, IFrameStep, IPhysicsStep, IPracticeS
         PlayerControl.Steer(_input, ref _moveUp, tapToSwitch: false);
     }
 
-    public void PhysicsStep()
-    {
-        if (rigidbody2D == null) return;
-        if (Singleton.paused || Singleton.end_game)
-        {
-            rigidbody2D.Velocity = Vector2.Zero;
-            return;
-        }
-        var right = Transform.Right;
-        float k = player!.speed * Runtime.Time.DeltaTime;
-        rigidbody2D.Velocity = new Vector2(right.X * k, right.Y * k);
-    }
+    public void PhysicsStep() => PlayerControl.Fly(rigidbody2D, Transform, player!.speed, Runtime.Time.DeltaTime);
 
     public void Save(Checkpoint to)
     {

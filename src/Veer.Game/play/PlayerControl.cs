@@ -133,16 +133,22 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         follower.Transform.DrawShift = new Vector2(shiftX, 0f);
     }
 
-    public void PhysicsStep()
+    public void PhysicsStep() => Fly(rigidbody2D, Transform, speed, Runtime.Time.DeltaTime);
+
+    /// <summary>
+    /// The flight rule, shared with the ghost: along the way the arrow points at <paramref name="speed"/>
+    /// times the physics step <paramref name="dt"/>, or standing while paused or finished.
+    /// </summary>
+    internal static void Fly(Rigidbody2D? body, Transform pointing, float speed, float dt)
     {
-        if (rigidbody2D == null) return;
+        if (body == null) return;
         if (Singleton.paused || Singleton.end_game)
         {
-            rigidbody2D.Velocity = Vector2.Zero;
+            body.Velocity = Vector2.Zero;
             return;
         }
-        var right = Transform.Right;
-        float k = speed * Runtime.Time.DeltaTime;
-        rigidbody2D.Velocity = new Vector2(right.X * k, right.Y * k);
+        var right = pointing.Right;
+        float k = speed * dt;
+        body.Velocity = new Vector2(right.X * k, right.Y * k);
     }
 }
