@@ -10,18 +10,25 @@ public class LogLineTests
         using (var log = new GameLog { Echo = false })
         {
             log.OpenFile(file);
-            Span<char> text = stackalloc char[24];
-            // Once the log's buffer holds as many lines as it keeps, it grows no more.
-            for (int warm = 0; warm < GameLog.KeptLines; warm++) log.Write("0.5".AsSpan());
+            // Once the log's buffer holds as many lines as it keeps, it grows no more; the same loop
+            // runs first, so that nothing is compiled while it is measured.
+            WriteFading(log, GameLog.KeptLines);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int frame = 0; frame < 10_000; frame++)
-            {
-                (1f - frame / 10_000f).TryFormat(text, out int n, provider: System.Globalization.CultureInfo.InvariantCulture);
-                log.Write(text[..n]);
-            }
+            WriteFading(log, 10_000);
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(GameLog.KeptLines + 10_000, File.ReadAllLines(file).Length);
+    }
+
+    /// <summary>The tutorial hint's line, a fading alpha each frame, written as it does.</summary>
+    static void WriteFading(GameLog log, int frames)
+    {
+        Span<char> text = stackalloc char[24];
+        for (int frame = 0; frame < frames; frame++)
+        {
+            (1f - frame / (float)frames).TryFormat(text, out int n, provider: System.Globalization.CultureInfo.InvariantCulture);
+            log.Write(text[..n]);
+        }
     }
 
     [Theory]
