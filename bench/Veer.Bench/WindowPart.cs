@@ -85,7 +85,6 @@ internal static class WindowPart
         runtime.Dispose();
 
         Put("level.slowest", levelSecond.DefaultIfEmpty(double.NaN).Max());
-        if (Environment.GetEnvironmentVariable("VEER_BENCH_FRAMES") != null) Console.Error.WriteLine(string.Join(" ", levelSecond.Select(x => x.ToString("0.0"))));
         Put("draw.median", Stats.Median(draw));
         Put("frame.game", Stats.Median(game));
         Put("frame.bare", Stats.Median(bare));
