@@ -77,6 +77,22 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Escape_puts_the_tutorial_card_away_and_only_the_next_one_opens_the_exit_prompt()
+    {
+        using var m = new MenuHarness(keepTutorial: true);
+        m.Tap(Key.Escape);
+        Assert.False(m.Shown("Tutorial Screen"));
+        Assert.False(m.Shown("Exit Screen"));
+        Assert.True(m.Shown("Main Screen"));
+
+        m.Tap(Key.Escape);
+        Assert.True(m.Shown("Exit Screen"));
+        Assert.False(m.Shown("Main Screen"));
+        m.Click("Yes Button");
+        Assert.True(m.Runtime.App.QuitRequested);
+    }
+
+    [Fact]
     public void Left_alone_the_tutorial_card_fades_out()
     {
         using var m = new MenuHarness(keepTutorial: true);

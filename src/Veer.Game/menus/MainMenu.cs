@@ -99,8 +99,14 @@ public sealed partial class MainMenu : Component, IFrameStep
         {
             // Claimed, so that the prompt this opens does not also read the release and close at once.
             Runtime.Input.ClaimKey(Key.Escape);
-            menu_screen_exit?.SetActive(true);
-            menu_screen_main!.SetActive(false);
+            // The how-to-play card lies over everything: Escape puts it away, as a click does, rather
+            // than open the prompt under it, where the card would hide it and take its clicks.
+            if (menu_screen_tutorial != null && menu_screen_tutorial.ActiveInHierarchy) menu_screen_tutorial.SetActive(false);
+            else
+            {
+                menu_screen_exit?.SetActive(true);
+                menu_screen_main!.SetActive(false);
+            }
             menu_click_sound?.Play();
         }
         float dt = Runtime.Time.DeltaTime;
