@@ -65,11 +65,26 @@ public static class GameRunner
         }
         catch (Exception e) when (e is not (UsageException or SceneFormatException))
         {
-            // Main's last resort says it in one line; the log file, still open here, keeps the trace.
-            log.WriteDetail($"{Program.StopLine(e)}{Environment.NewLine}{e}");
+            // Main's last resort says it in one line.
+            Stopping(runtime, log, e);
             throw;
         }
         finally { runtime?.Dispose(); }
+    }
+
+    /// <summary>
+    /// A run that stops on a fault, on its way out: the trace goes to the log file, still open
+    /// here, and the progress since the last start of the menu is saved, as quitting would have
+    /// saved it (no host raises the quitting hook on this way out). The file is written only once
+    /// it has been read in this run, and through a temporary file, so the old one stands if the
+    /// save fails; a save that fails never hides the fault.
+    /// </summary>
+    internal static void Stopping(Runtime? runtime, GameLog log, Exception e)
+    {
+        log.WriteDetail($"{Program.StopLine(e)}{Environment.NewLine}{e}");
+        if (runtime == null) return;
+        try { SaveFile.SaveIfSettled(runtime.App); }
+        catch (Exception saveFault) { log.WriteDetail($"{SaveFile.FileName} was not saved after the fault: {saveFault}"); }
     }
 
     static int Play(RunOptions o, Runtime runtime, InputScript? script, Dictionary<long, string> screenshots, string? stateOut, string? timingsOut)

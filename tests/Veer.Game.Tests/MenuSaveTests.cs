@@ -80,4 +80,39 @@ public class MenuSaveTests : IDisposable
         var lines = File.ReadAllLines(SavePath);
         Assert.Equal(["True", "5"], lines[1..3]);
     }
+
+    /// <summary>A fault in a frame that nothing catches: what reaches the executable's last resort.</summary>
+    sealed class Breaks : Component, IFrameStep
+    {
+        public void FrameStep() => throw new InvalidOperationException("broken");
+    }
+
+    [Theory]
+    // where the run began -> the file afterwards
+    [InlineData(GameSetup.MenuScene, "saved")]
+    [InlineData("Level2", "unchanged")]
+    public void A_run_stopped_by_a_fault_saves_what_the_menu_read_and_never_a_file_it_has_not(string scene, string after)
+    {
+        string text = Distinct();
+        File.WriteAllText(SavePath, text);
+        using var m = new MenuHarness(_dir, scene: scene);
+        if (scene == GameSetup.MenuScene)
+        {
+            m.Click("Customize Button");
+            m.Click("Trail 3");
+            m.Click("Customize Back Button");
+        }
+        Singleton.attemps[1] = 77;
+        m.Runtime.CreateObject("Broken").AddComponent<Breaks>();
+        var fault = Assert.Throws<InvalidOperationException>(() => m.Frames(1));
+
+        global::Veer.GameRunner.Stopping(m.Runtime, m.Log, fault);
+        if (after == "saved")
+        {
+            Assert.Equal(SaveFile.Text(), File.ReadAllText(SavePath));
+            Assert.Equal(["77"], File.ReadAllLines(SavePath)[5..6]);
+            Assert.Equal("3", File.ReadAllLines(SavePath)[32]);
+        }
+        else Assert.Equal(text, File.ReadAllText(SavePath));
+    }
 }
