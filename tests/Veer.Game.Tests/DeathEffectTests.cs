@@ -2,7 +2,7 @@ using Veer.Engine;
 
 namespace Veer.Game.Tests;
 
-/// <summary>The flash and shake of a death in level 1, left to dive into the floor: short, over long before the reload, and off for players who ask for less flashing.</summary>
+/// <summary>The flash, shake and shards of a death in level 1, left to dive into the floor: short, over long before the reload, and off for players who ask for less flashing.</summary>
 [Collection("Game state")]
 public class DeathEffectTests
 {
@@ -33,7 +33,8 @@ public class DeathEffectTests
                 if (camera.Shake != System.Numerics.Vector2.Zero) lastShake = t;
                 brightest = MathF.Max(brightest, flash.Color.A);
                 widest = MathF.Max(widest, camera.Shake.Length());
-                if (f == 5) Assert.True(burst.IsPlaying, "the burst plays whatever the option");
+                // Under the option the arrow fades out in place of the shards.
+                if (f == 5) Assert.Equal(!reduced, burst.IsPlaying);
             }
             Assert.Equal("Level1", runtime.Scenes.ActiveName);
             if (reduced)

@@ -62,6 +62,36 @@ public sealed class PlayerDeathTests : IDisposable
         Assert.Equal(new[] { 0, 2, 0 }, Singleton.attemps[..3]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_flashing_reduced_the_burst_is_the_arrow_fading_out_and_the_death_keeps_its_time(bool reduced)
+    {
+        Settings.Current.Presentation.ReducedFlashing = reduced;
+        StartLevel(1);
+        int generation = _h.Runtime.Scenes.Generation;
+        var shards = L.Arrow.GetComponent<ParticleEffect>()!;
+        L.Control.Contact(L.Spike);
+        var fade = _h.Runtime.Find("Death Fade")?.GetComponent<SpriteRenderer>();
+
+        Assert.Equal(!reduced, shards.IsPlaying);
+        Assert.Equal(reduced, fade != null);
+        if (reduced)
+        {
+            Assert.Equal(1f, fade!.Color.A);   // the arrow as it was, not the half-clear dot it becomes
+            Assert.Equal(L.Arrow.Transform.Position, fade.Transform.Position);
+            _h.Frames(6);
+            Assert.InRange(fade.Color.A, 0.2f, 0.8f);
+            _h.Frames(7);                      // 0.81 s
+            Assert.Equal(0f, fade.Color.A);
+        }
+        else _h.Frames(13);
+        _h.Frames(25);
+        Assert.Equal(generation, _h.Runtime.Scenes.Generation);
+        _h.Frames(1);
+        Assert.Equal(generation + 1, _h.Runtime.Scenes.Generation);
+    }
+
     [Fact]
     public void Flying_into_a_tagged_wall_kills_the_arrow_once()
     {

@@ -5,7 +5,8 @@ namespace Veer.Game;
 /// <summary>
 /// Fades five background objects through a cycle of five colours: each target is approached
 /// channel by channel (red and blue at 0.1 per second, green at 0.5), reached exactly, and then the
-/// next one is taken. Alpha is never stepped. Runs also while paused.
+/// next one is taken. Alpha is never stepped. Runs also while paused. Under the reduced-flashing
+/// option every rate is a quarter as fast, so the backgrounds drift rather than pulse.
 /// </summary>
 public sealed class ColorChange : Component, IFrameStep, IPracticeState
 {
@@ -13,6 +14,8 @@ public sealed class ColorChange : Component, IFrameStep, IPracticeState
     public const int Count = 5;
     /// <summary>Channel distance at which a channel snaps onto its target.</summary>
     public const float Snap = 0.01f;
+    /// <summary>What the rates are multiplied by under the reduced-flashing option (0 to 1).</summary>
+    public const float ReducedPace = 0.25f;
 
     /// <summary>The colour now shown on the backgrounds.</summary>
     public Color current;
@@ -27,9 +30,10 @@ public sealed class ColorChange : Component, IFrameStep, IPracticeState
         var goal = target[current_target];
         if (current != goal)
         {
-            current.R = Step(current.R, goal.R, 0.1f);
-            current.G = Step(current.G, goal.G, 0.5f);
-            current.B = Step(current.B, goal.B, 0.1f);
+            float pace = Settings.Current.Presentation.ReducedFlashing ? ReducedPace : 1f;
+            current.R = Step(current.R, goal.R, 0.1f * pace);
+            current.G = Step(current.G, goal.G, 0.5f * pace);
+            current.B = Step(current.B, goal.B, 0.1f * pace);
         }
         else
         {

@@ -26,7 +26,7 @@ public sealed partial class PlayerControl : IContactHandler
         if (practice != null && practice.TakeHit())
         {
             player_sound?.Play();
-            particleSystem?.Play();
+            Burst();
             return;
         }
 
@@ -40,6 +40,8 @@ public sealed partial class PlayerControl : IContactHandler
     void Respawn()
     {
         DealWithRecord();
+        // Before the arrow shrinks: a gentle fade, where flashing is reduced, starts from its look.
+        Burst();
         if (arrow != null)
         {
             arrow.Color = new Color(1f, 1f, 1f, 0.5f);
@@ -48,7 +50,20 @@ public sealed partial class PlayerControl : IContactHandler
             if (body != null) body.Simulated = false;
         }
         doDie = true;
-        particleSystem?.Play();
+    }
+
+    DeathFade? _fade;
+
+    /// <summary>The shards of the burst, or under the reduced-flashing option the arrow fading out instead.</summary>
+    void Burst()
+    {
+        if (!Settings.Current.Presentation.ReducedFlashing || arrow == null)
+        {
+            particleSystem?.Play();
+            return;
+        }
+        _fade ??= DeathFade.For(arrow);
+        _fade.Play(arrow);
     }
 
     void DealWithRecord()
