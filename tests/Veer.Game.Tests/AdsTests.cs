@@ -149,6 +149,25 @@ public sealed class AdsTests : IDisposable
         Assert.Equal(new[] { "UI/ad_banner 576,960 768x120" }, Drawn());
     }
 
+    [Theory]
+    [InlineData("key Escape")]
+    [InlineData("pad B")]
+    [InlineData("pad Start")]
+    public void The_keyboards_and_the_pads_way_back_close_a_full_screen_advert(string way)
+    {
+        _h.Start(Scene);
+        _h.Frames(2);
+        Ads.ShowInterstitial();
+        _h.Frames(1);
+        Assert.True(_h.Runtime.Frozen);
+        var script = InputScript.Parse(way.StartsWith("pad") ? $"1 {way} down\n1 {way} up" : $"1 {way}");
+        _h.Host.Manual = script.FrameInput(1);
+        _h.Frames(1);
+        _h.Host.Manual = new Input.Frame { Focused = true };
+        _h.Frames(1);
+        Assert.False(_h.Runtime.Frozen);
+    }
+
     [Fact]
     public void A_banner_request_throws_away_a_loaded_interstitial_that_was_never_shown()
     {

@@ -173,7 +173,8 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
             else if (_press == Press.Card && !onClose && _runtime.App.OpenUrl(_fullVersionPage)) ad.RaiseLeavingApplication();
             _press = Press.None;
         }
-        if (input.GetKeyUp(Key.Escape)) _closeAsked = true;
+        // The keyboard's and the pad's way back close it too.
+        if (input.GetKeyUp(Key.Escape) || input.GetPadUp(PadButton.B) || input.GetPadDown(PadButton.Start)) _closeAsked = true;
         if (AutoCloseSeconds is { } limit && _shownFor >= limit) _closeAsked = true;
     }
 
