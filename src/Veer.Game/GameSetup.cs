@@ -51,15 +51,15 @@ public static class GameSetup
         GhostFile.NewRun();
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been read.
         runtime.App.Quitting += () => SaveFile.SaveIfSettled(runtime.App);
-        ApplySound(runtime);
+        ApplySettings(runtime);
         RememberWindow(runtime, Settings.Current);
         var services = Settings.Current.Services;
         if (adverts && services.Ads) InstallHouseAdverts(runtime, services.LoadBehaviour());
         return runtime;
     }
 
-    /// <summary>Gives the runtime's music and effects the player's volumes from the settings.</summary>
-    public static void ApplySound(Runtime runtime)
+    /// <summary>Gives the runtime the settings that take effect at once, as they stand: the music and effects volumes.</summary>
+    public static void ApplySettings(Runtime runtime)
     {
         var sound = Settings.Current.Sound;
         runtime.Audio.SetChannelVolume(AudioChannel.Music, sound.Music);

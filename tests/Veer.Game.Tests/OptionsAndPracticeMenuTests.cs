@@ -53,6 +53,30 @@ public sealed class OptionsAndPracticeMenuTests
     }
 
     [Fact]
+    public void A_volume_row_takes_effect_at_once_and_Left_and_Right_step_a_row_down_and_up_without_going_round()
+    {
+        using var m = new MenuHarness();
+        m.Click("Options Button");
+        m.Click("Option Sound.Music");
+        Assert.Equal(0.75f, Settings.Current.Sound.Music);
+        Assert.Equal(0.75f, m.Runtime.Audio.ChannelVolume(AudioChannel.Music));
+        Assert.Equal("UI/value_percent_75", m.SpriteOf("Option Sound.Music Value"));
+
+        var music = m.Object("Option Sound.Music").GetComponent<OptionRow>()!;
+        var flashing = m.Object("Option Presentation.ReducedFlashing").GetComponent<OptionRow>()!;
+        var seen = new List<string>();
+        foreach (int way in new[] { 1, 1, -1, -1, -1, -1, -1, -1 })
+        {
+            music.Step(way);
+            flashing.Step(way);
+            seen.Add(FormattableString.Invariant($"{Settings.Current.Sound.Music}/{Settings.Current.Presentation.ReducedFlashing}"));
+        }
+        Assert.Equal("1/True 1/True 0.75/False 0.5/False 0.25/False 0/False 0/False 0/False", string.Join(" ", seen));
+        Assert.Equal(0f, m.Runtime.Audio.ChannelVolume(AudioChannel.Music));
+        Assert.Equal(1f, m.Runtime.Audio.ChannelVolume(AudioChannel.Effects));
+    }
+
+    [Fact]
     public void Practice_on_the_level_select_enters_the_level_in_practice_play_enters_it_normally_and_a_locked_level_neither()
     {
         using var m = new MenuHarness();

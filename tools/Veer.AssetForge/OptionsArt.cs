@@ -1,4 +1,3 @@
-using System.Globalization;
 using SkiaSharp;
 using Veer.AssetForge.Menu;
 using static Veer.AssetForge.Menu.MenuLayout;
@@ -21,21 +20,28 @@ internal static class OptionsArt
         var panel = OptionsLayout.Panel;
         s.Sprite("UI/options_panel", Px(panel.W), Px(panel.H), c => Art.Panel(c, Px(panel.W), Px(panel.H), "OPTIONS", Palette.Arrow(4)),
             "options card titled OPTIONS, as tall as its rows need", "behind the option rows and BACK");
+        var chips = new HashSet<string>();
+        var size = OptionsLayout.RowLabel;
+        // Every label at the size that fits the longest, so the rows read alike.
+        float cap = OptionsLayout.Rows.Min(row => Glyphs.Fit(row.Label, Px(size.W) - 10, Px(size.H) * 0.62f));
         foreach (var row in OptionsLayout.Rows)
         {
-            var size = OptionsLayout.RowLabel;
             s.Sprite(row.LabelSprite, Px(size.W), Px(size.H), c =>
-                Glyphs.DrawLeft(c, row.Label, 5, Px(size.H) / 2f, Glyphs.Fit(row.Label, Px(size.W) - 10, Px(size.H) * 0.62f), Palette.Ink),
+                Glyphs.DrawLeft(c, row.Label, 5, Px(size.H) / 2f, cap, Palette.Ink),
                 $"text \"{row.Label}\", from its left edge", "options: the row of " + row.Setting);
-            foreach (var seconds in row.Numbers)
-                s.Sprite(OptionsLayout.SecondsSprite(seconds), Px(OptionsLayout.SecondsChip.W), Px(OptionsLayout.SecondsChip.H), c =>
+            // Rows of one kind (the two volumes) share their chips.
+            foreach (var n in row.Numbers)
+            {
+                if (!chips.Add(row.ValueSprite(n))) continue;
+                string text = row.ValueText(n);
+                s.Sprite(row.ValueSprite(n), Px(OptionsLayout.ValueChip.W), Px(OptionsLayout.ValueChip.H), c =>
                 {
-                    var r = new SKRect(0, 0, Px(OptionsLayout.SecondsChip.W), Px(OptionsLayout.SecondsChip.H));
+                    var r = new SKRect(0, 0, Px(OptionsLayout.ValueChip.W), Px(OptionsLayout.ValueChip.H));
                     Art.RoundRect(c, r, 30, Palette.Ink);
                     Art.RoundRect(c, SKRect.Inflate(r, -12, -12), 20, Palette.Paper);
-                    string text = seconds.ToString("0.0", CultureInfo.InvariantCulture) + " S";
                     Glyphs.Draw(c, text, r.MidX, r.MidY, Glyphs.Fit(text, r.Width - 60, r.Height * 0.45f), Palette.Ink);
-                }, $"value chip \"{seconds.ToString("0.0", CultureInfo.InvariantCulture)} S\"", "options: a number setting's value");
+                }, $"value chip \"{text}\"", "options: a number setting's value");
+            }
         }
     }
 

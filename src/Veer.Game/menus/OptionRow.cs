@@ -7,9 +7,10 @@ namespace Veer.Game;
 /// One row of the options screen: a click steps its setting on to the next choice, writes the
 /// settings file, and the row shows the choice. The setting is named as in "settings.json",
 /// "Section.Name": an on/off one steps between off and on, a number one through
-/// <see cref="numbers"/>. A new option is one more row in the scene; no code names it.
+/// <see cref="numbers"/>. A new option is one more row in the scene; no code names it. For the
+/// keyboard and pads, Left and Right step it down and up (off and on) without going round.
 /// </summary>
-public sealed class OptionRow : Component
+public sealed class OptionRow : Component, IFocusSteps
 {
     /// <summary>"Section.Name" of the setting, as in the settings file.</summary>
     public string setting = "";
@@ -53,9 +54,26 @@ public sealed class OptionRow : Component
     void Step()
     {
         int choice = Choice();
-        if (choice < 0 || !Find(out var section, out var property)) return;
+        if (choice < 0 || !Find(out _, out var property)) return;
+        Set(property.PropertyType == typeof(bool) ? choice == 0 : numbers[(choice + 1) % numbers.Length]);
+    }
+
+    /// <summary>Left: off, or the next smaller number; Right: on, or the next larger. At either end nothing changes.</summary>
+    public void Step(int way)
+    {
+        if (!Find(out var section, out var property)) return;
+        object current = property.GetValue(section)!;
+        if (current is bool) { if ((bool)current != way > 0) Set(way > 0); return; }
+        float number = (float)current, next = number;
+        foreach (float n in numbers)
+            if (way > 0 ? n > number && (next == number || n < next) : n < number && (next == number || n > next)) next = n;
+        if (next != number) Set(next);
+    }
+
+    void Set(object next)
+    {
+        if (!Find(out var section, out var property)) return;
         sound?.Play();
-        object next = property.PropertyType == typeof(bool) ? choice == 0 : numbers[(choice + 1) % numbers.Length];
         if (section.Reject(property.Name, next) is { } why)
         {
             Runtime.Log.Write($"Options: {setting} cannot be {next}: {why}");
@@ -63,6 +81,7 @@ public sealed class OptionRow : Component
         }
         property.SetValue(section, next);
         Settings.Current.Save();
+        GameSetup.ApplySettings(Runtime);
         Show();
     }
 

@@ -15,15 +15,17 @@ internal sealed partial class MenuScene
         string screen = _s.Add("Options Screen", active: false);
         int o = ScreenOrder;
         Sprite("Options Panel", "UI/options_panel", 0, 0, o, screen);
-        double left = -OptionsLayout.Width / 2 + 0.7, right = OptionsLayout.Width / 2 - 0.7 - 0.018;
+        // Within a row: the label from its left end, the choice at its right.
+        double left = -OptionsLayout.ColumnWidth / 2 + 0.4, right = OptionsLayout.ColumnWidth / 2 - 0.4 - 0.018;
         var rows = new List<string>();
         for (int i = 0; i < OptionsLayout.Rows.Length; i++)
         {
             var plan = OptionsLayout.Rows[i];
             var looks = plan.ChoiceSprites;
-            var valueSize = plan.Numbers.Length == 0 ? MenuLayout.CheckBox : OptionsLayout.SecondsChip;
-            string row = _s.Add($"Option {plan.Setting}", 0, OptionsLayout.RowY(i), 0, parent: screen, components:
-                [C("Button", ("Size", Vec(OptionsLayout.Width - 0.8, OptionsLayout.RowPitch - 0.1)))]);
+            var valueSize = plan.Numbers.Length == 0 ? MenuLayout.CheckBox : OptionsLayout.ValueChip;
+            var (x, y) = OptionsLayout.RowAt(i);
+            string row = _s.Add($"Option {plan.Setting}", x, y, 0, parent: screen, components:
+                [C("Button", ("Size", Vec(OptionsLayout.ColumnWidth - 0.4, OptionsLayout.RowPitch - 0.1)))]);
             Sprite($"Option {plan.Setting} Label", plan.LabelSprite, left + OptionsLayout.RowLabel.W / 2, 0, o + 1, row);
             string value = Sprite($"Option {plan.Setting} Value", looks[0], right - valueSize.W / 2, 0, o + 1, row);
             var numbers = new JsonArray();

@@ -1,40 +1,67 @@
+using System.Globalization;
+
 namespace Veer.AssetForge.Menu;
 
 /// <summary>One row of the options screen: its label, the setting it changes ("Section.Name" in settings.json) and the choices it steps through.</summary>
 /// <param name="Numbers">The values of a number setting, in the order a click steps through them; none for an on/off setting.</param>
-internal sealed record OptionRowPlan(string Label, string Setting, float[] Numbers)
+/// <param name="Percent">The numbers are shares of 1, shown as percentages; otherwise they are seconds.</param>
+internal sealed record OptionRowPlan(string Label, string Setting, float[] Numbers, bool Percent = false)
 {
     /// <summary>The sprite of the row's label.</summary>
     public string LabelSprite => "UI/option_" + Setting.Replace('.', '_').ToLowerInvariant();
     /// <summary>The sprite of each choice: a check box for on/off (off first), a chip with the number otherwise.</summary>
     public string[] ChoiceSprites => Numbers.Length == 0
         ? ["UI/checkbox_empty", "UI/checkbox_ticked"]
-        : Numbers.Select(OptionsLayout.SecondsSprite).ToArray();
+        : Numbers.Select(ValueSprite).ToArray();
+
+    public string ValueSprite(float n) => Percent
+        ? "UI/value_percent_" + MathF.Round(n * 100).ToString(CultureInfo.InvariantCulture)
+        : "UI/value_seconds_" + n.ToString("0.0", CultureInfo.InvariantCulture).Replace('.', '_');
+
+    /// <summary>What a number's chip reads.</summary>
+    public string ValueText(float n) => Percent
+        ? MathF.Round(n * 100).ToString(CultureInfo.InvariantCulture) + "%"
+        : n.ToString("0.0", CultureInfo.InvariantCulture) + " S";
 }
 
 /// <summary>
 /// The options screen, laid out from its list of rows: the card grows with the rows, so that an
-/// option is added with one more row here (and its setting in the game's settings file).
+/// option is added with one more row here (and its setting in the game's settings file). More
+/// rows than fit one column above the advert banner go on in a second column.
 /// </summary>
 internal static class OptionsLayout
 {
+    /// <summary>The volumes a row steps through, loudest first.</summary>
+    static readonly float[] Volumes = [1f, 0.75f, 0.5f, 0.25f, 0f];
+
     public static readonly OptionRowPlan[] Rows =
     [
         new("GHOST OF YOUR BEST RUN", "Play.Ghost", []),
         new("PROGRESS AND ATTEMPTS", "Play.Readout", []),
         new("PAUSE AFTER A CRASH", "Play.DeathPause", [2.4f, 1.2f, 0.6f]),
+        new("TAP TO SWITCH", "Controls.TapToSwitch", []),
+        new("REDUCED FLASHING", "Presentation.ReducedFlashing", []),
+        new("MUSIC VOLUME", "Sound.Music", Volumes, Percent: true),
+        new("EFFECTS VOLUME", "Sound.Effects", Volumes, Percent: true),
     ];
 
-    public const float Width = 11, TitleBand = 1.25f, RowPitch = 1.1f, Bottom = 1.65f;
-    public static readonly Size RowLabel = new(6.2f, 0.5f);
-    public static readonly Size SecondsChip = new(1.6f, 0.8f);
+    /// <summary>Rows in one column before a second one starts.</summary>
+    const int ColumnRows = 4;
+    public const float ColumnWidth = 8.2f, TitleBand = 1.25f, RowPitch = 1.1f, Bottom = 1.65f, Side = 0.3f;
+    public static readonly Size RowLabel = new(5.2f, 0.5f);
+    public static readonly Size ValueChip = new(1.6f, 0.8f);
 
-    public static Size Panel => new(Width, TitleBand + Rows.Length * RowPitch + Bottom);
+    static int Columns => (Rows.Length + ColumnRows - 1) / ColumnRows;
+    static int RowsPerColumn => (Rows.Length + Columns - 1) / Columns;
 
-    /// <summary>Height of row <paramref name="i"/>'s centre, the card centred on the view.</summary>
-    public static float RowY(int i) => Panel.H / 2 - TitleBand - RowPitch * (i + 0.5f);
+    public static Size Panel => new(Columns * ColumnWidth + 2 * Side, TitleBand + RowsPerColumn * RowPitch + Bottom);
+
+    /// <summary>The centre of row <paramref name="i"/>, the card centred on the view: down the first column, then the next.</summary>
+    public static (float X, float Y) RowAt(int i)
+    {
+        int column = i / RowsPerColumn, row = i % RowsPerColumn;
+        return (-Panel.W / 2 + Side + ColumnWidth * (column + 0.5f), Panel.H / 2 - TitleBand - RowPitch * (row + 0.5f));
+    }
+
     public static float BackY => -Panel.H / 2 + Bottom / 2 + 0.05f;
-
-    public static string SecondsSprite(float seconds) =>
-        "UI/value_seconds_" + seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture).Replace('.', '_');
 }
