@@ -29,7 +29,7 @@ public sealed class WindowHost
     [
         KeyboardKey.Escape, KeyboardKey.Space, KeyboardKey.Up, KeyboardKey.Down,
         KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.F11,
-        KeyboardKey.R, KeyboardKey.Z,
+        KeyboardKey.R, KeyboardKey.Z, KeyboardKey.Tab, KeyboardKey.LeftShift,
     ];
 
     readonly Runtime _runtime;
@@ -192,6 +192,7 @@ public sealed class WindowHost
             if (Raylib.IsKeyDown(Keys[k])) held |= 1 << k;
             if (Raylib.IsKeyReleased(Keys[k])) released |= 1 << k;
         }
+        if (Raylib.IsKeyDown(KeyboardKey.RightShift)) held |= 1 << (int)Key.Shift;
         // Alt+Enter is the window's: the game does not also take the Enter as a press.
         if (AltHeld()) { held &= ~(1 << (int)Key.Enter); released &= ~(1 << (int)Key.Enter); }
         var (pad, pads) = _pads.Read();

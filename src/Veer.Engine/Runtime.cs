@@ -233,6 +233,12 @@ public sealed class Runtime : IDisposable
     /// <summary>What the finds see: objects active in the hierarchy and not destroyed.</summary>
     static bool Findable(GameObject o) => o.ActiveInHierarchy && !o.IsDestroyed;
 
+    /// <summary>The on-screen buttons of the loaded scene and the surviving objects, active or not, in the order they were added.</summary>
+    public IReadOnlyList<Button> Buttons => _buttons.All;
+
+    /// <summary>The button a click at that world point would press: the topmost active one there, or null.</summary>
+    public Button? ButtonAt(System.Numerics.Vector2 world) => _buttons.At(world);
+
     /// <summary>The camera the picture is drawn from: the first active one tagged "MainCamera", else the first active one.</summary>
     public Camera? MainCamera => _drawing.MainCamera;
 

@@ -36,6 +36,32 @@ internal static class Ui
         Customise(s);
         Dialogs(s);
         Adverts(s);
+        FocusRing(s);
+    }
+
+    /// <summary>
+    /// The focus ring's two pieces: a band of gold between two ink lines, which reads on the sky,
+    /// on the white cards and on every button colour, unlike the ink and white marker of a chosen colour.
+    /// </summary>
+    private static void FocusRing(AssetSink s)
+    {
+        float ink = Px(FocusInk), band = Px(FocusInk * 2 + FocusGold);
+        Sprite(s, "UI/focus_corner", FocusCorner, (c, w, h) =>
+        {
+            // A quarter circle round the bottom right corner of the piece, its outside at the top left.
+            float r = w;
+            using (var p = Art.Fill(Palette.Ink)) c.DrawCircle(r, r, r, p);
+            using (var p = Art.Fill(Palette.Gold)) c.DrawCircle(r, r, r - ink, p);
+            using (var p = Art.Fill(Palette.Ink)) c.DrawCircle(r, r, r - band + ink, p);
+            using (var p = new SKPaint { BlendMode = SKBlendMode.Clear, IsAntialias = true }) c.DrawCircle(r, r, r - band, p);
+        }, $"focus ring corner, {FocusCorner.W} units square: a quarter of a gold band between ink lines, its outside at the top left",
+            "the ring's top left corner; the game turns it for the other three");
+        Sprite(s, "UI/focus_side", FocusSide, (c, w, h) =>
+        {
+            using (var p = Art.Fill(Palette.Ink)) c.DrawRect(0, 0, w, band, p);
+            using (var p = Art.Fill(Palette.Gold)) c.DrawRect(0, ink, w, band - 2 * ink, p);
+        }, $"focus ring side, {FocusSide.W} x {FocusSide.H} units: the same band along its top edge",
+            "the ring's top side, stretched between two corners; the game turns it for the other three");
     }
 
     private static void MainScreen(AssetSink s)

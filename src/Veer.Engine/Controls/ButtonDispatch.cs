@@ -16,6 +16,8 @@ internal sealed class ButtonDispatch
 
     public void Add(Button b) => _buttons.Add(b);
 
+    public IReadOnlyList<Button> All => _buttons;
+
     /// <summary>Reads this frame's press and release of the primary pointer through the camera's mapping.</summary>
     public void Handle(Input input, Camera? camera)
     {

@@ -39,6 +39,11 @@ public sealed class Input
     public bool GetPadUp(PadButton b) => (((_wasPad & ~_pad) | _padTapped) & Bit(b)) != 0;
     /// <summary>Game pads connected in this frame.</summary>
     public int PadCount { get; private set; }
+    /// <summary>
+    /// What the player used last: the pointer once it moves or presses, the keyboard or a pad once
+    /// one of its keys or buttons goes down. Menus show a focus ring for the keyboard and pads only.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
 
     static int Bit(PadButton b) => 1 << (int)b;
 
@@ -105,6 +110,7 @@ public sealed class Input
     public void BeginFrame(in Frame f)
     {
         HasFocus = f.Focused;
+        if (f.Mouse != MousePosition) LastDevice = InputDevice.Pointer;
         Array.Copy(_held, _wasHeld, Buttons);
         Array.Copy(_keys, _wasKeys, _keys.Length);
         MousePosition = f.Mouse;
@@ -124,6 +130,7 @@ public sealed class Input
         {
             _keys[k] = focused && (f.KeysHeld & (1 << k)) != 0;
             _keysReleased[k] = focused && (f.KeysTapped & (1 << k)) != 0;
+            if (GetKeyDown((Key)k)) LastDevice = InputDevice.Keyboard;
             if (!_keysClaimed[k]) continue;
             // A claimed key stays silent until it has been let go; its release is silent too.
             _keysClaimed[k] = _keys[k];
@@ -136,6 +143,9 @@ public sealed class Input
         _padTapped = focused ? f.PadTapped & ~pad & ~_wasPad : 0;
         _padClaimed &= pad;
         _pad = pad & ~_padClaimed;
+        if (((_pad | _padTapped) & ~_wasPad) != 0) LastDevice = InputDevice.Pad;
+        for (int b = 0; b < Buttons; b++)
+            if (GetMouseButtonDown(b)) LastDevice = InputDevice.Pointer;
     }
 
     /// <summary>A click on an on-screen button took this frame's release of the primary pointer.</summary>
