@@ -47,7 +47,7 @@ internal static class LevelArt
             Art.FillPath(c, tri, Palette.Hazard);
         }, "right triangle whose long side falls left to right at 42 degrees", "sloped wall matching the dive; scale uniformly");
         s.Sprite("Level/spinning_trap", Px(2.5f), Px(2.5f), c => Trap(c, Px(2.5f)),
-            "four-armed blade, 2.5 units across", "the spinning trap (turned by its component); collider a cross or a circle of radius ~1.15");
+            "four-armed blade with an ink outline, 2.5 units across", "the spinning trap (turned by its component); collider a cross or a circle of radius ~1.15");
         s.Sprite("Level/finish_line", Px(0.5f), Px(12), c => Finish(c, Px(0.5f), Px(12)),
             "checkered finish line, 0.5 x 12 units", "placed vertically at the end of a level, centred on y 0");
         s.Sprite("Level/record_marker", Px(1), Px(8.8f), c => Marker(c, Px(1), Px(8.8f)),
@@ -171,45 +171,51 @@ internal static class LevelArt
     /// timing can never open into a gap.
     /// </summary>
     public const float UpperBandSpacing = 35.7f / 3f, LowerBandSpacing = 35f / 3f, BandOverlap = 0.7f;
-    /// <summary>The flat stretch at each end of a piece, where neighbours overlap without doubling their peaks.</summary>
+    /// <summary>The flat stretch at each end of a piece, where neighbours overlap without doubling their hills.</summary>
     const float BandFlatEnd = 0.45f;
 
     private static void Bands(AssetSink s)
     {
         int wu = Px(UpperBandSpacing + BandOverlap), wl = Px(LowerBandSpacing + BandOverlap), hu = Px(4), hl = Px(4.5f);
-        s.Sprite("Level/band_upper", wu, hu, c => Peaks(c, wu, hu, fromTop: true),
-            $"upper background band piece, {AssetSink.Units(wu)} x 4 units, light grey geometric peaks hanging from the top edge; both ends run flat at the same height",
+        s.Sprite("Level/band_upper", wu, hu, c => Hills(c, wu, hu, fromTop: true),
+            $"upper background band piece, {AssetSink.Units(wu)} x 4 units, light grey rounded hills hanging from the top edge; both ends run flat at the same height",
             "three side by side along the top, overlapping on their flat ends (pivot centre); tinted by the colour cycle, moved on by the band follower");
-        s.Sprite("Level/band_lower", wl, hl, c => Peaks(c, wl, hl, fromTop: false),
-            $"lower background band piece, {AssetSink.Units(wl)} x 4.5 units, light grey hills rising from the bottom edge; ends run flat",
+        s.Sprite("Level/band_lower", wl, hl, c => Hills(c, wl, hl, fromTop: false),
+            $"lower background band piece, {AssetSink.Units(wl)} x 4.5 units, light grey rounded hills rising from the bottom edge; ends run flat",
             "three side by side along the bottom; tinted by the colour cycle");
     }
 
-    /// <summary>Two layers of triangles; every layer's outline runs flat at the same height over both ends, so overlapping pieces join.</summary>
-    private static void Peaks(SKCanvas c, int w, int h, bool fromTop)
+    /// <summary>
+    /// Two layers of rounded hills (hanging from the top for the upper band), every top and every
+    /// dip a smooth curve: the decoration has no point, edge or outline that a hazard has. Every
+    /// layer's outline runs flat at the same height over both ends, so overlapping pieces join.
+    /// </summary>
+    private static void Hills(SKCanvas c, int w, int h, bool fromTop)
     {
         float flat = Px(BandFlatEnd);
+        float Y(float height) => fromTop ? height : h - height;
         void Layer(int count, float minH, float maxH, uint seed, SKColor colour)
         {
             var rng = new Lcg(seed);
             using var path = new SKPath();
-            float baseY = fromTop ? 0 : h;
-            path.MoveTo(0, baseY);
             float edge = minH * 0.5f;
-            path.LineTo(0, fromTop ? edge : h - edge);
-            path.LineTo(flat, fromTop ? edge : h - edge);
-            float step = (w - 2 * flat) / count;
+            path.MoveTo(0, fromTop ? 0 : h);
+            path.LineTo(0, Y(edge));
+            path.LineTo(flat, Y(edge));
+            float step = (w - 2 * flat) / count, x = flat, valley = edge;
             for (int i = 0; i < count; i++)
             {
-                float peakX = flat + (i + 0.35f + 0.3f * rng.Next()) * step;
-                float peak = minH + (maxH - minH) * rng.Next();
-                path.LineTo(peakX, fromTop ? peak : h - peak);
-                float valleyX = flat + (i + 1) * step;
-                float valley = i == count - 1 ? edge : edge * (0.8f + 0.5f * rng.Next());
-                path.LineTo(valleyX, fromTop ? valley : h - valley);
+                float topX = flat + (i + 0.35f + 0.3f * rng.Next()) * step;
+                float top = minH + (maxH - minH) * rng.Next();
+                float nextX = flat + (i + 1) * step;
+                float next = i == count - 1 ? edge : edge * (0.8f + 0.5f * rng.Next());
+                // Level at the top and at the dips: a hill, not a point.
+                path.CubicTo(x + (topX - x) * 0.55f, Y(valley), topX - (topX - x) * 0.55f, Y(top), topX, Y(top));
+                path.CubicTo(topX + (nextX - topX) * 0.55f, Y(top), nextX - (nextX - topX) * 0.55f, Y(next), nextX, Y(next));
+                (x, valley) = (nextX, next);
             }
-            path.LineTo(w, fromTop ? edge : h - edge);
-            path.LineTo(w, baseY);
+            path.LineTo(w, Y(edge));
+            path.LineTo(w, fromTop ? 0 : h);
             path.Close();
             Art.FillPath(c, path, colour);
         }
@@ -220,20 +226,32 @@ internal static class LevelArt
         c.DrawRect(0, fromTop ? 0 : h - h * 0.08f, w, h * 0.08f, p);
     }
 
+    /// <summary>World units of the ink outline round every hazard: drawn into the spinning trap's picture, given by the scenes to the other pieces.</summary>
+    public const float HazardRim = 0.045f;
+
     private static void Trap(SKCanvas c, int size)
     {
         float r = size / 2f;
         c.Save();
         c.Translate(r, r);
+        // The whole blade's outline in ink first, half of it under the picture drawn next.
+        using (var outline = new SKPath())
+        {
+            outline.AddCircle(0, 0, r * 0.34f);
+            for (int i = 0; i < 4; i++)
+            {
+                using var arm = TrapArm(r);
+                arm.Transform(SKMatrix.CreateRotationDegrees(90 * i));
+                using var both = outline.Op(arm, SKPathOp.Union);
+                outline.Reset();
+                outline.AddPath(both);
+            }
+            using var ink = Art.Stroke(Palette.Ink, 2 * Px(HazardRim));
+            c.DrawPath(outline, ink);
+        }
         for (int i = 0; i < 4; i++)
         {
-            using var arm = new SKPath();
-            arm.MoveTo(-r * 0.16f, 0);
-            arm.LineTo(-r * 0.2f, -r * 0.72f);
-            arm.LineTo(r * 0.02f, -r * 0.985f);
-            arm.LineTo(r * 0.3f, -r * 0.62f);
-            arm.LineTo(r * 0.16f, 0);
-            arm.Close();
+            using var arm = TrapArm(r);
             Art.FillPath(c, arm, Palette.Hazard);
             using var edge = new SKPath();
             edge.MoveTo(-r * 0.2f, -r * 0.72f);
@@ -246,6 +264,19 @@ internal static class LevelArt
         using (var ring = Art.Stroke(Palette.Paper, r * 0.06f)) c.DrawCircle(0, 0, r * 0.2f, ring);
         using (var dot = Art.Fill(Palette.Paper)) c.DrawCircle(0, 0, r * 0.06f, dot);
         c.Restore();
+    }
+
+    /// <summary>One arm of the trap, pointing up from the centre.</summary>
+    private static SKPath TrapArm(float r)
+    {
+        var arm = new SKPath();
+        arm.MoveTo(-r * 0.16f, 0);
+        arm.LineTo(-r * 0.2f, -r * 0.72f);
+        arm.LineTo(r * 0.02f, -r * 0.985f);
+        arm.LineTo(r * 0.3f, -r * 0.62f);
+        arm.LineTo(r * 0.16f, 0);
+        arm.Close();
+        return arm;
     }
 
     private static void Finish(SKCanvas c, int w, int h)

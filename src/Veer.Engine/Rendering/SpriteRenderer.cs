@@ -13,6 +13,11 @@ public sealed class SpriteRenderer : Renderer
     /// background showing through their joins. Drawing only; colliders keep their size.
     /// </summary>
     public float Bleed;
+    /// <summary>
+    /// World units the picture is drawn moved by, along the object's own (turned) axes whatever its
+    /// scale: an outline under a sloped piece is moved out across its slope. Drawing only.
+    /// </summary>
+    public Vector2 Shift;
 
     internal override bool Recycle()
     {
@@ -20,6 +25,7 @@ public sealed class SpriteRenderer : Renderer
         Sprite = null;
         Color = Color.White;
         Bleed = 0f;
+        Shift = Vector2.Zero;
         return true;
     }
 
@@ -27,13 +33,15 @@ public sealed class SpriteRenderer : Renderer
     {
         if (Sprite == null || Color.A <= 0f) return;
         var size = Sprite.Size;
-        if (Bleed != 0f)
+        var world = World2D();
+        if (Bleed != 0f || Shift != Vector2.Zero)
         {
             var scale = Transform.LossyScale;
             if (scale.X != 0f) size.X += 2f * Bleed / MathF.Abs(scale.X);
             if (scale.Y != 0f) size.Y += 2f * Bleed / MathF.Abs(scale.Y);
+            if (scale.X != 0f && scale.Y != 0f) world = Matrix3x2.CreateTranslation(Shift.X / scale.X, Shift.Y / scale.Y) * world;
         }
-        var world = Matrix3x2.CreateScale(size.X, size.Y) * World2D();
+        world = Matrix3x2.CreateScale(size.X, size.Y) * world;
         if (view.Sees(world)) drawer.Sprite(Sprite, world, Color);
     }
 }

@@ -3,7 +3,12 @@ using static Veer.AssetForge.SceneJson;
 
 namespace Veer.AssetForge.Courses;
 
-/// <summary>Places the deadly pieces of a course around its flight line. Everything here is tagged "Neliesk".</summary>
+/// <summary>
+/// Places the deadly pieces of a course around its flight line. Everything here is tagged
+/// "Neliesk". Every piece is drawn twice: its picture, and under all the pictures the same shape
+/// a little larger in ink, so that each hazard, and each wall of pieces as a whole, has a dark
+/// outline that no decoration has.
+/// </summary>
 internal sealed class Obstacles
 {
     /// <summary>Top of the floor border and bottom of the ceiling border, world units.</summary>
@@ -13,6 +18,10 @@ internal sealed class Obstacles
     public const string Tag = "Neliesk";
     /// <summary>World units each piece is drawn past its collider, so that joins between pieces never let the sky through.</summary>
     const double Bleed = 0.012;
+    /// <summary>World units the ink outline shows beyond a piece's picture.</summary>
+    const double Rim = LevelArt.HazardRim;
+    /// <summary>Pictures are drawn at this sorting order, their outlines just under it, under every picture of every piece.</summary>
+    const int PictureOrder = 5, RimOrder = 4;
     /// <summary>World height of the slope sprites, which are one unit wide.</summary>
     const double SlopeSpriteHeight = 0.9;
 
@@ -47,7 +56,7 @@ internal sealed class Obstacles
         if (y1 - y0 < 0.05 || x1 - x0 < 0.05) return;
         _scene.Add($"Block {_n++}", (x0 + x1) / 2, (y0 + y1) / 2, 0, 0, x1 - x0, y1 - y0, tag: Tag, components:
         [
-            C("SpriteRenderer", ("Sprite", "Level/block"), ("SortingOrder", 5), ("Bleed", Bleed)),
+            Picture("Level/block"), Outline("Level/block"),
             C("BoxCollider2D", ("Size", Vec(1, 1))),
         ]);
     }
@@ -66,11 +75,27 @@ internal sealed class Obstacles
         // The sprites' long side rises (or falls) left to right with solid below it; turned half round, the solid is above.
         string sprite = rising ? "Level/slope42_up" : "Level/slope42_down";
         var pts = rising ? Vec2s((-0.5, -0.45), (0.5, 0.45), (0.5, -0.45)) : Vec2s((-0.5, 0.45), (0.5, -0.45), (-0.5, -0.45));
+        // The long side runs through the piece's centre, where growing the outline does not move it:
+        // the outline is moved out across it instead, towards the open side.
+        double angle = 42 * Math.PI / 180;
+        var across = (X: (rising ? -1 : 1) * Math.Sin(angle) * Rim, Y: Math.Cos(angle) * Rim);
         _scene.Add($"Slope {_n++}", (x0 + x1) / 2, cy, 0, floor ? 0 : 180, w, h / SlopeSpriteHeight, tag: Tag, components:
         [
-            C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", 5), ("Bleed", Bleed)),
+            // Grown by as much more as it moves, so that its upright side keeps its outline too.
+            Picture(sprite), Outline(sprite, bleed: Bleed + Math.Abs(across.X), shift: across),
             C("PolygonCollider2D", ("Points", pts)),
         ]);
+    }
+
+    static JsonObject Picture(string sprite) => C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", PictureOrder), ("Bleed", Bleed));
+
+    /// <summary>The piece's shape in ink, <see cref="Rim"/> larger on every side than its picture (drawn <paramref name="bleed"/> past the collider).</summary>
+    static JsonObject Outline(string sprite, double bleed = Bleed, (double X, double Y) shift = default)
+    {
+        var outline = C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", RimOrder), ("Bleed", bleed + Rim),
+            ("Color", Vec(Palette.Ink.Red / 255.0, Palette.Ink.Green / 255.0, Palette.Ink.Blue / 255.0, 1)));
+        if (shift != default) outline["Shift"] = Vec(shift.X, shift.Y);
+        return outline;
     }
 
     static JsonArray Vec2s(params (double X, double Y)[] pts)
@@ -84,7 +109,7 @@ internal sealed class Obstacles
     {
         _scene.Add($"Spike {_n++}", x, floor ? baseY + size / 2 : baseY - size / 2, 0, floor ? 0 : 180, size, size, tag: Tag, components:
         [
-            C("SpriteRenderer", ("Sprite", "Level/spike"), ("SortingOrder", 5), ("Bleed", Bleed)),
+            Picture("Level/spike"), Outline("Level/spike"),
             C("PolygonCollider2D", ("Points", Vec2s((-0.42, -0.5), (0, 0.46), (0.42, -0.5)))),
         ]);
     }
@@ -161,7 +186,8 @@ internal sealed class Obstacles
                 if (Math.Abs(cy) < Inner + 0.5)
                     _scene.Add($"Spinning Trap {_n++}", x, cy, 0, _rng.Next(90), tag: Tag, components:
                     [
-                        C("SpriteRenderer", ("Sprite", "Level/spinning_trap"), ("SortingOrder", 6)),
+                        // Its outline is in its picture: it turns alone, never part of a wall.
+                        C("SpriteRenderer", ("Sprite", "Level/spinning_trap"), ("SortingOrder", PictureOrder + 1)),
                         C("BoxCollider2D", ("Size", Vec(2.4, 0.34))),
                         C("BoxCollider2D", ("Size", Vec(0.34, 2.4))),
                         C("SpiningTrap"),
