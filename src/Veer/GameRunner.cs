@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Veer.Engine;
 using Veer.Engine.RaylibHost;
 using Veer.Game;
@@ -97,6 +98,17 @@ public static class GameRunner
         if (!runtime.Scenes.Exists(start))
             throw new UsageException($"--scene: no scene \"{start}\" (known: {string.Join(", ", runtime.Scenes.BuildList)})");
         foreach (var name in runtime.Scenes.BuildList) runtime.Scenes.Preload(name);
+        // Ctrl+C in a terminal, the end of the session or a closed terminal end the game as
+        // quitting does, at the end of the frame and through the quitting hook that saves; a second
+        // one, should the game not end, is let through.
+        using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        using var hungUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Quit);
+        void Quit(PosixSignalContext signal)
+        {
+            signal.Cancel = !runtime.App.QuitRequested;
+            runtime.App.Quit();
+        }
         GameSetup.StartScene(runtime, start);
 
         var timings = o.Timings != null ? new FrameTimings() : null;

@@ -33,6 +33,35 @@ public class RealExecutableTests
         Assert.Single(run.Error.Split('\n'), l => l.Contains("/proc/veer-cannot-be-here/Veer") && l.Contains("progress will not be kept"));
     }
 
+    // Ctrl+C in a terminal or the end of the session killed the game where it stood, and the menu's progress since its start with it.
+    [Theory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_signal_to_stop_ends_the_game_as_quitting_does_and_saves(string signal)
+    {
+        if (!File.Exists("/bin/kill")) return;   // a POSIX system's; CI runs on Linux
+        var dir = Directory.CreateTempSubdirectory("veer-real-").FullName;
+        try
+        {
+            string save = Path.Combine(dir, SaveFile.FileName);
+            var run = RealVeer.Run(["--headless", "--frames", "100000000", "--no-ads", "--data-dir", dir], whileRunning: p =>
+            {
+                // The menu has read the save file (a fresh one, written at once) and plays on.
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (!File.Exists(save) && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+                Thread.Sleep(200);
+                using var kill = System.Diagnostics.Process.Start("/bin/kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                kill.WaitForExit();
+            });
+            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Error}");
+            // The fresh file said 0 seconds played; the save on the way out holds the menu's time since.
+            float played = float.Parse(File.ReadAllLines(save)[39], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(played > 0f, $"{played} s played");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void A_log_file_on_a_full_disk_is_let_go_and_the_game_plays_on()
     {

@@ -12,7 +12,9 @@ public static class RealVeer
 
     /// <param name="errorTo">A file standard error goes to instead of the outcome (through the shell).</param>
     /// <param name="executable">Another install's veer.dll (<see cref="InstallWithScenes"/>) instead of the build output's.</param>
-    public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? errorTo = null, string? executable = null)
+    /// <param name="whileRunning">Called with the process once it has started, before the wait for its end.</param>
+    public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? errorTo = null, string? executable = null,
+        Action<Process>? whileRunning = null)
     {
         var psi = new ProcessStartInfo(errorTo == null ? DotnetHost() : "/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (errorTo != null)
@@ -29,6 +31,7 @@ public static class RealVeer
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(p);
         if (!p.WaitForExit(TimeSpan.FromMinutes(1)))
         {
             p.Kill(entireProcessTree: true);
