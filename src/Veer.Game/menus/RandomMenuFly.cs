@@ -99,10 +99,22 @@ public sealed class RandomMenuFly : Component, IFrameStep, IPhysicsStep
 
     public void FrameStep()
     {
-        if (do_anim && animation is >= 1 and <= 3) PlayAnim(animation - 1);
+        if (!do_anim) return;
+        switch (animation)
+        {
+            case 1: PlayAnim1(); break;
+            case 2: PlayAnim2(); break;
+            case 3: PlayAnim3(); break;
+        }
     }
 
-    /// <summary>One frame of a pattern: its end when due, its start position once, and all its turns scheduled in its first frame.</summary>
+    void PlayAnim1() => PlayAnim(0);
+
+    void PlayAnim2() => PlayAnim(1);
+
+    void PlayAnim3() => PlayAnim(2);
+
+    /// <summary>One frame of a pattern (0 to 2): its end when due, its start position once, and all its turns scheduled in its first frame.</summary>
     void PlayAnim(int pattern)
     {
         Check_Anim_End();
