@@ -585,8 +585,8 @@ internal static class Ui
             }
             Glyphs.Draw(c, lines[i], (cell.Left + cell.Right) / 2f, a.Bottom - 95, Glyphs.Fit(lines[i], cw - 60, 54), Palette.Ink, 1.1f);
         }
-        Glyphs.Draw(c, "MOUSE BUTTON OR SPACE - AVOID EVERY BLACK SHAPE", a.MidX, a.Bottom - 20,
-            Glyphs.Fit("MOUSE BUTTON OR SPACE - AVOID EVERY BLACK SHAPE", a.Width - 80, 36), Palette.InkSoft);
+        Glyphs.Draw(c, "MOUSE BUTTON OR SPACE - AVOID EVERY RED SHAPE", a.MidX, a.Bottom - 20,
+            Glyphs.Fit("MOUSE BUTTON OR SPACE - AVOID EVERY RED SHAPE", a.Width - 80, 36), Palette.InkSoft);
     }
 
     private static void Adverts(AssetSink s)
