@@ -101,9 +101,9 @@ public static class GameRunner
         // Ctrl+C in a terminal, the end of the session or a closed terminal end the game as
         // quitting does, at the end of the frame and through the quitting hook that saves; a second
         // one, should the game not end, is let through.
-        using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
-        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
-        using var hungUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Quit);
+        using var interrupted = OnSignal(PosixSignal.SIGINT, Quit);
+        using var terminated = OnSignal(PosixSignal.SIGTERM, Quit);
+        using var hungUp = OnSignal(PosixSignal.SIGHUP, Quit);
         void Quit(PosixSignalContext signal)
         {
             signal.Cancel = !runtime.App.QuitRequested;
@@ -150,6 +150,13 @@ public static class GameRunner
             return 1;
         }
         return code;
+    }
+
+    /// <summary>A handler of a signal, or null on a system that has no such signal.</summary>
+    static PosixSignalRegistration? OnSignal(PosixSignal signal, Action<PosixSignalContext> handler)
+    {
+        try { return PosixSignalRegistration.Create(signal, handler); }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     /// <summary>The full path of a file the run will write at its end, once it is known that it can be.</summary>
