@@ -49,8 +49,13 @@ public static class GameSetup
         Settings.Load(runtime.App);
         SaveFile.NewRun();
         GhostFile.NewRun();
-        // Closing the window or quitting keeps the last menu visit's progress, once the file has been read.
-        runtime.App.Quitting += () => SaveFile.SaveIfSettled(runtime.App);
+        // Closing the window or quitting keeps the last menu visit's progress, once the file has been
+        // read, and a level finished under the congratulation that is still playing.
+        runtime.App.Quitting += () =>
+        {
+            runtime.FindComponent<EndLine>()?.CompleteOnQuit();
+            SaveFile.SaveIfSettled(runtime.App);
+        };
         ApplySettings(runtime);
         RememberWindow(runtime, Settings.Current);
         var services = Settings.Current.Services;

@@ -88,6 +88,22 @@ public sealed class EndLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(95f, true)]    // closed under the congratulation: the finish was reached
+    [InlineData(80f, false)]   // closed on the way there
+    public void Closing_the_window_during_the_finish_keeps_the_completion_in_the_save(float arrowX, bool completed)
+    {
+        SaveFile.Load(_h.Runtime.App);   // the menu has read the file in this run
+        StartFinish(new Vector3(arrowX, 0f, 0f));
+        _h.Frames(10);
+
+        _h.Runtime.App.RaiseQuitting();
+
+        Assert.Equal(completed, Singleton.completed_levels[1]);
+        var lines = File.ReadAllLines(SaveFile.PathIn(_h.Runtime.App));
+        Assert.Equal(completed ? "True" : "False", lines[4]);   // level 2's completion line
+    }
+
+    [Theory]
     [InlineData(93f, 94.5f)]    // drawn to the line at 12 units per second
     [InlineData(100f, 100f)]
     [InlineData(103f, 103f)]    // past the line: not moved back

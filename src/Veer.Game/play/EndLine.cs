@@ -98,6 +98,17 @@ public sealed class EndLine : Component, IFrameStep
         Singleton.started_game = true;
     }
 
+    /// <summary>
+    /// The run is ending (the window closes) while the congratulation still plays: the finish was
+    /// reached, so the level counts as completed in the save that follows, as it would have a few
+    /// seconds later. A practice finish still completes nothing.
+    /// </summary>
+    internal void CompleteOnQuit()
+    {
+        if (Singleton.end_game && timer > 0f && !practised && Singleton.CurrentSlot(out int slot))
+            Singleton.completed_levels[slot] = true;
+    }
+
     /// <summary>Slides the unlock notice down at 10 units per second until it would pass its resting height.</summary>
     void PlayNotify()
     {
