@@ -18,7 +18,11 @@ public sealed class FocusRingTests : IDisposable
     sealed class Steps : Component, IFocusSteps
     {
         public List<string> Log = null!;
-        public void Step(int way) => Log.Add(way < 0 ? "B<" : "B>");
+        public bool Step(int way)
+        {
+            Log.Add(way < 0 ? "B<" : "B>");
+            return true;
+        }
     }
 
     void Build(bool card)

@@ -12,96 +12,6 @@ namespace Veer.Game.Tests;
 [Collection("Game state")]
 public class MenuPlaythroughTests
 {
-    static InputScript Solution(string level) =>
-        InputScript.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Solutions", level + ".input")), level);
-
-    /// <summary>Plays the game while writing down the input it is given, event by event, at the frames the game has reached.</summary>
-    sealed class Recorder(MenuHarness m)
-    {
-        public readonly List<InputScript.Event> Events = new();
-        long Frame => m.Host.Frame;
-
-        public void Step(int n = 1)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                m.Host.Manual = new InputScript(Events).FrameInput(Frame + 1);
-                m.Host.Step();
-            }
-        }
-
-        public void Until(Func<bool> done, int limit = 60 * 150)
-        {
-            for (int i = 0; i < limit && !done(); i++) Step();
-            Assert.True(done(), $"not reached within {limit} frames (frame {Frame}, scene {m.Scene})");
-        }
-
-        void Add(long frame, InputScript.Kind kind, Vector2 point = default, Key key = default) =>
-            Events.Add(new InputScript.Event(frame, kind, point, key));
-
-        public void ClickAt(Vector2 pixel)
-        {
-            Add(Frame + 1, InputScript.Kind.Pointer, pixel);
-            Add(Frame + 2, InputScript.Kind.Down);
-            Add(Frame + 4, InputScript.Kind.Up);
-            Step(5);
-        }
-
-        public void Click(string button) => ClickAt(m.PixelOf(button));
-
-        /// <summary>
-        /// Clicks play in the level select and waits for the level. A solved script flies its level
-        /// exactly only when the physics steps fall on the frames they fell on when it was solved,
-        /// from a fresh start; so the click waits for the frame that puts the level's first frame
-        /// where a fresh run has its first, in the cycle of six 1/60 s frames to five 0.02 s steps.
-        /// </summary>
-        public void PlayLevel()
-        {
-            if (_framesToLevel > 0)
-            {
-                long first = Frame + ClickTakes + _framesToLevel + 1;
-                Step((int)((FramesPerStepCycle - (first - 1) % FramesPerStepCycle) % FramesPerStepCycle));
-            }
-            Click("Play Level Button");
-            long released = Frame - 1;
-            Until(() => m.Scene != GameSetup.MenuScene);
-            _framesToLevel = Frame - released;
-        }
-
-        const int ClickTakes = 4, FramesPerStepCycle = 6;
-        long _framesToLevel;
-
-        public void Tap(Key key)
-        {
-            Add(Frame + 1, InputScript.Kind.Key, key: key);
-            Step(2);
-        }
-
-        /// <summary>Presses on the volume knob and slides it to world x in steps it can follow.</summary>
-        public void DragKnob(float toX)
-        {
-            var at = m.Object("Volume Knob").Transform.Position;
-            var p = new Vector2(at.X, at.Y);
-            Add(Frame + 1, InputScript.Kind.Pointer, m.Pixel(p));
-            Add(Frame + 1, InputScript.Kind.Down);
-            long f = Frame + 2;
-            while (p.X > toX)
-            {
-                p.X = MathF.Max(toX, p.X - 0.25f);
-                Add(f++, InputScript.Kind.Pointer, m.Pixel(p));
-            }
-            Add(f, InputScript.Kind.Up);
-            Step((int)(f - Frame) + 1);
-        }
-
-        /// <summary>A script recorded for a level alone, played from the frame after this one.</summary>
-        public void Play(InputScript script)
-        {
-            long offset = Frame;
-            foreach (var e in script.Events) Events.Add(e with { Frame = e.Frame + offset });
-        }
-    }
-
     [Fact]
     public void A_visit_through_the_real_menu_keeps_every_figure_across_a_restart()
     {
@@ -112,7 +22,7 @@ public class MenuPlaythroughTests
         {
             using (var m = new MenuHarness(Path.Combine(dir, "recorded"), keepTutorial: true))
             {
-                var r = new Recorder(m);
+                var r = new MenuRecorder(m);
                 r.ClickAt(MenuHarness.Nowhere);                 // the how-to-play card of a fresh save
                 r.DragKnob(5.06f);
                 r.Click("Play Button");
@@ -130,7 +40,7 @@ public class MenuPlaythroughTests
                 r.Click("Play Button");
                 r.PlayLevel();
                 Assert.Equal("Level1", m.Scene);
-                r.Play(Solution("Level1"));
+                r.Play(MenuRecorder.Solution("Level1"));
                 r.Until(() => m.Scene == GameSetup.MenuScene);
                 r.Step(2);
                 r.Click("Play Button");

@@ -53,7 +53,7 @@ public sealed class OptionsAndPracticeMenuTests
     }
 
     [Fact]
-    public void A_volume_row_takes_effect_at_once_and_Left_and_Right_step_a_row_down_and_up_without_going_round()
+    public void A_volume_row_takes_effect_at_once_and_Left_and_Right_step_a_number_row_down_and_up_without_going_round()
     {
         using var m = new MenuHarness();
         m.Click("Options Button");
@@ -66,12 +66,10 @@ public sealed class OptionsAndPracticeMenuTests
         var flashing = m.Object("Option Presentation.ReducedFlashing").GetComponent<OptionRow>()!;
         var seen = new List<string>();
         foreach (int way in new[] { 1, 1, -1, -1, -1, -1, -1, -1 })
-        {
-            music.Step(way);
-            flashing.Step(way);
-            seen.Add(FormattableString.Invariant($"{Settings.Current.Sound.Music}/{Settings.Current.Presentation.ReducedFlashing}"));
-        }
-        Assert.Equal("1/True 1/True 0.75/False 0.5/False 0.25/False 0/False 0/False 0/False", string.Join(" ", seen));
+            seen.Add(FormattableString.Invariant($"{music.Step(way)}:{Settings.Current.Sound.Music}"));
+        Assert.Equal("True:1 True:1 True:0.75 True:0.5 True:0.25 True:0 True:0 True:0", string.Join(" ", seen));
+        Assert.False(flashing.Step(1));      // an on/off row has no steps: the ring moves on
+        Assert.False(Settings.Current.Presentation.ReducedFlashing);
         Assert.Equal(0f, m.Runtime.Audio.ChannelVolume(AudioChannel.Music));
         Assert.Equal(1f, m.Runtime.Audio.ChannelVolume(AudioChannel.Effects));
     }

@@ -45,7 +45,7 @@ internal static class Ui
     /// </summary>
     private static void FocusRing(AssetSink s)
     {
-        float ink = Px(FocusInk), band = Px(FocusInk * 2 + FocusGold);
+        float ink = Px(FocusInk), band = Px(FocusBand);
         Sprite(s, "UI/focus_corner", FocusCorner, (c, w, h) =>
         {
             // A quarter circle round the bottom right corner of the piece, its outside at the top left.

@@ -3,7 +3,7 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// The exit prompt: yes leaves the game (the quitting hook saves on the way out), no or Escape
+/// The exit prompt: yes leaves the game (the quitting hook saves on the way out), no or Escape (or a pad's B)
 /// goes back to the main screen.
 /// </summary>
 public sealed class ExitPompt : Component, IFrameStep
@@ -22,10 +22,9 @@ public sealed class ExitPompt : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (!Runtime.Input.GetKeyUp(Key.Escape)) return;
-        // Claimed: the release that closes the prompt cannot open it again. (The one that opened it
-        // this frame the menu has claimed already.)
-        Runtime.Input.ClaimKey(Key.Escape);
+        // Taken: the release that closes the prompt cannot open it again. (The one that opened it
+        // this frame the menu has taken already.)
+        if (!MenuKeys.TakeBack(Runtime.Input)) return;
         menu_main?.SetActive(true);
         menu_this?.SetActive(false);
     }

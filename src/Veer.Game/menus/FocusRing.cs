@@ -10,7 +10,8 @@ namespace Veer.Game;
 /// in it; Escape and the pad's B press the screen's way back, one of <see cref="back"/>. Left and
 /// Right step an <see cref="IFocusSteps"/> instead of moving, when there is one on the button or
 /// above it. Only a button that a click at its centre would press can take the ring, so a card
-/// over a screen keeps the ring on the card.
+/// over a screen keeps the ring on the card. Besides the buttons, the ring stands on the
+/// <see cref="targets"/> (the volume knob), which have nothing to press.
 /// </summary>
 /// <remarks>
 /// The ring shows while the keyboard or a pad is what the player used last, and hides when the
@@ -27,14 +28,18 @@ public sealed class FocusRing : Component, IFrameStep
     public Button[] first = [];
     /// <summary>The screens' ways back: Escape and the pad's B press whichever of them can take the ring.</summary>
     public Button[] back = [];
+    /// <summary>Places besides the buttons that can take the ring (the volume knob).</summary>
+    public FocusTarget[] targets = [];
     /// <summary>The ring's top left corner and a piece of its top side, one world unit long; the other six pieces are these turned.</summary>
     public Sprite? corner;
     public Sprite? side;
+    /// <summary>World units of the ring's band, the outer part of the corner piece that the art fills.</summary>
+    public float band = 0.11f;
     /// <summary>Drawn above the screens.</summary>
     public int sorting_order = 900;
 
     /// <summary>World units between a button's edge and the ring.</summary>
-    const float Gap = 0.06f;
+    const float Gap = 0.03f;
     /// <summary>Seconds, about, that the ring takes to glide to the next button.</summary>
     const float Glide = 0.05f;
     /// <summary>A held direction moves again after this many seconds, then every <see cref="RepeatEvery"/> seconds.</summary>
@@ -50,9 +55,9 @@ public sealed class FocusRing : Component, IFrameStep
 
     readonly SpriteRenderer[] _pieces = new SpriteRenderer[8];
     readonly Vector2[] _corners = new Vector2[4];
-    readonly List<Button> _reachable = new(64);
+    readonly List<Component> _reachable = new(64);
     GameObject? _root;
-    Button? _focus;
+    Component? _focus;
     bool _shown;
     // Where the ring is drawn: its centre, half size and turn, gliding towards the button's.
     Vector2 _at, _half;
@@ -60,8 +65,8 @@ public sealed class FocusRing : Component, IFrameStep
     int _heldDirection = -1;
     float _heldFor;
 
-    /// <summary>The button in the ring, or null; the ring may be hidden.</summary>
-    public Button? Focus => _focus;
+    /// <summary>The button (or other target) in the ring, or null; the ring may be hidden.</summary>
+    public Component? Focus => _focus;
     /// <summary>Whether the ring is drawn.</summary>
     public bool Shown => _shown;
 
@@ -95,7 +100,7 @@ public sealed class FocusRing : Component, IFrameStep
 
         bool wasShown = _shown;
         Show(_focus != null && input.LastDevice != InputDevice.Pointer);
-        if (TakeBack(input) && PressBack(camera)) return;
+        if (PressBack(camera, input)) return;
         if (!_shown || _focus == null) return;
 
         if (!wasShown)
@@ -106,7 +111,7 @@ public sealed class FocusRing : Component, IFrameStep
             return;
         }
 
-        if (TakePress(input)) _focus.Click();
+        if (TakePress(input)) (_focus as Button)?.Click();
         else if (input.GetKeyDown(Key.Tab))
         {
             input.ClaimKey(Key.Tab);
@@ -152,18 +157,14 @@ public sealed class FocusRing : Component, IFrameStep
 
     void Move(Camera camera, int d)
     {
-        if (d >= 2 && StepsFor(_focus!) is { } steps)
-        {
-            steps.Step(d == 2 ? -1 : 1);
-            return;
-        }
+        if (d >= 2 && StepsFor(_focus!) is { } steps && steps.Step(d == 2 ? -1 : 1)) return;
         _focus = Nearest(camera, _focus!, Directions[d]) ?? _focus;
     }
 
     /// <summary>The steps of the button's object or of the nearest object above it that has some.</summary>
-    static IFocusSteps? StepsFor(Button button)
+    static IFocusSteps? StepsFor(Component target)
     {
-        for (var t = button.Transform; t != null; t = t.Parent)
+        for (var t = target.Transform; t != null; t = t.Parent)
             if (t.GameObject.GetComponent<IFocusSteps>() is { } steps) return steps;
         return null;
     }
@@ -178,13 +179,13 @@ public sealed class FocusRing : Component, IFrameStep
         return pressed;
     }
 
-    static bool TakeBack(Input input) => input.GetKeyUp(Key.Escape) || input.GetPadUp(PadButton.B);
-
-    bool PressBack(Camera camera)
+    /// <summary>On a screen whose way back is one of <see cref="back"/>, the keyboard's and pad's way back press it.</summary>
+    bool PressBack(Camera camera, Input input)
     {
         foreach (var b in back)
         {
             if (b == null || !Reachable(b, camera)) continue;
+            if (!MenuKeys.TakeBack(input)) return false;
             _focus = b;
             b.Click();
             return true;
@@ -205,45 +206,54 @@ public sealed class FocusRing : Component, IFrameStep
         _heldDirection = -1;
     }
 
-    /// <summary>The centre of a button's click area in the picture, pixels.</summary>
-    static Vector2 Pixel(Camera camera, Button b) => camera.WorldToScreen(Centre(b));
+    /// <summary>The centre of a target's area in the picture, pixels.</summary>
+    static Vector2 Pixel(Camera camera, Component t) => camera.WorldToScreen(Centre(t));
 
-    static Vector2 Centre(Button b)
+    static Vector2 Centre(Component t)
     {
-        var p = Vector3.Transform(new Vector3(b.Offset, 0f), b.Transform.WorldMatrix);
+        var p = Vector3.Transform(new Vector3(Offset(t), 0f), t.Transform.WorldMatrix);
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Active, in the picture, and what a click at its centre would press.</summary>
-    bool Reachable(Button b, Camera camera)
+    /// <summary>A target's area, before its object's scale: size, and centre from the object.</summary>
+    static Vector2 Size(Component t) => t is Button b ? b.Size : t is FocusTarget f ? f.Size : Vector2.One;
+    static Vector2 Offset(Component t) => t is Button b ? b.Offset : Vector2.Zero;
+
+    /// <summary>
+    /// Active, in the picture, and what a click at its centre would press: for a button itself, for
+    /// another target no button at all (a card over it takes the click).
+    /// </summary>
+    bool Reachable(Component t, Camera camera)
     {
-        if (!b.IsAlive || !b.GameObject.ActiveInHierarchy) return false;
-        var pixel = Pixel(camera, b);
+        if (!t.IsAlive || !t.GameObject.ActiveInHierarchy) return false;
+        var pixel = Pixel(camera, t);
         if (pixel.X < 0 || pixel.Y < 0 || pixel.X > Viewport.PictureWidth || pixel.Y > Viewport.PictureHeight) return false;
-        return Runtime.ButtonAt(Centre(b)) == b;
+        return Runtime.ButtonAt(Centre(t)) == t as Button;
     }
 
-    List<Button> Reachables(Camera camera)
+    List<Component> Reachables(Camera camera)
     {
         _reachable.Clear();
         var all = Runtime.Buttons;
         for (int i = 0; i < all.Count; i++)
             if (Reachable(all[i], camera)) _reachable.Add(all[i]);
+        foreach (var t in targets)
+            if (t != null && Reachable(t, camera)) _reachable.Add(t);
         return _reachable;
     }
 
-    Button? Default(Camera camera)
+    Component? Default(Camera camera)
     {
         foreach (var b in first)
             if (b != null && Reachable(b, camera)) return b;
-        Button? best = null;
-        foreach (var b in Reachables(camera))
-            if (best == null || ReadingOrder(camera, b, best) < 0) best = b;
+        Component? best = null;
+        foreach (var t in Reachables(camera))
+            if (best == null || ReadingOrder(camera, t, best) < 0) best = t;
         return best;
     }
 
     /// <summary>Top to bottom by rows, left to right within a row.</summary>
-    static int ReadingOrder(Camera camera, Button a, Button b)
+    static int ReadingOrder(Camera camera, Component a, Component b)
     {
         Vector2 pa = Pixel(camera, a), pb = Pixel(camera, b);
         if (MathF.Abs(pa.Y - pb.Y) > RowHeight) return pa.Y.CompareTo(pb.Y);
@@ -251,7 +261,7 @@ public sealed class FocusRing : Component, IFrameStep
     }
 
     /// <summary>The next (or, with -1, the previous) button in reading order, going round.</summary>
-    Button? Tabbed(Camera camera, int way)
+    Component? Tabbed(Camera camera, int way)
     {
         var all = Reachables(camera);
         if (all.Count == 0) return null;
@@ -261,28 +271,53 @@ public sealed class FocusRing : Component, IFrameStep
     }
 
     /// <summary>
-    /// The button that way from <paramref name="from"/>: of those whose centre lies that way, the
-    /// one nearest along the way, counting a step aside as twice as far. Null when there is none.
+    /// The target that way from <paramref name="from"/>, by their areas on screen. Those that lie
+    /// wholly beyond its edge that way come first (failing any, those whose centre lies beyond its
+    /// centre), and of them those level with it across the way (a row for Left and Right, a column
+    /// for Up and Down); then the nearest along the way, a gap aside counting twice. Null when
+    /// there is none.
     /// </summary>
-    Button? Nearest(Camera camera, Button from, Vector2 way)
+    Component? Nearest(Camera camera, Component from, Vector2 way)
     {
+        var (low, high) = Box(camera, from);
         var origin = Pixel(camera, from);
-        Button? best = null;
+        Component? best = null;
+        int bestRank = -1;
         float bestScore = float.MaxValue;
-        foreach (var b in Reachables(camera))
+        foreach (var t in Reachables(camera))
         {
-            if (b == from) continue;
-            var v = Pixel(camera, b) - origin;
-            float along = Vector2.Dot(v, way);
-            if (along < 1f) continue;
-            float score = along + 2f * MathF.Abs(v.X * way.Y - v.Y * way.X);
-            if (score < bestScore - 0.5f || (MathF.Abs(score - bestScore) <= 0.5f && best != null && ReadingOrder(camera, b, best) < 0))
-            {
-                best = b;
-                bestScore = MathF.Min(score, bestScore);
-            }
+            if (t == from) continue;
+            var (tLow, tHigh) = Box(camera, t);
+            // Along the way: from this edge to the other's near edge; aside: the gap between the two across it.
+            float along = way.X > 0 ? tLow.X - high.X : way.X < 0 ? low.X - tHigh.X : way.Y > 0 ? tLow.Y - high.Y : low.Y - tHigh.Y;
+            float aside = way.X != 0 ? Gap1D(low.Y, high.Y, tLow.Y, tHigh.Y) : Gap1D(low.X, high.X, tLow.X, tHigh.X);
+            bool beyond = along >= -1f;
+            if (!beyond && Vector2.Dot(Pixel(camera, t) - origin, way) < 1f) continue;
+            int rank = (beyond ? 2 : 0) + (aside <= 0f ? 1 : 0);
+            float score = MathF.Max(0f, along) + 2f * aside;
+            bool better = rank > bestRank || (rank == bestRank && (score < bestScore - 0.5f
+                || (MathF.Abs(score - bestScore) <= 0.5f && ReadingOrder(camera, t, best!) < 0)));
+            if (better) (best, bestRank, bestScore) = (t, rank, score);
         }
         return best;
+    }
+
+    static float Gap1D(float aLow, float aHigh, float bLow, float bHigh) => MathF.Max(0f, MathF.Max(bLow - aHigh, aLow - bHigh));
+
+    /// <summary>A target's area on screen, pixels: the box round its turned corners.</summary>
+    static (Vector2 Low, Vector2 High) Box(Camera camera, Component t)
+    {
+        Vector2 size = Size(t) / 2f, offset = Offset(t);
+        var world = t.Transform.WorldMatrix;
+        Vector2 low = new(float.MaxValue), high = new(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = offset + new Vector2(i % 2 == 0 ? -size.X : size.X, i < 2 ? -size.Y : size.Y);
+            var w = Vector3.Transform(new Vector3(corner, 0f), world);
+            var p = camera.WorldToScreen(new Vector2(w.X, w.Y));
+            (low, high) = (Vector2.Min(low, p), Vector2.Max(high, p));
+        }
+        return (low, high);
     }
 
     /// <summary>Lays the pieces round the button in the ring, gliding there unless <paramref name="snap"/>.</summary>
@@ -290,8 +325,10 @@ public sealed class FocusRing : Component, IFrameStep
     {
         var b = _focus!;
         var scale = b.Transform.LossyScale;
-        float edge = (corner?.Size.X ?? 0.3f);
-        var half = new Vector2(MathF.Abs(b.Size.X * scale.X), MathF.Abs(b.Size.Y * scale.Y)) / 2f + new Vector2(Gap + edge / 2f);
+        var size = Size(b);
+        float edge = corner?.Size.X ?? 0.3f;
+        // The ring's inside stands a gap off the button.
+        var half = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)) / 2f + new Vector2(Gap + band);
         // A button as large as the view (a card's click-anywhere area) is ringed just inside the view.
         half = Vector2.Min(half, new Vector2(camera.HalfWidth, camera.HalfHeight) - new Vector2(0.02f));
         half = Vector2.Max(half, new Vector2(edge));

@@ -11,5 +11,9 @@ public sealed class FocusSteps : Component, IFocusSteps
     public Button? left;
     public Button? right;
 
-    public void Step(int way) => (way < 0 ? left : right)?.Click();
+    public bool Step(int way)
+    {
+        (way < 0 ? left : right)?.Click();
+        return true;
+    }
 }

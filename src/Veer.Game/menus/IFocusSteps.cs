@@ -7,5 +7,6 @@ namespace Veer.Game;
 public interface IFocusSteps
 {
     /// <param name="way">-1 for Left, 1 for Right.</param>
-    void Step(int way);
+    /// <returns>False when there is nothing to step here, and the ring moves that way instead.</returns>
+    bool Step(int way);
 }

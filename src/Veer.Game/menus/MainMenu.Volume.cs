@@ -32,7 +32,24 @@ public sealed partial class MainMenu
         var knob = volume_slider.Transform.Position;
         if (Vector2.Distance(pointer, new Vector2(knob.X, knob.Y)) > GrabRadius || !Runtime.Input.GetMouseButton(0)) return;
 
-        float x = Math.Clamp(pointer.X, VolumeLeftEnd, VolumeRightEnd);
+        MoveKnob(pointer.X);
+    }
+
+    /// <summary>A tenth of the track, world units: one step of the knob by the keyboard or a pad.</summary>
+    public const float VolumeStep = VolumeSpan / 10f;
+
+    /// <summary>Left and Right on the focused knob: a tenth of the track down or up, as a drag there would.</summary>
+    public void StepVolume(int way)
+    {
+        if (volume_slider == null) return;
+        MoveKnob(KnobX(volume_slider.Transform.Position.X) + way * VolumeStep);
+    }
+
+    /// <summary>Puts the knob at <paramref name="pointerX"/> on its track and sets the volume from where it stands.</summary>
+    void MoveKnob(float pointerX)
+    {
+        var knob = volume_slider!.Transform.Position;
+        float x = Math.Clamp(pointerX, VolumeLeftEnd, VolumeRightEnd);
         volume_slider.Transform.Position = new Vector3(x, knob.Y, knob.Z);
         float v = (x - VolumeLeftEnd) / VolumeSpan;
         if (v >= UpperSnap) v = 1f;

@@ -95,10 +95,9 @@ public sealed partial class MainMenu : Component, IFrameStep
             show_tutorial = false;
             menu_screen_tutorial?.SetActive(true);
         }
-        if (mainShown && Runtime.Input.GetKeyUp(Key.Escape))
+        // Taken, so that the prompt this opens does not also read the release and close at once.
+        if (mainShown && MenuKeys.TakeBack(Runtime.Input))
         {
-            // Claimed, so that the prompt this opens does not also read the release and close at once.
-            Runtime.Input.ClaimKey(Key.Escape);
             // The how-to-play card lies over everything: Escape puts it away, as a click does, rather
             // than open the prompt under it, where the card would hide it and take its clicks.
             if (menu_screen_tutorial != null && menu_screen_tutorial.ActiveInHierarchy) menu_screen_tutorial.SetActive(false);

@@ -8,7 +8,7 @@ namespace Veer.Game;
 /// settings file, and the row shows the choice. The setting is named as in "settings.json",
 /// "Section.Name": an on/off one steps between off and on, a number one through
 /// <see cref="numbers"/>. A new option is one more row in the scene; no code names it. For the
-/// keyboard and pads, Left and Right step it down and up (off and on) without going round.
+/// keyboard and pads, Left and Right step a number row down and up without going round.
 /// </summary>
 public sealed class OptionRow : Component, IFocusSteps
 {
@@ -58,16 +58,15 @@ public sealed class OptionRow : Component, IFocusSteps
         Set(property.PropertyType == typeof(bool) ? choice == 0 : numbers[(choice + 1) % numbers.Length]);
     }
 
-    /// <summary>Left: off, or the next smaller number; Right: on, or the next larger. At either end nothing changes.</summary>
-    public void Step(int way)
+    /// <summary>Left and Right on a number row: the next smaller or larger number, none past either end. An on/off row has no steps (Enter turns it).</summary>
+    public bool Step(int way)
     {
-        if (!Find(out var section, out var property)) return;
-        object current = property.GetValue(section)!;
-        if (current is bool) { if ((bool)current != way > 0) Set(way > 0); return; }
-        float number = (float)current, next = number;
+        if (!Find(out var section, out var property) || property.GetValue(section) is not float number) return false;
+        float next = number;
         foreach (float n in numbers)
             if (way > 0 ? n > number && (next == number || n < next) : n < number && (next == number || n > next)) next = n;
         if (next != number) Set(next);
+        return true;
     }
 
     void Set(object next)

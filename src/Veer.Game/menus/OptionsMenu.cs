@@ -4,7 +4,7 @@ namespace Veer.Game;
 
 /// <summary>
 /// The options screen's way in and out: the main screen's options button opens it in place of the
-/// main screen, with every row showing its setting as it stands; BACK and Escape lead back. The
+/// main screen, with every row showing its setting as it stands; BACK and Escape (or a pad's B) lead back. The
 /// rows change and save the settings themselves (<see cref="OptionRow"/>). It sits on an object of
 /// its own, active from the start, so that the way in is wired while the screen is hidden.
 /// </summary>
@@ -25,7 +25,7 @@ public sealed class OptionsMenu : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (menu_screen_options != null && menu_screen_options.ActiveInHierarchy && Runtime.Input.GetKeyUp(Key.Escape)) Back();
+        if (menu_screen_options != null && menu_screen_options.ActiveInHierarchy && MenuKeys.TakeBack(Runtime.Input)) Back();
     }
 
     void Open()

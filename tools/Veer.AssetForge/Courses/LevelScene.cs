@@ -175,6 +175,10 @@ internal static class LevelScene
         // Its look is set by the practice: PRACTICE, or LEAVE PRACTICE while practising.
         PauseButton(s, pause, "Practice Button", "Level/btn_practice", -2.2);
         PauseButton(s, pause, "Menu Button", "Level/btn_menu", -3.35);
+        // The keyboard's and pads' ring, there only while the pause screen is.
+        s.Add("Pause Focus", parent: pause, components:
+            [C("FocusRing", ("first", Refs("Continue Button")), ("corner", "UI/focus_corner"), ("side", "UI/focus_side"),
+                ("band", Menu.MenuLayout.FocusBand), ("sorting_order", 140))]);
 
         s.Add("Practice Label", -7.75, ReadoutY, 10, parent: cam, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/practice_label"), ("SortingOrder", 103))]);

@@ -66,8 +66,9 @@ internal static class MenuLayout
     public static readonly Size Spinner = new(1.3f, 1.3f);
 
     // The focus ring of the keyboard and pads: a corner and a side piece, laid round any button by the game.
-    public static readonly Size FocusCorner = new(0.3f, 0.3f);
-    public static readonly Size FocusSide = new(1, 0.3f);
+    public static readonly Size FocusCorner = new(0.24f, 0.24f);
+    public static readonly Size FocusSide = new(1, 0.24f);
     /// <summary>The ring's band from the outside in, world units: an ink line, the gold, an ink line.</summary>
-    public const float FocusInk = 0.035f, FocusGold = 0.075f;
+    public const float FocusInk = 0.025f, FocusGold = 0.06f;
+    public const float FocusBand = 2 * FocusInk + FocusGold;
 }

@@ -67,6 +67,7 @@ internal sealed partial class MenuScene
         string prompt = InternetPrompt();
         string fade = _s.Add("Black Fade", 0, 0, 0, sx: 20, sy: 12, components:
             [C("SpriteRenderer", ("Sprite", "UI/black_fade"), ("Color", Vec(1, 1, 1, 0)), ("SortingOrder", FadeOrder))]);
+        FocusRing();
 
         var fields = new List<(string, JsonNode?)>
         {
@@ -135,6 +136,8 @@ internal sealed partial class MenuScene
         Sprite("Speaker", "UI/speaker", VolumeLeftEnd - VolumeKnob.W / 2 - 0.2 - Speaker.W / 2, volumeY, MainOrder, MainScreen);
         Sprite("Volume Track", "UI/volume_track", trackX, volumeY, MainOrder, MainScreen);
         string knob = Sprite("Volume Knob", "UI/volume_knob", VolumeRightEnd, volumeY, MainOrder + 1, MainScreen);
+        // The focus ring can stand on the knob, and Left and Right then turn it.
+        _s.Components(knob, C("FocusTarget", ("Size", Vec(VolumeKnob.W, VolumeKnob.H))), C("VolumeKnob", ("menu", Menu)));
         double hintX = -8.89 + 0.35 + EscapeHint.W / 2;
         Sprite("Escape Hint", "UI/escape_hint", hintX, volumeY, MainOrder, MainScreen);
         string options = Button("Options Button", "UI/btn_options", MenuLayout.RoundButton,
@@ -182,6 +185,8 @@ internal sealed partial class MenuScene
         string back = Button("Level Back Button", "UI/btn_back", BackButton, -3.9, buttonsY, o + 1, screen);
         string play = Button("Play Level Button", "UI/btn_level_play", LevelPlayButton, 0, buttonsY, o + 1, screen);
         string practice = Button("Practice Level Button", "UI/btn_level_practice", BackButton, 3.9, buttonsY, o + 1, screen);
+        // For the keyboard and pads Left and Right step the carousel, wherever the focus ring stands on the screen.
+        _s.Components(screen, C("FocusSteps", ("left", previous), ("right", next)));
         return new LevelIds(play, back, previous, next, info, picture, bar, mark, digits, practice);
     }
 
