@@ -41,6 +41,8 @@ public sealed class WindowHost
     bool _vsync;
     int _targetFrameRate;
     bool _fullScreen;
+    /// <summary>Enter went down with Alt, to toggle full screen, and has not been let go yet.</summary>
+    bool _enterIsTheWindows;
 
     WindowHost(Runtime runtime, WindowHostOptions options)
     {
@@ -103,6 +105,9 @@ public sealed class WindowHost
         {
             _drawer.Dispose();
             if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+            // Raylib keeps the borderless flag past the window's end, and a later window of the
+            // same process would start out believing itself full screen.
+            SetFullScreen(false);
             Raylib.CloseWindow();
         }
         return 0;
@@ -117,7 +122,9 @@ public sealed class WindowHost
         for (long frame = 1; frame <= limit; frame++)
         {
             ApplyDisplay();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (AltHeld() && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullScreen(!_fullScreen);
+            bool altEnter = AltHeld() && Raylib.IsKeyPressed(KeyboardKey.Enter);
+            if (altEnter) _enterIsTheWindows = true;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) SetFullScreen(!_fullScreen);
             NotePlace();
 
             var input = script != null ? script.FrameInput(frame) : ReadInput();
@@ -193,8 +200,13 @@ public sealed class WindowHost
             if (Raylib.IsKeyReleased(Keys[k])) released |= 1 << k;
         }
         if (Raylib.IsKeyDown(KeyboardKey.RightShift)) held |= 1 << (int)Key.Shift;
-        // Alt+Enter is the window's: the game does not also take the Enter as a press.
-        if (AltHeld()) { held &= ~(1 << (int)Key.Enter); released &= ~(1 << (int)Key.Enter); }
+        // The Enter of Alt+Enter is the window's until it is let go, whenever Alt is: the game sees neither its press nor its release.
+        if (_enterIsTheWindows)
+        {
+            held &= ~(1 << (int)Key.Enter);
+            released &= ~(1 << (int)Key.Enter);
+            _enterIsTheWindows = Raylib.IsKeyDown(KeyboardKey.Enter);
+        }
         var (pad, pads) = _pads.Read();
         // A press and release that reach the window in one event poll (a quick touchpad tap, a key
         // tapped within a frame) leave no trace in raylib 5.5: its button and key states end as

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Veer.Engine.RaylibHost.Tests;
 
 /// <summary>
-/// Moves and presses the X server's pointer through its test extension, as a player's mouse
-/// would, on a connection to the display of its own.
+/// Moves and presses the X server's pointer, and presses its keys, through its test extension, as
+/// a player's mouse and keyboard would, on a connection to the display of its own.
 /// </summary>
 internal sealed class FakePointer : IDisposable
 {
@@ -21,6 +21,9 @@ internal sealed class FakePointer : IDisposable
 
     public void Release() { XTestFakeButtonEvent(_display, 1, false, 0); Settle(); }
 
+    /// <summary>Presses or lets go of the key of an X key symbol (0xFF0D Return, 0xFFE9 left Alt).</summary>
+    public void Key(ulong keysym, bool down) { XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, (nuint)keysym), down, 0); Settle(); }
+
     /// <summary>Waits until the server has handled the requests, and a moment for the window to receive them.</summary>
     void Settle()
     {
@@ -35,4 +38,6 @@ internal sealed class FakePointer : IDisposable
     [DllImport("libX11.so.6")] static extern int XSync(IntPtr display, bool discard);
     [DllImport("libXtst.so.6")] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     [DllImport("libXtst.so.6")] static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, nuint delay);
+    [DllImport("libXtst.so.6")] static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, nuint delay);
+    [DllImport("libX11.so.6")] static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
 }

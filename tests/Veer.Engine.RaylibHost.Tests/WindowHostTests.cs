@@ -363,4 +363,52 @@ public sealed class WindowHostTests : IDisposable
         if (atX >= 0) Assert.Equal((atX, atY), (place.X, place.Y));
         else Assert.True(place.X < 1920 && place.Y < 1080, $"the window stands off the screen at {place}");
     }
+
+    /// <summary>Presses Alt+Enter at frame 5 and writes down the window's width and whether the game saw Enter.</summary>
+    sealed class KeyProbe : Component, IFrameStep
+    {
+        public FakePointer Keys = null!;
+        public int WidthBefore, WidthAfter, MonitorWidth;
+        public bool SawEnter;
+
+        public override void Start() => Raylib.SetWindowFocused();
+
+        public void FrameStep()
+        {
+            SawEnter |= Runtime.Input.GetKeyDown(Key.Enter) || Runtime.Input.GetKeyUp(Key.Enter);
+            switch (Runtime.Time.FrameCount)
+            {
+                case 3:
+                    // Without a window manager the keys go to the window under the pointer.
+                    var at = Raylib.GetWindowPosition();
+                    Keys.MoveTo((int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2);
+                    break;
+                case 4: (WidthBefore, MonitorWidth) = (Raylib.GetScreenWidth(), Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())); break;
+                case 5: Keys.Key(0xFFE9, true); Keys.Key(0xFF0D, true); break;
+                case 7: Keys.Key(0xFF0D, false); Keys.Key(0xFFE9, false); break;
+                case 14: WidthAfter = Raylib.GetScreenWidth(); break;
+            }
+        }
+    }
+
+    [WindowFact]
+    public void Alt_and_Enter_toggle_full_screen_as_F11_does_and_the_game_does_not_take_the_Enter()
+    {
+        using var keys = new FakePointer();
+        using var runtime = NewRuntime();
+        KeyProbe probe = null!;
+        runtime.Scenes.Register("T", b =>
+        {
+            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
+            probe = b.Add("Probe").AddComponent<KeyProbe>();
+            probe.Keys = keys;
+        });
+        runtime.Scenes.LoadNow("T");
+
+        WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 16, FixedFrameTime = 1f / 60f });
+
+        Assert.Equal(WindowHost.WindowWidth, probe.WidthBefore);
+        Assert.Equal(probe.MonitorWidth, probe.WidthAfter);
+        Assert.False(probe.SawEnter);
+    }
 }
