@@ -25,7 +25,10 @@ internal static class Headless
     /// Level 2 with no input, first thing in the process so that its first frame and first respawn
     /// are cold: every respawn's time and bytes (the frame that reloads and the new attempt's first
     /// frame), the process's resident memory after the 10th and the 1,000th death, and the cost of
-    /// the frames between.
+    /// the frames between. The first attempt is played at the game's 60 frames a second, as a
+    /// player's is: a player's first respawn comes after the level's first attempt and its
+    /// 2.4-second death, never a few milliseconds after the process started, and the start-up's
+    /// compiling in the background has that long. Every later frame runs as fast as it can.
     /// </summary>
     public static void Respawns(Table table)
     {
@@ -35,13 +38,18 @@ internal static class Headless
         host.Step();
         double firstFrame = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
-        var times = new List<double>();
-        var bytes = new List<long>();
+        // Room for every respawn, and the measuring calls made once, so that neither the lists'
+        // growth nor the bench's own first calls count as the game's.
+        var times = new List<double>(4096);
+        var bytes = new List<long>(4096);
+        _ = Stopwatch.GetElapsedTime(t0).TotalMilliseconds + Environment.WorkingSet;
         double flightSeconds = 0;
         long flightFrames = 0, rss10 = 0, rss1000 = 0, heap10 = 0, heap1000 = 0;
         int generation = runtime.Scenes.Generation;
+        var played = Stopwatch.StartNew();
         for (int frame = 1; frame < LongRunFrames; frame++)
         {
+            if (times.Count == 0 && TimeSpan.FromSeconds(frame * (double)FrameTime) - played.Elapsed is { Ticks: > 0 } early) Thread.Sleep(early);
             long start = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             host.Step();

@@ -7,12 +7,21 @@ namespace Veer.Engine.Scenes;
 /// runtime, on a thread of its own, a small scene file with one object of every engine component
 /// is loaded and reloaded (every object and component used again), stepped, and left, often
 /// enough for the runtime to compile that code fully. Nothing of the game runs in it, so it can
-/// run beside the game. Costs a few tens of milliseconds of one background core, once a process.
+/// run beside the game. Costs a few tens of milliseconds of one background core in the first
+/// seconds of a process.
 /// </summary>
 public static class LoadRehearsal
 {
     /// <summary>Loads after which the methods a load calls once have been called often enough to be compiled in full.</summary>
     const int Loads = 40;
+    /// <summary>
+    /// Rehearsals, this far apart. The runtime counts the calls that earn a method its full
+    /// compiling only once the process has compiled nothing new for a moment (about 0.1 s), which
+    /// start-up and the first frames of a scene put off; loads made before then count for
+    /// nothing, so the rehearsal comes back a few times over the first seconds of the process.
+    /// </summary>
+    const int Rounds = 4;
+    static readonly TimeSpan BetweenRounds = TimeSpan.FromMilliseconds(400);
 
     const string Scene = """
         { "objects": [
@@ -37,33 +46,53 @@ public static class LoadRehearsal
 
     /// <summary>
     /// Starts the rehearsal in the background, the first time a process asks, and after it compiles
-    /// every method of the given assemblies (the game's components), which the rehearsal cannot
-    /// run, so that a level's first frame does not stop to compile its components' code.
+    /// every method of the engine and of the given assemblies (the game's components), which the
+    /// rehearsal cannot run, so that neither a level's first frame nor its first reload stops to
+    /// compile code that the rehearsal did not reach (a reload by build index, a destroy).
     /// </summary>
     public static void StartOnce(params System.Reflection.Assembly[] compileAhead)
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
-        var thread = new Thread(() => { Run(); Compile(compileAhead); }) { IsBackground = true, Name = "load rehearsal", Priority = ThreadPriority.BelowNormal };
+        var thread = new Thread(() =>
+        {
+            Run();
+            Compile([typeof(Runtime).Assembly, .. compileAhead]);
+            for (int round = 1; round < Rounds; round++)
+            {
+                Thread.Sleep(BetweenRounds);
+                Run();
+            }
+        }) { IsBackground = true, Name = "load rehearsal", Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
 
     /// <summary>Compiles, without running, every method with a body of every type in the assemblies.</summary>
     static void Compile(System.Reflection.Assembly[] assemblies)
     {
+        foreach (var assembly in assemblies)
+            foreach (var type in assembly.GetTypes()) CompileAhead(type);
+    }
+
+    /// <summary>Compiles, without running, every method with a body that the type declares.</summary>
+    internal static void CompileAhead(Type type)
+    {
         const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
             | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
-        foreach (var assembly in assemblies)
-            foreach (var type in assembly.GetTypes())
+        if (type.ContainsGenericParameters) return;
+        foreach (var method in type.GetMethods(all))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
+            // Asked for its entry point first, a method that implements an interface (every frame
+            // step and physics step) is compiled too; without it the runtime quietly leaves such a
+            // method to its first call.
+            try
             {
-                if (type.ContainsGenericParameters) continue;
-                foreach (var method in type.GetMethods(all))
-                {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
-                    try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                    // A method the runtime will not compile ahead is compiled at its first call, as ever.
-                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException) { }
-                }
+                method.MethodHandle.GetFunctionPointer();
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
             }
+            // A method the runtime will not compile ahead is compiled at its first call, as ever.
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException) { }
+        }
     }
 
     /// <summary>The rehearsal itself, on the calling thread.</summary>
