@@ -7,19 +7,21 @@ public class LoadRehearsalTests
 {
     sealed class Stepper : Component, IFrameStep, IPhysicsStep
     {
-        public int Steps;
+        public int Steps = -1;
         public override void Start() => Steps = 10;
         public void FrameStep() => Steps += 1;
         public void PhysicsStep() => Steps += 2;
     }
 
     [Fact]
-    public void Every_method_a_component_declares_is_compiled_ahead_its_frame_and_physics_steps_included()
+    public void Every_method_a_component_declares_is_compiled_ahead_its_constructor_frame_and_physics_steps_included()
     {
+        // As start-up compiles the engine's types and the game's.
+        LoadRehearsal.CompileAhead(typeof(Component));
         LoadRehearsal.CompileAhead(typeof(Stepper));
-        var stepper = new Stepper();
         long compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
 
+        var stepper = new Stepper();
         stepper.Start();
         ((IFrameStep)stepper).FrameStep();
         ((IPhysicsStep)stepper).PhysicsStep();

@@ -24,7 +24,8 @@ internal sealed class SplitBroadPhase : IBroadPhase
     readonly DynamicTree<FixtureProxy> _still = new(), _moving = new();
     /// <summary>Our id of each proxy, by its id in the still or the moving tree.</summary>
     int[] _stillOwner = new int[256], _movingOwner = new int[64];
-    readonly List<(bool Moving, int TreeId)> _proxies = new(256);
+    /// <summary>Sized for a level's colliders, so that a level's first load does not stop to grow it.</summary>
+    readonly List<(bool Moving, int TreeId)> _proxies = new(1024);
     readonly Stack<int> _freeIds = new();
     readonly List<int> _moved = new(64);
     readonly List<(int A, int B)> _pairs = new(64);

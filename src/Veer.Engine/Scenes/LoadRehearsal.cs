@@ -36,7 +36,8 @@ public static class LoadRehearsal
           { "name": "Wall", "parent": "Holder", "position": [1, 0, 0], "components": [
             { "type": "BoxCollider2D", "Size": [0.2, 2] },
             { "type": "CircleCollider2D", "Radius": 0.3, "Offset": [0, 1] },
-            { "type": "PolygonCollider2D", "Points": [[0, 0], [1, 0], [1, 1], [0.5, 0.4], [0, 1]] } ] },
+            { "type": "PolygonCollider2D", "Points": [[0, 0], [1, 0], [1, 1], [0.5, 0.4], [0, 1]] },
+            { "type": "PolygonCollider2D", "Points": [[0, 0], [0, 1], [1, 0]] } ] },
           { "name": "Holder", "scale": [1, 1, 1], "components": [ { "type": "Button", "Size": [1, 1] } ] },
           { "name": "Hidden", "active": false, "components": [ { "type": "BoxCollider2D" }, { "type": "SpriteRenderer" } ] }
         ] }
@@ -73,13 +74,14 @@ public static class LoadRehearsal
             foreach (var type in assembly.GetTypes()) CompileAhead(type);
     }
 
-    /// <summary>Compiles, without running, every method with a body that the type declares.</summary>
+    /// <summary>Compiles, without running, every method and constructor with a body that the type declares.</summary>
     internal static void CompileAhead(Type type)
     {
         const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
             | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
         if (type.ContainsGenericParameters) return;
-        foreach (var method in type.GetMethods(all))
+        // Constructors too: a scene's first load makes every component with its own.
+        foreach (var method in type.GetMethods(all).Concat<System.Reflection.MethodBase>(type.GetConstructors(all)))
         {
             if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
             // Asked for its entry point first, a method that implements an interface (every frame
