@@ -8,6 +8,8 @@ internal static class Headless
     /// <summary>The no-input run of Level 2 that the speed targets name: about 7,700 s of play and 1,000 deaths.</summary>
     public const int LongRunFrames = 462_100;
     const float FrameTime = 1f / 60f;
+    /// <summary>Deaths of the no-input run played at 60 frames a second before it runs flat out.</summary>
+    const int PlayedDeaths = 5;
 
     static string Data() => Directory.CreateTempSubdirectory("veer-bench-").FullName;
 
@@ -25,10 +27,12 @@ internal static class Headless
     /// Level 2 with no input, first thing in the process so that its first frame and first respawn
     /// are cold: every respawn's time and bytes (the frame that reloads and the new attempt's first
     /// frame), the process's resident memory after the 10th and the 1,000th death, and the cost of
-    /// the frames between. The first attempt is played at the game's 60 frames a second, as a
-    /// player's is: a player's first respawn comes after the level's first attempt and its
+    /// the frames between. The first attempts are played at the game's 60 frames a second, as a
+    /// player's are: a player's first respawn comes after the level's first attempt and its
     /// 2.4-second death, never a few milliseconds after the process started, and the start-up's
-    /// compiling in the background has that long. Every later frame runs as fast as it can.
+    /// compiling in the background has that long; and between a player's respawns the game idles
+    /// most of every frame, so each reload finds the caches cold, which respawns back to back do
+    /// not. After those attempts every frame runs as fast as it can.
     /// </summary>
     public static void Respawns(Table table)
     {
@@ -49,7 +53,7 @@ internal static class Headless
         var played = Stopwatch.StartNew();
         for (int frame = 1; frame < LongRunFrames; frame++)
         {
-            if (times.Count == 0 && TimeSpan.FromSeconds(frame * (double)FrameTime) - played.Elapsed is { Ticks: > 0 } early) Thread.Sleep(early);
+            if (times.Count < PlayedDeaths && TimeSpan.FromSeconds(frame * (double)FrameTime) - played.Elapsed is { Ticks: > 0 } early) Thread.Sleep(early);
             long start = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
@@ -81,6 +85,8 @@ internal static class Headless
         table.Add("first frame of the process (headless, Level 2), cold", firstFrame, "ms", 20);
         table.Add("first respawn of the process, cold", times.Count > 0 ? times[0] : double.NaN, "ms", 1);
         table.Add("first respawn's allocations", bytes.Count > 0 ? bytes[0] / 1024.0 : double.NaN, "KB", 64, format: "0.0");
+        var inPlay = times.Take(PlayedDeaths).ToList();
+        table.Add($"respawn in play at 60 fps (deaths 1 to {PlayedDeaths}), slowest", inPlay.DefaultIfEmpty(double.NaN).Max(), "ms", 1);
         table.Add("respawn, 99th percentile over all (the first included)", Stats.Percentile(times, 0.99), "ms", 1);
         table.Note("respawn, median / slowest", $"{Stats.Median(times):0.000} / {times.DefaultIfEmpty(double.NaN).Max():0.00} ms");
         table.Add("respawn's allocations, most of any", bytes.Count > 0 ? bytes.Max() / 1024.0 : double.NaN, "KB", 64, format: "0.0");
