@@ -9,7 +9,20 @@ internal static class DataFile
 {
     public const string DamagedSuffix = ".damaged";
 
-    public static void Write(string path, byte[] content) => OutputFile.Write(path, content);
+    /// <summary>Writes a file whole (<see cref="OutputFile"/>); false, with one log line, when it cannot.</summary>
+    public static bool TryWrite(string path, byte[] content, GameLog log)
+    {
+        try
+        {
+            OutputFile.Write(path, content);
+            return true;
+        }
+        catch (Exception e) when (OutputFile.IsFileError(e))
+        {
+            log.Write($"Could not save {Path.GetFileName(path)}: {e.Message}");
+            return false;
+        }
+    }
 
     /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes (it is then not read on).</summary>
     public static byte[]? ReadAtMost(string path, int limit)
@@ -36,12 +49,10 @@ internal static class DataFile
             log.Write($"{name} {what}: kept it as {name}{DamagedSuffix}");
             return true;
         }
-        catch (Exception e) when (IsFileError(e))
+        catch (Exception e) when (OutputFile.IsFileError(e))
         {
             log.Write($"{name} {what}, and it could not be kept ({e.Message}): it stays as it is and will not be replaced");
             return false;
         }
     }
-
-    public static bool IsFileError(Exception e) => OutputFile.IsFileError(e);
 }

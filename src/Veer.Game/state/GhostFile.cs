@@ -47,7 +47,7 @@ public static class GhostFile
             }
             return GhostRun.Parse(Encoding.UTF8.GetString(bytes), name);
         }
-        catch (Exception e) when (DataFile.IsFileError(e) || e is FormatException)
+        catch (Exception e) when (OutputFile.IsFileError(e) || e is FormatException)
         {
             app.Log.Write($"{name} is not a ghost the game can fly ({e.Message}): no ghost for level {levelId}");
             return null;
@@ -63,9 +63,7 @@ public static class GhostFile
         var stored = Load(app, levelId);
         if (stored is { Finished: true }) return false;
         Known[levelId] = run;
-        if (!app.DataWritable) return true;
-        try { DataFile.Write(PathIn(app, levelId), Encoding.UTF8.GetBytes(run.Text(scene))); }
-        catch (Exception e) when (DataFile.IsFileError(e)) { app.Log.Write($"Could not save {NameOf(levelId)}: {e.Message}"); }
+        if (app.DataWritable) DataFile.TryWrite(PathIn(app, levelId), Encoding.UTF8.GetBytes(run.Text(scene)), app.Log);
         return true;
     }
 }

@@ -50,7 +50,7 @@ public static class SaveFile
 
         byte[]? bytes;
         try { bytes = DataFile.ReadAtMost(path, MaxBytes); }
-        catch (Exception e) when (DataFile.IsFileError(e)) { return KeepDamaged(app, path, SaveLoadResult.Damaged, $"cannot be opened ({e.Message})"); }
+        catch (Exception e) when (OutputFile.IsFileError(e)) { return KeepDamaged(app, path, SaveLoadResult.Damaged, $"cannot be opened ({e.Message})"); }
         if (bytes == null) return KeepDamaged(app, path, SaveLoadResult.Damaged, $"is larger than {MaxBytes / 1024} KiB");
 
         var text = new StringReader(Decode(bytes));
@@ -84,16 +84,7 @@ public static class SaveFile
         }
         // Both were said once already: at start-up and when the file could not be kept.
         if (!app.DataWritable || _leaveFileAlone) return false;
-        try
-        {
-            DataFile.Write(PathIn(app), Encoding.UTF8.GetBytes(Text()));
-            return true;
-        }
-        catch (Exception e) when (DataFile.IsFileError(e))
-        {
-            app.Log.Write($"Could not save {FileName}: {e.Message}");
-            return false;
-        }
+        return DataFile.TryWrite(PathIn(app), Encoding.UTF8.GetBytes(Text()), app.Log);
     }
 
     /// <summary>Saves if the file has been read in this run, and otherwise does nothing: what the ways out of the game call.</summary>

@@ -50,7 +50,7 @@ public sealed class Settings
 
         byte[]? bytes;
         try { bytes = DataFile.ReadAtMost(path, MaxBytes); }
-        catch (Exception e) when (DataFile.IsFileError(e))
+        catch (Exception e) when (OutputFile.IsFileError(e))
         {
             settings.KeepDamaged(path, $"cannot be read ({e.Message})");
             return settings;
@@ -85,16 +85,7 @@ public sealed class Settings
             _app.Log.Write($"Not saving {FileName}: the unreadable one could not be kept");
             return false;
         }
-        try
-        {
-            DataFile.Write(PathIn(_app), JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions));
-            return true;
-        }
-        catch (Exception e) when (DataFile.IsFileError(e))
-        {
-            _app.Log.Write($"Could not save {FileName}: {e.Message}");
-            return false;
-        }
+        return DataFile.TryWrite(PathIn(_app), JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions), _app.Log);
     }
 
     void KeepDamaged(string path, string why)
