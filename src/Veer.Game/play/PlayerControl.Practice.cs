@@ -24,12 +24,8 @@ public sealed partial class PlayerControl : IPracticeState
         move_up = from.ReadBool();
         speed = from.ReadFloat();
         FlightFrames = (long)from.Read();
-        var shift = new Vector2(from.ReadFloat(), from.ReadFloat());
-        Transform.DrawShift = shift;
-        float x = Transform.Position.X;
-        Follow(boarder1, x, shift.X);
-        Follow(boarder2, x, shift.X);
-        Follow(camera, x, shift.X);
+        Transform.DrawShift = new Vector2(from.ReadFloat(), from.ReadFloat());
+        FollowArrow();
         GetComponent<TrailRenderer>()?.Clear();
     }
 }

@@ -51,11 +51,7 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         var input = Runtime.Input;
         if (!PracticeMode.On) Singleton.AddPlayTime(Runtime.Time.DeltaTime);
 
-        float x = Transform.Position.X;
-        float drawnX = Transform.DrawShift.X;
-        Follow(boarder1, x, drawnX);
-        Follow(boarder2, x, drawnX);
-        Follow(camera, x, drawnX);
+        FollowArrow();
 
         if (doDie) { DeathBranch(); return; }
         if (Singleton.paused || Singleton.end_game) return;
@@ -79,14 +75,16 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         if (tapToSwitch)
         {
             if (Pressed(input)) moveUp = !moveUp;
+            return Released(input);
         }
-        else if (Held(input))
+        if (Held(input))
         {
             moveUp = true;
             return false;
         }
-        else if (Released(input)) moveUp = false;
-        return Released(input);
+        bool released = Released(input);
+        if (released) moveUp = false;
+        return released;
     }
 
     /// <summary>The pad buttons that steer: the face buttons, the shoulders and the triggers.</summary>
@@ -123,6 +121,16 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
 
     /// <summary>The death sequence is running.</summary>
     public bool IsDying => doDie;
+
+    /// <summary>Brings the camera and the two borders to the arrow, drawn where it is drawn.</summary>
+    void FollowArrow()
+    {
+        float x = Transform.Position.X;
+        float shiftX = Transform.DrawShift.X;
+        Follow(boarder1, x, shiftX);
+        Follow(boarder2, x, shiftX);
+        Follow(camera, x, shiftX);
+    }
 
     /// <summary>Puts a follower at the arrow's x; it is drawn shifted as the arrow is, so the two move together on screen between physics steps.</summary>
     static void Follow(GameObject? follower, float x, float shiftX)
