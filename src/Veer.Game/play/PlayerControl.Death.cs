@@ -118,5 +118,5 @@ public sealed partial class PlayerControl : IContactHandler
     }
 
     /// <summary>Progress along a level; a level without a length shows an empty bar rather than a broken one.</summary>
-    static float Ratio(float x, float length) => length > 0f ? x / length : 0f;
+    internal static float Ratio(float x, float length) => length > 0f ? x / length : 0f;
 }

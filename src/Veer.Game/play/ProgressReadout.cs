@@ -28,11 +28,10 @@ public sealed class ProgressReadout : Component, IFrameStep, IPracticeState
 
     public override void Start()
     {
-        bool on = Settings.Current.Play.Readout && Singleton.CurrentSlot(out _);
+        bool on = Singleton.CurrentSlot(out int slot) && Settings.Current.Play.Readout;
         GameObject.SetActive(on);
         if (!on || PracticeMode.On) course_label?.SetActive(false);
         if (!on) return;
-        Singleton.CurrentSlot(out int slot);
         // The attempt under way: the deaths so far count the ones before it.
         int number = Singleton.attemps[slot] + 1;
         attempt?.Show(number);
@@ -52,8 +51,7 @@ public sealed class ProgressReadout : Component, IFrameStep, IPracticeState
     void ShowShare()
     {
         if (player == null || !Singleton.CurrentSlot(out int slot)) return;
-        float length = Singleton.records_ilgis[slot];
-        float ratio = length > 0f ? Math.Clamp(player.Transform.Position.X / length, 0f, 1f) : 0f;
+        float ratio = Math.Clamp(PlayerControl.Ratio(player.Transform.Position.X, Singleton.records_ilgis[slot]), 0f, 1f);
         if (ratio == _shownRatio) return;
         _shownRatio = ratio;
         if (bar != null) bar.Transform.LocalScale = new Vector3(ratio, 1f, 1f);
