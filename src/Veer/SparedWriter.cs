@@ -20,33 +20,17 @@ public sealed class SparedWriter(TextWriter inner) : TextWriter
         if (Console.Error is not SparedWriter) Console.SetError(new SparedWriter(Console.Error));
     }
 
-    public override void Write(char value)
-    {
-        if (_broken) return;
-        try { inner.Write(value); } catch (IOException) { _broken = true; }
-    }
+    public override void Write(char value) => Spare(value, static (w, v) => w.Write(v));
+    public override void Write(char[] buffer, int index, int count) =>
+        Spare((buffer, index, count), static (w, v) => w.Write(v.buffer, v.index, v.count));
+    public override void Write(string? value) => Spare(value, static (w, v) => w.Write(v));
+    public override void WriteLine(string? value) => Spare(value, static (w, v) => w.WriteLine(v));
+    public override void Flush() => Spare(0, static (w, _) => w.Flush());
 
-    public override void Write(char[] buffer, int index, int count)
+    /// <summary>One write to the stream, unless it has failed before; the first failure stops all that follow.</summary>
+    void Spare<T>(T value, Action<TextWriter, T> write)
     {
         if (_broken) return;
-        try { inner.Write(buffer, index, count); } catch (IOException) { _broken = true; }
-    }
-
-    public override void Write(string? value)
-    {
-        if (_broken) return;
-        try { inner.Write(value); } catch (IOException) { _broken = true; }
-    }
-
-    public override void WriteLine(string? value)
-    {
-        if (_broken) return;
-        try { inner.WriteLine(value); } catch (IOException) { _broken = true; }
-    }
-
-    public override void Flush()
-    {
-        if (_broken) return;
-        try { inner.Flush(); } catch (IOException) { _broken = true; }
+        try { write(inner, value); } catch (IOException) { _broken = true; }
     }
 }
