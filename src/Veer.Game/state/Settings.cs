@@ -120,7 +120,7 @@ public sealed class Settings
             }
             object? value = Convert(entry.Value, property.PropertyType);
             string? problem = value == null ? "not a value of its type"
-                : value is Array array && array.Length != ((Array)property.GetValue(section)!).Length ? $"needs {((Array)property.GetValue(section)!).Length} entries"
+                : value is Array array && property.GetValue(section) is Array current && array.Length != current.Length ? $"needs {current.Length} entries"
                 : section.Reject(property.Name, value);
             if (problem != null) log.Write($"{FileName}: \"{name}\" is {Describe(entry.Value)}, {problem}; kept the default");
             else property.SetValue(section, value);
