@@ -20,8 +20,7 @@ internal static class Headless
         return runtime;
     }
 
-    static InputScript Solution(string level) =>
-        InputScript.Parse(File.ReadAllText(Path.Combine(Paths.Solutions, level + ".input")), level);
+    static InputScript Solution(string level) => InputScript.Read(Path.Combine(Paths.Solutions, level + ".input"));
 
     /// <summary>
     /// Level 2 with no input, first thing in the process so that its first frame and first respawn
