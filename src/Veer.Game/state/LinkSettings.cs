@@ -48,7 +48,8 @@ public sealed class LinkSettings : SettingsSection
         _ => null,
     };
 
-    static bool IsWebAddress(string text, bool hostOnly) =>
+    /// <summary>An absolute http or https address; with <paramref name="hostOnly"/> one of a host alone, with no path, query or fragment.</summary>
+    internal static bool IsWebAddress(string text, bool hostOnly) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
         && (!hostOnly || (uri.AbsolutePath == "/" && uri.Query.Length == 0 && uri.Fragment.Length == 0));

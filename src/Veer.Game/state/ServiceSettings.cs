@@ -26,8 +26,7 @@ public sealed class ServiceSettings : SettingsSection
 
     public override string? Reject(string name, object value) => name switch
     {
-        nameof(CheckAddress) when !(Uri.TryCreate((string)value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            => "not an http address",
+        nameof(CheckAddress) when !LinkSettings.IsWebAddress((string)value, hostOnly: false) => "not an http address",
         nameof(AdLoads) when ((string)value).ToLowerInvariant() is not ("succeed" or "fail" or "never") => "not one of succeed, fail, never",
         nameof(AdAppId) when !HouseAdNetwork.IsId((string)value, '~') => $"not an application id ({HouseAdNetwork.IdPrefix}, 16 digits, ~, 10 digits)",
         nameof(BannerUnitId) or nameof(InterstitialUnitId) when !HouseAdNetwork.IsId((string)value, '/') => $"not an ad unit id ({HouseAdNetwork.IdPrefix}, 16 digits, /, 10 digits)",
