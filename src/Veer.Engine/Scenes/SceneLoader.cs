@@ -282,8 +282,7 @@ public sealed class SceneLoader
     SceneDefinition? _keptFor;
     GameObject?[] _keptObjects = [];
     Component?[]?[] _keptComponents = [];
-    // The build's own lists, kept between builds.
-    GameObject[] _built = [];
+    /// <summary>Whether the last build used each object again, by place in its file.</summary>
     bool[] _reused = [];
     /// <summary>The array each array field was last given, filled again from the file when its object is used again.</summary>
     readonly Dictionary<FieldDefinition, System.Array> _arrays = new();
@@ -310,7 +309,7 @@ public sealed class SceneLoader
             _keptObjects = new GameObject?[n];
             _keptComponents = new Component?[n][];
         }
-        if (_built.Length < n) { _built = new GameObject[n]; _reused = new bool[n]; }
+        if (_reused.Length < n) _reused = new bool[n];
         _byId.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -332,13 +331,12 @@ public sealed class SceneLoader
                 _reused[i] = false;
             }
             _keptObjects[i] = go;
-            _built[i] = go;
             _byId[od.Id] = go;
         }
         for (int i = 0; i < n; i++)
         {
             var od = def.Objects[i];
-            var go = _built[i];
+            var go = _keptObjects[i]!;
             if (od.Parent != null) go.Transform.SetParent(_byId[od.Parent].Transform);
             go.Transform.LocalPosition = od.Position;
             go.Transform.LocalEulerAngles = od.Rotation;
@@ -374,7 +372,6 @@ public sealed class SceneLoader
                 }
             }
         }
-        System.Array.Clear(_built, 0, n);
     }
 
     /// <summary>The resource path of every sprite the scene's fields name.</summary>
