@@ -149,13 +149,12 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < comps.Count; i++) TurnOff(comps[i]);
     }
 
-    static void TurnOff(Component c)
+    void TurnOff(Component c)
     {
         if (!c.IsOn || c.IsDestroyed) return;
         c.IsOn = false;
-        var faults = c.Runtime.Faults;
         try { c.Disabled(); }
-        catch (Exception e) when (faults.PlayOn) { faults.Report(e, c, nameof(Component.Disabled)); }
+        catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(Component.Disabled)); }
     }
 
     /// <summary>
@@ -171,7 +170,7 @@ public sealed class Runtime : IDisposable
         _destroyQueue.Add(go);
     }
 
-    static void TurnOffTree(GameObject go)
+    void TurnOffTree(GameObject go)
     {
         go.Destroying = true;
         var comps = go.Components;
@@ -251,7 +250,7 @@ public sealed class Runtime : IDisposable
         if (Overlay is { } overlay)
         {
             try { overlay.Frame(this, dt); }
-            catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, $"{overlay.GetType().Name}.{nameof(IOverlay.Frame)} (overlay)", null); }
+            catch (Exception e) when (Faults.PlayOn) { ReportOverlay(e, overlay, nameof(IOverlay.Frame)); }
         }
         if (Frozen)
         {
@@ -412,10 +411,12 @@ public sealed class Runtime : IDisposable
         if (Overlay is { } overlay)
         {
             try { overlay.Draw(drawer); }
-            catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, $"{overlay.GetType().Name}.{nameof(IOverlay.Draw)} (overlay)", null); }
+            catch (Exception e) when (Faults.PlayOn) { ReportOverlay(e, overlay, nameof(IOverlay.Draw)); }
         }
         drawer.End();
     }
+
+    void ReportOverlay(Exception e, IOverlay overlay, string call) => Faults.Report(e, $"{overlay.GetType().Name}.{call} (overlay)", null);
 
     public void Dispose()
     {

@@ -30,9 +30,12 @@ public sealed class InputScript
     /// <summary>The pad buttons a script may name.</summary>
     static readonly string[] PadNames = Enum.GetNames<PadButton>()[..(int)PadButton.Count];
 
+    /// <summary>Where the pointer stands until an event moves it: the middle of the picture.</summary>
+    public static readonly Vector2 StartPointer = new(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f);
+
     readonly List<Event> _events;
     int _next;
-    Vector2 _pointer = new(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f);
+    Vector2 _pointer = StartPointer;
     bool _down;
     /// <summary>Held pad buttons, one bit per <see cref="PadButton"/>.</summary>
     int _pad;
@@ -93,16 +96,20 @@ public sealed class InputScript
             case "up" when parts.Length == 2: return new Event(frame, Kind.Up, default, default);
             case "key" when parts.Length == 3:
                 // By name only: a number would name a key there is none of.
-                int key = Array.FindIndex(KeyNames, n => string.Equals(n, parts[2], StringComparison.OrdinalIgnoreCase));
+                int key = IndexOfName(KeyNames, parts[2]);
                 if (key < 0) throw new FormatException($"unknown key (known: {string.Join(", ", KeyNames)})");
                 return new Event(frame, Kind.Key, default, (Key)key);
             case "pad" when parts.Length == 4 && parts[3] is "down" or "up":
-                int pad = Array.FindIndex(PadNames, n => string.Equals(n, parts[2], StringComparison.OrdinalIgnoreCase));
+                int pad = IndexOfName(PadNames, parts[2]);
                 if (pad < 0) throw new FormatException($"unknown pad button (known: {string.Join(", ", PadNames)})");
                 return new Event(frame, parts[3] == "down" ? Kind.PadDown : Kind.PadUp, default, default, (PadButton)pad);
             default: throw new FormatException("expected pointer X Y, down, up, key NAME or pad NAME down|up");
         }
     }
+
+    /// <summary>Where <paramref name="name"/> stands among <paramref name="names"/>, in any case; -1 when it is none of them.</summary>
+    static int IndexOfName(string[] names, string name) =>
+        Array.FindIndex(names, n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
 
     static bool Coordinate(string s, out float v) =>
         float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
@@ -141,7 +148,7 @@ public sealed class InputScript
     public Input.Frame FrameInput(long frame)
     {
         // Asking for an earlier frame starts a new replay from the top.
-        if (frame <= _lastFrame) { _next = 0; _down = false; _pad = 0; _pointer = new(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f); }
+        if (frame <= _lastFrame) { _next = 0; _down = false; _pad = 0; _pointer = StartPointer; }
         _lastFrame = frame;
         int taps = 0, wasPad = _pad, padPressedNow = 0, padTapped = 0;
         bool wasDown = _down, pressedNow = false, tapped = false;

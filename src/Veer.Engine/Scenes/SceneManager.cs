@@ -103,12 +103,17 @@ public sealed class SceneManager
 
     public bool Exists(string name) => _codeScenes.ContainsKey(name) || _files.ContainsKey(name);
 
+    void RequireScene(string name)
+    {
+        if (!Exists(name)) throw new ArgumentException($"No scene named \"{name}\" in the build list");
+    }
+
     /// <summary>Parses a scene file now so that its first load is quick; throws on a broken file.</summary>
     public void Preload(string name) => Definition(name);
 
     public void Load(string name)
     {
-        if (!Exists(name)) throw new ArgumentException($"No scene named \"{name}\" in the build list");
+        RequireScene(name);
         _pendingPlain = name;
     }
 
@@ -121,7 +126,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene a few frames from now; the latest request wins over one still waiting.</summary>
     public SceneLoadOperation LoadInBackground(string name)
     {
-        if (!Exists(name)) throw new ArgumentException($"No scene named \"{name}\" in the build list");
+        RequireScene(name);
         _background = name;
         _backgroundFramesLeft = BackgroundFrames;
         _backgroundOp = new SceneLoadOperation();
@@ -131,7 +136,7 @@ public sealed class SceneManager
     /// <summary>Replaces the scene at once; for hosts and tests, outside a frame.</summary>
     public void LoadNow(string name)
     {
-        if (!Exists(name)) throw new ArgumentException($"No scene named \"{name}\" in the build list");
+        RequireScene(name);
         Swap(name);
     }
 
