@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Veer.Engine.Scenes;
@@ -51,7 +53,7 @@ public static class LoadRehearsal
     /// rehearsal cannot run, so that neither a level's first frame nor its first reload stops to
     /// compile code that the rehearsal did not reach (a reload by build index, a destroy).
     /// </summary>
-    public static void StartOnce(params System.Reflection.Assembly[] compileAhead)
+    public static void StartOnce(params Assembly[] compileAhead)
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
         var thread = new Thread(() =>
@@ -68,7 +70,7 @@ public static class LoadRehearsal
     }
 
     /// <summary>Compiles, without running, every method with a body of every type in the assemblies.</summary>
-    static void Compile(System.Reflection.Assembly[] assemblies)
+    static void Compile(Assembly[] assemblies)
     {
         foreach (var assembly in assemblies)
             foreach (var type in assembly.GetTypes()) CompileAhead(type);
@@ -77,11 +79,10 @@ public static class LoadRehearsal
     /// <summary>Compiles, without running, every method and constructor with a body that the type declares.</summary>
     internal static void CompileAhead(Type type)
     {
-        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
-            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         if (type.ContainsGenericParameters) return;
         // Constructors too: a scene's first load makes every component with its own.
-        foreach (var method in type.GetMethods(all).Concat<System.Reflection.MethodBase>(type.GetConstructors(all)))
+        foreach (var method in type.GetMethods(all).Concat<MethodBase>(type.GetConstructors(all)))
         {
             if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
             // Asked for its entry point first, a method that implements an interface (every frame
@@ -90,7 +91,7 @@ public static class LoadRehearsal
             try
             {
                 method.MethodHandle.GetFunctionPointer();
-                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
             }
             // A method the runtime will not compile ahead is compiled at its first call, as ever.
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException) { }

@@ -138,13 +138,13 @@ public sealed class SceneLoader
         foreach (var p in o.EnumerateObject())
         {
             string field = p.Name;
-            if (System.Array.IndexOf(ObjectFields, field) < 0) throw new SceneFormatException($"{where}, field \"{field}\": unknown object field");
+            if (Array.IndexOf(ObjectFields, field) < 0) throw new SceneFormatException($"{where}, field \"{field}\": unknown object field");
             if (!seen.Add(field)) throw new SceneFormatException($"{where}, field \"{field}\": set twice");
         }
 
         var comps = new List<ComponentDefinition>();
         if (o.TryGetProperty("components", out var cs))
-            foreach (var c in Array(cs, $"{where}, field \"components\"")) comps.Add(ParseComponent(c, where));
+            foreach (var c in ArrayItems(cs, $"{where}, field \"components\"")) comps.Add(ParseComponent(c, where));
         return new ObjectDefinition
         {
             Name = name,
@@ -241,7 +241,7 @@ public sealed class SceneLoader
         if (v.ValueKind == JsonValueKind.Null) return;
         if (t == typeof(ButtonEvent))
         {
-            foreach (var b in Array(v, fw))
+            foreach (var b in ArrayItems(v, fw))
             {
                 if (b.ValueKind != JsonValueKind.Object) throw new SceneFormatException($"{fw}: a handler must be an object, not {Describe(b)}");
                 string obj = Str(b, "object", fw) ?? throw new SceneFormatException($"{fw}: a handler has no \"object\"");
@@ -253,7 +253,7 @@ public sealed class SceneLoader
             }
             return;
         }
-        if (ElementType(t) is { } et) { foreach (var e in Array(v, fw)) CheckRefs(e, et, fw, byId); return; }
+        if (ElementType(t) is { } et) { foreach (var e in ArrayItems(v, fw)) CheckRefs(e, et, fw, byId); return; }
         if (t == typeof(Sprite) || t == typeof(AudioClip))
         {
             if (v.ValueKind != JsonValueKind.String) throw new SceneFormatException($"{fw}: expected a resource path, not {Describe(v)}");
@@ -285,7 +285,7 @@ public sealed class SceneLoader
     /// <summary>Whether the last build used each object again, by place in its file.</summary>
     bool[] _reused = [];
     /// <summary>The array each array field was last given, filled again from the file when its object is used again.</summary>
-    readonly Dictionary<FieldDefinition, System.Array> _arrays = new();
+    readonly Dictionary<FieldDefinition, Array> _arrays = new();
     readonly Dictionary<string, GameObject> _byId = new();
     readonly Dictionary<FieldDefinition, Func<object?>> _resolvers = new();
 
@@ -402,13 +402,13 @@ public sealed class SceneLoader
     /// </summary>
     object? Plain(FieldDefinition f, bool objectReused)
     {
-        if (f.Plain is not System.Array source) return f.Plain;
+        if (f.Plain is not Array source) return f.Plain;
         if (objectReused && _arrays.TryGetValue(f, out var kept) && kept.Length == source.Length)
         {
-            System.Array.Copy(source, kept, source.Length);
+            Array.Copy(source, kept, source.Length);
             return kept;
         }
-        var copy = (System.Array)source.Clone();
+        var copy = (Array)source.Clone();
         _arrays[f] = copy;
         return copy;
     }
@@ -450,7 +450,7 @@ public sealed class SceneLoader
             foreach (var e in v.EnumerateArray()) items.Add(Resolver(e, et));
             return () =>
             {
-                var arr = System.Array.CreateInstance(et, items.Count);
+                var arr = Array.CreateInstance(et, items.Count);
                 for (int i = 0; i < items.Count; i++) arr.SetValue(items[i](), i);
                 return t.IsArray ? arr : ToList(t, arr);
             };
@@ -461,7 +461,7 @@ public sealed class SceneLoader
         return () => _byId[id].GetComponent(t);
     }
 
-    static object ToList(Type t, System.Array items)
+    static object ToList(Type t, Array items)
     {
         var list = (System.Collections.IList)Activator.CreateInstance(t)!;
         foreach (var x in items) list.Add(x);
@@ -507,7 +507,7 @@ public sealed class SceneLoader
         {
             // By name only: a number, or names joined by commas, would give a value the type does not have.
             string? name = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-            if (name == null || System.Array.IndexOf(Enum.GetNames(t), name) < 0)
+            if (name == null || Array.IndexOf(Enum.GetNames(t), name) < 0)
                 throw new SceneFormatException($"{fw}: {Describe(v)} is not one of {string.Join(", ", Enum.GetNames(t))}");
             return Enum.Parse(t, name);
         }
@@ -517,7 +517,7 @@ public sealed class SceneLoader
         if (ElementType(t) is { } et)
         {
             if (v.ValueKind != JsonValueKind.Array) throw Bad();
-            var arr = System.Array.CreateInstance(et, v.GetArrayLength());
+            var arr = Array.CreateInstance(et, v.GetArrayLength());
             int i = 0;
             foreach (var e in v.EnumerateArray())
             {
@@ -552,7 +552,8 @@ public sealed class SceneLoader
         return raw.Length <= 40 ? raw : raw[..40] + "...";
     }
 
-    static JsonElement.ArrayEnumerator Array(JsonElement v, string fw)
+    /// <summary>The items of an array value, or an error naming the field.</summary>
+    static JsonElement.ArrayEnumerator ArrayItems(JsonElement v, string fw)
     {
         if (v.ValueKind != JsonValueKind.Array) throw new SceneFormatException($"{fw}: expected an array, not {Describe(v)}");
         return v.EnumerateArray();
