@@ -221,9 +221,7 @@ public sealed class Physics2D
 
     static void MoveToTransform(PhysicsBody pb, Transform t, long version)
     {
-        var p = t.Position;
-        float angle = t.WorldAngleZ * (MathF.PI / 180f);
-        var at = new AVector2(p.X, p.Y);
+        var (at, angle) = PlaceOf(t);
         pb.Body.SetTransform(ref at, angle);
         pb.SyncedAngle = angle;
         pb.SyncedVersion = version;
@@ -324,25 +322,40 @@ public sealed class Physics2D
     /// </summary>
     internal PhysicsBody Acquire(GameObject go)
     {
-        var pb = go.Body;
-        if (pb == null && go.KeptBody != null) pb = Revive(go);
-        if (pb == null)
-        {
-            var t = go.Transform;
-            var p = t.Position;
-            float angle = t.WorldAngleZ * (MathF.PI / 180f);
-            var body = _world.CreateBody(new AVector2(p.X, p.Y), angle, AetherBodyType.Static);
-            body.IgnoreGravity = true;
-            body.SleepingAllowed = false;
-            // Discrete until a rigid body asks to be a bullet: Aether's sweeps allocate.
-            body.IgnoreCCD = true;
-            pb = new PhysicsBody(this, go, body, _nextId++) { SyncedVersion = t.WorldVersion, SyncedAngle = angle, StepFrom = new Vector2(p.X, p.Y) };
-            go.Body = pb;
-            _bodyCount++;
-            pb.RefreshEnabled();
-        }
+        var pb = go.Body ?? (go.KeptBody != null ? Revive(go) : Create(go));
         pb.Users++;
         return pb;
+    }
+
+    /// <summary>A new static body for <paramref name="go"/>, at its world transform.</summary>
+    PhysicsBody Create(GameObject go)
+    {
+        var (at, angle) = PlaceOf(go.Transform);
+        var body = _world.CreateBody(at, angle, AetherBodyType.Static);
+        body.IgnoreGravity = true;
+        body.SleepingAllowed = false;
+        // Discrete until a rigid body asks to be a bullet: Aether's sweeps allocate.
+        body.IgnoreCCD = true;
+        return Adopt(new PhysicsBody(this, go, body, _nextId++), at, angle);
+    }
+
+    /// <summary>Makes a body standing at its object's transform that object's body, in the simulation while the object is active.</summary>
+    PhysicsBody Adopt(PhysicsBody pb, AVector2 at, float angle)
+    {
+        pb.SyncedVersion = pb.Owner.Transform.WorldVersion;
+        pb.SyncedAngle = angle;
+        pb.StepFrom = new Vector2(at.X, at.Y);
+        pb.Owner.Body = pb;
+        _bodyCount++;
+        pb.RefreshEnabled();
+        return pb;
+    }
+
+    /// <summary>Where a transform puts its body: its world position in the screen plane, and its turn about the screen axis in radians.</summary>
+    static (AVector2 At, float Angle) PlaceOf(Transform t)
+    {
+        var p = t.Position;
+        return (new AVector2(p.X, p.Y), t.WorldAngleZ * (MathF.PI / 180f));
     }
 
     /// <summary>Gives a body its rigid body: from now on gravity and the world's step may move it.</summary>
@@ -401,9 +414,7 @@ public sealed class Physics2D
     {
         var pb = go.KeptBody!;
         go.KeptBody = null;
-        var t = go.Transform;
-        var p = t.Position;
-        float angle = t.WorldAngleZ * (MathF.PI / 180f);
+        var (at, angle) = PlaceOf(go.Transform);
         var body = pb.Body;
         // It was left static. Its contacts were the old object's: a new body has none. A body
         // still in the simulation keeps its shapes in the world where they stand.
@@ -416,20 +427,13 @@ public sealed class Physics2D
         body.IgnoreGravity = true;
         body.SleepingAllowed = false;
         body.Awake = true;
-        var at = new AVector2(p.X, p.Y);
         if (body.Position != at || body.Rotation != angle) body.SetTransformIgnoreContacts(ref at, angle);
         pb.Id = _nextId++;
         pb.Removed = false;
         pb.Users = 0;
         pb.Rigidbody = null;
-        pb.SyncedVersion = t.WorldVersion;
-        pb.SyncedAngle = angle;
-        pb.StepFrom = new Vector2(p.X, p.Y);
-        go.Body = pb;
-        _bodyCount++;
         _revived.Add(pb);
-        pb.RefreshEnabled();
-        return pb;
+        return Adopt(pb, at, angle);
     }
 
     /// <summary>Before a step: the shapes that came back on revived bodies and were not taken again leave them.</summary>
