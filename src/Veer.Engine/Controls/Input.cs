@@ -15,12 +15,11 @@ public sealed class Input
 {
     public const int Buttons = 3;
     readonly bool[] _held = new bool[Buttons], _wasHeld = new bool[Buttons];
-    readonly bool[] _keys = new bool[(int)Key.Count], _wasKeys = new bool[(int)Key.Count];
-    readonly bool[] _keysReleased = new bool[(int)Key.Count];
-    readonly bool[] _keysClaimed = new bool[(int)Key.Count];
     bool _claimed, _tapped, _clickTookRelease;
-    // One bit per PadButton.
+    // One bit per Key, and one per PadButton, as the host hands them over.
+    int _keys, _wasKeys, _keysReleased, _keysClaimed;
     int _pad, _wasPad, _padTapped, _padClaimed;
+    const int AllKeys = (1 << (int)Key.Count) - 1;
 
     public Vector2 MousePosition { get; private set; }
     public bool HasFocus { get; private set; } = true;
@@ -29,10 +28,10 @@ public sealed class Input
     public bool GetMouseButtonDown(int b) => (_held[b] && !_wasHeld[b]) || (b == 0 && _tapped);
     public bool GetMouseButtonUp(int b) =>
         ((!_held[b] && _wasHeld[b]) || (b == 0 && _tapped)) && !(b == 0 && _clickTookRelease);
-    public bool GetKey(Key k) => _keys[(int)k];
-    public bool GetKeyUp(Key k) => _keysReleased[(int)k] || (!_keys[(int)k] && _wasKeys[(int)k]);
+    public bool GetKey(Key k) => (_keys & Bit(k)) != 0;
+    public bool GetKeyUp(Key k) => ((_keysReleased | (_wasKeys & ~_keys)) & Bit(k)) != 0;
     /// <summary>The key went down in this frame (a tap, released in the same frame, included).</summary>
-    public bool GetKeyDown(Key k) => !_wasKeys[(int)k] && (_keys[(int)k] || _keysReleased[(int)k]);
+    public bool GetKeyDown(Key k) => (_wasKeys & Bit(k)) == 0 && ((_keys | _keysReleased) & Bit(k)) != 0;
 
     public bool GetPad(PadButton b) => (_pad & Bit(b)) != 0;
     public bool GetPadDown(PadButton b) => (_wasPad & Bit(b)) == 0 && ((_pad | _padTapped) & Bit(b)) != 0;
@@ -45,6 +44,7 @@ public sealed class Input
     /// </summary>
     public InputDevice LastDevice { get; private set; }
 
+    static int Bit(Key k) => 1 << (int)k;
     static int Bit(PadButton b) => 1 << (int)b;
 
     /// <summary>
@@ -54,9 +54,9 @@ public sealed class Input
     /// </summary>
     public void ClaimKey(Key k)
     {
-        int i = (int)k;
-        _keysClaimed[i] = _keys[i];
-        _keys[i] = _wasKeys[i] = _keysReleased[i] = false;
+        int bit = Bit(k);
+        _keysClaimed = (_keysClaimed & ~bit) | (_keys & bit);
+        _keys &= ~bit; _wasKeys &= ~bit; _keysReleased &= ~bit;
     }
 
     /// <summary>The same as <see cref="ClaimKey"/> for a pad button.</summary>
@@ -112,7 +112,6 @@ public sealed class Input
         HasFocus = f.Focused;
         if (f.Mouse != MousePosition) LastDevice = InputDevice.Pointer;
         Array.Copy(_held, _wasHeld, Buttons);
-        Array.Copy(_keys, _wasKeys, _keys.Length);
         MousePosition = f.Mouse;
         bool focused = f.Focused;
         _held[0] = focused && f.Button0;
@@ -126,16 +125,14 @@ public sealed class Input
         _held[2] = focused && f.Button2;
         _tapped = focused && f.Button0Tapped && !_held[0] && !_wasHeld[0] && !ClaimedRelease;
         _clickTookRelease = false;
-        for (int k = 0; k < _keys.Length; k++)
-        {
-            _keys[k] = focused && (f.KeysHeld & (1 << k)) != 0;
-            _keysReleased[k] = focused && (f.KeysTapped & (1 << k)) != 0;
-            if (GetKeyDown((Key)k)) LastDevice = InputDevice.Keyboard;
-            if (!_keysClaimed[k]) continue;
-            // A claimed key stays silent until it has been let go; its release is silent too.
-            _keysClaimed[k] = _keys[k];
-            _keys[k] = _keysReleased[k] = false;
-        }
+        _wasKeys = _keys;
+        int keys = focused ? f.KeysHeld & AllKeys : 0, released = focused ? f.KeysTapped & AllKeys : 0;
+        if ((~_wasKeys & (keys | released)) != 0) LastDevice = InputDevice.Keyboard;
+        // A claimed key stays silent until it has been let go; its release is silent too.
+        int claimed = _keysClaimed;
+        _keysClaimed = claimed & keys;
+        _keys = keys & ~claimed;
+        _keysReleased = released & ~claimed;
 
         PadCount = f.Pads;
         _wasPad = _pad;
