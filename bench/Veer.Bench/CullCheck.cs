@@ -14,9 +14,9 @@ internal sealed class CullCheck : IDrawer
     public int Submitted { get; private set; }
     public int OnScreen { get; private set; }
 
-    public void Begin(Camera? camera, Color background)
+    public void Begin(in View view, Color background)
     {
-        _view = View.Of(camera).WorldToPicture;
+        _view = view.WorldToPicture;
         Submitted = OnScreen = 0;
     }
 

@@ -18,12 +18,12 @@ internal sealed class WatchingDrawer(IDrawer inner) : IDrawer
     /// <summary>Milliseconds from the start of the last picture's drawing to its last quad.</summary>
     public double LastDrawMs => (_last - _begun) * 1000.0 / Stopwatch.Frequency;
 
-    public void Begin(Camera? camera, Veer.Engine.Color background)
+    public void Begin(in View view, Veer.Engine.Color background)
     {
         _begun = _last = Stopwatch.GetTimestamp();
-        _view = View.Of(camera).WorldToPicture;
+        _view = view.WorldToPicture;
         Quads.Clear();
-        inner.Begin(camera, background);
+        inner.Begin(view, background);
     }
 
     public void Sprite(Sprite sprite, in Matrix3x2 world, Veer.Engine.Color tint)

@@ -12,7 +12,7 @@ namespace Veer.Engine.RaylibHost;
 /// </summary>
 /// <remarks>
 /// The camera's view is one affine map from world units to picture pixels
-/// (<see cref="View.Of"/>: the camera's drawn map), applied to every vertex
+/// (the <see cref="View"/> handed to <see cref="Begin"/>: the camera's drawn map), applied to every vertex
 /// on the CPU. That lets any sprite matrix through, flips by negative scale
 /// included, which raylib's Camera2D and DrawTexturePro cannot express. Textures are stored with
 /// premultiplied alpha and drawn with premultiplied blending, so filtered and mipmapped edges blend
@@ -24,19 +24,19 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
     /// <summary>Put in <see cref="Sprite.Native"/> when a file cannot be loaded, so it is tried once.</summary>
     static readonly object Unloadable = new();
 
+    /// <summary>The sprites whose <see cref="Sprite.Native"/> holds a texture loaded here.</summary>
     readonly List<Sprite> _loaded = new(256);
     readonly GameLog? _log;
-
-    /// <param name="log">Where a sprite file that cannot be decoded is named, once.</param>
-    public RaylibDrawer(GameLog? log = null) { _log = log; }
-    readonly List<Texture2D> _textures = new(256);
     Matrix3x2 _view;
     uint _white;
 
-    public void Begin(Camera? camera, Color background)
+    /// <param name="log">Where a sprite file that cannot be decoded is named, once.</param>
+    public RaylibDrawer(GameLog? log = null) { _log = log; }
+
+    public void Begin(in View view, Color background)
     {
         Raylib.ClearBackground(ToBytes(background.R, background.G, background.B, 1f));
-        _view = View.Of(camera).WorldToPicture;
+        _view = view.WorldToPicture;
         _white = Rlgl.GetTextureIdDefault();
         // A flip turns a quad's winding around; nothing here has a back side to hide.
         Rlgl.DisableBackfaceCulling();
@@ -196,7 +196,6 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         sprite.Native = texture;
         _loaded.Add(sprite);
-        _textures.Add(texture);
         return true;
     }
 
@@ -216,9 +215,11 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
     {
         foreach (var task in _decoding.Values) Raylib.UnloadImage(task.Result);
         _decoding.Clear();
-        for (int i = 0; i < _textures.Count; i++) Raylib.UnloadTexture(_textures[i]);
-        for (int i = 0; i < _loaded.Count; i++) _loaded[i].Native = null;
-        _textures.Clear();
+        foreach (var sprite in _loaded)
+        {
+            if (sprite.Native is Texture2D texture) Raylib.UnloadTexture(texture);
+            sprite.Native = null;
+        }
         _loaded.Clear();
     }
 }

@@ -405,8 +405,9 @@ public sealed class Runtime : IDisposable
     public void Draw(IDrawer drawer)
     {
         var cam = MainCamera;
-        drawer.Begin(cam, cam?.Background ?? Color.Black);
-        _drawing.Draw(drawer, View.Of(cam));
+        var view = View.Of(cam);
+        drawer.Begin(view, cam?.Background ?? Color.Black);
+        _drawing.Draw(drawer, view);
         if (Display.ShowFrameRate) Readout.Draw(drawer, FrameRate.PerSecond);
         if (Overlay is { } overlay)
         {

@@ -28,7 +28,7 @@ public class FrameRateTests
     sealed class Recorder : IDrawer
     {
         public readonly List<(string Path, Vector2 At, Vector2 Size)> Drawn = new();
-        public void Begin(Camera? camera, Color background) => Drawn.Clear();
+        public void Begin(in View view, Color background) => Drawn.Clear();
         public void Sprite(Sprite sprite, in Matrix3x2 world, Color tint) { }
         public void Quad(in Matrix3x2 world, Color color) { }
         public void Strip(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors) { }

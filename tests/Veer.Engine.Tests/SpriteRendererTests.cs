@@ -9,7 +9,7 @@ public class SpriteRendererTests
     sealed class Corners : IDrawer
     {
         public Vector2 Low, High;
-        public void Begin(Camera? camera, Color background) { }
+        public void Begin(in View view, Color background) { }
         public void Sprite(Sprite sprite, in Matrix3x2 world, Color tint)
         {
             var a = Vector2.Transform(new Vector2(-0.5f, -0.5f), world);

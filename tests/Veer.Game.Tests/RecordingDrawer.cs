@@ -9,7 +9,7 @@ public sealed class RecordingDrawer : IDrawer
 {
     public List<(string Path, RectangleF Place)> Picture { get; } = new();
 
-    public void Begin(Camera? camera, Veer.Engine.Color background) => Picture.Clear();
+    public void Begin(in View view, Veer.Engine.Color background) => Picture.Clear();
     public void Sprite(Sprite sprite, in Matrix3x2 world, Veer.Engine.Color tint) { }
     public void Quad(in Matrix3x2 world, Veer.Engine.Color color) { }
     public void Strip(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Veer.Engine.Color> colors) { }

@@ -17,9 +17,9 @@ public class SmoothMotionTests(ITestOutputHelper output)
     {
         public Vector2 ViewCentre, Arrow;
 
-        public void Begin(Camera? camera, Veer.Engine.Color background)
+        public void Begin(in View view, Veer.Engine.Color background)
         {
-            Matrix3x2.Invert(View.Of(camera).WorldToPicture, out var toWorld);
+            Matrix3x2.Invert(view.WorldToPicture, out var toWorld);
             ViewCentre = Vector2.Transform(new Vector2(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f), toWorld);
         }
 

@@ -5,8 +5,8 @@ namespace Veer.Engine.Rendering;
 /// <summary>What a host draws with. The runtime calls it once per frame, back to front.</summary>
 public interface IDrawer
 {
-    /// <summary>Starts the picture, seen from <paramref name="camera"/> (null: nothing but the background) through <see cref="View.Of"/>.</summary>
-    void Begin(Camera? camera, Color background);
+    /// <summary>Starts the picture, drawn through <paramref name="view"/>: the view the renderers cull by (<see cref="View.Of"/> the main camera).</summary>
+    void Begin(in View view, Color background);
     /// <summary>Draws a sprite whose unit square (centred, one world unit wide and high before <paramref name="world"/>) is scaled to its size.</summary>
     void Sprite(Sprite sprite, in Matrix3x2 world, Color tint);
     /// <summary>A filled quad in world space, for sprite-less pieces (particles without a sprite).</summary>

@@ -8,7 +8,7 @@ public sealed class NullDrawer : IDrawer
     public int Sprites { get; private set; }
     public int Quads { get; private set; }
     public int Strips { get; private set; }
-    public void Begin(Camera? camera, Color background) => Sprites = Quads = Strips = 0;
+    public void Begin(in View view, Color background) => Sprites = Quads = Strips = 0;
     public void Sprite(Sprite sprite, in Matrix3x2 world, Color tint) => Sprites++;
     public void Quad(in Matrix3x2 world, Color color) => Quads++;
     public void Strip(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors) => Strips++;
