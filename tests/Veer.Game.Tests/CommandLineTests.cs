@@ -23,7 +23,8 @@ public class CommandLineTests
     [Fact]
     public void A_headless_level_run_writes_the_shared_state_and_the_arrows_position()
     {
-        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        using var temp = new TempFolder("veer-cli-");
+        string dir = temp.Path;
         string state = Path.Combine(dir, "s.json");
         var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", "48", "--state-out", state, "--data-dir", dir);
         Assert.True(code == 0, error);
@@ -43,7 +44,8 @@ public class CommandLineTests
     [Fact]
     public void A_press_held_from_frame_30_to_90_counts_one_press_and_climbs()
     {
-        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        using var temp = new TempFolder("veer-cli-");
+        string dir = temp.Path;
         File.WriteAllText(Path.Combine(dir, "in.txt"), "30 down\n90 up\n");
         double Y(int frames)
         {
@@ -85,22 +87,19 @@ public class CommandLineTests
     [InlineData(new[] { "--bogus" }, "--bogus")]
     public void Bad_arguments_exit_with_status_2_and_say_what_is_wrong_in_one_line(string[] args, string message)
     {
-        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        using var temp = new TempFolder("veer-cli-");
+        string dir = temp.Path;
         string file = Path.Combine(dir, "a-file");
         File.WriteAllText(file, "");
         string Fill(string s) => s.Replace("{dir}", dir).Replace("{file}", file);
         string[] line = [.. args.Select(Fill), .. args[0] == "solve" || args.Contains("--data-dir") ? Array.Empty<string>() : ["--data-dir", dir]];
-        try
-        {
-            var (code, error) = Veer(line);
-            Assert.Equal(2, code);
-            Assert.Contains(Fill(message), error);
-            Assert.Single(error.TrimEnd().Split('\n'));
-            Assert.False(RealVeer.HasStackTrace(error), error);
-            // Nothing was written but the log: the run stopped at its arguments.
-            Assert.Equal(["a-file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n != "veer.log"));
-        }
-        finally { Directory.Delete(dir, true); }
+        var (code, error) = Veer(line);
+        Assert.Equal(2, code);
+        Assert.Contains(Fill(message), error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.False(RealVeer.HasStackTrace(error), error);
+        // Nothing was written but the log: the run stopped at its arguments.
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n != "veer.log"));
     }
 
     [Theory]
@@ -109,7 +108,8 @@ public class CommandLineTests
     [InlineData("lt-LT")]
     public void Numbers_on_the_command_line_read_the_same_in_every_locale(string culture)
     {
-        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        using var temp = new TempFolder("veer-cli-");
+        string dir = temp.Path;
         var old = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = new CultureInfo(culture);
         try
@@ -121,17 +121,14 @@ public class CommandLineTests
             Assert.Equal(3.0, doc.RootElement.GetProperty("time_played").GetDouble(), 3);
             Assert.Equal(2, Veer("--headless", "--frames", "5", "--dt", "0,05", "--data-dir", dir).Code);
         }
-        finally
-        {
-            CultureInfo.CurrentCulture = old;
-            Directory.Delete(dir, true);
-        }
+        finally { CultureInfo.CurrentCulture = old; }
     }
 
     [Fact]
     public void No_ads_asks_for_no_advert_logs_none_and_plays_the_same()
     {
-        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        using var temp = new TempFolder("veer-cli-");
+        string dir = temp.Path;
         (string[] Log, string State) Run(string name, params string[] extra)
         {
             string log = Path.Combine(dir, name + ".log"), state = Path.Combine(dir, name + ".json");
@@ -150,7 +147,8 @@ public class CommandLineTests
     /// <summary>The pixel of a menu button: its position through the menu's camera.</summary>
     static string PixelOf(string button)
     {
-        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        using var temp = new TempFolder("veer-cli-");
+        string dir = temp.Path;
         using var runtime = GameSetup.CreateRuntime(dir, new GameLog { Echo = false }, adverts: false);
         runtime.Scenes.LoadNow(GameSetup.MenuScene);
         var p = runtime.Objects.First(o => o.Name == button).Transform.Position;
@@ -161,7 +159,8 @@ public class CommandLineTests
     [Fact]
     public void A_headless_run_through_the_menu_and_its_deaths_logs_each_advert_event_in_call_order()
     {
-        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        using var temp = new TempFolder("veer-cli-");
+        string dir = temp.Path;
         string input = Path.Combine(dir, "in.txt"), log = Path.Combine(dir, "run.log"), state = Path.Combine(dir, "s.json");
         // Close the how-to-play card, open the level select, play level 1; then no input: the arrow dives into the course again and again.
         File.WriteAllText(input, $"5 pointer 960 300\n6 down\n8 up\n20 pointer {PixelOf("Play Button")}\n21 down\n23 up\n" +
@@ -213,11 +212,11 @@ public class CommandLineTests
     [InlineData("5 key Ěščř\n", "in.txt:1: unknown key (known: Escape, Space, Up, Down, Left, Right, Enter, F11, R, Z, Tab, Shift)")]
     public void A_broken_input_script_names_its_line_and_quotes_only_plain_text(string script, string message)
     {
-        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        using var temp = new TempFolder("veer-cli-");
+        string dir = temp.Path;
         string file = Path.Combine(dir, "in.txt");
         File.WriteAllText(file, script);
         var (code, error) = Veer("--headless", "--frames", "5", "--scene", "Level1", "--input", file, "--data-dir", dir);
-        Directory.Delete(dir, true);
         Assert.Equal(2, code);
         Assert.Contains(message, error);
         Assert.DoesNotContain(error.TrimEnd(), c => c is < ' ' or > '~');
@@ -226,7 +225,8 @@ public class CommandLineTests
     [Fact]
     public void A_data_folder_that_cannot_be_written_lets_the_game_play_and_says_so_once()
     {
-        var dir = Directory.CreateTempSubdirectory("veer-cli-").FullName;
+        using var temp = new TempFolder("veer-cli-");
+        string dir = temp.Path;
         File.WriteAllText(Path.Combine(dir, "a-file"), "");
         string state = Path.Combine(dir, "s.json");
         var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", "60", "--state-out", state, "--data-dir", Path.Combine(dir, "a-file", "Veer"));

@@ -12,12 +12,12 @@ namespace Veer.Game.Tests;
 public sealed class GameHarness : IDisposable
 {
     public const float Dt = 0.0625f;
-    readonly string _dir = Directory.CreateTempSubdirectory("veer-game-").FullName;
+    readonly TempFolder _dir = new("veer-game-");
 
     public GameHarness(float frameTime = Dt)
     {
         Log = new GameLog { Echo = false };
-        Runtime = GameSetup.CreateRuntime(_dir, Log);
+        Runtime = GameSetup.CreateRuntime(_dir.Path, Log);
         Singleton.LevelLengths.CopyTo(Singleton.records_ilgis, 0);
         Host = new HeadlessHost(Runtime, frameTime);
         // A menu stand-in, so that leaving a level does not run the real menu's start-up.
@@ -40,6 +40,6 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 }

@@ -11,16 +11,12 @@ public class GameSetupTests
         Singleton.attemps[0] = 5;
         Singleton.paused = true;
         Singleton.skinId = 9;
-        var dir = Directory.CreateTempSubdirectory("veer-setup-").FullName;
-        try
-        {
-            using var runtime = GameSetup.CreateRuntime(dir, new GameLog { Echo = false });
-            Assert.Equal(0, Singleton.times_pressed);
-            Assert.Equal(0, Singleton.current_level);
-            Assert.Equal(0, Singleton.attemps[0]);
-            Assert.False(Singleton.paused);
-            Assert.Equal(1, Singleton.skinId);
-        }
-        finally { Directory.Delete(dir, true); }
+        using var dir = new TempFolder("veer-setup-");
+        using var runtime = GameSetup.CreateRuntime(dir.Path, new GameLog { Echo = false });
+        Assert.Equal(0, Singleton.times_pressed);
+        Assert.Equal(0, Singleton.current_level);
+        Assert.Equal(0, Singleton.attemps[0]);
+        Assert.False(Singleton.paused);
+        Assert.Equal(1, Singleton.skinId);
     }
 }

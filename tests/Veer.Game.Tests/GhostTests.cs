@@ -7,19 +7,16 @@ namespace Veer.Game.Tests;
 [Collection("Game state")]
 public sealed class GhostTests : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("veer-ghost-").FullName;
+    readonly TempFolder _dir = new("veer-ghost-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
-    string GhostPath(int level) => Path.Combine(_dir, GhostFile.NameOf(level));
+    string GhostPath(int level) => Path.Combine(_dir.Path, GhostFile.NameOf(level));
 
     /// <summary>Flies a level from its start until <paramref name="done"/>, the arrow's place after every frame.</summary>
     List<Vector3> Fly(string level, InputScript script, Func<LevelRun, bool> done)
     {
-        using var run = new LevelRun(level, script, _dir);
+        using var run = new LevelRun(level, script, _dir.Path);
         var path = new List<Vector3>();
         while (!done(run) && path.Count < 60 * 150)
         {
@@ -32,7 +29,7 @@ public sealed class GhostTests : IDisposable
     /// <summary>Flies a level again for <paramref name="frames"/> frames or to the menu, the ghost's place after every frame in which it is shown.</summary>
     List<Vector3> GhostPath(string level, InputScript script, int frames, out GhostArrow? ghost)
     {
-        using var run = new LevelRun(level, script, _dir);
+        using var run = new LevelRun(level, script, _dir.Path);
         run.Host.Step();
         ghost = run.Find<GhostArrow>();
         var path = new List<Vector3>();
@@ -86,7 +83,7 @@ public sealed class GhostTests : IDisposable
     public void Only_a_run_that_beats_the_best_distance_or_reaches_the_finish_becomes_the_ghost_and_a_finished_one_stays()
     {
         var none = new InputScript([]);
-        using (var run = new LevelRun("Level1", none, _dir))
+        using (var run = new LevelRun("Level1", none, _dir.Path))
         {
             run.UntilMenuOrDeath(60 * 60);
             run.WaitUntil(() => run.Arrow.FlightFrames > 0 && !run.Arrow.IsDying, 60 * 5);
@@ -108,7 +105,7 @@ public sealed class GhostTests : IDisposable
 
         // Nor does practice, which records nothing: its files stay as they are.
         File.Delete(GhostPath(1));
-        using var practice = new LevelRun("Level1", dataDir: _dir, practice: true);
+        using var practice = new LevelRun("Level1", dataDir: _dir.Path, practice: true);
         Assert.True(practice.FlyUntil(LevelRun.Solution("Level1"), () => Singleton.end_game));
         practice.WaitUntil(() => practice.InMenu);
         Assert.False(File.Exists(GhostPath(1)));
@@ -122,7 +119,7 @@ public sealed class GhostTests : IDisposable
     public void A_ghost_file_that_does_not_parse_is_ignored_with_one_log_line(string content)
     {
         File.WriteAllText(GhostPath(1), content);
-        using var run = new LevelRun("Level1", new InputScript([]), _dir);
+        using var run = new LevelRun("Level1", new InputScript([]), _dir.Path);
         run.UntilMenuOrDeath(60 * 60);
         run.WaitUntil(() => run.Arrow.FlightFrames > 10, 60 * 5);
         Assert.Null(run.Find<GhostArrow>());

@@ -8,11 +8,11 @@ namespace Veer.Game.Tests;
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
-    readonly string? _ownDir;
+    readonly TempFolder? _ownDir;
 
     public LevelRun(string level, InputScript? script = null, string? dataDir = null, bool practice = false)
     {
-        DataDir = dataDir ?? (_ownDir = Directory.CreateTempSubdirectory("veer-run-").FullName);
+        DataDir = dataDir ?? (_ownDir = new TempFolder("veer-run-")).Path;
         Runtime = GameSetup.CreateRuntime(DataDir, Log);
         PracticeMode.On = practice;
         GameSetup.StartScene(Runtime, level);
@@ -96,7 +96,6 @@ public sealed class LevelRun : IDisposable
     {
         Runtime.Dispose();
         Log.Dispose();
-        if (_ownDir == null) return;
-        try { Directory.Delete(_ownDir, true); } catch (IOException) { }
+        _ownDir?.Dispose();
     }
 }

@@ -11,7 +11,7 @@ namespace Veer.Game.Tests;
 public sealed class MenuHarness : IDisposable
 {
     public const float Dt = 1f / 60f;
-    readonly bool _ownsDir;
+    readonly TempFolder? _ownDir;
 
     /// <summary>A pixel on the bottom strip, where the menu has no button.</summary>
     public static readonly Vector2 Nowhere = new(960, 1060);
@@ -22,8 +22,7 @@ public sealed class MenuHarness : IDisposable
     public MenuHarness(string? dataDir = null, string scene = GameSetup.MenuScene, bool keepTutorial = false, InputScript? script = null,
         Func<DateTime>? clock = null)
     {
-        _ownsDir = dataDir == null;
-        DataDir = dataDir ?? Directory.CreateTempSubdirectory("veer-menu-").FullName;
+        DataDir = dataDir ?? (_ownDir = new TempFolder("veer-menu-")).Path;
         Singleton.SetStartValues();
         Log = new GameLog { Echo = false };
         Runtime = GameSetup.CreateRuntime(DataDir, Log);
@@ -97,6 +96,6 @@ public sealed class MenuHarness : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        if (_ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        _ownDir?.Dispose();
     }
 }

@@ -15,93 +15,87 @@ public class MenuPlaythroughTests
     [Fact]
     public void A_visit_through_the_real_menu_keeps_every_figure_across_a_restart()
     {
-        string dir = Directory.CreateTempSubdirectory("veer-visit-").FullName;
+        using var temp = new TempFolder("veer-visit-");
+        string dir = temp.Path;
         InputScript script;
         string stateAtQuit;
-        try
+        using (var m = new MenuHarness(Path.Combine(dir, "recorded"), keepTutorial: true))
         {
-            using (var m = new MenuHarness(Path.Combine(dir, "recorded"), keepTutorial: true))
-            {
-                var r = new MenuRecorder(m);
-                r.ClickAt(MenuHarness.Nowhere);                 // the how-to-play card of a fresh save
-                r.DragKnob(5.06f);
-                r.Click("Play Button");
-                r.Click("Next Level Button");
-                r.Click("Previous Level Button");
-                r.PlayLevel();
-                Assert.Equal("Level1", m.Scene);
-                r.Until(() => Singleton.attemps[0] == 1);      // no steering: the arrow dives into the course
-                int reloads = m.Runtime.Scenes.Generation;
-                r.Until(() => m.Runtime.Scenes.Generation != reloads);
-                r.Step(30);
-                r.Tap(Key.Escape);
-                r.Click("Menu Button");
-                r.Until(() => m.Scene == GameSetup.MenuScene);
-                r.Click("Play Button");
-                r.PlayLevel();
-                Assert.Equal("Level1", m.Scene);
-                r.Play(MenuRecorder.Solution("Level1"));
-                r.Until(() => m.Scene == GameSetup.MenuScene);
-                r.Step(2);
-                r.Click("Play Button");
-                r.Click("Next Level Button");
-                r.Click("Level Back Button");
-                r.Tap(Key.Escape);
-                r.Click("Yes Button");
-                Assert.True(m.Runtime.App.QuitRequested);
-                script = new InputScript(r.Events);
-            }
-
-            // The replay, from a fresh start in a folder of its own.
-            string folder = Path.Combine(dir, "replayed");
-            var scenes = new List<string>();
-            bool paused = false, levelTwoShown = false;
-            using (var m = new MenuHarness(folder, keepTutorial: true, script: script))
-            {
-                int generation = -1;
-                for (int i = 0; i < 60 * 300 && !m.Runtime.App.QuitRequested; i++)
-                {
-                    if (m.Runtime.Scenes.Generation != generation)
-                    {
-                        generation = m.Runtime.Scenes.Generation;
-                        scenes.Add(m.Scene);
-                    }
-                    paused |= Singleton.paused;
-                    levelTwoShown |= m.Scene == GameSetup.MenuScene && m.Shown("Level Screen") && m.SpriteOf("Level Picture") == "UI/level2_picture";
-                    m.Host.Step();
-                }
-                Assert.True(m.Runtime.App.QuitRequested, "the exit prompt's yes was not reached");
-                m.Runtime.App.RaiseQuitting();
-                stateAtQuit = SaveFile.Text();
-            }
-            Assert.Equal(["MainMenu", "Level1", "Level1", "MainMenu", "Level1", "MainMenu"], scenes);
-            Assert.True(paused, "the second attempt was never paused");
-            Assert.True(levelTwoShown, "level 2 was never shown unlocked");
-            Assert.True(Singleton.completed_levels[0]);
-            Assert.Equal(1, Singleton.attemps[0]);
-            Assert.InRange(Singleton.records[0], 1f, Singleton.records_ilgis[0]);
-            Assert.InRange(Singleton.volume, 0.45f, 0.55f);
-            Assert.InRange(Singleton.time_played, 95f, 200f);
-            Assert.Equal(stateAtQuit, File.ReadAllText(Path.Combine(folder, SaveFile.FileName)));
-
-            // Start again: the menu reads every figure back, and the carousel lets level 2 be played.
-            using (var m = new MenuHarness(folder))
-            {
-                var now = SaveFile.Text().Split('\n');
-                var then = stateAtQuit.Split('\n');
-                Assert.Equal(float.Parse(then[39], System.Globalization.CultureInfo.InvariantCulture), Singleton.time_played, 1);
-                now[39] = then[39] = "";
-                Assert.Equal(then, now);
-                m.Click("Play Button");
-                m.Click("Next Level Button");
-                Assert.Equal(2, Singleton.current_level);
-                Assert.Equal("UI/level2_picture", m.SpriteOf("Level Picture"));
-                Assert.Equal("0", m.SpriteOf("Attempts Digit 1")![^1..]);
-            }
+            var r = new MenuRecorder(m);
+            r.ClickAt(MenuHarness.Nowhere);                 // the how-to-play card of a fresh save
+            r.DragKnob(5.06f);
+            r.Click("Play Button");
+            r.Click("Next Level Button");
+            r.Click("Previous Level Button");
+            r.PlayLevel();
+            Assert.Equal("Level1", m.Scene);
+            r.Until(() => Singleton.attemps[0] == 1);      // no steering: the arrow dives into the course
+            int reloads = m.Runtime.Scenes.Generation;
+            r.Until(() => m.Runtime.Scenes.Generation != reloads);
+            r.Step(30);
+            r.Tap(Key.Escape);
+            r.Click("Menu Button");
+            r.Until(() => m.Scene == GameSetup.MenuScene);
+            r.Click("Play Button");
+            r.PlayLevel();
+            Assert.Equal("Level1", m.Scene);
+            r.Play(MenuRecorder.Solution("Level1"));
+            r.Until(() => m.Scene == GameSetup.MenuScene);
+            r.Step(2);
+            r.Click("Play Button");
+            r.Click("Next Level Button");
+            r.Click("Level Back Button");
+            r.Tap(Key.Escape);
+            r.Click("Yes Button");
+            Assert.True(m.Runtime.App.QuitRequested);
+            script = new InputScript(r.Events);
         }
-        finally
+
+        // The replay, from a fresh start in a folder of its own.
+        string folder = Path.Combine(dir, "replayed");
+        var scenes = new List<string>();
+        bool paused = false, levelTwoShown = false;
+        using (var m = new MenuHarness(folder, keepTutorial: true, script: script))
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            int generation = -1;
+            for (int i = 0; i < 60 * 300 && !m.Runtime.App.QuitRequested; i++)
+            {
+                if (m.Runtime.Scenes.Generation != generation)
+                {
+                    generation = m.Runtime.Scenes.Generation;
+                    scenes.Add(m.Scene);
+                }
+                paused |= Singleton.paused;
+                levelTwoShown |= m.Scene == GameSetup.MenuScene && m.Shown("Level Screen") && m.SpriteOf("Level Picture") == "UI/level2_picture";
+                m.Host.Step();
+            }
+            Assert.True(m.Runtime.App.QuitRequested, "the exit prompt's yes was not reached");
+            m.Runtime.App.RaiseQuitting();
+            stateAtQuit = SaveFile.Text();
+        }
+        Assert.Equal(["MainMenu", "Level1", "Level1", "MainMenu", "Level1", "MainMenu"], scenes);
+        Assert.True(paused, "the second attempt was never paused");
+        Assert.True(levelTwoShown, "level 2 was never shown unlocked");
+        Assert.True(Singleton.completed_levels[0]);
+        Assert.Equal(1, Singleton.attemps[0]);
+        Assert.InRange(Singleton.records[0], 1f, Singleton.records_ilgis[0]);
+        Assert.InRange(Singleton.volume, 0.45f, 0.55f);
+        Assert.InRange(Singleton.time_played, 95f, 200f);
+        Assert.Equal(stateAtQuit, File.ReadAllText(Path.Combine(folder, SaveFile.FileName)));
+
+        // Start again: the menu reads every figure back, and the carousel lets level 2 be played.
+        using (var m = new MenuHarness(folder))
+        {
+            var now = SaveFile.Text().Split('\n');
+            var then = stateAtQuit.Split('\n');
+            Assert.Equal(float.Parse(then[39], System.Globalization.CultureInfo.InvariantCulture), Singleton.time_played, 1);
+            now[39] = then[39] = "";
+            Assert.Equal(then, now);
+            m.Click("Play Button");
+            m.Click("Next Level Button");
+            Assert.Equal(2, Singleton.current_level);
+            Assert.Equal("UI/level2_picture", m.SpriteOf("Level Picture"));
+            Assert.Equal("0", m.SpriteOf("Attempts Digit 1")![^1..]);
         }
     }
 }

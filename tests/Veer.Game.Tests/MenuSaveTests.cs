@@ -4,13 +4,10 @@ namespace Veer.Game.Tests;
 [Collection("Game state")]
 public class MenuSaveTests : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("veer-menusave-").FullName;
-    string SavePath => Path.Combine(_dir, SaveFile.FileName);
+    readonly TempFolder _dir = new("veer-menusave-");
+    string SavePath => Path.Combine(_dir.Path, SaveFile.FileName);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
     /// <summary>A file with a value of its own in every line.</summary>
     static string Distinct()
@@ -39,7 +36,7 @@ public class MenuSaveTests : IDisposable
         };
         if (written != null) File.WriteAllText(SavePath, written);
 
-        using var m = new MenuHarness(_dir, keepTutorial: true);
+        using var m = new MenuHarness(_dir.Path, keepTutorial: true);
         m.Frames(1);
         Assert.Equal(tutorial, m.Shown("Tutorial Screen"));
         Assert.Equal(tutorial, Singleton.show_tut);
@@ -52,7 +49,7 @@ public class MenuSaveTests : IDisposable
     {
         string text = Distinct();
         File.WriteAllText(SavePath, text);
-        using var m = new MenuHarness(_dir, scene: "Level2");
+        using var m = new MenuHarness(_dir.Path, scene: "Level2");
         m.Frames(5);
         // Back to the menu from the pause screen, as the level controller does it.
         Singleton.started_game = true;
@@ -71,7 +68,7 @@ public class MenuSaveTests : IDisposable
     [Fact]
     public void Every_later_menu_start_of_the_run_writes_the_state_as_it_stands()
     {
-        using var m = new MenuHarness(_dir);
+        using var m = new MenuHarness(_dir.Path);
         Singleton.completed_levels[0] = true;
         Singleton.attemps[0] = 5;
         Singleton.started_game = true;
@@ -95,7 +92,7 @@ public class MenuSaveTests : IDisposable
     {
         string text = Distinct();
         File.WriteAllText(SavePath, text);
-        using var m = new MenuHarness(_dir, scene: scene);
+        using var m = new MenuHarness(_dir.Path, scene: scene);
         if (scene == GameSetup.MenuScene)
         {
             m.Click("Customize Button");

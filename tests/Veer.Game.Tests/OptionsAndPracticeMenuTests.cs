@@ -9,47 +9,41 @@ public sealed class OptionsAndPracticeMenuTests
     [Fact]
     public void Each_option_row_steps_its_setting_writes_the_settings_file_and_shows_the_choice_the_next_run_finds()
     {
-        string dir = Directory.CreateTempSubdirectory("veer-options-").FullName;
-        try
+        using var temp = new TempFolder("veer-options-");
+        string dir = temp.Path;
+        using (var m = new MenuHarness(dir))
         {
-            using (var m = new MenuHarness(dir))
-            {
-                m.Click("Options Button");
-                // Every row names a setting it can show, with a look for each of its choices.
-                foreach (var row in m.Runtime.Objects)
-                    if (row.GetComponent<OptionRow>() is { } option && row.ActiveInHierarchy)
-                    {
-                        Assert.True(option.Choice() >= 0, option.setting);
-                        Assert.Equal(option.numbers.Length == 0 ? 2 : option.numbers.Length, option.looks.Length);
-                    }
+            m.Click("Options Button");
+            // Every row names a setting it can show, with a look for each of its choices.
+            foreach (var row in m.Runtime.Objects)
+                if (row.GetComponent<OptionRow>() is { } option && row.ActiveInHierarchy)
+                {
+                    Assert.True(option.Choice() >= 0, option.setting);
+                    Assert.Equal(option.numbers.Length == 0 ? 2 : option.numbers.Length, option.looks.Length);
+                }
 
-                m.Click("Option Play.Ghost");
-                m.Click("Option Play.DeathPause");
-                m.Click("Option Play.DeathPause");
-                Assert.False(Settings.Current.Play.Ghost);
-                Assert.True(Settings.Current.Play.Readout);
-                Assert.Equal(0.6f, Settings.Current.Play.DeathPause);
-                Assert.Equal("UI/checkbox_empty", m.SpriteOf("Option Play.Ghost Value"));
-                Assert.Equal("UI/value_seconds_0_6", m.SpriteOf("Option Play.DeathPause Value"));
-                m.Tap(Key.Escape);
-                Assert.True(m.Shown("Main Screen"));
-                Assert.False(m.Shown("Options Screen"));
-            }
+            m.Click("Option Play.Ghost");
+            m.Click("Option Play.DeathPause");
+            m.Click("Option Play.DeathPause");
+            Assert.False(Settings.Current.Play.Ghost);
+            Assert.True(Settings.Current.Play.Readout);
+            Assert.Equal(0.6f, Settings.Current.Play.DeathPause);
+            Assert.Equal("UI/checkbox_empty", m.SpriteOf("Option Play.Ghost Value"));
+            Assert.Equal("UI/value_seconds_0_6", m.SpriteOf("Option Play.DeathPause Value"));
+            m.Tap(Key.Escape);
+            Assert.True(m.Shown("Main Screen"));
+            Assert.False(m.Shown("Options Screen"));
+        }
 
-            string file = File.ReadAllText(Path.Combine(dir, Settings.FileName));
-            Assert.Contains("\"Ghost\": false", file);
-            Assert.Contains("\"DeathPause\": 0.6", file);
-            using var again = new MenuHarness(dir);
-            again.Click("Options Button");
-            Assert.Equal("UI/checkbox_empty", again.SpriteOf("Option Play.Ghost Value"));
-            Assert.Equal("UI/checkbox_ticked", again.SpriteOf("Option Play.Readout Value"));
-            Assert.Equal("UI/value_seconds_0_6", again.SpriteOf("Option Play.DeathPause Value"));
-            Assert.DoesNotContain(again.Log.Lines, l => l.Contains("Options") || l.Contains(Settings.FileName));
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        string file = File.ReadAllText(Path.Combine(dir, Settings.FileName));
+        Assert.Contains("\"Ghost\": false", file);
+        Assert.Contains("\"DeathPause\": 0.6", file);
+        using var again = new MenuHarness(dir);
+        again.Click("Options Button");
+        Assert.Equal("UI/checkbox_empty", again.SpriteOf("Option Play.Ghost Value"));
+        Assert.Equal("UI/checkbox_ticked", again.SpriteOf("Option Play.Readout Value"));
+        Assert.Equal("UI/value_seconds_0_6", again.SpriteOf("Option Play.DeathPause Value"));
+        Assert.DoesNotContain(again.Log.Lines, l => l.Contains("Options") || l.Contains(Settings.FileName));
     }
 
     [Fact]

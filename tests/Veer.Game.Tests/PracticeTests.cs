@@ -96,55 +96,49 @@ public sealed class PracticeTests
     [Fact]
     public void A_practice_session_to_the_finish_leaves_the_save_file_byte_for_byte_as_it_was()
     {
-        string dir = Directory.CreateTempSubdirectory("veer-practice-save-").FullName;
-        try
-        {
-            using var run = new LevelRun("Level1", dataDir: dir, practice: true);
-            var app = run.Runtime.App;
-            // The shared state's one-time start-up runs in the first frame; the menu reads the file after it.
-            run.Host.Step();
-            // Progress of an earlier visit, in a file, read back as the menu would before the level.
-            SaveFile.Load(app);
-            SaveFolder.SetDistinctState(1);
-            Assert.False(Singleton.completed_levels[0]);
-            Assert.True(SaveFile.Save(app));
-            Array.Clear(Singleton.attemps);
-            SaveFile.Load(app);
-            Assert.NotEqual(0, Singleton.attemps[0]);
-            byte[] before = File.ReadAllBytes(SaveFile.PathIn(app));
+        using var temp = new TempFolder("veer-practice-save-");
+        string dir = temp.Path;
+        using var run = new LevelRun("Level1", dataDir: dir, practice: true);
+        var app = run.Runtime.App;
+        // The shared state's one-time start-up runs in the first frame; the menu reads the file after it.
+        run.Host.Step();
+        // Progress of an earlier visit, in a file, read back as the menu would before the level.
+        SaveFile.Load(app);
+        SaveFolder.SetDistinctState(1);
+        Assert.False(Singleton.completed_levels[0]);
+        Assert.True(SaveFile.Save(app));
+        Array.Clear(Singleton.attemps);
+        SaveFile.Load(app);
+        Assert.NotEqual(0, Singleton.attemps[0]);
+        byte[] before = File.ReadAllBytes(SaveFile.PathIn(app));
 
-            var solution = LevelRun.Solution("Level1");
-            var broken = LevelRun.Without(solution, 1200, 1260);
-            var practice = run.Find<PracticeRun>()!;
-            // Two returns to checkpoints, one placed by hand on the way, a pause, then right to the finish.
-            int returns = 0;
-            float x = 0;
-            Assert.True(run.FlyUntil(broken, () =>
-            {
-                bool back = run.Arrow.Transform.Position.X < x;
-                x = run.Arrow.Transform.Position.X;
-                return back && ++returns == 2;
-            }));
-            run.StepByFlight(broken, tap: PracticeRun.CheckpointKey);
-            Assert.Equal(run.Arrow.Transform.Position.X, practice.LastCheckpoint!.X);
-            run.Arrow.PauseGame();
-            run.WaitUntil(() => false, 30);
-            run.Find<LevelController>()!.btn_continue!.Click();
-            Assert.True(run.FlyUntil(solution, () => Singleton.end_game));
-            Assert.True(run.WaitUntil(() => run.InMenu));
-
-            Assert.False(PracticeMode.On);
-            Assert.False(Singleton.completed_levels[0]);
-            Assert.Equal(before, File.ReadAllBytes(SaveFile.PathIn(app)));
-            Assert.Equal([SaveFile.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
-            // What the menu's start writes next, as the state stands when it takes over.
-            Assert.True(SaveFile.Save(app));
-            Assert.Equal(before, File.ReadAllBytes(SaveFile.PathIn(app)));
-        }
-        finally
+        var solution = LevelRun.Solution("Level1");
+        var broken = LevelRun.Without(solution, 1200, 1260);
+        var practice = run.Find<PracticeRun>()!;
+        // Two returns to checkpoints, one placed by hand on the way, a pause, then right to the finish.
+        int returns = 0;
+        float x = 0;
+        Assert.True(run.FlyUntil(broken, () =>
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+            bool back = run.Arrow.Transform.Position.X < x;
+            x = run.Arrow.Transform.Position.X;
+            return back && ++returns == 2;
+        }));
+        run.StepByFlight(broken, tap: PracticeRun.CheckpointKey);
+        Assert.Equal(run.Arrow.Transform.Position.X, practice.LastCheckpoint!.X);
+        run.Arrow.PauseGame();
+        run.WaitUntil(() => false, 30);
+        run.Find<LevelController>()!.btn_continue!.Click();
+        Assert.True(run.FlyUntil(solution, () => Singleton.end_game));
+        Assert.True(run.WaitUntil(() => run.InMenu));
+
+        Assert.False(PracticeMode.On);
+        Assert.False(Singleton.completed_levels[0]);
+        Assert.Equal(before, File.ReadAllBytes(SaveFile.PathIn(app)));
+        Assert.Equal([SaveFile.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+        // What the menu's start writes next, as the state stands when it takes over.
+        Assert.True(SaveFile.Save(app));
+        Assert.Equal(before, File.ReadAllBytes(SaveFile.PathIn(app)));
     }
 
     [Fact]

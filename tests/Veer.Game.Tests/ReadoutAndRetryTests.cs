@@ -6,22 +6,19 @@ namespace Veer.Game.Tests;
 [Collection("Game state")]
 public sealed class ReadoutAndRetryTests : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("veer-readout-").FullName;
+    readonly TempFolder _dir = new("veer-readout-");
     static readonly InputScript None = new([]);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 
-    void WriteSettings(string play) => File.WriteAllText(Path.Combine(_dir, Settings.FileName), $$"""{ "Play": { {{play}} } }""");
+    void WriteSettings(string play) => File.WriteAllText(Path.Combine(_dir.Path, Settings.FileName), $$"""{ "Play": { {{play}} } }""");
 
     [Fact]
     public void The_readout_shows_the_pause_bars_share_of_the_level_and_the_attempt_under_way_in_practice_only_the_share()
     {
         // The solved flight for 300 frames, then no more steering: the arrow dies soon after.
         var steered = new InputScript(LevelRun.Solution("Level2").Events.Where(e => e.Frame < 300));
-        using var run = new LevelRun("Level2", steered, _dir);
+        using var run = new LevelRun("Level2", steered, _dir.Path);
         run.WaitUntil(() => run.Arrow.FlightFrames == 200);
         var readout = run.Find<ProgressReadout>()!;
         float x = run.Arrow.Transform.Position.X;
@@ -55,9 +52,9 @@ public sealed class ReadoutAndRetryTests : IDisposable
     [InlineData(false)]
     public void The_options_turn_the_ghost_and_the_readout_on_and_off(bool on)
     {
-        File.WriteAllText(Path.Combine(_dir, GhostFile.NameOf(1)), "# frames 600\n30 down\n60 up\n");
+        File.WriteAllText(Path.Combine(_dir.Path, GhostFile.NameOf(1)), "# frames 600\n30 down\n60 up\n");
         if (!on) WriteSettings("\"Ghost\": false, \"Readout\": false");
-        using var run = new LevelRun("Level1", None, _dir);
+        using var run = new LevelRun("Level1", None, _dir.Path);
         run.Host.Step();
         Assert.Equal(on, run.Find<GhostArrow>() != null);
         Assert.Equal(on, run.Find<ProgressReadout>() != null);
@@ -70,7 +67,7 @@ public sealed class ReadoutAndRetryTests : IDisposable
     public void A_death_restarts_the_level_after_the_pause_the_options_give(string? play, float seconds)
     {
         if (play != null) WriteSettings(play);
-        using var run = new LevelRun("Level1", None, _dir);
+        using var run = new LevelRun("Level1", None, _dir.Path);
         run.UntilMenuOrDeath(60 * 60);
         int generation = run.Runtime.Scenes.Generation;
         int frames = 0;
@@ -88,7 +85,7 @@ public sealed class ReadoutAndRetryTests : IDisposable
     [InlineData(When.Finished, false)]
     public void R_restarts_the_level_at_once_from_flight_death_or_pause_but_not_once_it_is_finished(When when, bool restarts)
     {
-        using var run = new LevelRun("Level1", dataDir: _dir);
+        using var run = new LevelRun("Level1", dataDir: _dir.Path);
         switch (when)
         {
             case When.Flying: run.WaitUntil(() => run.Arrow.FlightFrames == 100); break;

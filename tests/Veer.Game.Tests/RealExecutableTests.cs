@@ -9,19 +9,16 @@ public class RealExecutableTests
     [InlineData(":4242")]
     public void The_window_without_a_display_says_so_in_one_line_and_exits_1(string? display)
     {
-        var dir = Directory.CreateTempSubdirectory("veer-real-").FullName;
-        try
+        using var temp = new TempFolder("veer-real-");
+        string dir = temp.Path;
+        var run = RealVeer.Run(["--windowed", "--frames", "5", "--data-dir", dir], env =>
         {
-            var run = RealVeer.Run(["--windowed", "--frames", "5", "--data-dir", dir], env =>
-            {
-                env["DISPLAY"] = display;
-                env.Remove("WAYLAND_DISPLAY");
-            });
-            Assert.Equal(1, run.Code);
-            Assert.Single(run.Error.TrimEnd().Split('\n'));
-            Assert.Contains(display == null ? "no display" : $"the display \"{display}\" cannot be opened", run.Error);
-        }
-        finally { Directory.Delete(dir, true); }
+            env["DISPLAY"] = display;
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(1, run.Code);
+        Assert.Single(run.Error.TrimEnd().Split('\n'));
+        Assert.Contains(display == null ? "no display" : $"the display \"{display}\" cannot be opened", run.Error);
     }
 
     [Fact]
@@ -41,50 +38,44 @@ public class RealExecutableTests
     public void A_signal_to_stop_ends_the_game_as_quitting_does_and_saves(string signal)
     {
         if (!File.Exists("/bin/kill")) return;   // a POSIX system's; CI runs on Linux
-        var dir = Directory.CreateTempSubdirectory("veer-real-").FullName;
-        try
+        using var temp = new TempFolder("veer-real-");
+        string dir = temp.Path;
+        string save = Path.Combine(dir, SaveFile.FileName);
+        var run = RealVeer.Run(["--headless", "--frames", "100000000", "--no-ads", "--data-dir", dir], whileRunning: p =>
         {
-            string save = Path.Combine(dir, SaveFile.FileName);
-            var run = RealVeer.Run(["--headless", "--frames", "100000000", "--no-ads", "--data-dir", dir], whileRunning: p =>
-            {
-                // The menu has read the save file (a fresh one, written at once) and plays on.
-                var waited = System.Diagnostics.Stopwatch.StartNew();
-                while (!File.Exists(save) && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
-                Thread.Sleep(200);
-                using var kill = System.Diagnostics.Process.Start("/bin/kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-                kill.WaitForExit();
-            });
-            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Error}");
-            // The fresh file said 0 seconds played; the save on the way out holds the menu's time since.
-            float played = float.Parse(File.ReadAllLines(save)[39], System.Globalization.CultureInfo.InvariantCulture);
-            Assert.True(played > 0f, $"{played} s played");
-        }
-        finally { Directory.Delete(dir, true); }
+            // The menu has read the save file (a fresh one, written at once) and plays on.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(save) && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+            Thread.Sleep(200);
+            using var kill = System.Diagnostics.Process.Start("/bin/kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        });
+        Assert.True(run.Code == 0, $"exit {run.Code}: {run.Error}");
+        // The fresh file said 0 seconds played; the save on the way out holds the menu's time since.
+        float played = float.Parse(File.ReadAllLines(save)[39], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(played > 0f, $"{played} s played");
     }
 
     [Fact]
     public void A_log_file_on_a_full_disk_is_let_go_and_the_game_plays_on()
     {
         if (!File.Exists("/dev/full")) return;   // Linux's always-full device; CI runs on Linux
-        var dir = Directory.CreateTempSubdirectory("veer-real-").FullName;
-        try
-        {
-            string state = Path.Combine(dir, "s.json");
-            // A data folder under a file cannot be made, which is a line in the log at once.
-            File.WriteAllText(Path.Combine(dir, "a-file"), "");
-            var run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "120", "--data-dir", Path.Combine(dir, "a-file", "Veer"), "--log", "/dev/full", "--state-out", state]);
-            Assert.True(run.Code == 0, run.Error);
-            Assert.False(RealVeer.HasStackTrace(run.Error), run.Error);
-            Assert.Single(run.Error.Split('\n'), l => l.Contains("\"/dev/full\" cannot be written any more"));
-            Assert.True(File.Exists(state));
+        using var temp = new TempFolder("veer-real-");
+        string dir = temp.Path;
+        string state = Path.Combine(dir, "s.json");
+        // A data folder under a file cannot be made, which is a line in the log at once.
+        File.WriteAllText(Path.Combine(dir, "a-file"), "");
+        var run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "120", "--data-dir", Path.Combine(dir, "a-file", "Veer"), "--log", "/dev/full", "--state-out", state]);
+        Assert.True(run.Code == 0, run.Error);
+        Assert.False(RealVeer.HasStackTrace(run.Error), run.Error);
+        Assert.Single(run.Error.Split('\n'), l => l.Contains("\"/dev/full\" cannot be written any more"));
+        Assert.True(File.Exists(state));
 
-            // Standard error on the full disk too: nothing can be said, and the game still plays to the end.
-            File.Delete(state);
-            run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "120", "--data-dir", Path.Combine(dir, "a-file", "Veer"), "--log", "/dev/full", "--state-out", state], errorTo: "/dev/full");
-            Assert.True(run.Code == 0, run.Out);
-            Assert.True(File.Exists(state));
-        }
-        finally { Directory.Delete(dir, true); }
+        // Standard error on the full disk too: nothing can be said, and the game still plays to the end.
+        File.Delete(state);
+        run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "120", "--data-dir", Path.Combine(dir, "a-file", "Veer"), "--log", "/dev/full", "--state-out", state], errorTo: "/dev/full");
+        Assert.True(run.Code == 0, run.Out);
+        Assert.True(File.Exists(state));
     }
 
     /// <summary>
@@ -107,46 +98,40 @@ public class RealExecutableTests
     [Fact]
     public void A_fault_in_the_games_code_is_a_line_the_trace_stays_in_the_log_file_and_the_game_plays_on()
     {
-        var dir = Directory.CreateTempSubdirectory("veer-real-").FullName;
-        try
-        {
-            string veer = InstallWithBrokenColourCycle(dir);
-            string data = Path.Combine(dir, "data"), state = Path.Combine(dir, "s.json");
-            var run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "300", "--data-dir", data, "--state-out", state], executable: veer);
+        using var temp = new TempFolder("veer-real-");
+        string dir = temp.Path;
+        string veer = InstallWithBrokenColourCycle(dir);
+        string data = Path.Combine(dir, "data"), state = Path.Combine(dir, "s.json");
+        var run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "300", "--data-dir", data, "--state-out", state], executable: veer);
 
-            Assert.True(run.Code == 0, run.Error);
-            Assert.False(RealVeer.HasStackTrace(run.Error), run.Error);
-            string fault = "Fault in ColorChange.FrameStep on \"Colour Cycle\"";
-            Assert.Equal(
-            [
-                $"{fault}: IndexOutOfRangeException: Index was outside the bounds of the array.",
-                $"{fault} again: 10 times so far",
-                $"{fault} again: 100 times so far",
-            ], run.Error.Split('\n').Where(l => l.StartsWith("Fault", StringComparison.Ordinal)));
-            string log = File.ReadAllText(Path.Combine(data, "veer.log"));
-            Assert.Contains("at Veer.Game.ColorChange.FrameStep()", log);
-            // The rest of the level played on: the arrow dived into the floor 4.4 units on, which
-            // kills, and the level started again.
-            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
-            Assert.InRange(doc.RootElement.GetProperty("attemps")[0].GetInt32(), 1, 3);
-            Assert.InRange(doc.RootElement.GetProperty("records")[0].GetDouble(), 4.0, 5.0);
-        }
-        finally { Directory.Delete(dir, true); }
+        Assert.True(run.Code == 0, run.Error);
+        Assert.False(RealVeer.HasStackTrace(run.Error), run.Error);
+        string fault = "Fault in ColorChange.FrameStep on \"Colour Cycle\"";
+        Assert.Equal(
+        [
+            $"{fault}: IndexOutOfRangeException: Index was outside the bounds of the array.",
+            $"{fault} again: 10 times so far",
+            $"{fault} again: 100 times so far",
+        ], run.Error.Split('\n').Where(l => l.StartsWith("Fault", StringComparison.Ordinal)));
+        string log = File.ReadAllText(Path.Combine(data, "veer.log"));
+        Assert.Contains("at Veer.Game.ColorChange.FrameStep()", log);
+        // The rest of the level played on: the arrow dived into the floor 4.4 units on, which
+        // kills, and the level started again.
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
+        Assert.InRange(doc.RootElement.GetProperty("attemps")[0].GetInt32(), 1, 3);
+        Assert.InRange(doc.RootElement.GetProperty("records")[0].GetDouble(), 4.0, 5.0);
     }
 
     // The solver is a tool: it sees the game's faults, and its last resort says one in one line.
     [Fact]
     public void A_fault_that_nothing_catches_is_one_line_and_exit_1()
     {
-        var dir = Directory.CreateTempSubdirectory("veer-real-").FullName;
-        try
-        {
-            string veer = InstallWithBrokenColourCycle(dir), solution = Path.Combine(dir, "Level1.input");
-            var run = RealVeer.Run(["solve", "Level1", "--out", solution], executable: veer);
-            Assert.Equal(1, run.Code);
-            Assert.Equal(["veer: the game stopped on a fault: IndexOutOfRangeException: Index was outside the bounds of the array."], run.Error.TrimEnd().Split('\n'));
-            Assert.False(File.Exists(solution));
-        }
-        finally { Directory.Delete(dir, true); }
+        using var temp = new TempFolder("veer-real-");
+        string dir = temp.Path;
+        string veer = InstallWithBrokenColourCycle(dir), solution = Path.Combine(dir, "Level1.input");
+        var run = RealVeer.Run(["solve", "Level1", "--out", solution], executable: veer);
+        Assert.Equal(1, run.Code);
+        Assert.Equal(["veer: the game stopped on a fault: IndexOutOfRangeException: Index was outside the bounds of the array."], run.Error.TrimEnd().Split('\n'));
+        Assert.False(File.Exists(solution));
     }
 }

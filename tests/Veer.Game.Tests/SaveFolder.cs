@@ -18,7 +18,8 @@ public sealed class SaveFolder : IDisposable
     public static readonly string FreshText =
         "0.999\n" + string.Concat(Enumerable.Repeat("False\n0\n0\n", 10)) + "1\n1\n6\n6\n1\n7.214397\nFalse\n60\n0\n0\n";
 
-    public string Dir { get; } = Directory.CreateTempSubdirectory("veer-save-").FullName;
+    readonly TempFolder _dir = new("veer-save-");
+    public string Dir => _dir.Path;
     public GameLog Log { get; }
     public AppServices App { get; }
     public string SavePath => Path.Combine(Dir, SaveFile.FileName);
@@ -52,6 +53,6 @@ public sealed class SaveFolder : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 }

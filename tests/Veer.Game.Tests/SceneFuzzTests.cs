@@ -31,11 +31,11 @@ public class SceneFuzzTests
     [Fact(Timeout = 120_000)]
     public async Task Mutated_scene_files_load_or_fail_with_the_loaders_own_error()
     {
-        var dir = Directory.CreateTempSubdirectory("veer-fuzz-").FullName;
+        using var dir = new TempFolder("veer-fuzz-");
         try
         {
             Singleton.SetStartValues();
-            using var runtime = GameSetup.CreateRuntime(dir, new GameLog { Echo = false });
+            using var runtime = GameSetup.CreateRuntime(dir.Path, new GameLog { Echo = false });
             // A scene that loads also starts and plays its first frames.
             var host = new HeadlessHost(runtime);
             var failures = new List<string>();
@@ -85,11 +85,7 @@ public class SceneFuzzTests
             Assert.InRange(loaded, 100, int.MaxValue);
             Assert.InRange(refused, 100, int.MaxValue);
         }
-        finally
-        {
-            Singleton.SetStartValues();
-            Directory.Delete(dir, true);
-        }
+        finally { Singleton.SetStartValues(); }
     }
 
     static (string What, byte[] Bytes) Mutate(byte[] b, List<Node> nodes, byte[][] strings, Random r)

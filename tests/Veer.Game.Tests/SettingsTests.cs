@@ -7,22 +7,22 @@ namespace Veer.Game.Tests;
 [Collection("Game state")]
 public sealed class SettingsTests : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("veer-settings-").FullName;
+    readonly TempFolder _dir = new("veer-settings-");
     readonly GameLog _log = new() { Echo = false };
     static readonly LinkSettings Defaults = new();
 
-    string SettingsPath => Path.Combine(_dir, Settings.FileName);
+    string SettingsPath => Path.Combine(_dir.Path, Settings.FileName);
 
     Settings Start()
     {
-        GameSetup.CreateRuntime(_dir, _log).Dispose();
+        GameSetup.CreateRuntime(_dir.Path, _log).Dispose();
         return Settings.Current;
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public sealed class SettingsTests : IDisposable
 
         settings.Links.FullVersionId = "com.example.changed";
         Assert.True(settings.Save());
-        Assert.Equal([Settings.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+        Assert.Equal([Settings.FileName], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
 
         var again = Start();
         Assert.NotSame(settings, again);
@@ -66,7 +66,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(Defaults.LevelVideos, links.LevelVideos);
         Assert.Single(_log.Lines);
         Assert.Contains("Links.", _log.Lines[0]);
-        Assert.False(File.Exists(Path.Combine(_dir, Settings.DamagedFileName)));
+        Assert.False(File.Exists(Path.Combine(_dir.Path, Settings.DamagedFileName)));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class SettingsTests : IDisposable
         var settings = Start();
         Assert.Equal(Defaults.Store, settings.Links.Store);
         Assert.Single(_log.Lines);
-        string damaged = Path.Combine(_dir, Settings.DamagedFileName);
+        string damaged = Path.Combine(_dir.Path, Settings.DamagedFileName);
         Assert.Equal(content, File.ReadAllBytes(damaged));
 
         Assert.True(settings.Save());
@@ -117,8 +117,8 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void A_data_folder_that_cannot_be_written_still_gives_a_runtime_that_says_so_once()
     {
-        File.WriteAllText(Path.Combine(_dir, "a-file"), "");
-        string impossible = Path.Combine(_dir, "a-file", "Veer");
+        File.WriteAllText(Path.Combine(_dir.Path, "a-file"), "");
+        string impossible = Path.Combine(_dir.Path, "a-file", "Veer");
         using var runtime = GameSetup.CreateRuntime(impossible, _log);
         Assert.False(runtime.App.DataWritable);
         Assert.False(Settings.Current.Save());
@@ -158,7 +158,7 @@ public sealed class SettingsTests : IDisposable
     public void Volumes_and_the_window_place_are_read_into_the_runtime_and_a_value_out_of_range_keeps_its_default(string file, float music, float effects, string place, int lines)
     {
         File.WriteAllText(SettingsPath, file);
-        using var runtime = GameSetup.CreateRuntime(_dir, _log);
+        using var runtime = GameSetup.CreateRuntime(_dir.Path, _log);
         Assert.Equal((music, effects), (runtime.Audio.ChannelVolume(AudioChannel.Music), runtime.Audio.ChannelVolume(AudioChannel.Effects)));
         Assert.Equal(place, runtime.Display.Window is { } w ? $"{w.X} {w.Y} {w.Width} {w.Height}" : "");
         Assert.Equal(lines, _log.Lines.Count);
@@ -167,15 +167,15 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Where_the_window_stands_at_the_end_is_kept_for_the_next_run_and_a_run_without_a_window_writes_nothing()
     {
-        using (var headless = GameSetup.CreateRuntime(_dir, _log)) headless.App.RaiseQuitting();
+        using (var headless = GameSetup.CreateRuntime(_dir.Path, _log)) headless.App.RaiseQuitting();
         Assert.False(File.Exists(SettingsPath));
 
-        using (var window = GameSetup.CreateRuntime(_dir, _log))
+        using (var window = GameSetup.CreateRuntime(_dir.Path, _log))
         {
             window.Display.Window = new WindowPlace(120, 80, 1000, 600);
             window.App.RaiseQuitting();
         }
-        using var next = GameSetup.CreateRuntime(_dir, _log);
+        using var next = GameSetup.CreateRuntime(_dir.Path, _log);
         Assert.Equal(new WindowPlace(120, 80, 1000, 600), next.Display.Window);
         Assert.Empty(_log.Lines);
     }
