@@ -11,23 +11,20 @@ public class DeathEffectTests
     [InlineData(true)]
     public void A_death_flashes_and_shakes_for_half_a_second_unless_flashing_is_reduced(bool reduced)
     {
-        string dir = Directory.CreateTempSubdirectory("veer-death-").FullName;
+        using var run = new LevelRun("Level1");
+        Settings.Current.Presentation.ReducedFlashing = reduced;
         try
         {
-            using var runtime = GameSetup.CreateRuntime(dir, new GameLog { Echo = false });
-            Settings.Current.Presentation.ReducedFlashing = reduced;
-            GameSetup.StartScene(runtime, "Level1");
-            var host = new HeadlessHost(runtime, 1f / 60f);
-            var player = runtime.FindComponent<PlayerControl>()!;
-            var flash = runtime.Find("Death Flash")!.GetComponent<SpriteRenderer>()!;
-            var camera = runtime.MainCamera!;
+            var player = run.Runtime.FindComponent<PlayerControl>()!;
+            var flash = run.Runtime.Find("Death Flash")!.GetComponent<SpriteRenderer>()!;
+            var camera = run.Runtime.MainCamera!;
             var burst = player.GetComponent<ParticleEffect>()!;
-            while (!player.IsDying) host.Step();
+            while (!player.IsDying) run.Host.Step();
 
             float brightest = 0f, widest = 0f, lastFlash = -1f, lastShake = -1f;
             for (int f = 0; f < 60 * 2; f++)
             {
-                host.Step();
+                run.Host.Step();
                 float t = (f + 1) / 60f;
                 if (flash.Color.A > 0f) lastFlash = t;
                 if (camera.Shake != System.Numerics.Vector2.Zero) lastShake = t;
@@ -36,7 +33,7 @@ public class DeathEffectTests
                 // Under the option the arrow fades out in place of the shards.
                 if (f == 5) Assert.Equal(!reduced, burst.IsPlaying);
             }
-            Assert.Equal("Level1", runtime.Scenes.ActiveName);
+            Assert.Equal("Level1", run.Runtime.Scenes.ActiveName);
             if (reduced)
             {
                 Assert.Equal(0f, brightest);
@@ -50,10 +47,6 @@ public class DeathEffectTests
                 Assert.InRange(lastShake, 0.2f, 0.5f);
             }
         }
-        finally
-        {
-            Settings.Current.Presentation.ReducedFlashing = false;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        finally { Settings.Current.Presentation.ReducedFlashing = false; }
     }
 }

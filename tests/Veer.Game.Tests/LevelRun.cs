@@ -3,14 +3,15 @@ using Veer.Engine;
 namespace Veer.Game.Tests;
 
 /// <summary>
-/// A real level scene flown through the real engine, at 1/60 s a frame, over a data folder of its
-/// own or a given one (to play a level again where an earlier run left its files).
+/// A real scene (a level, or the menu) run through the real engine, at 1/60 s a frame unless
+/// given another, over a data folder of its own or a given one (to play a level again where an
+/// earlier run left its files).
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
     readonly TempFolder? _ownDir;
 
-    public LevelRun(string level, InputScript? script = null, string? dataDir = null, bool practice = false)
+    public LevelRun(string level, InputScript? script = null, string? dataDir = null, bool practice = false, float frameTime = 1f / 60f)
     {
         DataDir = dataDir ?? (_ownDir = new TempFolder("veer-run-")).Path;
         Runtime = GameSetup.CreateRuntime(DataDir, Log);
@@ -18,9 +19,10 @@ public sealed class LevelRun : IDisposable
         GameSetup.StartScene(Runtime, level);
         Singleton.CurrentSlot(out int slot);
         Slot = slot;
-        Host = new HeadlessHost(Runtime, 1f / 60f, script);
+        Host = new HeadlessHost(Runtime, frameTime, script);
     }
 
+    /// <summary>The solver's committed script for a level, from the Solutions folder beside the tests.</summary>
     public static InputScript Solution(string level) =>
         InputScript.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Solutions", level + ".input")), level);
 

@@ -7,15 +7,13 @@ namespace Veer.Game.Tests;
 [Collection("Game state")]
 public class LevelRunTests
 {
-    static InputScript Solution(string level) => LevelRun.Solution(level);
-
     [Theory]
     [InlineData("Level1")]
     [InlineData("Level2")]
     [InlineData("Level3")]
     public void The_solved_script_completes_the_level_and_returns_to_the_menu(string level)
     {
-        using var run = new LevelRun(level, Solution(level));
+        using var run = new LevelRun(level, LevelRun.Solution(level));
         run.UntilMenuOrDeath(60 * 120);
         Assert.Equal(0, Singleton.attemps[run.Slot]);
         Assert.True(Singleton.completed_levels[run.Slot], "level not completed");
@@ -30,7 +28,7 @@ public class LevelRunTests
     [InlineData("Level3")]
     public void The_same_script_with_one_press_left_out_dies_short_of_the_finish(string level)
     {
-        var events = Solution(level).Events.ToList();
+        var events = LevelRun.Solution(level).Events.ToList();
         int press = events.Count(e => e.Kind == InputScript.Kind.Down) / 2;
         int down = events.FindIndex(e => e.Kind == InputScript.Kind.Down && events.Take(events.IndexOf(e)).Count(x => x.Kind == InputScript.Kind.Down) == press);
         int up = events.FindIndex(down, e => e.Kind == InputScript.Kind.Up);
@@ -93,7 +91,7 @@ public class LevelRunTests
     [InlineData("Level3", "pad")]
     public void With_tap_to_switch_a_tap_at_every_change_of_way_completes_the_level_and_every_tap_is_a_press(string level, string by)
     {
-        var solution = Solution(level);
+        var solution = LevelRun.Solution(level);
         using var run = new LevelRun(level, AsTaps(solution, by));
         Settings.Current.Controls.TapToSwitch = true;
         long finished = 0;
@@ -112,7 +110,7 @@ public class LevelRunTests
     [Fact]
     public void A_replay_is_exact_the_same_input_flies_the_same_path_twice()
     {
-        var script = Solution("Level2");
+        var script = LevelRun.Solution("Level2");
         var paths = new List<List<float>>();
         for (int k = 0; k < 2; k++)
         {
@@ -131,7 +129,7 @@ public class LevelRunTests
     [Fact]
     public void A_frame_of_flight_allocates_nothing_once_the_level_runs()
     {
-        using var run = new LevelRun("Level1", Solution("Level1"));
+        using var run = new LevelRun("Level1", LevelRun.Solution("Level1"));
         for (int i = 0; i < 300; i++) run.Host.Step();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1200; i++) run.Host.Step();

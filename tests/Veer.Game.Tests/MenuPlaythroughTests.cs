@@ -39,7 +39,7 @@ public class MenuPlaythroughTests
             r.Click("Play Button");
             r.PlayLevel();
             Assert.Equal("Level1", m.Scene);
-            r.Play(MenuRecorder.Solution("Level1"));
+            r.Play(LevelRun.Solution("Level1"));
             r.Until(() => m.Scene == GameSetup.MenuScene);
             r.Step(2);
             r.Click("Play Button");

@@ -12,9 +12,6 @@ public sealed class MenuRecorder(MenuHarness m)
     public readonly List<InputScript.Event> Events = new();
     long Frame => m.Host.Frame;
 
-    public static InputScript Solution(string level) =>
-        InputScript.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Solutions", level + ".input")), level);
-
     public void Step(int n = 1)
     {
         for (int i = 0; i < n; i++)

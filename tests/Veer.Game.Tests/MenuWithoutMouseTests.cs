@@ -77,7 +77,7 @@ public class MenuWithoutMouseTests
             Walk(m, r, Press, "Enter:Play Level Button");
             r.PlayLevel(() => r.Tap(Key.Enter), MenuRecorder.TapActs);
             // Tap to switch: a tap of Space wherever the solution pressed or let go (and no pointer).
-            r.Play(MenuRecorder.Solution("Level1"), e => e.Kind is InputScript.Kind.Down or InputScript.Kind.Up
+            r.Play(LevelRun.Solution("Level1"), e => e.Kind is InputScript.Kind.Down or InputScript.Kind.Up
                 ? [new InputScript.Event(e.Frame, InputScript.Kind.Key, default, Key.Space)] : []);
             r.Until(() => m.Scene == GameSetup.MenuScene);
             r.Step(2);
@@ -135,7 +135,7 @@ public class MenuWithoutMouseTests
             Walk(m, r, Press, "A:Play Level Button");
             r.PlayLevel(() => r.Tap(PadButton.A), MenuRecorder.TapActs);
             // Held like a finger: A down and up where the solution pressed and let go (and no pointer).
-            r.Play(MenuRecorder.Solution("Level1"), e => e.Kind switch
+            r.Play(LevelRun.Solution("Level1"), e => e.Kind switch
             {
                 InputScript.Kind.Down => [e with { Kind = InputScript.Kind.PadDown, Pad = PadButton.A }],
                 InputScript.Kind.Up => [e with { Kind = InputScript.Kind.PadUp, Pad = PadButton.A }],

@@ -11,21 +11,11 @@ namespace Veer.Game.Tests;
 public sealed class RespawnTests : IDisposable
 {
     const long RespawnBytes = 64 * 1024;
-    readonly string _dir = Directory.CreateTempSubdirectory("veer-respawn-").FullName;
-    Runtime? _runtime;
+    LevelRun? _run;
 
-    public void Dispose()
-    {
-        _runtime?.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _run?.Dispose();
 
-    HeadlessHost Start(string level)
-    {
-        _runtime = GameSetup.CreateRuntime(_dir, new GameLog { Echo = false });
-        GameSetup.StartScene(_runtime, level);
-        return new HeadlessHost(_runtime, 1f / 60f);
-    }
+    HeadlessHost Start(string level) => (_run = new LevelRun(level)).Host;
 
     /// <summary>
     /// Steps until the level has been loaded again, and returns the arrow's heights along the attempt
@@ -55,12 +45,13 @@ public sealed class RespawnTests : IDisposable
     public void A_respawn_allocates_at_most_64_KB_from_the_first_on(string level)
     {
         var host = Start(level);
-        int generation = _runtime!.Scenes.Generation;
+        var scenes = host.Runtime.Scenes;
+        int generation = scenes.Generation;
         for (int death = 1; death <= 3; death++)
         {
             // Up to the frame before the reload, then the frame that reloads and the first frame of the new attempt.
             long before = 0;
-            while (_runtime.Scenes.Generation == generation)
+            while (scenes.Generation == generation)
             {
                 before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
@@ -69,7 +60,7 @@ public sealed class RespawnTests : IDisposable
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Equal(death, Singleton.attemps[GameSetup.LevelId(level) - 1]);
             Assert.True(allocated <= RespawnBytes, $"respawn {death} allocated {allocated} bytes");
-            generation = _runtime.Scenes.Generation;
+            generation = scenes.Generation;
         }
     }
 
