@@ -18,7 +18,7 @@ public class MenuPlaythroughTests
         using var temp = new TempFolder("veer-visit-");
         string dir = temp.Path;
         InputScript script;
-        string stateAtQuit;
+        string stateAtQuit = "";
         using (var m = new MenuHarness(Path.Combine(dir, "recorded"), keepTutorial: true))
         {
             var r = new MenuRecorder(m);
@@ -53,26 +53,16 @@ public class MenuPlaythroughTests
 
         // The replay, from a fresh start in a folder of its own.
         string folder = Path.Combine(dir, "replayed");
-        var scenes = new List<string>();
         bool paused = false, levelTwoShown = false;
-        using (var m = new MenuHarness(folder, keepTutorial: true, script: script))
+        var scenes = MenuRecorder.Replay(folder, script, atEnd: m =>
         {
-            int generation = -1;
-            for (int i = 0; i < 60 * 300 && !m.Runtime.App.QuitRequested; i++)
-            {
-                if (m.Runtime.Scenes.Generation != generation)
-                {
-                    generation = m.Runtime.Scenes.Generation;
-                    scenes.Add(m.Scene);
-                }
-                paused |= Singleton.paused;
-                levelTwoShown |= m.Scene == GameSetup.MenuScene && m.Shown("Level Screen") && m.SpriteOf("Level Picture") == "UI/level2_picture";
-                m.Host.Step();
-            }
-            Assert.True(m.Runtime.App.QuitRequested, "the exit prompt's yes was not reached");
             m.Runtime.App.RaiseQuitting();
             stateAtQuit = SaveFile.Text();
-        }
+        }, eachFrame: m =>
+        {
+            paused |= Singleton.paused;
+            levelTwoShown |= m.Scene == GameSetup.MenuScene && m.Shown("Level Screen") && m.SpriteOf("Level Picture") == "UI/level2_picture";
+        });
         Assert.Equal(["MainMenu", "Level1", "Level1", "MainMenu", "Level1", "MainMenu"], scenes);
         Assert.True(paused, "the second attempt was never paused");
         Assert.True(levelTwoShown, "level 2 was never shown unlocked");

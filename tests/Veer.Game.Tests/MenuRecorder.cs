@@ -110,6 +110,31 @@ public sealed class MenuRecorder(MenuHarness m)
         Step((int)(f - Frame) + 1);
     }
 
+    /// <summary>
+    /// Replays a recorded visit from a fresh start in <paramref name="folder"/> until the game quits
+    /// and says which scenes it passed through; <paramref name="eachFrame"/> looks at the game before
+    /// every frame, <paramref name="atEnd"/> once it has quit.
+    /// </summary>
+    public static List<string> Replay(string folder, InputScript script, Action<MenuHarness> atEnd, Action<MenuHarness>? eachFrame = null)
+    {
+        var scenes = new List<string>();
+        using var m = new MenuHarness(folder, keepTutorial: true, script: script);
+        int generation = -1;
+        for (int i = 0; i < 60 * 300 && !m.Runtime.App.QuitRequested; i++)
+        {
+            if (m.Runtime.Scenes.Generation != generation)
+            {
+                generation = m.Runtime.Scenes.Generation;
+                scenes.Add(m.Scene);
+            }
+            eachFrame?.Invoke(m);
+            m.Host.Step();
+        }
+        Assert.True(m.Runtime.App.QuitRequested, "the exit prompt's yes was not reached");
+        atEnd(m);
+        return scenes;
+    }
+
     /// <summary>A script recorded for a level alone, played from the frame after this one, each event as <paramref name="as"/> turns it.</summary>
     public void Play(InputScript script, Func<InputScript.Event, IEnumerable<InputScript.Event>>? @as = null)
     {

@@ -9,7 +9,7 @@ namespace Veer.Game.Tests;
 public class MenuWithoutMouseTests
 {
     /// <summary>Each step: a key or pad button, then the object the ring stands on after it ("" for no ring shown).</summary>
-    static void Walk(MenuHarness m, MenuRecorder r, Action<string> press, params string[] steps)
+    static void Walk(MenuHarness m, Action<string> press, params string[] steps)
     {
         foreach (var step in steps)
         {
@@ -19,26 +19,6 @@ public class MenuWithoutMouseTests
             string at = ring is { Shown: true } ? ring.Focus?.GameObject.Name ?? "" : "";
             Assert.True(at == step[(colon + 1)..], $"after {step[..colon]} the ring is on \"{at}\", not \"{step[(colon + 1)..]}\" (scene {m.Scene})");
         }
-    }
-
-    /// <summary>Replays a recorded visit from a fresh start in a folder of its own and says which scenes it passed through.</summary>
-    static List<string> Replay(string folder, InputScript script, Action<MenuHarness> atEnd)
-    {
-        var scenes = new List<string>();
-        using var m = new MenuHarness(folder, keepTutorial: true, script: script);
-        int generation = -1;
-        for (int i = 0; i < 60 * 300 && !m.Runtime.App.QuitRequested; i++)
-        {
-            if (m.Runtime.Scenes.Generation != generation)
-            {
-                generation = m.Runtime.Scenes.Generation;
-                scenes.Add(m.Scene);
-            }
-            m.Host.Step();
-        }
-        Assert.True(m.Runtime.App.QuitRequested, "the exit prompt's yes was not reached");
-        atEnd(m);
-        return scenes;
     }
 
     [Fact]
@@ -51,7 +31,7 @@ public class MenuWithoutMouseTests
         {
             var r = new MenuRecorder(m);
             void Press(string k) => r.Tap(Enum.Parse<Key>(k));
-            Walk(m, r, Press,
+            Walk(m, Press,
                 "Down:Tutorial Click Area", "Enter:Play Button",                          // the card of a first start, then the main screen
                 "Up:Options Button", "Enter:Option Play.Ghost", "Down:Option Play.Readout", "Down:Option Play.DeathPause",
                 "Down:Option Controls.TapToSwitch", "Enter:Option Controls.TapToSwitch",   // tap to switch on
@@ -69,12 +49,12 @@ public class MenuWithoutMouseTests
             r.PlayLevel(() => r.Tap(Key.Enter), MenuRecorder.TapActs);
             Assert.Equal("Level1", m.Scene);
             r.Step(20);
-            Walk(m, r, Press, "Escape:Continue Button", "Down:Restart Button", "Down:Practice Button", "Down:Menu Button");
+            Walk(m, Press, "Escape:Continue Button", "Down:Restart Button", "Down:Practice Button", "Down:Menu Button");
             r.Tap(Key.Enter);
             r.Until(() => m.Scene == GameSetup.MenuScene);
             r.Step(2);
 
-            Walk(m, r, Press, "Enter:Play Level Button");
+            Walk(m, Press, "Enter:Play Level Button");
             r.PlayLevel(() => r.Tap(Key.Enter), MenuRecorder.TapActs);
             // Tap to switch: a tap of Space wherever the solution pressed or let go (and no pointer).
             r.Play(LevelRun.Solution("Level1"), e => e.Kind is InputScript.Kind.Down or InputScript.Kind.Up
@@ -82,14 +62,14 @@ public class MenuWithoutMouseTests
             r.Until(() => m.Scene == GameSetup.MenuScene);
             r.Step(2);
             Assert.True(Singleton.completed_levels[0]);
-            Walk(m, r, Press, "Escape:No Button", "Left:Yes Button");
+            Walk(m, Press, "Escape:No Button", "Left:Yes Button");
             r.Tap(Key.Enter);
             Assert.True(m.Runtime.App.QuitRequested);
             script = new InputScript(r.Events);
         }
         Assert.DoesNotContain(script.Events, e => e.Kind is InputScript.Kind.Pointer or InputScript.Kind.Down or InputScript.Kind.Up);
 
-        var scenes = Replay(Path.Combine(dir, "replayed"), script, m =>
+        var scenes = MenuRecorder.Replay(Path.Combine(dir, "replayed"), script, m =>
         {
             Assert.True(Singleton.completed_levels[0], "level 1 not completed in the replay");
             Assert.Equal(0, Singleton.attemps[0]);
@@ -108,7 +88,7 @@ public class MenuWithoutMouseTests
         {
             var r = new MenuRecorder(m);
             void Press(string b) => r.Tap(Enum.Parse<PadButton>(b));
-            Walk(m, r, Press,
+            Walk(m, Press,
                 "Down:Tutorial Click Area", "A:Play Button",
                 "Up:Options Button", "A:Option Play.Ghost", "Right:Option Presentation.ReducedFlashing",
                 "A:Option Presentation.ReducedFlashing", "Down:Option Sound.Music", "Left:Option Sound.Music", "B:Play Button",
@@ -123,16 +103,16 @@ public class MenuWithoutMouseTests
             r.PlayLevel(() => r.Tap(PadButton.A), MenuRecorder.TapActs);
             Assert.Equal("Level1", m.Scene);
             r.Step(20);
-            Walk(m, r, Press, "Start:Continue Button");
+            Walk(m, Press, "Start:Continue Button");
             Assert.True(Singleton.paused);
-            Walk(m, r, Press, "Start:");
+            Walk(m, Press, "Start:");
             Assert.False(Singleton.paused);
-            Walk(m, r, Press, "Start:Continue Button", "Down:Restart Button", "Down:Practice Button", "Down:Menu Button");
+            Walk(m, Press, "Start:Continue Button", "Down:Restart Button", "Down:Practice Button", "Down:Menu Button");
             r.Tap(PadButton.A);
             r.Until(() => m.Scene == GameSetup.MenuScene);
             r.Step(2);
 
-            Walk(m, r, Press, "A:Play Level Button");
+            Walk(m, Press, "A:Play Level Button");
             r.PlayLevel(() => r.Tap(PadButton.A), MenuRecorder.TapActs);
             // Held like a finger: A down and up where the solution pressed and let go (and no pointer).
             r.Play(LevelRun.Solution("Level1"), e => e.Kind switch
@@ -144,14 +124,14 @@ public class MenuWithoutMouseTests
             r.Until(() => m.Scene == GameSetup.MenuScene);
             r.Step(2);
             Assert.True(Singleton.completed_levels[0]);
-            Walk(m, r, Press, "B:No Button", "Left:Yes Button");
+            Walk(m, Press, "B:No Button", "Left:Yes Button");
             r.Tap(PadButton.A);
             Assert.True(m.Runtime.App.QuitRequested);
             script = new InputScript(r.Events);
         }
         Assert.All(script.Events, e => Assert.True(e.Kind is InputScript.Kind.PadDown or InputScript.Kind.PadUp, $"{e.Kind} at frame {e.Frame}"));
 
-        var scenes = Replay(Path.Combine(dir, "replayed"), script, m =>
+        var scenes = MenuRecorder.Replay(Path.Combine(dir, "replayed"), script, m =>
         {
             Assert.True(Singleton.completed_levels[0], "level 1 not completed in the replay");
             Assert.Equal(0, Singleton.attemps[0]);
