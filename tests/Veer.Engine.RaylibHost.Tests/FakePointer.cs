@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Veer.Engine.RaylibHost.Tests;
 
@@ -15,7 +16,13 @@ internal sealed class FakePointer : IDisposable
         if (_display == IntPtr.Zero) throw new InvalidOperationException("cannot open the X display");
     }
 
-    public void MoveTo(int x, int y) { XTestFakeMotionEvent(_display, -1, x, y, 0); Settle(); }
+    /// <summary>Moves the pointer to the middle of the game's window.</summary>
+    public void MoveToWindowCentre()
+    {
+        var at = Raylib.GetWindowPosition();
+        XTestFakeMotionEvent(_display, -1, (int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2, 0);
+        Settle();
+    }
 
     public void Press() { XTestFakeButtonEvent(_display, 1, true, 0); Settle(); }
 

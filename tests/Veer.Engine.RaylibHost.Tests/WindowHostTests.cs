@@ -296,10 +296,7 @@ public sealed class WindowHostTests : IDisposable
             if (Runtime.Input.GetMouseButtonUp(0)) Releases++;
             switch (Runtime.Time.FrameCount)
             {
-                case 5:
-                    var at = Raylib.GetWindowPosition();
-                    Pointer.MoveTo((int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2);
-                    break;
+                case 5: Pointer.MoveToWindowCentre(); break;
                 case 10: Pointer.Press(); break;
                 case 14: Pointer.Release(); break;
             }
@@ -378,11 +375,8 @@ public sealed class WindowHostTests : IDisposable
             SawEnter |= Runtime.Input.GetKeyDown(Key.Enter) || Runtime.Input.GetKeyUp(Key.Enter);
             switch (Runtime.Time.FrameCount)
             {
-                case 3:
-                    // Without a window manager the keys go to the window under the pointer.
-                    var at = Raylib.GetWindowPosition();
-                    Keys.MoveTo((int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2);
-                    break;
+                // Without a window manager the keys go to the window under the pointer.
+                case 3: Keys.MoveToWindowCentre(); break;
                 case 4: (WidthBefore, MonitorWidth) = (Raylib.GetScreenWidth(), Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())); break;
                 case 5: Keys.Key(0xFFE9, true); Keys.Key(0xFF0D, true); break;
                 case 7: Keys.Key(0xFF0D, false); Keys.Key(0xFFE9, false); break;

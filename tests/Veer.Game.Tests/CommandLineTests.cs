@@ -144,15 +144,11 @@ public class CommandLineTests
         Assert.Equal(with.State, without.State);
     }
 
-    /// <summary>The pixel of a menu button: its position through the menu's camera.</summary>
+    /// <summary>The pixel of a menu button, as an input script gives it.</summary>
     static string PixelOf(string button)
     {
-        using var temp = new TempFolder("veer-cli-");
-        string dir = temp.Path;
-        using var runtime = GameSetup.CreateRuntime(dir, new GameLog { Echo = false }, adverts: false);
-        runtime.Scenes.LoadNow(GameSetup.MenuScene);
-        var p = runtime.Objects.First(o => o.Name == button).Transform.Position;
-        var pixel = runtime.MainCamera!.WorldToScreen(new System.Numerics.Vector2(p.X, p.Y));
+        using var menu = new MenuHarness();
+        var pixel = menu.PixelOf(button);
         return $"{pixel.X:0} {pixel.Y:0}";
     }
 

@@ -23,7 +23,6 @@ public sealed class MenuHarness : IDisposable
         Func<DateTime>? clock = null)
     {
         DataDir = dataDir ?? (_ownDir = new TempFolder("veer-menu-")).Path;
-        Singleton.SetStartValues();
         Log = new GameLog { Echo = false };
         Runtime = GameSetup.CreateRuntime(DataDir, Log);
         var adai = Runtime.CreateObject(Veer.Game.Adverts.ObjectName);

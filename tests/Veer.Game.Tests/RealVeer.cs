@@ -84,7 +84,8 @@ public static class RealVeer
         throw new FileNotFoundException($"No src/Veer/bin/{configuration}/{framework}/veer.dll above {here.FullName}");
     }
 
-    static string DotnetHost()
+    /// <summary>The dotnet host that runs these tests, to start other builds with.</summary>
+    public static string DotnetHost()
     {
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host) return host;
         var self = Environment.ProcessPath;

@@ -18,7 +18,7 @@ public sealed class SaveKillTests
     public void A_thousand_kills_during_saves_leave_a_file_that_loads_every_time()
     {
         string child = Path.Combine(AppContext.BaseDirectory, "Veer.SaveStress.dll");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        string dotnet = RealVeer.DotnetHost();
         int lanes = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
         using var temp = new TempFolder("veer-kill-");
         string root = temp.Path;

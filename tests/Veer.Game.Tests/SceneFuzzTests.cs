@@ -34,7 +34,6 @@ public class SceneFuzzTests
         using var dir = new TempFolder("veer-fuzz-");
         try
         {
-            Singleton.SetStartValues();
             using var runtime = GameSetup.CreateRuntime(dir.Path, new GameLog { Echo = false });
             // A scene that loads also starts and plays its first frames.
             var host = new HeadlessHost(runtime);
