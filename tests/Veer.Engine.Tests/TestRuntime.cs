@@ -8,10 +8,11 @@ public sealed class TestRuntime : IDisposable
     readonly string _dir = Directory.CreateTempSubdirectory("veer-engine-").FullName;
 
     /// <param name="files">Writes scene files and their build list into the folder before the runtime reads it; without it, scenes are built by code.</param>
-    public TestRuntime(float frameTime = 1f / 60f, Action<string>? files = null)
+    /// <param name="audio">The sound device, in place of a silent one.</param>
+    public TestRuntime(float frameTime = 1f / 60f, Action<string>? files = null, IAudioDevice? audio = null)
     {
         files?.Invoke(_dir);
-        Runtime = new Runtime(new RuntimeOptions { ResourcesRoot = _dir, ScenesRoot = files != null ? _dir : null, DataPath = _dir, Log = new GameLog { Echo = false } });
+        Runtime = new Runtime(new RuntimeOptions { ResourcesRoot = _dir, ScenesRoot = files != null ? _dir : null, DataPath = _dir, Log = new GameLog { Echo = false }, Audio = audio });
         Host = new HeadlessHost(Runtime, frameTime);
     }
 
