@@ -23,8 +23,7 @@ public sealed class LevelRun : IDisposable
     }
 
     /// <summary>The solver's committed script for a level, from the Solutions folder beside the tests.</summary>
-    public static InputScript Solution(string level) =>
-        InputScript.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Solutions", level + ".input")), level);
+    public static InputScript Solution(string level) => InputScript.Read(Path.Combine(AppContext.BaseDirectory, "Solutions", level + ".input"));
 
     /// <summary>The solution with the presses that begin in frames <paramref name="from"/> to <paramref name="to"/> (not included) left out.</summary>
     public static InputScript Without(InputScript script, long from, long to)
@@ -79,7 +78,7 @@ public sealed class LevelRun : IDisposable
     /// <summary>Runs frames with no input (pauses, the finish, scene loads) until <paramref name="done"/> holds.</summary>
     public bool WaitUntil(Func<bool> done, int limit = 60 * 10)
     {
-        Host.Manual = new Input.Frame { Focused = true, Mouse = new(960, 540) };
+        Host.Manual = new Input.Frame { Focused = true, Mouse = InputScript.StartPointer };
         for (int i = 0; i < limit; i++)
         {
             if (done()) return true;
