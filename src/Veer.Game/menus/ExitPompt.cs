@@ -24,16 +24,20 @@ public sealed class ExitPompt : Component, IFrameStep
     {
         // Taken: the release that closes the prompt cannot open it again. (The one that opened it
         // this frame the menu has taken already.)
-        if (!MenuKeys.TakeBack(Runtime.Input)) return;
-        menu_main?.SetActive(true);
-        menu_this?.SetActive(false);
+        if (MenuKeys.TakeBack(Runtime.Input)) Close();
     }
 
+    /// <summary>The no button: as Escape, with the click.</summary>
     void Stay()
+    {
+        Close();
+        sound?.Play();
+    }
+
+    void Close()
     {
         menu_main?.SetActive(true);
         menu_this?.SetActive(false);
-        sound?.Play();
     }
 
     void Leave() => Runtime.App.Quit();

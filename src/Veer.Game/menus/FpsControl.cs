@@ -33,13 +33,11 @@ public sealed class FpsControl : Component
     public override void Start()
     {
         btn_save?.onClick.AddListener(Close);
-        btn_fps60?.onClick.AddListener(Choose60);
-        btn_fps30?.onClick.AddListener(Choose30);
+        btn_fps60?.onClick.AddListener(() => ChooseRate(High));
+        btn_fps30?.onClick.AddListener(() => ChooseRate(Low));
         btn_show_fps?.onClick.AddListener(ToggleShowFps);
 
-        bool high = Singleton.target_fps == High;
-        Tick(check_box_60, high);
-        Tick(check_box_30, !high);
+        TickRate(Singleton.target_fps == High);
         Tick(check_box_showfps, Singleton.show_fps);
     }
 
@@ -50,21 +48,12 @@ public sealed class FpsControl : Component
         menu_main?.SetActive(true);
     }
 
-    void Choose60()
+    /// <summary>The 60 and 30 buttons: <paramref name="fps"/> is <see cref="High"/> or <see cref="Low"/>.</summary>
+    void ChooseRate(int fps)
     {
-        Tick(check_box_60, true);
-        Tick(check_box_30, false);
+        TickRate(fps == High);
         menu_click_sound?.Play();
-        Singleton.target_fps = High;
-        ApplyChoice(Runtime);
-    }
-
-    void Choose30()
-    {
-        Tick(check_box_60, false);
-        Tick(check_box_30, true);
-        menu_click_sound?.Play();
-        Singleton.target_fps = Low;
+        Singleton.target_fps = fps;
         ApplyChoice(Runtime);
     }
 
@@ -74,6 +63,13 @@ public sealed class FpsControl : Component
         Tick(check_box_showfps, !Singleton.show_fps);
         Singleton.show_fps = !Singleton.show_fps;
         ApplyChoice(Runtime);
+    }
+
+    /// <summary>Ticks the box of 60 or of 30 and clears the other.</summary>
+    void TickRate(bool high)
+    {
+        Tick(check_box_60, high);
+        Tick(check_box_30, !high);
     }
 
     void Tick(SpriteRenderer? box, bool ticked)
