@@ -87,17 +87,8 @@ public sealed class CustomizeMenu : Component, IFrameStep
         Show(arrow4, Singleton.completed_levels[2] ? Singleton.skin4 : Singleton.skin_lock);
         Show(arrow5, Singleton.completed_levels[4] ? Singleton.skin5 : Singleton.skin_lock);
         Show(arrow6, Singleton.completed_levels[5] ? Singleton.skin6 : Singleton.skin_lock);
-        Show(arrow7, AttemptsInOfferedLevels() < 1 ? Singleton.skin_lock : Singleton.skin7);
+        Show(arrow7, OfferedLevels.Attempts() < 1 ? Singleton.skin_lock : Singleton.skin7);
         Show(arrow8, Singleton.completed_levels[9] ? Singleton.skin8 : Singleton.skin_lock_special);
-    }
-
-    /// <summary>Attempts summed over the levels the menus offer (in 64 bits: two huge counts cannot wrap to below 1).</summary>
-    static long AttemptsInOfferedLevels()
-    {
-        long sum = 0;
-        int offered = Math.Clamp(Singleton.levelCount, 0, Singleton.Slots);
-        for (int i = 0; i < offered; i++) sum += Singleton.attemps[i];
-        return sum;
     }
 
     static void Show(GameObject? showcase, Sprite? sprite)

@@ -45,19 +45,14 @@ public sealed class StatWindow : Component
         ShowCounter(Math.Ceiling(Singleton.time_played / 60.0), time_played_0, time_played_1, time_played_2, time_played_3);
 
     /// <summary>Attempts summed over the levels the menus offer.</summary>
-    void TotalAttemps()
-    {
-        long sum = 0;
-        for (int i = 0; i < LevelsOffered; i++) sum += Singleton.attemps[i];
-        ShowCounter(sum, attemps_0, attemps_1, attemps_2, attemps_3);
-    }
+    void TotalAttemps() => ShowCounter(OfferedLevels.Attempts(), attemps_0, attemps_1, attemps_2, attemps_3);
 
     void TimesSwiched() => ShowCounter(Singleton.times_pressed, angle_0, angle_1, angle_2, angle_3);
 
     void GameProc()
     {
         int percent = 0;
-        for (int i = 0; i < LevelsOffered; i++)
+        for (int i = 0; i < OfferedLevels.Count; i++)
             if (Singleton.completed_levels[i]) percent += PercentPerLevel;
 
         if (percent is 0 or 100)
@@ -74,9 +69,6 @@ public sealed class StatWindow : Component
             if (proc_0 != null) proc_0.Color = new Color(1f, 1f, 1f, 0f);
         }
     }
-
-    /// <summary>Levels the menus offer, never more than the per-level arrays hold.</summary>
-    static int LevelsOffered => Math.Clamp(Singleton.levelCount, 0, Singleton.Slots);
 
     /// <summary>
     /// A counter in four digits, leading zeros shown, 9999 at most. A figure that is negative or not
