@@ -39,10 +39,10 @@ public sealed class OptionRow : Component, IFocusSteps
     }
 
     /// <summary>Which choice the setting stands at: for a number, the nearest; -1 when the setting is not one the row can show.</summary>
-    public int Choice()
+    public int Choice() => Find(out var section, out var property) ? ChoiceOf(property.GetValue(section)!) : -1;
+
+    int ChoiceOf(object current)
     {
-        if (!Find(out var section, out var property)) return -1;
-        object current = property.GetValue(section)!;
         if (current is bool on) return on ? 1 : 0;
         if (current is not float number || numbers.Length == 0) return -1;
         int nearest = 0;
@@ -53,9 +53,11 @@ public sealed class OptionRow : Component, IFocusSteps
 
     void Step()
     {
-        int choice = Choice();
-        if (choice < 0 || !Find(out _, out var property)) return;
-        Set(property.PropertyType == typeof(bool) ? choice == 0 : numbers[(choice + 1) % numbers.Length]);
+        if (!Find(out var section, out var property)) return;
+        object current = property.GetValue(section)!;
+        int choice = ChoiceOf(current);
+        if (choice < 0) return;
+        Set(section, property, current is bool ? choice == 0 : numbers[(choice + 1) % numbers.Length]);
     }
 
     /// <summary>Left and Right on a number row: the next smaller or larger number, none past either end. An on/off row has no steps (Enter turns it).</summary>
@@ -65,13 +67,12 @@ public sealed class OptionRow : Component, IFocusSteps
         float next = number;
         foreach (float n in numbers)
             if (way > 0 ? n > number && (next == number || n < next) : n < number && (next == number || n > next)) next = n;
-        if (next != number) Set(next);
+        if (next != number) Set(section, property, next);
         return true;
     }
 
-    void Set(object next)
+    void Set(SettingsSection section, PropertyInfo property, object next)
     {
-        if (!Find(out var section, out var property)) return;
         sound?.Play();
         if (section.Reject(property.Name, next) is { } why)
         {
