@@ -22,6 +22,8 @@ public sealed partial class MainMenu
     public const float UpperSnap = 0.9354489f;
     /// <summary>A volume at or below this becomes 0 (0 to 1).</summary>
     public const float LowerSnap = 0.09644675f;
+    /// <summary>A tenth of the track, world units: one step of the knob by the keyboard or a pad.</summary>
+    public const float VolumeStep = VolumeSpan / 10f;
 
     /// <summary>On the desktop the mouse is the finger: the knob follows it while the button is held within reach.</summary>
     void VolumeControl()
@@ -34,9 +36,6 @@ public sealed partial class MainMenu
 
         MoveKnob(pointer.X);
     }
-
-    /// <summary>A tenth of the track, world units: one step of the knob by the keyboard or a pad.</summary>
-    public const float VolumeStep = VolumeSpan / 10f;
 
     /// <summary>Left and Right on the focused knob: a tenth of the track down or up, as a drag there would.</summary>
     public void StepVolume(int way)
