@@ -89,14 +89,13 @@ public sealed partial class MainMenu : Component, IFrameStep
 
     public void FrameStep()
     {
-        bool mainShown = menu_screen_main != null && menu_screen_main.ActiveInHierarchy;
-        if (show_tutorial && mainShown)
+        if (show_tutorial && MainShown)
         {
             show_tutorial = false;
             menu_screen_tutorial?.SetActive(true);
         }
         // Taken, so that the prompt this opens does not also read the release and close at once.
-        if (mainShown && MenuKeys.TakeBack(Runtime.Input))
+        if (MainShown && MenuKeys.TakeBack(Runtime.Input))
         {
             // The how-to-play card lies over everything: Escape puts it away, as a click does, rather
             // than open the prompt under it, where the card would hide it and take its clicks.
@@ -110,9 +109,13 @@ public sealed partial class MainMenu : Component, IFrameStep
         }
         float dt = Runtime.Time.DeltaTime;
         Singleton.AddPlayTime(dt);
-        if (menu_screen_main != null && menu_screen_main.ActiveInHierarchy) VolumeControl();
+        // Not while Escape has just hidden the main screen.
+        if (MainShown) VolumeControl();
         RunFade(dt);
     }
+
+    /// <summary>The main screen is shown: the tutorial's, Escape's and the volume knob's condition.</summary>
+    bool MainShown => menu_screen_main != null && menu_screen_main.ActiveInHierarchy;
 
     void ShowLevelSelect()
     {
