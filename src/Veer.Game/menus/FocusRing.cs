@@ -226,9 +226,10 @@ public sealed class FocusRing : Component, IFrameStep
     bool Reachable(Component t, Camera camera)
     {
         if (!t.IsAlive || !t.GameObject.ActiveInHierarchy) return false;
-        var pixel = Pixel(camera, t);
+        var centre = Centre(t);
+        var pixel = camera.WorldToScreen(centre);
         if (pixel.X < 0 || pixel.Y < 0 || pixel.X > Viewport.PictureWidth || pixel.Y > Viewport.PictureHeight) return false;
-        return Runtime.ButtonAt(Centre(t)) == t as Button;
+        return Runtime.ButtonAt(centre) == t as Button;
     }
 
     List<Component> Reachables(Camera camera)
