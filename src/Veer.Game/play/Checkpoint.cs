@@ -28,9 +28,16 @@ public sealed class Checkpoint
 
     public void Write(bool value) => Write(value ? 1d : 0d);
 
+    public void Write(Vector2 value)
+    {
+        Write(value.X);
+        Write(value.Y);
+    }
+
     public double Read() => _values[_read++];
     public float ReadFloat() => (float)_values[_read++];
     public bool ReadBool() => _values[_read++] != 0d;
+    public Vector2 ReadVector2() => new(ReadFloat(), ReadFloat());
 
     /// <summary>A transform's local position and rotation.</summary>
     public void WritePose(Transform t)

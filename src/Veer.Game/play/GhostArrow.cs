@@ -60,8 +60,7 @@ public sealed class GhostArrow : Component, IFrameStep, IPhysicsStep, IPracticeS
         to.Write(_frame);
         to.Write(_moveUp);
         to.Write(GameObject.ActiveSelf);
-        to.Write(Transform.DrawShift.X);
-        to.Write(Transform.DrawShift.Y);
+        to.Write(Transform.DrawShift);
     }
 
     public void Restore(Checkpoint from)
@@ -70,7 +69,7 @@ public sealed class GhostArrow : Component, IFrameStep, IPhysicsStep, IPracticeS
         _frame = (long)from.Read();
         _moveUp = from.ReadBool();
         bool shown = from.ReadBool();
-        Transform.DrawShift = new Vector2(from.ReadFloat(), from.ReadFloat());
+        Transform.DrawShift = from.ReadVector2();
         if (_run == null) return;
         // The script walks from its top again to reach an earlier frame, and the input takes that
         // frame as the one before the next.

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Veer.Game;
 
 public sealed partial class PlayerControl : IPracticeState
@@ -10,8 +8,7 @@ public sealed partial class PlayerControl : IPracticeState
         to.Write(move_up);
         to.Write(speed);
         to.Write(FlightFrames);
-        to.Write(Transform.DrawShift.X);
-        to.Write(Transform.DrawShift.Y);
+        to.Write(Transform.DrawShift);
     }
 
     /// <summary>
@@ -24,7 +21,7 @@ public sealed partial class PlayerControl : IPracticeState
         move_up = from.ReadBool();
         speed = from.ReadFloat();
         FlightFrames = (long)from.Read();
-        Transform.DrawShift = new Vector2(from.ReadFloat(), from.ReadFloat());
+        Transform.DrawShift = from.ReadVector2();
         FollowArrow();
         GetComponent<TrailRenderer>()?.Clear();
     }
