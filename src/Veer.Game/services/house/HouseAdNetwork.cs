@@ -58,9 +58,6 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
     /// <summary>Seconds after which a full-screen advert closes by itself; for runs that nobody watches (headless). Null: it waits for the player.</summary>
     public float? AutoCloseSeconds { get; set; }
 
-    /// <summary>True from <see cref="Initialize"/> on.</summary>
-    public bool IsInitialized => _appId != null;
-
     /// <summary>The banners on the screen.</summary>
     public int BannersShown => _banners.Count;
 
