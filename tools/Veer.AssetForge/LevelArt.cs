@@ -1,11 +1,11 @@
 using SkiaSharp;
+using static Veer.AssetForge.AssetSink;
 
 namespace Veer.AssetForge;
 
 /// <summary>Everything the level scenes show: background bands, obstacles, finish, overlays, pause screen.</summary>
 internal static class LevelArt
 {
-    private static int Px(float u) => AssetSink.Px(u);
     private static readonly float Slope = MathF.Tan(42f * MathF.PI / 180f);
     /// <summary>Height of the pause screen's card, world units: two bars and four buttons.</summary>
     public const float PausePanelHeight = 8.3f;

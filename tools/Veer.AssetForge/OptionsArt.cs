@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Veer.AssetForge.Menu;
+using static Veer.AssetForge.AssetSink;
 using static Veer.AssetForge.Menu.MenuLayout;
 
 namespace Veer.AssetForge;
@@ -7,8 +8,6 @@ namespace Veer.AssetForge;
 /// <summary>The menu's way into the game's options and practice: the options button and screen, and the level select's PRACTICE.</summary>
 internal static class OptionsArt
 {
-    private static int Px(float u) => AssetSink.Px(u);
-
     public static void Generate(AssetSink s)
     {
         s.Sprite("UI/btn_options", Px(MenuLayout.RoundButton.W), Px(MenuLayout.RoundButton.H),

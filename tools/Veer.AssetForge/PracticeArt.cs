@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Veer.AssetForge.AssetSink;
 
 namespace Veer.AssetForge;
 
@@ -9,8 +10,6 @@ namespace Veer.AssetForge;
 /// </summary>
 internal static class PracticeArt
 {
-    private static int Px(float u) => AssetSink.Px(u);
-
     /// <summary>Cell of one digit, world units; numbers are laid out at <see cref="DigitSpacing"/>.</summary>
     public const float DigitWidth = 0.8f, DigitHeight = 1f, DigitSpacing = 0.75f;
     /// <summary>Cap height of the digits and words, world units.</summary>

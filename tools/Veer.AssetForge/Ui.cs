@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Veer.AssetForge.Menu;
+using static Veer.AssetForge.AssetSink;
 using static Veer.AssetForge.Menu.MenuLayout;
 
 namespace Veer.AssetForge;
@@ -7,8 +8,6 @@ namespace Veer.AssetForge;
 /// <summary>The main menu scene: background, logo, every screen and button.</summary>
 internal static class Ui
 {
-    private static int Px(float u) => AssetSink.Px(u);
-
     private static void Button(AssetSink s, string path, Size size, SKColor fill, string label, string use) =>
         s.Sprite(path, Px(size.W), Px(size.H), c => Art.Button(c, Px(size.W), Px(size.H), fill, label), $"button \"{label}\"", use);
 
