@@ -33,6 +33,24 @@ internal static class Arrows
         };
     }
 
+    /// <summary>Degrees above the horizontal at which the arrow climbs in play.</summary>
+    public const float ClimbDegrees = 42f;
+
+    /// <summary>
+    /// An arrow climbing as in play, centred at (cx, cy) and <paramref name="length"/> pixels long,
+    /// in the arrow colours <paramref name="body"/> and <paramref name="accent"/>.
+    /// </summary>
+    public static void DrawClimbing(SKCanvas c, float cx, float cy, float length, int shape, int body, int accent)
+    {
+        c.Save();
+        c.Translate(cx, cy);
+        c.RotateDegrees(-ClimbDegrees);
+        c.Scale(length / Width);
+        c.Translate(-Width / 2f, -Height / 2f);
+        Draw(c, shape, Palette.Arrow(body), Palette.Arrow(accent));
+        c.Restore();
+    }
+
     public static void Draw(SKCanvas c, int shape, SKColor body, SKColor accent)
     {
         var (b, a) = ArrowShapes.Get(shape);

@@ -18,7 +18,6 @@ internal static class Icon
     static readonly (string Type, int Size)[] IcnsEntries =
         [("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024)];
 
-    const float ClimbDegrees = 42f;
     /// <summary>The arrow sprite's width on the 100-unit tile.</summary>
     const float ArrowLength = 66f;
 
@@ -63,7 +62,7 @@ internal static class Icon
             c.DrawRoundRect(tile, 21, 21, sky);
 
         // The arrow climbs up and to the right; before it, the trail of the dive it pulled out of.
-        float rad = ClimbDegrees * MathF.PI / 180, dx = MathF.Cos(rad), dy = MathF.Sin(rad);
+        float rad = Arrows.ClimbDegrees * MathF.PI / 180, dx = MathF.Cos(rad), dy = MathF.Sin(rad);
         var centre = new SKPoint(58, 44);
         var tail = new SKPoint(centre.X - ArrowLength * 0.42f * dx, centre.Y + ArrowLength * 0.42f * dy);
         var turn = new SKPoint(tail.X - 20 * dx, tail.Y + 20 * dy);
@@ -86,13 +85,7 @@ internal static class Icon
         using (var rim = Art.Stroke(Palette.Ink, 3))
             c.DrawRoundRect(tile, 21, 21, rim);
 
-        c.Save();
-        c.Translate(centre.X, centre.Y);
-        c.RotateDegrees(-ClimbDegrees);
-        c.Scale(ArrowLength / Arrows.Width);
-        c.Translate(-Arrows.Width / 2f, -Arrows.Height / 2f);
-        Arrows.Draw(c, 1, Palette.Arrow(1), Palette.Arrow(2));
-        c.Restore();
+        Arrows.DrawClimbing(c, centre.X, centre.Y, ArrowLength, 1, 1, 2);
         return bmp;
     }
 

@@ -181,12 +181,7 @@ internal static class Ui
                 dir = -dir;
             }
             c.DrawPath(zig, trail);
-            c.Save();
-            c.Translate(x + 60, y - 30);
-            c.RotateDegrees(-42);
-            c.Translate(-Arrows.Width / 2f, -Arrows.Height / 2f);
-            Arrows.Draw(c, 1, Palette.Arrow(1), Palette.Arrow(2));
-            c.Restore();
+            Arrows.DrawClimbing(c, x + 60, y - 30, Arrows.Width, 1, 1, 2);
         }
         float logoCap = h * 0.5f;
         c.Save();
@@ -314,7 +309,7 @@ internal static class Ui
             }
             Glyphs.Draw(c, "FULL VERSION", painting.MidX, painting.Top + 360, 110, Palette.Ink, 1.2f);
             for (int i = 0; i < 5; i++)
-                ClimbingArrow(c, painting.Left + 150 + i * (painting.Width - 300) / 4f, painting.Bottom - 90 - (i % 2) * 30, 150, i == 2 ? 12 : i * 2 + 1, i + 1, 5 - i);
+                Arrows.DrawClimbing(c, painting.Left + 150 + i * (painting.Width - 300) / 4f, painting.Bottom - 90 - (i % 2) * 30, 150, i == 2 ? 12 : i * 2 + 1, i + 1, 5 - i);
             float ty = painting.Bottom + (r.Bottom - painting.Bottom) / 2f;
             Glyphs.DrawLeft(c, "LEVEL 4", 60, ty, 84, Palette.Ink, 1.2f, 0.3f);
             float tx = 60 + Glyphs.Measure("LEVEL 4", 84, 0.3f) + 80;
@@ -602,18 +597,6 @@ internal static class Ui
             (cv, r) => Art.Cross(cv, r, Palette.Ink, 22)), "round close button (X), white", "closes the full-screen advert");
     }
 
-    /// <summary>A climbing arrow of the game, centred at (cx, cy) and <paramref name="length"/> long.</summary>
-    private static void ClimbingArrow(SKCanvas c, float cx, float cy, float length, int shape, int body, int accent)
-    {
-        c.Save();
-        c.Translate(cx, cy);
-        c.RotateDegrees(-42);
-        c.Scale(length / Arrows.Width);
-        c.Translate(-Arrows.Width / 2f, -Arrows.Height / 2f);
-        Arrows.Draw(c, shape, Palette.Arrow(body), Palette.Arrow(accent));
-        c.Restore();
-    }
-
     private static void AdBanner(SKCanvas c, int w, int h)
     {
         var r = new SKRect(0, 0, w, h);
@@ -622,7 +605,7 @@ internal static class Ui
         // A badge with the game's arrow climbing, as in play.
         var badge = new SKRect(22, 22, h - 22, h - 22);
         Art.RoundRect(c, badge, 26, Palette.Sky);
-        ClimbingArrow(c, badge.MidX, badge.MidY, badge.Width * 0.95f, 1, 3, 5);
+        Arrows.DrawClimbing(c, badge.MidX, badge.MidY, badge.Width * 0.95f, 1, 3, 5);
         // The offer, left-aligned beside the badge.
         float x = badge.Right + 36, button = 330, textWidth = w - x - button - 60;
         Glyphs.DrawLeft(c, "VEER FULL VERSION", x, h * 0.36f, Glyphs.Fit("VEER FULL VERSION", textWidth, 66), Palette.Ink, 1.15f);
@@ -667,7 +650,7 @@ internal static class Ui
             }
             c.Restore();
         }
-        ClimbingArrow(c, w / 2f, h * 0.16f, 420, 1, 3, 5);
+        Arrows.DrawClimbing(c, w / 2f, h * 0.16f, 420, 1, 3, 5);
         Glyphs.Draw(c, "VEER", w / 2f + 16, h * 0.36f + 18, 300, Palette.Ink, 2.0f, 1.2f);
         Glyphs.Draw(c, "VEER", w / 2f, h * 0.36f, 300, Palette.Ink, 2.0f, 1.2f);
         Glyphs.Draw(c, "VEER", w / 2f, h * 0.36f, 300, Palette.Paper, 0.95f, 1.2f);
