@@ -27,7 +27,7 @@ internal sealed record EncodedSound(byte[] File, double Seconds, double Lufs, do
             outRight[i] = decoded[2 * i + 1] / 32768f;
             peak = Math.Max(peak, Math.Max(Math.Abs((int)decoded[2 * i]), Math.Abs((int)decoded[2 * i + 1])));
         }
-        double lufs = measure == Mastering.Measure.Integrated ? Loudness.Integrated(outLeft, outRight) : Loudness.Momentary(outLeft, outRight);
+        double lufs = Loudness.Of(measure, outLeft, outRight);
         return new EncodedSound(file, n / (double)Dsp.Rate, lufs, Dsp.ToDb(peak / 32768.0));
     }
 

@@ -9,6 +9,10 @@ internal static class Loudness
 {
     const int Block = Dsp.Rate * 4 / 10, Hop = Dsp.Rate / 10;
 
+    /// <summary>Loudness read the way <paramref name="measure"/> says.</summary>
+    public static double Of(Mastering.Measure measure, float[] left, float[] right) =>
+        measure == Mastering.Measure.Integrated ? Integrated(left, right) : Momentary(left, right);
+
     /// <summary>Loudness of a whole piece, gated (absolute -70 LUFS, relative -10 LU).</summary>
     public static double Integrated(float[] left, float[] right)
     {

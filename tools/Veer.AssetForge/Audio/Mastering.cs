@@ -24,13 +24,12 @@ internal static class Mastering
         LowCut(left, mix.Loop);
         LowCut(right, mix.Loop);
 
-        Func<float[], float[], double> loudness = measure == Measure.Integrated ? Loudness.Integrated : Loudness.Momentary;
-        double gain = Dsp.Db((float)(targetLufs - loudness(left, right)));
+        double gain = Dsp.Db((float)(targetLufs - Loudness.Of(measure, left, right)));
         float[] outLeft = [], outRight = [];
         for (int pass = 0; pass < 4; pass++)
         {
             (outLeft, outRight) = Limit(left, right, (float)gain, mix.Loop);
-            double miss = targetLufs - loudness(outLeft, outRight);
+            double miss = targetLufs - Loudness.Of(measure, outLeft, outRight);
             if (Math.Abs(miss) < 0.05) break;
             gain *= Dsp.Db((float)miss);
         }
