@@ -112,7 +112,6 @@ internal static class QoaEncoder
     {
         ulong bestRank = ulong.MaxValue, bestSlice = 0;
         int bestScale = 0;
-        Lms bestLms = lms;
         // Starting from the last slice's scale factor finds a good candidate first, so that later
         // candidates can stop as soon as they fall behind it.
         for (int tried = 0; tried < 16; tried++)
@@ -134,10 +133,11 @@ internal static class QoaEncoder
                 trial.Update(reconstructed, dequantized);
                 slice = (slice << 3) | (uint)quantized;
             }
-            if (rank < bestRank) { bestRank = rank; bestSlice = slice; bestScale = scale; bestLms = trial; }
+            if (rank < bestRank) { bestRank = rank; bestSlice = slice; bestScale = scale; }
         }
 
-        // Replay the chosen slice to record what the decoder will make of it.
+        // Replay the chosen slice to record what the decoder will make of it; the predictor ends
+        // where the decoder's will.
         var replay = lms;
         for (int i = 0; i < length; i++)
         {
@@ -148,7 +148,7 @@ internal static class QoaEncoder
             decoded[(first + i) * channels + c] = (short)reconstructed;
             replay.Update(reconstructed, dequantized);
         }
-        lms = bestLms;
+        lms = replay;
         lastScale = bestScale;
         return bestSlice << (3 * (SliceLength - length));
     }
