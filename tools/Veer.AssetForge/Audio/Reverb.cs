@@ -10,24 +10,19 @@ internal sealed class Reverb
     static readonly int[] CombTunings = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
     static readonly int[] AllPassTunings = [556, 441, 341, 225];
     const int StereoSpread = 23;
+    /// <summary>How much each comb darkens its tail a pass: 0.35 of the most it may (0.4).</summary>
+    const float Damp = 0.35f * 0.4f;
+    /// <summary>Seconds between the dry sound and the room.</summary>
+    const float PreDelaySeconds = 0.02f;
 
-    readonly Side _left, _right;
-    readonly float _feedback, _damp;
-    readonly float[] _preDelay;
+    readonly Side _left = new(0), _right = new(StereoSpread);
+    readonly float _feedback;
+    readonly float[] _preDelay = new float[Math.Max(1, (int)(PreDelaySeconds * Dsp.Rate))];
     int _preIndex;
     Svf _highPass = Svf.At(220f);
 
     /// <param name="size">0 to 1: longer tails as it grows.</param>
-    /// <param name="damp">0 to 1: darker tails as it grows.</param>
-    /// <param name="preDelay">seconds between the dry sound and the room.</param>
-    public Reverb(float size = 0.8f, float damp = 0.35f, float preDelay = 0.02f)
-    {
-        _feedback = 0.7f + 0.28f * size;
-        _damp = damp * 0.4f;
-        _left = new Side(0);
-        _right = new Side(StereoSpread);
-        _preDelay = new float[Math.Max(1, (int)(preDelay * Dsp.Rate))];
-    }
+    public Reverb(float size) => _feedback = 0.7f + 0.28f * size;
 
     /// <summary>
     /// Adds the room's answer to <paramref name="send"/> into the stereo pair. A looping piece is
@@ -48,7 +43,7 @@ internal sealed class Reverb
             float x = _preDelay[_preIndex];
             _preDelay[_preIndex] = _highPass.High(send[i]) * 0.015f;
             if (++_preIndex == _preDelay.Length) _preIndex = 0;
-            float l = _left.Tick(x, _feedback, _damp), r = _right.Tick(x, _feedback, _damp);
+            float l = _left.Tick(x, _feedback, Damp), r = _right.Tick(x, _feedback, Damp);
             if (left == null || right == null) continue;
             left[i] += wet * (0.9f * l + 0.1f * r);
             right[i] += wet * (0.9f * r + 0.1f * l);
