@@ -13,6 +13,10 @@ internal static class Songs
     public const double Level2Speed = 1.35, Level3Speed = 1.25;
 
     const string Rest = "................";
+    /// <summary>One hit on the first step of the bar: the crash and the riser.</summary>
+    const string Downbeat = "X...............";
+    /// <summary>The snare of every level's breakdown: two bars out, then quarters, then eighths into a roll.</summary>
+    const string BuildUp = "................|................|o.......o.......|o...o...o.o.o.o.", BuildUpFill = "x.x.x.x.xxxxXXXX";
 
     /// <summary>A pattern in the first bar of every <paramref name="bars"/>, rests in the others.</summary>
     static string Once(string pattern, int bars) => Only(0, bars, pattern);
@@ -110,13 +114,13 @@ internal static class Songs
         [
             new("intro", 4, "Am F C G", new()
             {
-                ["kick"] = kick, ["hat"] = "o.x.o.x.o.x.o.x.", ["clap"] = From(2, 4, clap), ["crash"] = Once("X" + Rest[1..], 4),
+                ["kick"] = kick, ["hat"] = "o.x.o.x.o.x.o.x.", ["clap"] = From(2, 4, clap), ["crash"] = Once(Downbeat, 4),
                 ["bass"] = "..R...R...R...R.", ["padLow"] = "x---------------",
                 ["snare"] = Rest, ["snare!"] = "........o.o.xxXX",
             }),
             new("A", 8, "Am F C G Am F C G", new()
             {
-                ["kick"] = kick, ["clap"] = clap, ["hat"] = hat, ["ohat"] = ohat, ["crash"] = Once("X" + Rest[1..], 8),
+                ["kick"] = kick, ["clap"] = clap, ["hat"] = hat, ["ohat"] = ohat, ["crash"] = Once(Downbeat, 8),
                 ["bass"] = bass, ["pad"] = "x---------------", ["stab"] = "..x...x...x...x.",
                 ["lead"] = "E5:3 E5:1 D5:2 C5:2 D5:2 E5:2 A4:4 .:2 A4:2 C5:2 F5:4 E5:2 C5:4 "
                          + "G5:3 G5:1 E5:2 C5:2 D5:2 E5:2 G5:4 D5:4 B4:2 G4:2 .:2 A4:2 B4:2 D5:2 "
@@ -127,7 +131,7 @@ internal static class Songs
             new("B", 8, "F G Em Am Dm F G E", new()
             {
                 ["kick"] = kick, ["kick!"] = "X...x...X...x.x.", ["clap"] = clap, ["hat"] = hat, ["ohat"] = ohat,
-                ["crash"] = Once("X" + Rest[1..], 4), ["bass"] = bass, ["pad"] = "x---------------",
+                ["crash"] = Once(Downbeat, 4), ["bass"] = bass, ["pad"] = "x---------------",
                 ["arp"] = "0123432101234321",
                 ["lead"] = "A5:6 G5:2 F5:4 E5:4 D5:6 E5:2 G5:4 B5:4 G5:6 E5:2 B4:4 E5:4 C5:8 .:4 E5:2 A5:2 "
                          + "A5:6 G5:2 F5:4 D5:4 C6:6 A5:2 F5:4 A5:4 B5:4 A5:2 G5:2 D5:4 G5:4 G#5:8 E5:4 B4:4",
@@ -137,9 +141,8 @@ internal static class Songs
             {
                 ["padLow"] = "x---------------", ["arp"] = "0.1.2.3.4.3.2.1.", ["bass"] = "R-------R-------",
                 ["bell"] = ".:4 A5:2 C6:2 A5:4 F5:4 .:4 G5:2 E5:2 C5:4 E5:4 .:4 D5:2 G5:2 B5:4 D6:4 B5:8 .:8",
-                ["riser"] = Only(2, 4, "X" + Rest[1..]),
-                ["snare"] = "................|................|o.......o.......|o...o...o.o.o.o.",
-                ["snare!"] = "x.x.x.x.xxxxXXXX",
+                ["riser"] = Only(2, 4, Downbeat),
+                ["snare"] = BuildUp, ["snare!"] = BuildUpFill,
             }),
         ];
         return new Song("Music/level1", "level 1", FlightTempo, "A minor", parts, sections) { Seed = 11 };
@@ -215,20 +218,20 @@ internal static class Songs
         [
             new("intro", 4, "Em D C B", new()
             {
-                ["kick"] = kick, ["snare"] = From(2, 4, "....X.......X..."), ["hat"] = hat, ["crash"] = Once("X" + Rest[1..], 4),
+                ["kick"] = kick, ["snare"] = From(2, 4, "....X.......X..."), ["hat"] = hat, ["crash"] = Once(Downbeat, 4),
                 ["bass"] = bass, ["arp"] = "0123012301230123",
                 ["tom"] = Rest, ["tom!"] = "............x.x.",
             }),
             new("A", 8, "Em D C B Em D C B", new()
             {
-                ["kick"] = kick, ["snare"] = snare, ["hat"] = hat, ["crash"] = Once("X" + Rest[1..], 8),
+                ["kick"] = kick, ["snare"] = snare, ["hat"] = hat, ["crash"] = Once(Downbeat, 8),
                 ["bass"] = bass, ["pad"] = "x-------x-------", ["lead"] = tuneA,
                 ["tom"] = Rest, ["tom!"] = "........x.x.x.xx",
             }),
             new("B", 8, "C D Bm Em C D B B", new()
             {
                 ["kick"] = kick, ["snare"] = snare, ["snare!"] = "....X.......XXXX", ["hat"] = hat, ["ride"] = "x.x.x.x.x.x.x.x.",
-                ["crash"] = Once("X" + Rest[1..], 4), ["bass"] = bass, ["pad"] = "x-------x-------",
+                ["crash"] = Once(Downbeat, 4), ["bass"] = bass, ["pad"] = "x-------x-------",
                 ["arp"] = "0123210123210123",
                 ["lead"] = "E6:4 D6:2 C6:2 G5:4 E5:4 F#5:4 A5:2 D6:2 C6:4 A5:4 B5:4 F#5:2 D5:2 B4:4 D5:4 E5:8 G5:4 B5:4 "
                          + "C6:4 B5:2 G5:2 E5:4 G5:4 A5:4 F#5:2 A5:2 D6:4 F#6:4 F#6:8 D#6:4 B5:4 A5:4 F#5:4 D#5:4 B4:4",
@@ -236,12 +239,12 @@ internal static class Songs
             new("breakdown", 4, "Am C D B", new()
             {
                 ["pad"] = "x---------------", ["arp"] = "0.2.1.3.0.2.1.3.", ["glow"] = "E5:16 G5:16 F#5:16 D#5:16",
-                ["bass"] = "R---------------", ["riser"] = Only(2, 4, "X" + Rest[1..]),
-                ["snare"] = "................|................|o.......o.......|o...o...o.o.o.o.", ["snare!"] = "x.x.x.x.xxxxXXXX",
+                ["bass"] = "R---------------", ["riser"] = Only(2, 4, Downbeat),
+                ["snare"] = BuildUp, ["snare!"] = BuildUpFill,
             }),
             new("drop", 8, "Em D C B Em D C B", new()
             {
-                ["kick"] = kick, ["snare"] = snare, ["hat"] = hat, ["ride"] = "x.x.x.x.x.x.x.x.", ["crash"] = Once("X" + Rest[1..], 4),
+                ["kick"] = kick, ["snare"] = snare, ["hat"] = hat, ["ride"] = "x.x.x.x.x.x.x.x.", ["crash"] = Once(Downbeat, 4),
                 ["bass"] = bass, ["pad"] = "x-------x-------", ["arp"] = "0123012301230123", ["lead"] = tuneA,
                 ["tom"] = Rest, ["tom!"] = "....x.x.x.x.xxxx",
             }),
@@ -311,32 +314,32 @@ internal static class Songs
         [
             new("intro", 4, "F#m D A E", new()
             {
-                ["kick"] = kick, ["hat"] = hat, ["ohat"] = From(2, 4, ohat), ["crash"] = Once("X" + Rest[1..], 4),
+                ["kick"] = kick, ["hat"] = hat, ["ohat"] = From(2, 4, ohat), ["crash"] = Once(Downbeat, 4),
                 ["bass"] = bass, ["arp"] = arp, ["snare"] = Rest, ["snare!"] = "........o.o.xxXX",
             }),
             new("A", 8, "F#m D A E F#m D A E", new()
             {
-                ["kick"] = kick, ["clap"] = clap, ["hat"] = hat, ["ohat"] = ohat, ["crash"] = Once("X" + Rest[1..], 8),
+                ["kick"] = kick, ["clap"] = clap, ["hat"] = hat, ["ohat"] = ohat, ["crash"] = Once(Downbeat, 8),
                 ["bass"] = bass, ["pad"] = "x---------------", ["arp"] = arp, ["lead"] = tuneA,
                 ["snare"] = Rest, ["snare!"] = "....o.o.x.x.xxXX",
             }),
             new("B", 8, "Bm D F#m C# Bm D F#m C#", new()
             {
                 ["kick"] = kick, ["clap"] = clap, ["hat"] = hat, ["ohat"] = ohat, ["ride"] = "x.x.x.x.x.x.x.x.",
-                ["crash"] = Once("X" + Rest[1..], 4), ["bass"] = bass, ["pad"] = "x---------------", ["arp"] = arp,
+                ["crash"] = Once(Downbeat, 4), ["bass"] = bass, ["pad"] = "x---------------", ["arp"] = arp,
                 ["lead"] = "D6:8 C#6:4 B5:4 A5:8 F#5:4 A5:4 C#6:8 A5:4 F#5:4 G#5:8 E#5:4 C#5:4 "
                          + "F#6:8 E6:4 D6:4 F#6:4 E6:4 D6:4 A5:4 C#6:4 F#6:4 E6:4 C#6:4 E#6:8 C#6:4 G#5:4",
             }),
             new("breakdown", 4, "D E F#m C#", new()
             {
                 ["pad"] = "x---------------", ["arp"] = "0.2.4.6.5.3.1.3.", ["lead"] = "F#5:16 G#5:16 A5:16 G#5:16",
-                ["riser"] = Only(0, 4, "X" + Rest[1..]),
-                ["snare"] = "................|................|o.......o.......|o...o...o.o.o.o.", ["snare!"] = "x.x.x.x.xxxxXXXX",
+                ["riser"] = Only(0, 4, Downbeat),
+                ["snare"] = BuildUp, ["snare!"] = BuildUpFill,
             }),
             new("A2", 8, "F#m D A E F#m D A E", new()
             {
                 ["kick"] = kick, ["clap"] = clap, ["hat"] = hat, ["ohat"] = ohat, ["ride"] = "x.x.x.x.x.x.x.x.",
-                ["crash"] = Once("X" + Rest[1..], 4), ["bass"] = bass, ["pad"] = "x---------------", ["arp"] = arp,
+                ["crash"] = Once(Downbeat, 4), ["bass"] = bass, ["pad"] = "x---------------", ["arp"] = arp,
                 ["lead"] = tuneA, ["snare"] = Rest, ["snare!"] = "....o.o.x.x.xxXX",
             }),
         ];
