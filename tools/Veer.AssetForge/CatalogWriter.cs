@@ -25,7 +25,8 @@ internal static class CatalogWriter
               effects to a loudest moment of their own; every peak stays under -1 dBFS.
             - Colour codes of the arrows: 1 red, 2 yellow, 3 green, 4 blue, 5 purple, 6 black. The first code colours
               the body, the second the accent. The customise screen's colour buttons use exactly these colours.
-            - Obstacles are ink (#1C1E2B); background bands are light grey so that the colour cycle's tint shows.
+            - Obstacles are hazard crimson (#A8124A) in an ink (#1C1E2B) outline, the course's deadly edges plain
+              crimson; background bands are light grey so that the colour cycle's tint shows.
             - "Scaled from its left edge": the pivot is the centre, so put the sprite as a child half its width to the
               right of a parent placed at the bar's left end, and scale the parent.
             - `docs/art-sheet.png` shows every arrow shape in every colour pair beside the lock sprites.
