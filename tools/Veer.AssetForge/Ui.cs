@@ -276,29 +276,17 @@ internal static class Ui
         for (int level = 1; level <= 3; level++)
         {
             int l = level;
-            Sprite(s, $"UI/level{level}_info", LevelInfoPicture, (c, w, h) =>
+            InfoCard(s, level, (c, painting) =>
             {
-                var r = new SKRect(0, 0, w, h);
-                Art.RoundRect(c, r, 44, Palette.Ink);
-                var inner = new SKRect(12, 12, r.Right - 12, r.Bottom - 12);
-                Art.RoundRect(c, inner, 34, Palette.Panel);
-                var painting = new SKRect(40, 40, r.Right - 40, 40 + (r.Right - 80) * 9f / 22f);
                 LevelArt.PaintLevel(c, painting, l);
-                using (var o = Art.Stroke(Palette.Ink, 10)) c.DrawRoundRect(SKRect.Inflate(painting, 5, 5), 41, 41, o);
-                float ty = painting.Bottom + (r.Bottom - painting.Bottom) / 2f;
-                Glyphs.DrawLeft(c, $"LEVEL {l}", 60, ty, 84, Palette.Ink, 1.2f, 0.3f);
-                float tx = 60 + Glyphs.Measure($"LEVEL {l}", 84, 0.3f) + 80;
-                Glyphs.DrawLeft(c, notes[l - 1], tx, ty - 45, Glyphs.Fit(notes[l - 1], r.Right - tx - 60, 48), Palette.InkSoft);
-                Glyphs.DrawLeft(c, $"LENGTH {lengths[l - 1]}", tx, ty + 45, 44, Palette.Muted);
-            }, $"level {level} information picture: painting, name, obstacles and length", "level information screen");
+                using var o = Art.Stroke(Palette.Ink, 10);
+                c.DrawRoundRect(SKRect.Inflate(painting, 5, 5), 41, 41, o);
+            }, notes[l - 1], $"LENGTH {lengths[l - 1]}",
+                $"level {level} information picture: painting, name, obstacles and length", "level information screen");
         }
-        Sprite(s, "UI/level4_info", LevelInfoPicture, (c, w, h) =>
+        // The carousel's fourth slot stands for the full version's levels: its card says so.
+        InfoCard(s, 4, (c, painting) =>
         {
-            // The carousel's fourth slot stands for the full version's levels: its card says so.
-            var r = new SKRect(0, 0, w, h);
-            Art.RoundRect(c, r, 44, Palette.Ink);
-            Art.RoundRect(c, new SKRect(12, 12, r.Right - 12, r.Bottom - 12), 34, Palette.Panel);
-            var painting = new SKRect(40, 40, r.Right - 40, 40 + (r.Right - 80) * 9f / 22f);
             Frame(c, painting, Palette.Gold);
             for (int i = 0; i < 3; i++)
             {
@@ -310,12 +298,7 @@ internal static class Ui
             Glyphs.Draw(c, "FULL VERSION", painting.MidX, painting.Top + 360, 110, Palette.Ink, 1.2f);
             for (int i = 0; i < 5; i++)
                 Arrows.DrawClimbing(c, painting.Left + 150 + i * (painting.Width - 300) / 4f, painting.Bottom - 90 - (i % 2) * 30, 150, i == 2 ? 12 : i * 2 + 1, i + 1, 5 - i);
-            float ty = painting.Bottom + (r.Bottom - painting.Bottom) / 2f;
-            Glyphs.DrawLeft(c, "LEVEL 4", 60, ty, 84, Palette.Ink, 1.2f, 0.3f);
-            float tx = 60 + Glyphs.Measure("LEVEL 4", 84, 0.3f) + 80;
-            Glyphs.DrawLeft(c, "LEVELS 4 TO 10", tx, ty - 45, Glyphs.Fit("LEVELS 4 TO 10", r.Right - tx - 60, 48), Palette.InkSoft);
-            Glyphs.DrawLeft(c, "IN THE FULL VERSION", tx, ty + 45, Glyphs.Fit("IN THE FULL VERSION", r.Right - tx - 60, 44), Palette.Muted);
-        }, "level 4 information picture: the full version's card with stars and arrows, LEVELS 4 TO 10 IN THE FULL VERSION",
+        }, "LEVELS 4 TO 10", "IN THE FULL VERSION", "level 4 information picture: the full version's card with stars and arrows, LEVELS 4 TO 10 IN THE FULL VERSION",
             "level information screen, for levels 4 to 10: the full version's");
         Sprite(s, "UI/btn_watch_video", WatchVideoButton, (c, w, h) =>
         {
@@ -326,6 +309,26 @@ internal static class Ui
         Panel(s, "UI/levelinfo_panel", LevelInfoPanel, "LEVEL INFO", "level information card titled LEVEL INFO",
             "behind the information picture, the WATCH VIDEO and BACK buttons");
     }
+
+    /// <summary>
+    /// A level's information picture: a card with <paramref name="paint"/>'s painting across the
+    /// top, and under it LEVEL N with two lines of text beside it.
+    /// </summary>
+    private static void InfoCard(AssetSink s, int level, Action<SKCanvas, SKRect> paint, string note, string detail, string what, string use) =>
+        Sprite(s, $"UI/level{level}_info", LevelInfoPicture, (c, w, h) =>
+        {
+            var r = new SKRect(0, 0, w, h);
+            Art.RoundRect(c, r, 44, Palette.Ink);
+            Art.RoundRect(c, new SKRect(12, 12, r.Right - 12, r.Bottom - 12), 34, Palette.Panel);
+            var painting = new SKRect(40, 40, r.Right - 40, 40 + (r.Right - 80) * 9f / 22f);
+            paint(c, painting);
+            float ty = painting.Bottom + (r.Bottom - painting.Bottom) / 2f;
+            string name = $"LEVEL {level}";
+            Glyphs.DrawLeft(c, name, 60, ty, 84, Palette.Ink, 1.2f, 0.3f);
+            float tx = 60 + Glyphs.Measure(name, 84, 0.3f) + 80;
+            Glyphs.DrawLeft(c, note, tx, ty - 45, Glyphs.Fit(note, r.Right - tx - 60, 48), Palette.InkSoft);
+            Glyphs.DrawLeft(c, detail, tx, ty + 45, Glyphs.Fit(detail, r.Right - tx - 60, 44), Palette.Muted);
+        }, what, use);
 
     private static void Frame(SKCanvas c, SKRect r, SKColor fill)
     {
