@@ -132,10 +132,7 @@ internal static class LevelScene
     /// <summary>What stays put on screen: children of the camera, in front of the course.</summary>
     static void ScreenFurniture(SceneJson s, string cam, int level)
     {
-        // Small, half see-through and up in the ceiling strip, so that it hides no hazard coming into view.
-        s.Add("Pause Button", 8.5, 4.72, 10, 0, 0.58, 0.58, parent: cam, components:
-            [C("SpriteRenderer", ("Sprite", "Level/pause_button"), ("SortingOrder", 100), ("Color", Vec(1, 1, 1, 0.75))),
-             C("Button", ("Size", Vec(1.3, 1.3)), ("Order", 1))]);
+        StripButton(s, cam, "Pause Button", "Level/pause_button", 8.5);
         s.Add("Death Flash", 0, 0, 10, 0, 40, 40, parent: cam, components:
             [C("SpriteRenderer", ("Sprite", "Level/block_white"), ("SortingOrder", 125), ("Color", Vec(1, 1, 1, 0)))]);
         // The sign before a turn stands left of the arrow, over the stretch already flown, where it hides nothing to come.
@@ -182,12 +179,16 @@ internal static class LevelScene
 
         s.Add("Practice Label", -7.75, ReadoutY, 10, parent: cam, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/practice_label"), ("SortingOrder", 103))]);
-        // Beside the pause button and like it: small, half see-through, up in the ceiling strip.
-        s.Add("Checkpoint Button", 7.65, ReadoutY, 10, 0, 0.58, 0.58, parent: cam, active: false, components:
-            [C("SpriteRenderer", ("Sprite", "Level/btn_checkpoint"), ("SortingOrder", 100), ("Color", Vec(1, 1, 1, 0.75))),
-             C("Button", ("Size", Vec(1.3, 1.3)), ("Order", 1))]);
+        // Beside the pause button, there only in practice.
+        StripButton(s, cam, "Checkpoint Button", "Level/btn_checkpoint", 7.65, active: false);
         Readout(s, cam);
     }
+
+    /// <summary>A small, half see-through button up in the ceiling strip, where it hides no hazard coming into view.</summary>
+    static void StripButton(SceneJson s, string cam, string name, string sprite, double x, bool active = true) =>
+        s.Add(name, x, ReadoutY, 10, 0, 0.58, 0.58, parent: cam, active: active, components:
+            [C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", 100), ("Color", Vec(1, 1, 1, 0.75))),
+             C("Button", ("Size", Vec(1.3, 1.3)), ("Order", 1))]);
 
     static void PauseButton(SceneJson s, string pause, string name, string sprite, double y) =>
         s.Add(name, 0, y, 0, parent: pause, components:
