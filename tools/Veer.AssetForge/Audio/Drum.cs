@@ -1,8 +1,5 @@
 namespace Veer.AssetForge.Audio;
 
-/// <summary>The drum voices.</summary>
-internal enum DrumKind { Kick, Snare, Clap, ClosedHat, OpenHat, Shaker, Ride, Crash, Rim, Tom, Riser }
-
 /// <summary>
 /// A drum voice with its level, place and tuning. Tone scales the pitch (1 as designed), Decay the
 /// length; a riser sweeps up over Steps steps of the piece.

@@ -1,8 +1,5 @@
 namespace Veer.AssetForge.Menu;
 
-/// <summary>A width and a height in world units.</summary>
-internal readonly record struct Size(float W, float H);
-
 /// <summary>
 /// Sizes of the menu's art in world units. The art is drawn at these sizes and the menu scene
 /// gives its buttons click areas of the same sizes, so a picture and what answers to a click
