@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veer.Engine;
 
 namespace Veer.Game.Tests;

@@ -13,8 +13,7 @@ public sealed class LevelRun : IDisposable
 
     public LevelRun(string level, InputScript? script = null, string? dataDir = null, bool practice = false, float frameTime = 1f / 60f)
     {
-        DataDir = dataDir ?? (_ownDir = new TempFolder("veer-run-")).Path;
-        Runtime = GameSetup.CreateRuntime(DataDir, Log);
+        Runtime = GameSetup.CreateRuntime(dataDir ?? (_ownDir = new TempFolder("veer-run-")).Path, Log);
         PracticeMode.On = practice;
         GameSetup.StartScene(Runtime, level);
         Singleton.CurrentSlot(out int slot);
@@ -40,7 +39,6 @@ public sealed class LevelRun : IDisposable
         return new InputScript(kept);
     }
 
-    public string DataDir { get; }
     public GameLog Log { get; } = new() { Echo = false };
     /// <summary>The level's slot in the shared state's per-level arrays.</summary>
     public int Slot { get; }

@@ -22,9 +22,8 @@ public sealed class MenuHarness : IDisposable
     public MenuHarness(string? dataDir = null, string scene = GameSetup.MenuScene, bool keepTutorial = false, InputScript? script = null,
         Func<DateTime>? clock = null)
     {
-        DataDir = dataDir ?? (_ownDir = new TempFolder("veer-menu-")).Path;
         Log = new GameLog { Echo = false };
-        Runtime = GameSetup.CreateRuntime(DataDir, Log);
+        Runtime = GameSetup.CreateRuntime(dataDir ?? (_ownDir = new TempFolder("veer-menu-")).Path, Log);
         var adai = Runtime.CreateObject(Veer.Game.Adverts.ObjectName);
         Ads = adai.AddComponent<FakeAdverts>();
         adai.KeepAcrossLoads();
@@ -35,7 +34,6 @@ public sealed class MenuHarness : IDisposable
         if (!keepTutorial && script == null && scene == GameSetup.MenuScene && Shown("Tutorial Screen")) ClickAt(Nowhere);
     }
 
-    public string DataDir { get; }
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
     public GameLog Log { get; }

@@ -54,14 +54,6 @@ public sealed class MenuRecorder(MenuHarness m)
         Step(2);
     }
 
-    /// <summary>A pad button held for <paramref name="frames"/> frames.</summary>
-    public void Hold(PadButton button, int frames)
-    {
-        Add(Frame + 1, InputScript.Kind.PadDown, pad: button);
-        Add(Frame + 1 + frames, InputScript.Kind.PadUp, pad: button);
-        Step(frames + 2);
-    }
-
     /// <summary>
     /// Clicks play in the level select and waits for the level. A solved script flies its level
     /// exactly only when the physics steps fall on the frames they fell on when it was solved,
