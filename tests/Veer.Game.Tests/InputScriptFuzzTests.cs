@@ -22,7 +22,7 @@ public class InputScriptFuzzTests
     [Fact]
     public void Mutated_input_scripts_replay_or_fail_naming_their_line()
     {
-        var scripts = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Solutions"), "*.input").Select(File.ReadAllText).ToArray();
+        var scripts = Directory.GetFiles(LevelRun.SolutionsFolder, "*.input").Select(File.ReadAllText).ToArray();
         Assert.NotEmpty(scripts);
         var failures = new List<string>();
         int replayed = 0, refused = 0;

@@ -21,8 +21,11 @@ public sealed class LevelRun : IDisposable
         Host = new HeadlessHost(Runtime, frameTime, script);
     }
 
-    /// <summary>The solver's committed script for a level, from the Solutions folder beside the tests.</summary>
-    public static InputScript Solution(string level) => InputScript.Read(Path.Combine(AppContext.BaseDirectory, "Solutions", level + ".input"));
+    /// <summary>The solver's committed scripts, one a level, copied beside the tests.</summary>
+    public static readonly string SolutionsFolder = Path.Combine(AppContext.BaseDirectory, "Solutions");
+
+    /// <summary>The solver's committed script for a level.</summary>
+    public static InputScript Solution(string level) => InputScript.Read(Path.Combine(SolutionsFolder, level + ".input"));
 
     /// <summary>The solution with the presses that begin in frames <paramref name="from"/> to <paramref name="to"/> (not included) left out.</summary>
     public static InputScript Without(InputScript script, long from, long to)
