@@ -262,7 +262,7 @@ public sealed class Runtime : IDisposable
         Time.Now += dt;
         Time.DeltaTime = dt;
 
-        _buttons.Handle(Input, MainCamera);
+        _buttons.Handle(Input, _drawing);
         RunStarts();
 
         for (int steps = _stepper.Advance(dt); steps > 0; steps--) PhysicsStep();

@@ -19,10 +19,11 @@ internal sealed class ButtonDispatch
     public IReadOnlyList<Button> All => _buttons;
 
     /// <summary>Reads this frame's press and release of the primary pointer through the camera's mapping.</summary>
-    public void Handle(Input input, Camera? camera)
+    public void Handle(Input input, DrawList cameras)
     {
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
-        if ((!down && !up) || camera == null) return;
+        // The camera is looked for only when the pointer was pressed or let go: most frames have neither.
+        if ((!down && !up) || cameras.MainCamera is not { } camera) return;
         var world = camera.ScreenToWorld(input.MousePosition);
         if (down) _pressed = At(world);
         if (!up) return;
