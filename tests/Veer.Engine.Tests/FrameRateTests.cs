@@ -82,10 +82,15 @@ public class FrameRateTests
         using var t = new TestRuntime();
         var r = WithReadout(t);
         var drawer = new NullDrawer();
-        for (int i = 0; i < 60; i++) { t.Frames(1); r.Draw(drawer); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) { t.Frames(1); r.Draw(drawer); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long Allocated(int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) { t.Frames(1); r.Draw(drawer); }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The same loop runs first, so that nothing is compiled while it is measured.
+        Allocated(1000);
+        Assert.Equal(0, Allocated(1000));
         Assert.Equal(60, r.FrameRate.PerSecond);
     }
 }
