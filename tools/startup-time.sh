@@ -3,7 +3,7 @@
 # Release build, and the linux-x64 package unpacked. Each is timed from just before the command
 # starts until the game's first menu frame is done (on the screen, in the window), as the game
 # writes it with --timings; headless and, when a display is there, in the window; the median of
-# RUNS runs after one warm-up run. Prints the README's table rows.
+# RUNS runs after one warm-up run. Prints the rows of the start-up table in docs/performance.md.
 # Usage: tools/startup-time.sh [RUNS] (under xvfb-run for the window column).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
