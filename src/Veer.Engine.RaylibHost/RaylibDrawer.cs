@@ -65,7 +65,7 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
         return sprite.Native == null && Load(sprite, out texture);
     }
 
-    void Quad(in Matrix3x2 toPicture, uint textureId, Color color)
+    static void Quad(in Matrix3x2 toPicture, uint textureId, Color color)
     {
         // Corners of the unit square, y up: top left, bottom left, bottom right, top right.
         var tl = Vector2.Transform(new Vector2(-0.5f, 0.5f), toPicture);

@@ -19,6 +19,7 @@ namespace Veer.Engine.RaylibHost;
 /// monitor's mode alone; F11 and Alt+Enter toggle it. The window opens where the game's display
 /// says it stood last (<see cref="Display.Window"/>), and the host keeps that place up to date.
 /// </remarks>
+[SuppressMessage("Reliability", "CA1001", Justification = "Run releases the drawer with the window it draws into.")]
 public sealed class WindowHost
 {
     public const int WindowWidth = 1280, WindowHeight = 720;

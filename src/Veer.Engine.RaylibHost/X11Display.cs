@@ -23,7 +23,7 @@ internal static partial class X11Display
         if (display == IntPtr.Zero) return $"the display \"{name}\" cannot be opened; --headless runs without one";
         // OpenGL on X comes through the GLX extension; a server without it (Xvfb started without GLX, some VNC servers) draws nothing.
         bool gl = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
-        XCloseDisplay(display);
+        _ = XCloseDisplay(display);
         return gl ? null : $"the display \"{name}\" has no OpenGL (no GLX extension); --headless runs without one";
     }
 

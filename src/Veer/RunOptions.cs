@@ -2,9 +2,16 @@ namespace Veer;
 
 public sealed class RunOptions
 {
-    public bool Windowed, Headless, NoAds;
-    public string? DataDir, Scene, Input, StateOut, Log, Timings;
-    public long? Frames;
-    public float? FrameTime;
+    public bool Windowed { get; set; }
+    public bool Headless { get; set; }
+    public bool NoAds { get; set; }
+    public string? DataDir { get; set; }
+    public string? Scene { get; set; }
+    public string? Input { get; set; }
+    public string? StateOut { get; set; }
+    public string? Log { get; set; }
+    public string? Timings { get; set; }
+    public long? Frames { get; set; }
+    public float? FrameTime { get; set; }
     public List<KeyValuePair<long, string>> Screenshots { get; } = new();
 }

@@ -15,7 +15,7 @@ public sealed class SaveKillTests
     static readonly object StateLock = new();
 
     [Fact]
-    public void A_thousand_kills_during_saves_leave_a_file_that_loads_every_time()
+    public async Task A_thousand_kills_during_saves_leave_a_file_that_loads_every_time()
     {
         string child = Path.Combine(AppContext.BaseDirectory, "Veer.SaveStress.dll");
         string dotnet = RealVeer.DotnetHost();
@@ -70,7 +70,7 @@ public sealed class SaveKillTests
                 }
             }
         })).ToArray();
-        Task.WaitAll(work);
+        await Task.WhenAll(work);
         Assert.Equal(Kills, killed);
         Assert.InRange(loadedAfterKill, Kills * 8 / 10, Kills);
         Assert.Empty(Directory.GetFiles(root, SaveFile.DamagedFileName, SearchOption.AllDirectories));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 
 namespace Veer.AssetForge;
@@ -74,7 +75,7 @@ internal static class ArtSheet
             using var img = SKImage.FromBitmap(arrows[$"Arrows/arrow{s}_fullblack"]);
             float x = BlockPad + 820 + (s - 1) * 150;
             c.DrawImage(img, new SKRect(x, ly + 80, x + 135, ly + 147.5f), sampling);
-            Glyphs.Draw(c, s.ToString(), x + 67, ly + 180, 22, Palette.InkSoft);
+            Glyphs.Draw(c, s.ToString(CultureInfo.InvariantCulture), x + 67, ly + 180, 22, Palette.InkSoft);
         }
         c.Flush();
         return PngWriter.Encode(bmp);

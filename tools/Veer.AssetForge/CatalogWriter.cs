@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Veer.AssetForge;
@@ -35,11 +36,11 @@ internal static class CatalogWriter
             """.Replace("\r", ""));
         foreach (var group in sink.Entries.GroupBy(e => e.Path.Split('/')[0]))
         {
-            sb.Append($"## {group.Key}/\n\n");
+            sb.Append(CultureInfo.InvariantCulture, $"## {group.Key}/\n\n");
             sb.Append("| path | kind | pixels / length | world units | what it is | how it is used |\n");
             sb.Append("|---|---|---|---|---|---|\n");
             foreach (var e in group)
-                sb.Append($"| `{e.Path}` | {e.Kind} | {e.Size} | {e.WorldSize} | {e.What} | {e.Use} |\n");
+                sb.Append(CultureInfo.InvariantCulture, $"| `{e.Path}` | {e.Kind} | {e.Size} | {e.WorldSize} | {e.What} | {e.Use} |\n");
             sb.Append('\n');
         }
         File.WriteAllText(Path.Combine(sink.ResourcesRoot, "CATALOG.md"), sb.ToString(), new UTF8Encoding(false));

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Veer.AssetForge;
 
 /// <summary>The digit sprites "Fonts/0" to "Fonts/9" with which the menus draw numbers.</summary>
@@ -9,7 +11,7 @@ internal static class Digits
     {
         for (int d = 0; d <= 9; d++)
         {
-            string text = d.ToString();
+            string text = d.ToString(CultureInfo.InvariantCulture);
             s.Sprite($"Fonts/{d}", Width, Height, c => Glyphs.Draw(c, text, Width / 2f, Height / 2f, 104, Palette.Ink, 1.2f),
                 "", "", listed: false);
         }

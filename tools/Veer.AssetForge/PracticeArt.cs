@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 using static Veer.AssetForge.AssetSink;
 
@@ -30,7 +31,7 @@ internal static class PracticeArt
             string set = plain ? PlainDigits : Digits;
             for (int d = 0; d <= 9; d++)
             {
-                string text = d.ToString();
+                string text = d.ToString(CultureInfo.InvariantCulture);
                 s.Sprite(set + d, Px(DigitWidth), Px(DigitHeight), c => Glyph(c, text, Px(DigitWidth) / 2f, plain), "", "", listed: false);
             }
             s.Note(new CatalogEntry($"{set}0 .. {set}9", "sprite", $"{Px(DigitWidth)} x {Px(DigitHeight)}", $"{DigitWidth} x {DigitHeight}",

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 using Veer.AssetForge.Menu;
 using static Veer.AssetForge.AssetSink;
@@ -524,7 +525,7 @@ internal static class Ui
             "drawn at its own size in the picture's bottom left corner while the show-frame-rate option is on, menu and levels");
         for (int d = 0; d <= 9; d++)
         {
-            string text = d.ToString();
+            string text = d.ToString(CultureInfo.InvariantCulture);
             s.Sprite($"UI/fps_digit_{d}", digitW, digitH, c => Glyphs.Draw(c, text, digitW / 2f, digitH / 2f, 22, Palette.Paper, 1.1f),
                 "", "", listed: false);
         }

@@ -4,6 +4,7 @@ namespace Veer.Engine.Audio;
 /// Plays one clip at a volume. The source keeps its state (playing, paused, stopped) and how far
 /// it has played whether or not a sound device is there to hear it.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class AudioSource : Component
 {
     public AudioClip? Clip;

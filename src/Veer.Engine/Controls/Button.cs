@@ -6,6 +6,7 @@ namespace Veer.Engine.Controls;
 /// An on-screen button: a click area in world space on its object (turned and scaled with it).
 /// A click is a press and a release of the primary pointer over the same active button.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class Button : Component
 {
     /// <summary>Size of the click area, world units, before the object's scale.</summary>

@@ -23,6 +23,7 @@ public sealed class HeadlessHost
     public long Frame { get; private set; }
 
     /// <summary>Input for frames the script does not cover, or when there is no script (tests set it).</summary>
+    [SuppressMessage("Design", "CA1051", Justification = "Tests set the buttons of this frame one by one.")]
     public Input.Frame Manual = new() { Focused = true, Mouse = InputScript.StartPointer };
 
     /// <summary>Marked at the end of every step, when set.</summary>

@@ -6,6 +6,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Veer.Engine.Physics;
 
 /// <summary>A rectangle aligned with its object.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class BoxCollider2D : Collider2D
 {
     /// <summary>Width and height in the object's local units.</summary>

@@ -5,6 +5,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Veer.Engine.Physics;
 
 /// <summary>A circle; under an uneven scale it takes the larger axis.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class CircleCollider2D : Collider2D
 {
     /// <summary>In the object's local units.</summary>

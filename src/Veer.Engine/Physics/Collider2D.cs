@@ -10,6 +10,7 @@ namespace Veer.Engine.Physics;
 /// object first comes alive, from the fields and the object's world scale at that moment; later
 /// changes of size, offset or scale do not reshape it.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public abstract class Collider2D : Component
 {
     PhysicsBody? _pb;

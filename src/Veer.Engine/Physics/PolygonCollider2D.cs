@@ -11,6 +11,7 @@ namespace Veer.Engine.Physics;
 /// than the physics engine takes in one shape (8), is split into convex pieces at creation; an
 /// outline that crosses itself or has no area is rejected with a line in the game's log.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class PolygonCollider2D : Collider2D
 {
     /// <summary>The outline's corners in the object's local units, <see cref="Collider2D.Offset"/> added.</summary>

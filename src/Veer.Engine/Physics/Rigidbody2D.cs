@@ -10,6 +10,7 @@ namespace Veer.Engine.Physics;
 /// the body its shape. Values set before the object comes alive (from a scene file) are applied
 /// when the body is made; afterwards each setter acts on the body at once.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class Rigidbody2D : Component
 {
     PhysicsBody? _pb;

@@ -7,6 +7,7 @@ namespace Veer.Engine.Rendering;
 /// and below its centre across the 16:9 picture, turned with its object. <see cref="WorldToPicture"/>
 /// is the one map from world units to picture pixels: drawing and pointer input both go through it.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class Camera : Component
 {
     public const float Aspect = Viewport.PictureWidth / (float)Viewport.PictureHeight;

@@ -9,6 +9,7 @@ namespace Veer.Engine.Rendering;
 /// Sprites are drawn at their own pixel size in the 1920 x 1080 picture; the figure ends at the
 /// plate's middle, so the plate's art keeps its right half for a label. Allocates nothing.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class FrameRateReadout
 {
     /// <summary>Picture pixels between the plate and the picture's left and bottom edges.</summary>

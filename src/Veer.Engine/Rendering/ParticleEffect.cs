@@ -6,6 +6,7 @@ namespace Veer.Engine.Rendering;
 /// A burst of particles thrown out from the object when played. Particles live in preallocated
 /// arrays and draw as the sprite (or plain squares), shrinking and fading over their life.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class ParticleEffect : Renderer, IFrameStep
 {
     public int Count = 24;
@@ -16,7 +17,7 @@ public sealed class ParticleEffect : Renderer, IFrameStep
     /// <summary>World units.</summary>
     public float Size = 0.18f;
     /// <summary>World units per second squared, downwards.</summary>
-    public float Gravity = 0f;
+    public float Gravity;
     public Color StartColor = Color.White;
     public Color EndColor = new(1, 1, 1, 0);
     public Sprite? Sprite;

@@ -6,6 +6,7 @@ namespace Veer.Engine.Rendering;
 /// Something drawn each frame. Lower sorting orders are drawn first (further back). A renderer
 /// submits nothing that its <see cref="View"/> does not see, testing the matrix or box it draws with.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public abstract class Renderer : Component
 {
     public int SortingOrder;

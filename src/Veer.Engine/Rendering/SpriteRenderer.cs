@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Veer.Engine.Rendering;
 
 /// <summary>Draws a sprite centred on its object, tinted by <see cref="Color"/>.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class SpriteRenderer : Renderer
 {
     public Sprite? Sprite;

@@ -7,6 +7,7 @@ namespace Veer.Engine.Rendering;
 /// so a running trail allocates nothing. It follows where the object is drawn, so its head stays
 /// on the object between physics steps.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class TrailRenderer : Renderer, IFrameStep
 {
     /// <summary>Seconds a point stays visible.</summary>

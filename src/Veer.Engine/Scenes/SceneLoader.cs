@@ -196,7 +196,7 @@ public sealed class SceneLoader
     }
 
     /// <summary>Checks every parent and reference by id and kind, so a broken scene fails at parse, not halfway through a load.</summary>
-    void Validate(SceneDefinition def)
+    static void Validate(SceneDefinition def)
     {
         var byId = def.Objects.ToDictionary(o => o.Id);
         CheckHierarchy(def, byId);
@@ -236,7 +236,7 @@ public sealed class SceneLoader
         }
     }
 
-    void CheckRefs(JsonElement v, Type t, string fw, Dictionary<string, ObjectDefinition> byId)
+    static void CheckRefs(JsonElement v, Type t, string fw, Dictionary<string, ObjectDefinition> byId)
     {
         if (v.ValueKind == JsonValueKind.Null) return;
         if (t == typeof(ButtonEvent))

@@ -10,6 +10,7 @@ namespace Veer.Game;
 /// colours, and the showcase arrows of shapes 2 to 8 show the lock until progress earns them; a
 /// locked shape cannot be chosen.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class CustomizeMenu : Component, IFrameStep
 {
     /// <summary>Centre of the preview arrow's circle, world units; its radius is 1.</summary>

@@ -3,6 +3,7 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>The thanks screen: its one button leads to the main screen.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class AciuMenu : Component
 {
     public GameObject? menu_main;

@@ -6,6 +6,7 @@ namespace Veer.Game;
 /// The exit prompt: yes leaves the game (the quitting hook saves on the way out), no or Escape (or a pad's B)
 /// goes back to the main screen.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class ExitPompt : Component, IFrameStep
 {
     public GameObject? menu_this;

@@ -22,6 +22,7 @@ namespace Veer.Game;
 /// round the button each frame, so the ring keeps its line width on a button of any size. One
 /// sits at the end of the menu scene, one on each level's pause screen.
 /// </remarks>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class FocusRing : Component, IFrameStep
 {
     /// <summary>Buttons that take the ring first when it has none, in order of preference; failing them, the first in reading order.</summary>
@@ -169,7 +170,7 @@ public sealed class FocusRing : Component, IFrameStep
         return null;
     }
 
-    bool TakePress(Input input)
+    static bool TakePress(Input input)
     {
         bool pressed = false;
         foreach (var k in PressKeys)

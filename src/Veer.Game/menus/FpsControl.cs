@@ -7,6 +7,7 @@ namespace Veer.Game;
 /// the corner of the picture. The choices live in the shared state (and so in the save file); they
 /// take effect at once and hold in the levels too (<see cref="ApplyChoice"/>).
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class FpsControl : Component
 {
     /// <summary>The frame rates the screen offers; any stored value but 60 means 30, as the boxes show it.</summary>

@@ -9,6 +9,7 @@ namespace Veer.Game;
 /// button. The desktop game plays offline, so the menu shows it only when the settings turn it on
 /// (<see cref="ServiceSettings.InternetPrompt"/>); its object starts hidden.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class InternetPrompt : Component, IFrameStep
 {
     /// <summary>How fast the icon turns, degrees per second (clockwise).</summary>

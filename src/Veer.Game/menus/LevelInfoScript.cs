@@ -6,6 +6,7 @@ namespace Veer.Game;
 /// The level information screen: a picture of the level shown in the carousel, and a button that
 /// opens the level's video in the browser (the addresses are settings; only http and https open).
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class LevelInfoScript : Component
 {
     /// <summary>Seconds from the video button's click to the browser.</summary>

@@ -11,6 +11,7 @@ namespace Veer.Game;
 /// the volume knob in MainMenu.Volume.cs, the save file in MainMenu.SaveGame.cs and the level
 /// select's PRACTICE in MainMenu.Practice.cs.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed partial class MainMenu : Component, IFrameStep
 {
     /// <summary>Seconds from the menu's creation to its banner request.</summary>

@@ -7,6 +7,7 @@ namespace Veer.Game;
 /// A piece of the menu's backdrop that scrolls to the left and, once it has gone a set distance,
 /// jumps back to where it started: laid side by side, the pieces make an endless band.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public abstract class MenuScroller : Component, IFrameStep
 {
     /// <summary>Where the piece jumps back to; set in the scene.</summary>

@@ -10,6 +10,7 @@ namespace Veer.Game;
 /// <see cref="numbers"/>. A new option is one more row in the scene; no code names it. For the
 /// keyboard and pads, Left and Right step a number row down and up without going round.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class OptionRow : Component, IFocusSteps
 {
     /// <summary>"Section.Name" of the setting, as in the settings file.</summary>

@@ -8,6 +8,7 @@ namespace Veer.Game;
 /// rows change and save the settings themselves (<see cref="OptionRow"/>). It sits on an object of
 /// its own, active from the start, so that the way in is wired while the screen is hidden.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class OptionsMenu : Component, IFrameStep
 {
     public Button? btn_open;

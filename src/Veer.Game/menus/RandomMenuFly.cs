@@ -9,6 +9,7 @@ namespace Veer.Game;
 /// the menu is open. It flies the way it faces, climbing or diving at 42 degrees. Its seed comes
 /// from the time of day (<see cref="Runtime.Clock"/>), which replayed runs fix.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class RandomMenuFly : Component, IFrameStep, IPhysicsStep
 {
     /// <summary>Climb and dive angle, degrees.</summary>

@@ -7,6 +7,7 @@ namespace Veer.Game;
 /// screen it came from and hides the card. The how-to-play card closes with it: its one button
 /// covers the whole view, so the click that closes it presses nothing under it.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class ScreenReturn : Component
 {
     public GameObject? menu_this;

@@ -7,6 +7,7 @@ namespace Veer.Game;
 /// drawn digit by digit with the shared digit sprites. The figures are worked out afresh each time
 /// the screen is shown; the screen changes nothing in the shared state.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class StatWindow : Component
 {
     /// <summary>Counters show at most this; more show as this.</summary>

@@ -8,6 +8,7 @@ namespace Veer.Game;
 /// it, jumps ahead of the arrow again, so that a few pieces side by side make an endless band.
 /// Stands still while paused.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public abstract class BackgroundFollower : Component, IFrameStep, IPracticeState
 {
     /// <summary>World units the arrow must be past the piece before it jumps ahead.</summary>

@@ -14,9 +14,10 @@ public sealed class Checkpoint
     int _count, _read;
 
     /// <summary>Where the arrow stood, world units: for the marker.</summary>
-    public float X, Y;
+    public float X { get; set; }
+    public float Y { get; set; }
     /// <summary>Seconds of practice flight at this checkpoint.</summary>
-    public float FlightSeconds;
+    public float FlightSeconds { get; set; }
 
     public void Clear() { _count = 0; _read = 0; }
 

@@ -8,6 +8,7 @@ namespace Veer.Game;
 /// next one is taken. Alpha is never stepped. Runs also while paused. Under the reduced-flashing
 /// option every rate is a quarter as fast, so the backgrounds drift rather than pulse.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class ColorChange : Component, IFrameStep, IPracticeState
 {
     /// <summary>Number of targets and backgrounds in the cycle.</summary>

@@ -10,6 +10,7 @@ namespace Veer.Game;
 /// changes; the shake follows a fixed wobble rather than the shared random numbers, which the
 /// advert decision draws from. Both are off under the reduced-flashing option. Sits on the camera.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class DeathEffect : Component, IFrameStep
 {
     const float FlashSeconds = 0.3f, FlashAlpha = 0.55f;

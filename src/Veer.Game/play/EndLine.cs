@@ -9,6 +9,7 @@ namespace Veer.Game;
 /// first completion; 4.8 s later the level counts as completed and the menu loads in the background.
 /// A finish in practice shows all the same but completes and unlocks nothing, and ends practice.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class EndLine : Component, IFrameStep
 {
     /// <summary>World units from the line at which the level is finished.</summary>

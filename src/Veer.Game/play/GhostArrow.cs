@@ -12,6 +12,7 @@ namespace Veer.Game;
 /// must come before the arrow in the scene and after the finish line, so that it sees a frame as
 /// the arrow does: the finish stops both in the same frame, a pause raised by a key in the next.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class GhostArrow : Component, IFrameStep, IPhysicsStep, IPracticeState
 {
     public PlayerControl? player;

@@ -8,6 +8,7 @@ namespace Veer.Game;
 /// level's ghost (<see cref="GhostFile"/>). An attempt that was practice, even in part, offers
 /// nothing. It must come after the arrow in the scene, so that it sees each frame's steering.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class GhostRecorder : Component, IFrameStep
 {
     /// <summary>Room for the climbs and dives of a long level without growing in flight.</summary>

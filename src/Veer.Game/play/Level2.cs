@@ -3,6 +3,7 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>Level 2's controller: the pause screen, 1.35 times the arrow's speed, and the view upside down from 26 s to 33 s.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class Level2 : LevelController
 {
     public const float SpeedFactor = 1.35f;
@@ -13,7 +14,7 @@ public sealed class Level2 : LevelController
     float timer;
     bool screen_fliped;
 
-    protected override AudioSource? Music => music;
+    protected override AudioSource? LevelMusic => music;
 
     const float FlipAt = 26f, FlipBackAt = 33f;
     static readonly (float, int)[] Schedule = [(FlipAt, 0), (FlipBackAt, 0)];

@@ -7,6 +7,7 @@ namespace Veer.Game;
 /// smoothly upside down between 18.5 s and 33.5 s and back between 59 s and 74 s, each time put at
 /// its exact angle in the second that follows.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class Level3 : LevelController
 {
     public const float SpeedFactor = 1.25f;
@@ -16,7 +17,7 @@ public sealed class Level3 : LevelController
     public GameObject? player;
     float timer;
 
-    protected override AudioSource? Music => music;
+    protected override AudioSource? LevelMusic => music;
 
     const float TurnOverFrom = 18.5f, TurnBackFrom = 59f;
     static readonly (float, int)[] Schedule = [(TurnOverFrom, 1), (TurnBackFrom, -1)];

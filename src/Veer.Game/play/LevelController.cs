@@ -11,6 +11,7 @@ namespace Veer.Game;
 /// R restarts the level at once, as the restart button does, from flight, death or pause (not
 /// once the finish is reached: that would throw the completion away).
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public abstract class LevelController : Component, IFrameStep, IPracticeState
 {
     /// <summary>The key that restarts the level at once.</summary>
@@ -23,7 +24,7 @@ public abstract class LevelController : Component, IFrameStep, IPracticeState
     public GameObject? paused_background;
 
     /// <summary>The level's music, the same source the arrow pauses.</summary>
-    protected abstract AudioSource? Music { get; }
+    protected abstract AudioSource? LevelMusic { get; }
 
     public override void Start()
     {
@@ -124,7 +125,7 @@ public abstract class LevelController : Component, IFrameStep, IPracticeState
     {
         Singleton.paused = false;
         paused_background?.SetActive(false);
-        Music?.UnPause();
+        LevelMusic?.UnPause();
     }
 
     /// <summary>Starts the level again: the restart button, R, and leaving practice.</summary>

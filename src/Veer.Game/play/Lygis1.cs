@@ -6,6 +6,7 @@ namespace Veer.Game;
 /// Level 1's controller: the pause screen, the tutorial hint once per setting, and the view that
 /// tilts from 74 s and turns back from 83 s.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class Lygis1 : LevelController
 {
     /// <summary>The tutorial hint; inactive until shown.</summary>
@@ -14,7 +15,7 @@ public sealed class Lygis1 : LevelController
     /// <summary>Level 1's clock, seconds of unpaused flight in this attempt.</summary>
     public float im;
 
-    protected override AudioSource? Music => music;
+    protected override AudioSource? LevelMusic => music;
 
     const float TiltFrom = 74f, TiltBackFrom = 83f;
     static readonly (float, int)[] Schedule = [(TiltFrom, 1), (TiltBackFrom, -1)];

@@ -8,6 +8,7 @@ namespace Veer.Game;
 /// from its origin to the right, or ending at its origin when aligned right. Nothing changes, and
 /// nothing is allocated, while the number stays the same.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class NumberDisplay : Component
 {
     /// <summary>The renderers of the places, leftmost first; a number has at most as many digits.</summary>

@@ -11,6 +11,7 @@ namespace Veer.Game;
 /// which changes no statistic). Its death, records and pause are in PlayerControl.Death.cs, its
 /// look in PlayerControl.Skin.cs, what a practice checkpoint keeps of it in PlayerControl.Practice.cs.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
 {
     /// <summary>Climb and dive angle, degrees.</summary>

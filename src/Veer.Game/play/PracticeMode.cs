@@ -7,6 +7,7 @@ namespace Veer.Game;
 /// ends it with the level's scene, so that the level's last frames still count as practice.
 /// Practice counts no attempt, record, completion, unlock or statistic.
 /// </summary>
+[SuppressMessage("Usage", "CA2211", Justification = "One practice switch for the process, as the game state is.")]
 public static class PracticeMode
 {
     public static bool On;

@@ -17,6 +17,7 @@ namespace Veer.Game;
 /// button). Practice begins at the level's start (the level select's practice button, or R) or
 /// where the arrow is (the pause screen); leaving it starts the level again normally.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class PracticeRun : Component, IFrameStep
 {
     /// <summary>The key that places a checkpoint where the arrow is.</summary>

@@ -3,6 +3,7 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>Writes a pause screen bar's progress beside it as a whole percentage: the bar's length (its x scale, 1 for the whole level).</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class ProgressPercent : Component, IFrameStep
 {
     /// <summary>

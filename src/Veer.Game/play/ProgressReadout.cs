@@ -10,6 +10,7 @@ namespace Veer.Game;
 /// attempt, so there only the share shows. The option <see cref="PlaySettings.Readout"/> turns
 /// all of it off.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class ProgressReadout : Component, IFrameStep, IPracticeState
 {
     /// <summary>The arrow.</summary>

@@ -8,6 +8,7 @@ namespace Veer.Game;
 /// each turn of the level controller, pulsing, with the way it will go. It only reads the
 /// controller's schedule; the turns themselves keep their times.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class TurnCue : Component, IFrameStep
 {
     /// <summary>Seconds of warning before a turn.</summary>

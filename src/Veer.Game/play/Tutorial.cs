@@ -4,6 +4,7 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>The tutorial hint: fades out, or goes at once when the player taps; it does not come back in this attempt.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class Tutorial : Component, IFrameStep
 {
     /// <summary>The object removed together with this component.</summary>

@@ -18,6 +18,7 @@ public sealed class Ads : Component, IAdverts
 #pragma warning disable CS0169
     IBannerAd? _bannerView;
     IInterstitialAd? regular;
+    float deltaTime;
 #pragma warning restore CS0169
     string appID = Settings.Current.Services.AdAppId;
     string bannedID = Settings.Current.Services.BannerUnitId;
@@ -26,9 +27,6 @@ public sealed class Ads : Component, IAdverts
     IBannerAd? bannerView;
     IInterstitialAd? interstitial;
     IRewardedAd? rewardedAd;
-#pragma warning disable CS0414
-    float deltaTime = 0;
-#pragma warning restore CS0414
     static string outputMessage = "";
 
     /// <summary>Stores a text that nothing reads.</summary>
@@ -68,7 +66,7 @@ public sealed class Ads : Component, IAdverts
         network.Initialize(appID);
     }
 
-    AdRequest CreateAdRequest() => new AdRequest.Builder().Build();
+    static AdRequest CreateAdRequest() => new AdRequest.Builder().Build();
 
     public void RequestInterstitial()
     {

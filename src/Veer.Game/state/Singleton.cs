@@ -7,6 +7,7 @@ namespace Veer.Game;
 /// process, and the one surviving object that sets it up once per run: display mode, the
 /// per-level values, the level lengths and the sprites several screens share.
 /// </summary>
+[SuppressMessage("Usage", "CA2211", Justification = "The game state outlives every scene: one copy per process, by design.")]
 public sealed class Singleton : Component
 {
     public const int Slots = 10;

@@ -11,6 +11,7 @@ namespace Veer.Solver;
 /// </summary>
 public sealed class CourseModel
 {
+    [SuppressMessage("Design", "CA1051", Justification = "A plain record of the solver's hot loop.")]
     public sealed class Piece
     {
         public required Vector2[] Points;     // world space (static) or relative to Pivot (spinning)

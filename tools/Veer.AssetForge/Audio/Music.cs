@@ -20,7 +20,7 @@ internal static class Music
             string form = string.Join(" / ", song.Sections.Select(s => $"{s.Name} {s.Bars}"));
             sink.Sound(song.Path, sound,
                 $"{song.Title} loop: {bpm} bpm, {song.Key}, {song.Bars} bars ({form})",
-                song.Path.EndsWith("menu") ? "menu background music, looped"
+                song.Path.EndsWith("menu", StringComparison.Ordinal) ? "menu background music, looped"
                     : "level music, looped; its volume drops to 0.3 at a death and at the finish");
         }
     }

@@ -8,6 +8,7 @@ public sealed class AdRequest
     /// <summary>Puts a request together; the game adds nothing to it.</summary>
     public sealed class Builder
     {
+        [SuppressMessage("Performance", "CA1822", Justification = "A builder, as advert networks shape them.")]
         public AdRequest Build() => new();
     }
 }
