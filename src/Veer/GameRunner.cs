@@ -98,17 +98,13 @@ public static class GameRunner
         if (!runtime.Scenes.Exists(start))
             throw new UsageException($"--scene: no scene \"{start}\" (known: {string.Join(", ", runtime.Scenes.BuildList)})");
         foreach (var name in runtime.Scenes.BuildList) runtime.Scenes.Preload(name);
-        // Ctrl+C in a terminal, the end of the session or a closed terminal end the game as
-        // quitting does, at the end of the frame and through the quitting hook that saves; a second
-        // one, should the game not end, is let through.
-        using var interrupted = OnSignal(PosixSignal.SIGINT, Quit);
-        using var terminated = OnSignal(PosixSignal.SIGTERM, Quit);
-        using var hungUp = OnSignal(PosixSignal.SIGHUP, Quit);
-        void Quit(PosixSignalContext signal)
+        // A signal to stop ends the game as quitting does, at the end of the frame and through the
+        // quitting hook that saves; a second one, should the game not end, is let through.
+        using var stopSignals = StopSignals.Handle(signal =>
         {
             signal.Cancel = !runtime.App.QuitRequested;
             runtime.App.Quit();
-        }
+        });
         GameSetup.StartScene(runtime, start);
 
         var timings = o.Timings != null ? new FrameTimings() : null;
@@ -150,13 +146,6 @@ public static class GameRunner
             return 1;
         }
         return code;
-    }
-
-    /// <summary>A handler of a signal, or null on a system that has no such signal.</summary>
-    static PosixSignalRegistration? OnSignal(PosixSignal signal, Action<PosixSignalContext> handler)
-    {
-        try { return PosixSignalRegistration.Create(signal, handler); }
-        catch (PlatformNotSupportedException) { return null; }
     }
 
     /// <summary>The full path of a file the run will write at its end, once it is known that it can be.</summary>

@@ -30,12 +30,14 @@ public class RealExecutableTests
         Assert.Single(run.Error.Split('\n'), l => l.Contains("/proc/veer-cannot-be-here/Veer") && l.Contains("progress will not be kept"));
     }
 
-    // Ctrl+C in a terminal or the end of the session killed the game where it stood, and the menu's progress since its start with it.
+    // Ctrl+C in a terminal or the end of the session killed the game where it stood, and the menu's
+    // progress since its start with it; a game started as a background job ignored Ctrl+C for good.
     [Theory]
-    [InlineData("INT")]
-    [InlineData("TERM")]
-    [InlineData("HUP")]
-    public void A_signal_to_stop_ends_the_game_as_quitting_does_and_saves(string signal)
+    [InlineData("INT", false)]
+    [InlineData("INT", true)]
+    [InlineData("TERM", false)]
+    [InlineData("HUP", false)]
+    public void A_signal_to_stop_ends_the_game_as_quitting_does_and_saves(string signal, bool interruptIgnored)
     {
         if (!File.Exists("/bin/kill")) return;   // a POSIX system's; CI runs on Linux
         using var temp = new TempFolder("veer-real-");
@@ -49,7 +51,7 @@ public class RealExecutableTests
             Thread.Sleep(200);
             using var kill = System.Diagnostics.Process.Start("/bin/kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             kill.WaitForExit();
-        });
+        }, interruptIgnored: interruptIgnored);
         Assert.True(run.Code == 0, $"exit {run.Code}: {run.Error}");
         // The fresh file said 0 seconds played; the save on the way out holds the menu's time since.
         float played = float.Parse(File.ReadAllLines(save)[39], System.Globalization.CultureInfo.InvariantCulture);

@@ -13,14 +13,16 @@ public static class RealVeer
     /// <param name="errorTo">A file standard error goes to instead of the outcome (through the shell).</param>
     /// <param name="executable">Another install's veer.dll (<see cref="InstallWithScenes"/>) instead of the build output's.</param>
     /// <param name="whileRunning">Called with the process once it has started, before the wait for its end.</param>
+    /// <param name="interruptIgnored">Start it with Ctrl+C's signal ignored, as a shell starts a background job.</param>
     public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? errorTo = null, string? executable = null,
-        Action<Process>? whileRunning = null)
+        Action<Process>? whileRunning = null, bool interruptIgnored = false)
     {
-        var psi = new ProcessStartInfo(errorTo == null ? DotnetHost() : "/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (errorTo != null)
+        bool shell = errorTo != null || interruptIgnored;
+        var psi = new ProcessStartInfo(shell ? "/bin/sh" : DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (shell)
         {
             psi.ArgumentList.Add("-c");
-            psi.ArgumentList.Add($"exec \"$@\" 2>'{errorTo}'");
+            psi.ArgumentList.Add((interruptIgnored ? "trap '' INT; " : "") + "exec \"$@\"" + (errorTo != null ? $" 2>'{errorTo}'" : ""));
             psi.ArgumentList.Add("sh");
             psi.ArgumentList.Add(DotnetHost());
         }
