@@ -84,7 +84,7 @@ public static class GameSetup
     /// <summary>Makes the house adverts the runtime's advertising network, drawn over its picture.</summary>
     public static HouseAdNetwork InstallHouseAdverts(Runtime runtime, AdLoadBehaviour loads)
     {
-        var house = new HouseAdNetwork(runtime, loads, Settings.Current.Links.FullVersionPage());
+        var house = new HouseAdNetwork(runtime, loads, Settings.Current.Links.FullVersionPage(), () => Singleton.time_played);
         runtime.Overlay = house;
         AdNetwork.Install(runtime, house);
         return house;

@@ -13,7 +13,9 @@ namespace Veer.Game.Tests;
 public sealed class AdsTests : IDisposable
 {
     const string Scene = "Adverts";
-    static readonly Vector2 BannerMiddle = new(960, 1020), CardMiddle = new(960, 540), CloseMiddle = new(1829, 91);
+    static readonly Vector2 BannerMiddle = new(960, 1020), CardMiddle = new(960, 540), CloseMiddle = new(1829, 91), GetItMiddle = new(960, 930);
+    /// <summary>Frames of the harness (1/16 s each) past which a shown card hears presses.</summary>
+    const int DeafFrames = 17;
 
     readonly GameHarness _h = new();
     readonly RecordingDrawer _drawer = new();
@@ -35,6 +37,8 @@ public sealed class AdsTests : IDisposable
         House = (HouseAdNetwork)AdNetwork.Of(_h.Runtime)!;
         Network = new RecordingAdNetwork(House);
         AdNetwork.Install(_h.Runtime, Network);
+        // A player long past the first minutes, for whom the house network has cards.
+        Singleton.time_played = 3600f;
     }
 
     public void Dispose() => _h.Dispose();
@@ -130,9 +134,11 @@ public sealed class AdsTests : IDisposable
 
         Ads.ShowInterstitial();
         Assert.Equal(new[] { "HandleInterstitialOpened event received" }, NewLines());
-        Assert.Equal(new[] { "UI/ad_card 0,0 1920x1080", "UI/ad_close 1774,36 110x110" }, Drawn());
+        Assert.Equal(new[] { "UI/ad_card 0,0 1920x1080", "UI/ad_get 440,810 1040x240", "UI/ad_close 1774,36 110x110" }, Drawn());
         _h.Frames(40);
         Click(CardMiddle);
+        Assert.Empty(_h.Runtime.App.OpenedUrls);   // the card itself opens nothing
+        Click(GetItMiddle);
         Assert.Equal(new[] { "HandleInterstitialLeftApplication event received" }, NewLines());
         Assert.Equal(new[] { Settings.Current.Links.FullVersionPage() }, _h.Runtime.App.OpenedUrls);
         Assert.Equal(now, _h.Runtime.Time.Now);
@@ -158,7 +164,7 @@ public sealed class AdsTests : IDisposable
         _h.Start(Scene);
         _h.Frames(2);
         Ads.ShowInterstitial();
-        _h.Frames(1);
+        _h.Frames(DeafFrames);
         Assert.True(_h.Runtime.Frozen);
         var script = InputScript.Parse(way.StartsWith("pad") ? $"1 {way} down\n1 {way} up" : $"1 {way}");
         _h.Host.Manual = script.FrameInput(1);
@@ -209,6 +215,7 @@ public sealed class AdsTests : IDisposable
         _h.Start(Scene);
         _h.Frames(1);
         Ads.ShowInterstitial();
+        _h.Frames(DeafFrames);
         Click(CloseMiddle);
         Frame();
         Assert.False(House.IsShowingFullScreen);
@@ -216,6 +223,7 @@ public sealed class AdsTests : IDisposable
         Assert.Empty(_h.Runtime.App.OpenedUrls);
 
         House.AutoCloseSeconds = 2f;
+        Singleton.time_played += HouseAdNetwork.SecondsBetweenCards;
         Ads.RequestBanner();
         _h.Frames(1);
         Ads.ShowInterstitial();
@@ -323,6 +331,81 @@ public sealed class AdsTests : IDisposable
             "HandleRewardedAdRewarded event received for 10 coins",
             "HandleRewardedAdClosed event received",
         }, NewLines());
+    }
+
+    /// <summary>What the player does around a card that shows in frame 0 of it; whether the store opens, and whether the card closes.</summary>
+    public static TheoryData<string, bool, bool> PressesOnTheCard() => new()
+    {
+        { "click on GET IT in the first second", false, false },
+        { "click on GET IT after the first second", true, false },
+        { "click on the card after the first second", false, false },
+        { "hold from before the card, let go on GET IT", false, false },
+        { "Enter in the first second", false, false },
+        { "Enter after the first second", true, false },
+        { "Escape in the first second", false, false },
+        { "Escape held from the first second, let go after it", false, false },
+        { "Escape after the first second", false, true },
+        { "click on close in the first second", false, false },
+        { "click on close after the first second", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PressesOnTheCard))]
+    public void Only_a_deliberate_press_on_the_awake_cards_buttons_acts(string what, bool opensStore, bool closes)
+    {
+        _h.Start(Scene);
+        _h.Frames(1);
+        bool early = what.Contains("in the first second") || what.Contains("from the first second");
+        Vector2 at = what.Contains("GET IT") ? GetItMiddle : what.Contains("close") ? CloseMiddle : CardMiddle;
+        if (what.StartsWith("hold")) Frame(GetItMiddle, down: true);
+        Ads.ShowInterstitial();
+        if (what.StartsWith("hold"))
+        {
+            for (int i = 0; i < DeafFrames + 5; i++) Frame(GetItMiddle, down: true);
+            Frame(GetItMiddle);
+        }
+        else
+        {
+            if (!early) _h.Frames(DeafFrames);
+            if (what.StartsWith("click")) Click(at);
+            else if (what.Contains("held"))
+            {
+                var key = Key.Escape;
+                for (int i = 0; i < DeafFrames + 3; i++) { _h.Host.Manual = new Input.Frame { Focused = true, KeysHeld = 1 << (int)key }; _h.Host.Step(); }
+                Frame();
+            }
+            else Frame(tap: what.StartsWith("Enter") ? Key.Enter : Key.Escape);
+        }
+        Frame();
+        Assert.Equal(opensStore ? 1 : 0, _h.Runtime.App.OpenedUrls.Count);
+        Assert.Equal(!closes, House.IsShowingFullScreen);
+    }
+
+    [Fact]
+    public void The_house_network_fills_a_card_after_five_minutes_of_play_then_at_most_every_three()
+    {
+        string[] Round(float played)
+        {
+            Singleton.time_played = played;
+            NewLines();
+            Ads.RequestBanner();
+            _h.Frames(1);
+            Ads.ShowInterstitial();
+            var lines = NewLines();
+            if (House.IsShowingFullScreen) { _h.Frames(DeafFrames); Frame(tap: Key.Escape); Frame(); NewLines(); }
+            return lines.Where(l => l.Contains("Interstitial")).ToArray();
+        }
+        Singleton.time_played = 0f;
+        _h.Start(Scene);
+        _h.Frames(1);
+        string[] none = { "HandleInterstitialFailedToLoad event received with message: " + HouseAdNetwork.NoFill, "Interstitial is not ready yet" };
+        string[] card = { "HandleInterstitialLoaded event received", "HandleInterstitialOpened event received" };
+        Assert.Equal(none, Round(0f));
+        Assert.Equal(none, Round(299f));
+        Assert.Equal(card, Round(300f));
+        Assert.Equal(none, Round(479f));
+        Assert.Equal(card, Round(480f));
+        Assert.Equal(none, Round(481f));
     }
 
     public static TheoryData<string, EventArgs, string> HandlerLines() => new()

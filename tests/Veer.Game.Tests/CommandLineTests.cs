@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Veer.Game.Tests;
@@ -139,7 +140,7 @@ public class CommandLineTests
         }
         var with = Run("with");
         var without = Run("without", "--no-ads");
-        Assert.Contains("HandleInterstitialLoaded event received", with.Log);
+        Assert.Contains(with.Log, l => l.StartsWith("HandleInterstitial", StringComparison.Ordinal));
         Assert.DoesNotContain(without.Log, l => l.Contains("Interstitial") || l.Contains("Handle"));
         Assert.Equal(with.State, without.State);
     }
@@ -152,52 +153,79 @@ public class CommandLineTests
         return $"{pixel.X:0} {pixel.Y:0}";
     }
 
-    [Fact]
-    public void A_headless_run_through_the_menu_and_its_deaths_logs_each_advert_event_in_call_order()
+    /// <summary>
+    /// From the menu into Level 1, then taps every 7 frames: the arrow dies again and again, and a
+    /// full-screen card comes up at some deaths while the taps go on.
+    /// </summary>
+    static (List<string> Lines, JsonElement State) DyingWithTaps(float playedBefore, int frames)
     {
         using var temp = new TempFolder("veer-cli-");
         string dir = temp.Path;
         string input = Path.Combine(dir, "in.txt"), log = Path.Combine(dir, "run.log"), state = Path.Combine(dir, "s.json");
-        // Close the how-to-play card, open the level select, play level 1; then no input: the arrow dives into the course again and again.
-        File.WriteAllText(input, $"5 pointer 960 300\n6 down\n8 up\n20 pointer {PixelOf("Play Button")}\n21 down\n23 up\n" +
-            $"40 pointer {PixelOf("Play Level Button")}\n41 down\n43 up\n50 pointer 960 300\n");
-        var (code, error) = Veer("--headless", "--frames", "6000", "--data-dir", dir, "--input", input, "--log", log, "--state-out", state);
+        var script = new StringBuilder();
+        if (playedBefore > 0)
+            File.WriteAllText(Path.Combine(dir, SaveFile.FileName), SaveFolder.FreshText.Replace("\n60\n0\n0\n", $"\n60\n{playedBefore}\n0\n"));
+        else script.Append("5 pointer 960 300\n6 down\n8 up\n");   // a first start's how-to-play card
+        script.Append($"20 pointer {PixelOf("Play Button")}\n21 down\n23 up\n40 pointer {PixelOf("Play Level Button")}\n41 down\n43 up\n50 pointer 960 300\n");
+        for (int f = 120; f < frames; f += 7) script.Append($"{f} down\n{f} up\n");
+        File.WriteAllText(input, script.ToString());
+        var (code, error) = Veer("--headless", "--frames", $"{frames}", "--data-dir", dir, "--input", input, "--log", log, "--state-out", state);
         Assert.True(code == 0, error);
-        using var doc = JsonDocument.Parse(File.ReadAllText(state));
-        Assert.Equal("Level1", doc.RootElement.GetProperty("scene").GetString());
-        int deaths = doc.RootElement.GetProperty("attemps")[0].GetInt32();
+        var lines = File.ReadAllLines(log).Where(l => l.Contains("event received") || l.Contains("not ready yet")).ToList();
+        return (lines, JsonDocument.Parse(File.ReadAllText(state)).RootElement.Clone());
+    }
+
+    [Fact]
+    public void A_headless_run_through_the_menu_and_its_deaths_logs_each_advert_event_in_call_order()
+    {
+        // Ten minutes played: a card at once, then one every three minutes of play, 5 minutes in all.
+        var (lines, state) = DyingWithTaps(600f, 18000);
+        Assert.Equal("Level1", state.GetProperty("scene").GetString());
+        Assert.Equal(0, state.GetProperty("opened_urls").GetArrayLength());   // no tap reached the store
+        int deaths = state.GetProperty("attemps")[0].GetInt32();
 
         const string Loaded = "HandleAdLoaded event received", InterstitialLoaded = "HandleInterstitialLoaded event received";
+        const string NoFill = "HandleInterstitialFailedToLoad event received with message: " + HouseAdNetwork.NoFill;
         const string Opened = "HandleInterstitialOpened event received", Closed = "HandleInterstitialClosed event received";
         const string NotReady = "Interstitial is not ready yet";
-        var lines = File.ReadAllLines(log).Where(l => l.Contains("event received") || l.Contains("not ready yet")).ToList();
         // The menu: the interstitial asked for at creation, then the banner (with a new interstitial) 0.4 s later.
         Assert.Equal([InterstitialLoaded, Loaded, InterstitialLoaded], lines.Take(3));
-        // Each death asks for a banner (and a new interstitial), or shows the interstitial if one is ready.
+        // Each death asks for a banner (and a new interstitial, filled or not), or shows the interstitial if one is ready.
         bool ready = true;
-        int decisions = 0, banners = 0, interstitials = 0;
+        int decisions = 0, banners = 0, cards = 0, notReady = 0;
         for (int i = 3; i < lines.Count; decisions++)
         {
             string what = string.Join(" | ", lines.Skip(i).Take(2));
             if (lines[i] == Loaded)
             {
-                Assert.True(lines.ElementAtOrDefault(i + 1) == InterstitialLoaded, what);
-                ready = true; banners++; i += 2;
+                string next = lines.ElementAtOrDefault(i + 1) ?? "";
+                Assert.True(next is InterstitialLoaded or NoFill, what);
+                ready = next == InterstitialLoaded; banners++; i += 2;
             }
             else if (lines[i] == Opened)
             {
                 // Closed by itself in a headless run, and the game went on afterwards.
                 Assert.True(ready && lines.ElementAtOrDefault(i + 1) == Closed, what);
-                ready = false; interstitials++; i += 2;
+                ready = false; cards++; i += 2;
             }
             else
             {
                 Assert.True(!ready && lines[i] == NotReady, what);
-                interstitials++; i++;
+                notReady++; i++;
             }
         }
         Assert.Equal(deaths, decisions);
-        Assert.True(banners > 0 && interstitials > 0, $"{banners} banners and {interstitials} interstitials in {deaths} deaths");
+        Assert.True(banners > 0 && notReady > 0, $"{banners} banners and {notReady} decisions without a card in {deaths} deaths");
+        Assert.Equal(2, cards);
+    }
+
+    [Fact]
+    public void A_fresh_player_sees_no_full_screen_card_in_the_first_five_minutes()
+    {
+        var (lines, state) = DyingWithTaps(0f, 60 * 290);
+        Assert.True(state.GetProperty("attemps")[0].GetInt32() > 50);
+        Assert.DoesNotContain("HandleInterstitialOpened event received", lines);
+        Assert.DoesNotContain("HandleInterstitialLoaded event received", lines.Skip(3));
     }
 
     [Theory]

@@ -597,6 +597,9 @@ internal static class Ui
         int cw = Px(16), ch = Px(9);
         s.Sprite("UI/ad_card", cw, ch, c => AdCard(c, cw, ch), "full-screen house advert, 16 x 9 units, edge to edge",
             "shown over the whole picture, closed with UI/ad_close at its top right corner");
+        // Its own sprite, so that the network can stand it dimmed while the card ignores presses.
+        s.Sprite("UI/ad_get", 1040, 240, c => Art.Button(c, 1040, 240, Palette.Arrow(3), "GET IT NOW"),
+            "the card's GET IT NOW button, 10.4 x 2.4 units", "drawn low in the middle of UI/ad_card; the only part of the card that opens the store");
         s.Sprite("UI/ad_close", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Paper,
             (cv, r) => Art.Cross(cv, r, Palette.Ink, 22)), "round close button (X), white", "closes the full-screen advert");
     }
@@ -660,10 +663,5 @@ internal static class Ui
         Glyphs.Draw(c, "VEER", w / 2f, h * 0.36f, 300, Palette.Paper, 0.95f, 1.2f);
         Glyphs.Draw(c, "FULL VERSION", w / 2f, h * 0.555f, 130, Palette.Gold, 1.2f);
         Glyphs.Draw(c, "MORE LEVELS - NO ADS", w / 2f, h * 0.67f, 80, Palette.Paper, 1.1f);
-        var btn = new SKRect(w / 2f - 520, h * 0.75f, w / 2f + 520, h * 0.75f + 260);
-        c.Save();
-        c.Translate(btn.Left, btn.Top);
-        Art.Button(c, (int)btn.Width, (int)btn.Height, Palette.Arrow(3), "GET IT NOW");
-        c.Restore();
     }
 }

@@ -4,7 +4,11 @@ using Veer.Engine;
 
 namespace Veer.Game;
 
-/// <summary>The shared game state as JSON (field names as in the game, sprites left out), the loaded scene and, in a level, the arrow's position.</summary>
+/// <summary>
+/// The shared game state as JSON (field names as in the game, sprites left out), the loaded scene,
+/// whether practice is on, every address the run asked the browser to open (in order) and, in a
+/// level, the arrow's position.
+/// </summary>
 public static class StateReport
 {
     public static byte[] Json(Runtime runtime)
@@ -24,6 +28,9 @@ public static class StateReport
             WriteValue(w, f.GetValue(null));
         }
         w.WriteString("scene", runtime.Scenes.ActiveName);
+        w.WriteBoolean("practice", PracticeMode.On);
+        w.WritePropertyName("opened_urls");
+        WriteValue(w, runtime.App.OpenedUrls);
         var player = runtime.FindComponent<PlayerControl>();
         if (player != null)
         {

@@ -16,14 +16,26 @@ namespace Veer.Game;
 /// with a close button; while it is up the game stands still (<see cref="Runtime.Frozen"/>) and
 /// is silent. A close takes effect at the top of the next frame, so the game never sees the
 /// click or the Escape key that closed it.
+/// The card comes up after a death, often while the player is still pressing to fly, so only a
+/// press that begins on it after its first second acts: a click on its GET IT button (or Enter)
+/// opens the store, a click on its close button (or Escape) closes it, and the rest of the card
+/// opens nothing. Interstitials fill as a desktop player would accept: none before
+/// <see cref="FirstCardAfterSeconds"/> of play in all, then at most one every
+/// <see cref="SecondsBetweenCards"/> of play; without fill a load fails, as any network's does.
 /// </remarks>
 public sealed class HouseAdNetwork : IAdNetwork, IOverlay
 {
-    public const string BannerSprite = "UI/ad_banner", CardSprite = "UI/ad_card", CloseSprite = "UI/ad_close";
+    public const string BannerSprite = "UI/ad_banner", CardSprite = "UI/ad_card", CloseSprite = "UI/ad_close", GetItSprite = "UI/ad_get";
     /// <summary>Picture pixels per banner point: the standard banner is 768 x 120 pixels of the 1920 x 1080 picture.</summary>
     public const float PixelsPerPoint = 2.4f;
     /// <summary>Side of the card's close button and its distance from the top right corner, picture pixels.</summary>
     public const float CloseSize = 110f, CloseMargin = 36f;
+    /// <summary>Seconds of a shown card in which it ignores every press.</summary>
+    public const float DeafSeconds = 1f;
+    /// <summary>Seconds of play in all (<see cref="Singleton.time_played"/>) before the first interstitial fills, and between two.</summary>
+    public const float FirstCardAfterSeconds = 300f, SecondsBetweenCards = 180f;
+    /// <summary>Why an interstitial did not fill.</summary>
+    public const string NoFill = "No fill: a house card comes after 5 minutes of play, then at most one every 3 minutes";
     /// <summary>Seconds a rewarded advert must be up before closing it earns the reward.</summary>
     public const float RewardSeconds = 5f;
     /// <summary>What a watched house rewarded advert gives.</summary>
@@ -31,7 +43,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
     /// <summary>The publisher prefix of this network's ids: the prefix, 16 digits, '~' (application) or '/' (unit), 10 digits.</summary>
     public const string IdPrefix = "veer-house-";
 
-    enum Press { None, Banner, Card, Close }
+    enum Press { None, Banner, Card, Close, GetIt }
 
     readonly Runtime _runtime;
     readonly AdLoadBehaviour _loads;
@@ -40,18 +52,25 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
     readonly List<HouseBanner> _banners = new(2);
     HouseFullScreenAd? _shown;
     float _shownFor;
+    /// <summary>Play seconds when the last interstitial was shown; null before the first.</summary>
+    float? _lastCardAt;
     bool _closeAsked, _froze;
+    // Keys and pad buttons that went down on the card after its deaf second: only their release acts.
+    bool _escapeArmed, _enterArmed, _padBackArmed, _padStartArmed;
     Press _press;
     HouseBanner? _pressedBanner;
     string? _appId;
     long _frame;
 
-    public HouseAdNetwork(Runtime runtime, AdLoadBehaviour loads, string fullVersionPage)
+    public HouseAdNetwork(Runtime runtime, AdLoadBehaviour loads, string fullVersionPage, Func<float> playedSeconds)
     {
         _runtime = runtime;
         _loads = loads;
         _fullVersionPage = fullVersionPage;
+        _playedSeconds = playedSeconds;
     }
+
+    readonly Func<float> _playedSeconds;
 
     public bool PausesGameUnderFullScreenAds { get; set; }
 
@@ -103,6 +122,8 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
         _shownFor = 0f;
         _closeAsked = false;
         _press = Press.None;
+        _escapeArmed = _enterArmed = _padBackArmed = _padStartArmed = false;
+        if (!ad.Rewarded) _lastCardAt = _playedSeconds();
         if (PausesGameUnderFullScreenAds && !_runtime.Frozen) _runtime.Frozen = _froze = true;
         _runtime.Audio.Device.MasterVolume = 0f;
         ad.RaiseOpening();
@@ -142,7 +163,15 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
         _loads == AdLoadBehaviour.Fail ? "No house advert to serve (adverts are set to fail)"
         : !IsId(_appId, '~') ? $"\"{_appId}\" is not an application id of this network"
         : !IsId(ad.UnitId, '/') ? $"\"{ad.UnitId}\" is not an ad unit of this network"
+        : ad is HouseFullScreenAd { Rewarded: false } && !CardDue() ? NoFill
         : null;
+
+    /// <summary>True when the player has played long enough, in all and since the last card, for another card.</summary>
+    bool CardDue()
+    {
+        float played = _playedSeconds();
+        return played >= FirstCardAfterSeconds && (_lastCardAt is not { } last || played - last >= SecondsBetweenCards);
+    }
 
     void FullScreenFrame(float elapsed)
     {
@@ -158,21 +187,41 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
         _shownFor += elapsed;
         var input = _runtime.Input;
         var pointer = input.MousePosition;
+        bool awake = _shownFor > DeafSeconds;
+        // Every press on the card is the card's, so the game never sees it; a press held from before
+        // the card was never claimed, and its release is not one of these.
         if (input.GetMouseButtonDown(0))
         {
-            _press = Contains(CloseButton, pointer) ? Press.Close : Press.Card;
+            _press = !awake ? Press.None : Contains(CloseButton, pointer) ? Press.Close : Contains(GetItButton, pointer) ? Press.GetIt : Press.Card;
             input.ClaimPointer();
         }
-        else if (input.ClaimedRelease && _press is Press.Close or Press.Card)
+        else if (input.ClaimedRelease && _press != Press.None)
         {
-            bool onClose = Contains(CloseButton, pointer);
-            if (_press == Press.Close && onClose) _closeAsked = true;
-            else if (_press == Press.Card && !onClose && _runtime.App.OpenUrl(_fullVersionPage)) ad.RaiseLeavingApplication();
+            if (_press == Press.Close && Contains(CloseButton, pointer)) _closeAsked = true;
+            else if (_press == Press.GetIt && Contains(GetItButton, pointer)) OpenStore(ad);
             _press = Press.None;
         }
+        if (Released(input.GetKeyDown(Key.Enter), input.GetKeyUp(Key.Enter), awake, ref _enterArmed)) OpenStore(ad);
         // The keyboard's and the pad's way back close it too.
-        if (input.GetKeyUp(Key.Escape) || input.GetPadUp(PadButton.B) || input.GetPadDown(PadButton.Start)) _closeAsked = true;
+        if (Released(input.GetKeyDown(Key.Escape), input.GetKeyUp(Key.Escape), awake, ref _escapeArmed)
+            | Released(input.GetPadDown(PadButton.B), input.GetPadUp(PadButton.B), awake, ref _padBackArmed)
+            | Released(input.GetPadDown(PadButton.Start), input.GetPadUp(PadButton.Start), awake, ref _padStartArmed))
+            _closeAsked = true;
         if (AutoCloseSeconds is { } limit && _shownFor >= limit) _closeAsked = true;
+    }
+
+    /// <summary>True when a key or button that went down on the awake card is let go (a tap within one frame too).</summary>
+    static bool Released(bool down, bool up, bool awake, ref bool armed)
+    {
+        if (down) armed = awake;
+        if (!up || !armed) return false;
+        armed = false;
+        return true;
+    }
+
+    void OpenStore(HouseFullScreenAd ad)
+    {
+        if (_runtime.App.OpenUrl(_fullVersionPage)) ad.RaiseLeavingApplication();
     }
 
     /// <summary>Takes the card away and lets the game run and sound again.</summary>
@@ -229,13 +278,17 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
 
     static RectangleF Place(HouseBanner b) => Place(b.Size, b.Position);
 
+    /// <summary>The card's GET IT button, low in the middle of the picture.</summary>
+    public static RectangleF GetItButton { get; } = new(440f, 810f, 1040f, 240f);
+
     /// <summary>The card's close button, at the top right corner of the picture.</summary>
     public static RectangleF CloseButton { get; } =
         new(Viewport.PictureWidth - CloseMargin - CloseSize, CloseMargin, CloseSize, CloseSize);
 
     static bool Contains(RectangleF r, Vector2 p) => r.Contains(p.X, p.Y);
-    static void Draw(IDrawer drawer, Sprite sprite, RectangleF r) =>
-        drawer.PictureSprite(sprite, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), Engine.Color.White);
+    static void Draw(IDrawer drawer, Sprite sprite, RectangleF r) => Draw(drawer, sprite, r, Engine.Color.White);
+    static void Draw(IDrawer drawer, Sprite sprite, RectangleF r, Engine.Color tint) =>
+        drawer.PictureSprite(sprite, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), tint);
 
     public void Draw(IDrawer drawer)
     {
@@ -244,7 +297,10 @@ public sealed class HouseAdNetwork : IAdNetwork, IOverlay
         {
             // The card covers the whole picture, banners included.
             if (res.LoadSprite(CardSprite) is { } card) Draw(drawer, card, new RectangleF(0, 0, Viewport.PictureWidth, Viewport.PictureHeight));
-            if (res.LoadSprite(CloseSprite) is { } close) Draw(drawer, close, CloseButton);
+            // Its buttons stand dimmed while the card is deaf.
+            var tint = _shownFor > DeafSeconds ? Engine.Color.White : new Engine.Color(1f, 1f, 1f, 0.4f);
+            if (res.LoadSprite(GetItSprite) is { } getIt) Draw(drawer, getIt, GetItButton, tint);
+            if (res.LoadSprite(CloseSprite) is { } close) Draw(drawer, close, CloseButton, tint);
             return;
         }
         if (_banners.Count == 0 || res.LoadSprite(BannerSprite) is not { } strip) return;
