@@ -197,4 +197,40 @@ public sealed class PracticeTests
         Assert.True(run.FlyUntil(solution, () => At(7.1)));
         Assert.Equal(6f, Last(), 1);
     }
+
+    [Fact]
+    public void Escape_then_PRACTICE_then_Escape_and_Enter_goes_on_in_practice()
+    {
+        using var run = new LevelRun("Level1");
+        var solution = LevelRun.Solution("Level1");
+        Assert.True(run.FlyUntil(solution, () => run.Arrow.FlightFrames == 120));
+        var practice = run.Find<PracticeRun>()!;
+        void Frame(Key? key = null, Vector2? pointer = null, bool down = false)
+        {
+            run.Host.Manual = new Input.Frame
+            {
+                Focused = true, Mouse = pointer ?? InputScript.StartPointer, Button0 = down,
+                KeysTapped = key is { } k ? 1 << (int)k : 0,
+            };
+            run.Host.Step();
+        }
+        Frame(Key.Escape);
+        Frame();
+        Assert.True(Singleton.paused);
+        var at = run.Runtime.MainCamera!.WorldToScreen(new Vector2(practice.btn_practice!.Transform.Position.X, practice.btn_practice.Transform.Position.Y));
+        Frame(pointer: at, down: true);
+        Frame(pointer: at);
+        Frame(pointer: at);
+        Assert.True(PracticeMode.On && !Singleton.paused);
+        Frame(Key.Escape, at);
+        Frame(pointer: at);
+        Assert.True(Singleton.paused);
+        Frame(Key.Enter, at);   // the ring stands on CONTINUE again, not on LEAVE PRACTICE
+        Frame(pointer: at);
+        Frame(pointer: at);
+        Assert.False(Singleton.paused);
+        Assert.True(PracticeMode.On);
+        Assert.True(run.Arrow.FlightFrames > 120);
+        Assert.Equal(0, Singleton.attemps[run.Slot]);
+    }
 }

@@ -87,6 +87,9 @@ public sealed class FocusRing : Component, IFrameStep
         }
     }
 
+    /// <summary>A screen that holds the ring opens with it on its first button, wherever it stood when the screen last closed.</summary>
+    public override void Enabled() => _focus = null;
+
     public override void Disabled() => Show(false);
 
     public void FrameStep()
