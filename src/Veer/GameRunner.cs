@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Veer.Engine;
 using Veer.Engine.RaylibHost;
@@ -53,6 +55,7 @@ public static class GameRunner
             if (o.Log != null) throw new UsageException($"--log: cannot write \"{o.Log}\": {e.Message}");
             // The data folder cannot be written: the game plays on, logging to standard error, and says so.
         }
+        log.WriteDetail(RunHeader());
         if (noHome) log.Write("No home folder to keep progress in: progress will not be kept");
 
         Runtime? runtime = null;
@@ -146,6 +149,14 @@ public static class GameRunner
             return 1;
         }
         return code;
+    }
+
+    /// <summary>The log file's first line of a run: which game, when, and on what.</summary>
+    internal static string RunHeader()
+    {
+        string version = typeof(GameRunner).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
+        string now = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture);
+        return $"Veer {version} started {now} on {RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}";
     }
 
     /// <summary>The full path of a file the run will write at its end, once it is known that it can be.</summary>

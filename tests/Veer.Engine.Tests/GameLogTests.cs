@@ -26,4 +26,40 @@ public class GameLogTests
         Assert.Equal(2, lines.Length);
         Assert.Contains("first", lines);
     }
+
+    // The log grew without end, every run appended to it.
+    [Fact]
+    public void A_log_file_of_1_MB_is_moved_aside_at_the_start_and_while_the_game_plays_keeping_one_older_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-log-").FullName;
+        string file = Path.Combine(dir, "veer.log"), older = file + ".1";
+        File.WriteAllText(older, "the oldest");
+        File.WriteAllBytes(file, new byte[5_000_000]);
+        using (var log = new GameLog { Echo = false })
+        {
+            log.OpenFile(file);
+            log.Write("first of this run");
+            Assert.Equal(5_000_000, new FileInfo(older).Length);
+            Assert.Equal(["first of this run"], File.ReadAllLines(file));
+
+            string line = new('x', 999);
+            for (int i = 0; i < 1500; i++) log.Write(line);
+            log.Write("last");
+        }
+        Assert.True(new FileInfo(older).Length is >= GameLog.RotateBytes and < GameLog.RotateBytes + 2000, $"{new FileInfo(older).Length} bytes");
+        Assert.StartsWith("first of this run", File.ReadAllText(older));
+        Assert.True(new FileInfo(file).Length < GameLog.RotateBytes);
+        Assert.Equal("last", File.ReadAllLines(file)[^1]);
+        Assert.Equal(["veer.log", "veer.log.1"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void A_device_as_the_log_is_written_to_and_never_moved()
+    {
+        using var log = new GameLog { Echo = false };
+        log.OpenFile("/dev/null");
+        for (int i = 0; i < 1200; i++) log.Write(new string('x', 999));
+        Assert.True(File.Exists("/dev/null") && !File.Exists("/dev/null.1"));
+    }
 }

@@ -136,4 +136,32 @@ public class RealExecutableTests
         Assert.Equal(["veer: the game stopped on a fault: IndexOutOfRangeException: Index was outside the bounds of the array."], run.Error.TrimEnd().Split('\n'));
         Assert.False(File.Exists(solution));
     }
+
+    [Fact]
+    public void Each_run_begins_the_log_with_the_version_the_time_and_the_platform_and_a_full_log_is_moved_aside()
+    {
+        using var temp = new TempFolder("veer-real-");
+        string log = Path.Combine(temp.Path, "veer.log");
+        File.WriteAllBytes(log, new byte[5_000_000]);
+        var run = RealVeer.Run(["--headless", "--frames", "2", "--data-dir", temp.Path]);
+        Assert.True(run.Code == 0, run.Error);
+        Assert.Equal(5_000_000, new FileInfo(log + ".1").Length);
+        string first = File.ReadLines(log).First();
+        Assert.Matches(@"^Veer \d+\.\d+\.\d+ started \d{4}-\d\d-\d\d \d\d:\d\d:\d\d [+-]\d\d:\d\d on .*Linux.* X64$", first);
+    }
+
+    // A launcher that did not read the game's standard error stalled it once the pipe was full.
+    [Fact]
+    public void A_standard_error_that_nobody_reads_never_stops_the_game()
+    {
+        using var temp = new TempFolder("veer-real-");
+        // Some 200 KB of log lines at start-up, three times what a pipe holds: a line for each unknown setting.
+        var unknown = string.Join(",", Enumerable.Range(0, 3000).Select(i => $"\"Unknown{i}\": 1"));
+        File.WriteAllText(Path.Combine(temp.Path, Settings.FileName), $"{{ \"Play\": {{ {unknown} }} }}");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var run = RealVeer.Run(["--headless", "--frames", "2", "--data-dir", temp.Path], errorUnread: true);
+        Assert.Equal(0, run.Code);
+        Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), $"{waited.Elapsed}");
+        Assert.Contains("Play.Unknown2999", File.ReadAllText(Path.Combine(temp.Path, "veer.log")));
+    }
 }

@@ -14,8 +14,9 @@ public static class RealVeer
     /// <param name="executable">Another install's veer.dll (<see cref="InstallWithScenes"/>) instead of the build output's.</param>
     /// <param name="whileRunning">Called with the process once it has started, before the wait for its end.</param>
     /// <param name="interruptIgnored">Start it with Ctrl+C's signal ignored, as a shell starts a background job.</param>
+    /// <param name="errorUnread">Standard error is a pipe that nobody reads (a launcher that ignores it); the outcome has none of it.</param>
     public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? errorTo = null, string? executable = null,
-        Action<Process>? whileRunning = null, bool interruptIgnored = false)
+        Action<Process>? whileRunning = null, bool interruptIgnored = false, bool errorUnread = false)
     {
         bool shell = errorTo != null || interruptIgnored;
         var psi = new ProcessStartInfo(shell ? "/bin/sh" : DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -32,7 +33,7 @@ public static class RealVeer
         foreach (var key in psi.Environment.Where(e => e.Value == null).Select(e => e.Key).ToList()) psi.Environment.Remove(key);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
+        var error = errorUnread ? Task.FromResult("") : p.StandardError.ReadToEndAsync();
         whileRunning?.Invoke(p);
         if (!p.WaitForExit(TimeSpan.FromMinutes(1)))
         {

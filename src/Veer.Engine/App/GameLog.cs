@@ -6,7 +6,9 @@ namespace Veer.Engine.App;
 /// diagnostics, not the whole run's. Writing a line allocates nothing once the buffer that keeps
 /// them has grown to hold what is written, so a component may log every frame. A log file that
 /// stops taking lines (a full disk) is let go of, with one line on standard error that says so;
-/// the log goes on on standard error, and the game plays on.
+/// the log goes on on standard error, and the game plays on. A file that reaches
+/// <see cref="RotateBytes"/> is moved to its name with ".1" (over the older one there) and begun
+/// afresh, so the log never holds more than about twice that.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -14,9 +16,13 @@ public sealed class GameLog : IDisposable
     public const int KeptLines = 50_000;
     /// <summary>Characters kept in memory for those lines (2 MB); a longer line keeps its start.</summary>
     public const int KeptChars = 1_000_000;
+    /// <summary>The size (1 MB) at which the log file is moved aside to "NAME.1" and begun afresh.</summary>
+    public const long RotateBytes = 1_000_000;
 
     StreamWriter? _file;
     string? _path;
+    long _fileBytes;
+    bool _rotates;
     // Kept lines live in _text as a ring, oldest first from _first; the buffers double as lines come, up to the limits.
     char[] _text = new char[16 * 1024];
     int[] _starts = new int[1024], _lengths = new int[1024];
@@ -39,12 +45,30 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>Appends to the file from now on; one of <see cref="RotateBytes"/> or more is moved aside first.</summary>
     public void OpenFile(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
-        _file = new StreamWriter(path, append: true) { AutoFlush = true };
         _path = path;
+        // A device or a pipe given as the log (/dev/stderr) has no size to keep small.
+        _rotates = FileKind.Of(path) is EntryKind.Regular or EntryKind.Missing;
+        if (_rotates && new FileInfo(path) is { Exists: true, Length: >= RotateBytes }) File.Move(path, path + ".1", overwrite: true);
+        Open();
+    }
+
+    void Open()
+    {
+        _file = new StreamWriter(_path!, append: true) { AutoFlush = true };
+        _fileBytes = _rotates ? _file.BaseStream.Length : 0;
+    }
+
+    /// <summary>Moves the full file to "NAME.1", over the older one there, and begins a fresh one.</summary>
+    void Rotate()
+    {
+        _file!.Dispose();
+        File.Move(_path!, _path + ".1", overwrite: true);
+        Open();
     }
 
     public void Write(string line) => Write(line.AsSpan());
@@ -70,9 +94,12 @@ public sealed class GameLog : IDisposable
         try
         {
             _file.WriteLine(text);
+            if (!_rotates) return true;
+            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(text) + Environment.NewLine.Length;
+            if (_fileBytes >= RotateBytes) Rotate();
             return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             CloseFile();
             string notice = $"The log file \"{_path}\" cannot be written any more ({e.Message}); the log goes to standard error only";
