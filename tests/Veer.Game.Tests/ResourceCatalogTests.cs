@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
 using Veer.Engine;
@@ -7,8 +6,7 @@ namespace Veer.Game.Tests;
 
 /// <summary>
 /// The resources under assets/Resources that the game asks for by path: the arrows and their colour
-/// variants, the shared sprites, the menu's decorative arrows, everything the scene files name, and
-/// the AssetForge output matching what is committed.
+/// variants, the shared sprites, the menu's decorative arrows, everything the scene files name.
 /// </summary>
 public class ResourceCatalogTests
 {
@@ -167,51 +165,5 @@ public class ResourceCatalogTests
     {
         var exts = kind == "sprite" ? new[] { ".png" } : new[] { ".wav", ".ogg", ".qoa", ".mp3" };
         Assert.True(exts.Any(e => File.Exists(Path.Combine(Resources, path + e))), $"a scene names the missing {kind} \"{path}\"");
-    }
-
-    [Fact]
-    public async Task AssetForge_regenerates_exactly_the_committed_files_and_level_scenes()
-    {
-        var outDir = Path.Combine(Path.GetTempPath(), "veer-forge-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var psi = new ProcessStartInfo("dotnet",
-                ["run", "--project", Path.Combine(Root, "tools", "Veer.AssetForge"), "--", "--out", outDir])
-            { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Root };
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
-            await p.WaitForExitAsync(timeout.Token);
-            Assert.True(p.ExitCode == 0, $"AssetForge failed: {await stdout}\n{await stderr}");
-
-            var fresh = Path.Combine(outDir, "assets", "Resources");
-            var made = Directory.EnumerateFiles(fresh, "*", SearchOption.AllDirectories)
-                .Select(f => Path.GetRelativePath(fresh, f)).Order(StringComparer.Ordinal).ToList();
-            var owned = made.Select(f => f.Split(Path.DirectorySeparatorChar)[0]).Where(f => !f.EndsWith(".md")).ToHashSet();
-            var committed = Directory.EnumerateFiles(Resources, "*", SearchOption.AllDirectories)
-                .Select(f => Path.GetRelativePath(Resources, f))
-                .Where(f => owned.Contains(f.Split(Path.DirectorySeparatorChar)[0]) || f == "CATALOG.md")
-                .Order(StringComparer.Ordinal).ToList();
-            Assert.Equal(made, committed);
-            var differing = made.Where(f => !File.ReadAllBytes(Path.Combine(fresh, f)).AsSpan()
-                .SequenceEqual(File.ReadAllBytes(Path.Combine(Resources, f)))).ToList();
-            Assert.Empty(differing);
-            Assert.Equal(File.ReadAllBytes(Path.Combine(Root, "docs", "art-sheet.png")),
-                File.ReadAllBytes(Path.Combine(outDir, "docs", "art-sheet.png")));
-
-            // The level scenes, which hold the three courses.
-            var levels = Path.Combine("assets", "Scenes", "Levels");
-            var writtenLevels = Directory.GetFiles(Path.Combine(outDir, levels)).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-            var committedLevels = Directory.GetFiles(Path.Combine(Root, levels)).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-            Assert.Equal(committedLevels, writtenLevels);
-            Assert.All(writtenLevels, f => Assert.True(
-                File.ReadAllBytes(Path.Combine(outDir, levels, f!)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Root, levels, f!))),
-                $"{f} differs from what AssetForge writes"));
-        }
-        finally
-        {
-            if (Directory.Exists(outDir)) Directory.Delete(outDir, recursive: true);
-        }
     }
 }

@@ -15,6 +15,7 @@ public sealed class SaveKillTests
     static readonly object StateLock = new();
 
     [Fact]
+    [Trait("Speed", "Slow")]
     public async Task A_thousand_kills_during_saves_leave_a_file_that_loads_every_time()
     {
         string child = Path.Combine(AppContext.BaseDirectory, "Veer.SaveStress.dll");

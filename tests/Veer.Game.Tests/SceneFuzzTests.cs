@@ -29,6 +29,7 @@ public class SceneFuzzTests
 
     // The bound only catches a hang; the cases take a few seconds.
     [Fact(Timeout = 120_000)]
+    [Trait("Speed", "Slow")]
     public async Task Mutated_scene_files_load_or_fail_with_the_loaders_own_error()
     {
         using var dir = new TempFolder("veer-fuzz-");
