@@ -1,13 +1,15 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Veer.Engine.RaylibHost;
 
 /// <summary>
-/// Whether an X display can be opened, asked of Xlib before raylib tries: raylib's window layer on
-/// Linux speaks X11 (Wayland sessions through XWayland), and after a display it cannot open it
-/// goes on with no window and crashes the process; so it does on a display without OpenGL.
+/// Whether a window the game can draw in opens on the X display, asked before raylib tries:
+/// raylib's window layer on Linux speaks X11 (Wayland sessions through XWayland), and on a display
+/// it cannot open, or without the OpenGL 3.3 it draws with, it goes on with no window and crashes
+/// the process.
 /// </summary>
-internal static partial class X11Display
+internal static unsafe partial class X11Display
 {
     /// <summary>Why no window can be opened on this machine's display, or null when one can.</summary>
     public static string? Problem()
@@ -21,11 +23,81 @@ internal static partial class X11Display
             return $"no X11 library to open the display \"{name}\" with (libX11.so.6)";
         }
         if (display == IntPtr.Zero) return $"the display \"{name}\" cannot be opened; --headless runs without one";
-        // OpenGL on X comes through the GLX extension; a server without it (Xvfb started without GLX, some VNC servers) draws nothing.
-        bool gl = XQueryExtension(display, "GLX", out _, out _, out _) != 0;
-        _ = XCloseDisplay(display);
-        return gl ? null : $"the display \"{name}\" has no OpenGL (no GLX extension); --headless runs without one";
+        try { return OpenGLProblem(display) is { } why ? $"the display \"{name}\" has no OpenGL 3.3 ({why}); --headless runs without one" : null; }
+        finally { _ = XCloseDisplay(display); }
     }
+
+    /// <summary>
+    /// Libraries with GLX in them, in the order the window layer (GLFW) tries them: the vendor
+    /// neutral one, then the classic one.
+    /// </summary>
+    static readonly string[] GlxLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
+
+    /// <summary>
+    /// Why OpenGL 3.3 cannot draw in a window on the display, or null when it can: the display
+    /// offers GLX, a GLX library loads, it has a visual for a double-buffered window, and it makes a
+    /// 3.3 core context there as raylib asks for one (made and thrown away at once).
+    /// </summary>
+    static string? OpenGLProblem(IntPtr display)
+    {
+        // Some servers (Xvfb started without GLX, some VNC servers) have no OpenGL at all.
+        if (XQueryExtension(display, "GLX", out _, out _, out _) == 0) return "no GLX extension";
+        IntPtr glx = IntPtr.Zero;
+        foreach (var library in GlxLibraries)
+            if (NativeLibrary.TryLoad(library, out glx)) break;
+        if (glx == IntPtr.Zero) return $"no OpenGL library loads: {string.Join(", ", GlxLibraries)}";
+        // The library stays loaded: raylib loads it again at once, and an OpenGL driver is not safe to unload.
+        if (!NativeLibrary.TryGetExport(glx, "glXChooseFBConfig", out var choose)
+            || !NativeLibrary.TryGetExport(glx, "glXGetProcAddressARB", out var getProc)
+            || !NativeLibrary.TryGetExport(glx, "glXDestroyContext", out var destroy))
+            return "the OpenGL library has no GLX 1.3 in it";
+        IntPtr createAttribs;
+        fixed (byte* entry = "glXCreateContextAttribsARB\0"u8)
+            createAttribs = ((delegate* unmanaged<byte*, IntPtr>)getProc)(entry);
+        if (createAttribs == IntPtr.Zero) return "its GLX cannot make a context of a chosen version";
+
+        int* visual = stackalloc int[]
+        {
+            GLX_DRAWABLE_TYPE, GLX_WINDOW_BIT, GLX_RENDER_TYPE, GLX_RGBA_BIT, GLX_DOUBLEBUFFER, 1,
+            GLX_RED_SIZE, 8, GLX_GREEN_SIZE, 8, GLX_BLUE_SIZE, 8, 0,
+        };
+        int count;
+        var configs = ((delegate* unmanaged<IntPtr, int, int*, int*, IntPtr*>)choose)(display, XDefaultScreen(display), visual, &count);
+        if (configs == null || count == 0)
+        {
+            if (configs != null) _ = XFree((IntPtr)configs);
+            return "no visual for a double-buffered colour window";
+        }
+        int* version = stackalloc int[]
+        {
+            GLX_CONTEXT_MAJOR_VERSION_ARB, 3, GLX_CONTEXT_MINOR_VERSION_ARB, 3,
+            GLX_CONTEXT_PROFILE_MASK_ARB, GLX_CONTEXT_CORE_PROFILE_BIT_ARB, 0,
+        };
+        // A driver that cannot make the context says so by an X error, which by default ends the process.
+        s_errors = 0;
+        var before = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&CountError);
+        var context = ((delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)createAttribs)(display, configs[0], IntPtr.Zero, 1, version);
+        _ = XSync(display, 0);
+        if (context != IntPtr.Zero) ((delegate* unmanaged<IntPtr, IntPtr, void>)destroy)(display, context);
+        _ = XSync(display, 0);
+        _ = XSetErrorHandler(before);
+        _ = XFree((IntPtr)configs);
+        return context == IntPtr.Zero || s_errors > 0 ? "its driver makes no 3.3 context" : null;
+    }
+
+    static int s_errors;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int CountError(IntPtr display, IntPtr error)
+    {
+        s_errors++;
+        return 0;
+    }
+
+    const int GLX_DOUBLEBUFFER = 5, GLX_RED_SIZE = 8, GLX_GREEN_SIZE = 9, GLX_BLUE_SIZE = 10;
+    const int GLX_DRAWABLE_TYPE = 0x8010, GLX_RENDER_TYPE = 0x8011, GLX_WINDOW_BIT = 1, GLX_RGBA_BIT = 1;
+    const int GLX_CONTEXT_MAJOR_VERSION_ARB = 0x2091, GLX_CONTEXT_MINOR_VERSION_ARB = 0x2092;
+    const int GLX_CONTEXT_PROFILE_MASK_ARB = 0x9126, GLX_CONTEXT_CORE_PROFILE_BIT_ARB = 1;
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
@@ -35,4 +107,16 @@ internal static partial class X11Display
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XSetErrorHandler(IntPtr handler);
 }

@@ -21,6 +21,32 @@ public class RealExecutableTests
         Assert.Contains(display == null ? "no display" : $"the display \"{display}\" cannot be opened", run.Error);
     }
 
+    // With no OpenGL library to load, the window library crashed the process (exit 139) as the window opened.
+    [Fact]
+    public void A_window_without_an_OpenGL_library_says_so_in_one_line_and_exits_1()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !CanUnshareMounts()) return;
+        using var temp = new TempFolder("veer-real-");
+        string empty = Path.Combine(temp.Path, "empty.so");
+        File.WriteAllText(empty, "");
+        // Each library that holds GLX, hidden in a mount namespace of the game's own by an empty file over it.
+        var hidden = new[] { "/usr/lib/x86_64-linux-gnu", "/usr/lib/aarch64-linux-gnu", "/usr/lib64", "/usr/lib" }
+            .Where(Directory.Exists)
+            .SelectMany(dir => Directory.GetFiles(dir, "libGL.so*").Concat(Directory.GetFiles(dir, "libGLX.so*")));
+        string prelude = string.Join(" && ", hidden.Select(lib => $"mount --bind '{empty}' '{lib}'").Append("true"));
+        var run = RealVeer.Run(["--windowed", "--frames", "5", "--data-dir", Path.Combine(temp.Path, "data")], prelude: prelude, under: ["unshare", "--mount"]);
+        Assert.Equal(1, run.Code);
+        Assert.Equal("veer: the display \"" + Environment.GetEnvironmentVariable("DISPLAY") + "\" has no OpenGL 3.3 (no OpenGL library loads: libGLX.so.0, libGL.so.1, libGL.so); --headless runs without one",
+            run.Error.TrimEnd());
+    }
+
+    /// <summary>Whether this test process may make a mount namespace and mount in it (as root, where unshare is).</summary>
+    static bool CanUnshareMounts()
+    {
+        try { return RealVeer.Run(["--version"], prelude: "mount -t tmpfs none /mnt", under: ["unshare", "--mount"]).Code == 0; }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
     [Fact]
     public void A_per_user_data_folder_that_cannot_be_made_lets_the_game_play_and_says_so_once()
     {
@@ -51,7 +77,7 @@ public class RealExecutableTests
             Thread.Sleep(200);
             using var kill = System.Diagnostics.Process.Start("/bin/kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             kill.WaitForExit();
-        }, interruptIgnored: interruptIgnored);
+        }, prelude: interruptIgnored ? "trap '' INT" : null);
         Assert.True(run.Code == 0, $"exit {run.Code}: {run.Error}");
         // The fresh file said 0 seconds played; the save on the way out holds the menu's time since.
         float played = float.Parse(File.ReadAllLines(save)[39], System.Globalization.CultureInfo.InvariantCulture);

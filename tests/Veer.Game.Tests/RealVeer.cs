@@ -13,17 +13,23 @@ public static class RealVeer
     /// <param name="errorTo">A file standard error goes to instead of the outcome (through the shell).</param>
     /// <param name="executable">Another install's veer.dll (<see cref="InstallWithScenes"/>) instead of the build output's.</param>
     /// <param name="whileRunning">Called with the process once it has started, before the wait for its end.</param>
-    /// <param name="interruptIgnored">Start it with Ctrl+C's signal ignored, as a shell starts a background job.</param>
+    /// <param name="prelude">Shell commands run first, in the process that then becomes the game (a signal ignored, a library hidden).</param>
+    /// <param name="under">A command all of it runs under (unshare, for a mount namespace of its own).</param>
     /// <param name="errorUnread">Standard error is a pipe that nobody reads (a launcher that ignores it); the outcome has none of it.</param>
     public static Outcome Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? errorTo = null, string? executable = null,
-        Action<Process>? whileRunning = null, bool interruptIgnored = false, bool errorUnread = false)
+        Action<Process>? whileRunning = null, string? prelude = null, string[]? under = null, bool errorUnread = false)
     {
-        bool shell = errorTo != null || interruptIgnored;
-        var psi = new ProcessStartInfo(shell ? "/bin/sh" : DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool shell = errorTo != null || prelude != null || under != null;
+        var psi = new ProcessStartInfo(under?[0] ?? (shell ? "/bin/sh" : DotnetHost())) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (under != null)
+        {
+            foreach (var a in under[1..]) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("/bin/sh");
+        }
         if (shell)
         {
             psi.ArgumentList.Add("-c");
-            psi.ArgumentList.Add((interruptIgnored ? "trap '' INT; " : "") + "exec \"$@\"" + (errorTo != null ? $" 2>'{errorTo}'" : ""));
+            psi.ArgumentList.Add((prelude != null ? prelude + "; " : "") + "exec \"$@\"" + (errorTo != null ? $" 2>'{errorTo}'" : ""));
             psi.ArgumentList.Add("sh");
             psi.ArgumentList.Add(DotnetHost());
         }
