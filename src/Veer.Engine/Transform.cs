@@ -63,20 +63,15 @@ public sealed class Transform
         _stale = false;
     }
 
-    public void SetParent(Transform? parent, bool keepWorld = false)
+    /// <summary>Moves the transform under another parent, keeping its local values (so its world place follows the new parent).</summary>
+    public void SetParent(Transform? parent)
     {
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot be its own ancestor");
-        Matrix4x4 world = WorldMatrix;
         Parent?.ChildList.Remove(this);
         Parent = parent;
         parent?.ChildList.Add(this);
-        if (keepWorld)
-        {
-            Position = world.Translation;
-            Rotation = Quaternion.CreateFromRotationMatrix(Normalise(world));
-        }
         Changed();
         GameObject.ParentChanged();
     }
@@ -96,12 +91,6 @@ public sealed class Transform
         // The version moves on rather than back, as it always does.
         _worldVersion++;
         _stale = true;
-    }
-
-    static Matrix4x4 Normalise(Matrix4x4 m)
-    {
-        Matrix4x4.Decompose(m, out _, out var r, out _);
-        return Matrix4x4.CreateFromQuaternion(r);
     }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }

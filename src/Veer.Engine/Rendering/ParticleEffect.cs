@@ -9,6 +9,7 @@ namespace Veer.Engine.Rendering;
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class ParticleEffect : Renderer, IFrameStep
 {
+    /// <summary>Particles thrown by each <see cref="Play"/>, at most 128 (the arrays' size); more are not thrown.</summary>
     public int Count = 24;
     /// <summary>World units per second.</summary>
     public float MinSpeed = 2f, MaxSpeed = 6f;
@@ -21,8 +22,6 @@ public sealed class ParticleEffect : Renderer, IFrameStep
     public Color StartColor = Color.White;
     public Color EndColor = new(1, 1, 1, 0);
     public Sprite? Sprite;
-    /// <summary>Particles keep moving in world space even when the object moves on.</summary>
-    public bool Loop;
 
     const int Max = 128;
     /// <summary>Every effect throws the same burst, whatever else draws random numbers.</summary>
@@ -44,7 +43,6 @@ public sealed class ParticleEffect : Renderer, IFrameStep
         StartColor = Color.White;
         EndColor = new(1, 1, 1, 0);
         Sprite = null;
-        Loop = false;
         _alive = 0;
         Array.Clear(_pos);
         Array.Clear(_vel);
