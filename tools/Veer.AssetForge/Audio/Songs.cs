@@ -9,8 +9,8 @@ internal static class Songs
 {
     /// <summary>Tempo of the first level, beats a minute; the arrow flies at the scene's own speed there.</summary>
     public const double FlightTempo = 112;
-    /// <summary>The speed factors of the level controllers of levels 2 and 3 (a test ties them to the game's).</summary>
-    public const double Level2Speed = 1.35, Level3Speed = 1.25;
+    /// <summary>The beat keeps pace with the arrow, which levels 2 and 3 speed up.</summary>
+    static readonly double Level2Speed = Veer.Game.Level2.SpeedFactor, Level3Speed = Veer.Game.Level3.SpeedFactor;
 
     const string Rest = "................";
     /// <summary>One hit on the first step of the bar: the crash and the riser.</summary>
