@@ -5,12 +5,12 @@ using Veer.Engine.RaylibHost;
 namespace Veer.AssetForge.Tests;
 
 /// <summary>
-/// The committed sounds through the game's resource lookup and sound device, for real: CI opens the
-/// device on a null ALSA sink (.ci/asound.conf); where none opens, only the lookup is checked.
+/// The committed sounds through the game's resource lookup and sound device, for real, on ALSA's
+/// null sink unless ALSA_CONFIG_PATH names another (<see cref="SoundDevice"/>); skipped where no device opens.
 /// </summary>
 public class DevicePlaybackTests
 {
-    [Fact]
+    [SoundFact]
     public void Music_streams_in_a_loop_and_an_effect_plays_through()
     {
         // A loop far shorter than the wait shows that a QOA stream wraps round instead of stopping.
@@ -34,7 +34,7 @@ public class DevicePlaybackTests
 
         using var audio = new RaylibAudio(log);
         audio.MasterVolume = 0f;
-        if (!audio.IsOpen) return;
+        Assert.True(audio.IsOpen);
         var loop = audio.CreateVoice(music)!;
         var again = audio.CreateVoice(shortLoop)!;
         var once = audio.CreateVoice(click)!;
@@ -43,11 +43,10 @@ public class DevicePlaybackTests
         again.Play();
         once.Play();
         Assert.True(loop.IsPlaying); // not the click: the null sink may run a one-shot through at once
-        var until = DateTime.UtcNow.AddSeconds(0.6);
-        while (DateTime.UtcNow < until) { audio.Update(); Thread.Sleep(10); }
+        bool clickEnded = SoundDevice.RunUntil(audio, () => !once.IsPlaying, 0.6f);
         Assert.True(loop.IsPlaying, "the music stopped");
         Assert.True(again.IsPlaying, "a 0.2 s loop stopped at its end");
-        Assert.False(once.IsPlaying, "a quarter-second click still plays after 0.6 s");
+        Assert.True(clickEnded, "a quarter-second click still plays after ten seconds");
         Assert.Empty(log.Lines);
     }
 }

@@ -5,7 +5,7 @@ namespace Veer.Engine.RaylibHost.Tests;
 
 /// <summary>
 /// Moves and presses the X server's pointer, and presses its keys, through its test extension, as
-/// a player's mouse and keyboard would, on a connection to the display of its own.
+/// a player's mouse and keyboard would, on a connection to the tests' own display (<see cref="PrivateDisplay"/>).
 /// </summary>
 internal sealed class FakePointer : IDisposable
 {

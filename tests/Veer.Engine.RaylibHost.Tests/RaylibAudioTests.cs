@@ -3,9 +3,9 @@ using Veer.Engine;
 namespace Veer.Engine.RaylibHost.Tests;
 
 /// <summary>
-/// The sound device for real. CI opens it on a null ALSA sink (.ci/asound.conf through
-/// ALSA_CONFIG_PATH); where no device opens, the silent path is what gets checked. The master
-/// volume is zero so a machine with speakers hears nothing.
+/// The sound device for real, on ALSA's null sink unless ALSA_CONFIG_PATH names another
+/// (<see cref="SoundDevice"/>); skipped where no device opens. The master volume is zero so a
+/// machine with speakers hears nothing.
 /// </summary>
 public sealed class RaylibAudioTests : IDisposable
 {
@@ -33,23 +33,15 @@ public sealed class RaylibAudioTests : IDisposable
     }
 
     /// <summary>Calls Update as a frame loop would, for <paramref name="seconds"/> of real time.</summary>
-    static void Run(RaylibAudio audio, float seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until) { audio.Update(); Thread.Sleep(10); }
-    }
+    static void Run(RaylibAudio audio, float seconds) => SoundDevice.RunUntil(audio, () => true, seconds);
 
-    [Fact]
+    [SoundFact]
     public void Voices_play_share_a_clip_loop_pause_resume_stop_and_finish()
     {
         using var audio = new RaylibAudio();
         audio.MasterVolume = 0f;
         var clip = Tone("blip", 0.1f);
-        if (!audio.IsOpen)
-        {
-            Assert.Null(audio.CreateVoice(clip));
-            return;
-        }
+        Assert.True(audio.IsOpen);
 
         var once = audio.CreateVoice(clip)!;
         var again = audio.CreateVoice(clip)!;
@@ -58,8 +50,7 @@ public sealed class RaylibAudioTests : IDisposable
         once.Play(); again.Play(); looped.Play();
         Assert.True(looped.IsPlaying);
 
-        Run(audio, 0.4f);
-        Assert.False(once.IsPlaying, "a one-shot voice still playing after its clip ended");
+        Assert.True(SoundDevice.RunUntil(audio, () => !once.IsPlaying, 0.4f), "a one-shot voice still playing after its clip ended");
         Assert.False(again.IsPlaying);
         Assert.True(looped.IsPlaying, "a looping voice stopped at the end of its clip");
 
@@ -79,7 +70,7 @@ public sealed class RaylibAudioTests : IDisposable
         Assert.True(once.IsPlaying);
     }
 
-    [Theory]
+    [SoundTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_clip_that_cannot_be_decoded_plays_nothing_and_is_logged_once_by_its_resource_path(bool streamed)
@@ -88,7 +79,7 @@ public sealed class RaylibAudioTests : IDisposable
         using var audio = new RaylibAudio(log);
         File.WriteAllText(Path.Combine(_dir, "bad.wav"), "not a wave file");
         var voice = audio.CreateVoice(new AudioClip("Sounds/bad", Path.Combine(_dir, "bad.wav")));
-        if (voice == null) return;   // no device: nothing is decoded at all
+        Assert.NotNull(voice);
         // A looping voice streams, as the music does.
         voice.Loop = streamed;
         for (int i = 0; i < 3; i++) { voice.Play(); audio.Update(); }

@@ -215,7 +215,7 @@ public sealed class WindowHostTests : IDisposable
 
     [WindowTheory]
     [InlineData(true, 1280)]
-    [InlineData(false, 1920)]
+    [InlineData(false, PrivateDisplay.Width)]
     public void Loop_follows_the_display_request_replays_input_allocates_nothing_and_stops_when_the_game_quits(bool windowed, int width)
     {
         WritePng("orange", Orange, Orange);
@@ -303,7 +303,7 @@ public sealed class WindowHostTests : IDisposable
         }
     }
 
-    [WindowFact]
+    [WindowFact(fakeInput: true)]
     public void A_real_click_in_the_window_clicks_the_button_under_it_and_is_not_also_read_as_a_release()
     {
         using var pointer = new FakePointer();
@@ -358,7 +358,7 @@ public sealed class WindowHostTests : IDisposable
         var place = runtime.Display.Window!.Value;
         Assert.Equal((width, height), (place.Width, place.Height));
         if (atX >= 0) Assert.Equal((atX, atY), (place.X, place.Y));
-        else Assert.True(place.X < 1920 && place.Y < 1080, $"the window stands off the screen at {place}");
+        else Assert.True(place.X < PrivateDisplay.Width && place.Y < PrivateDisplay.Height, $"the window stands off the screen at {place}");
     }
 
     /// <summary>Presses Alt+Enter at frame 5 and writes down the window's width and whether the game saw Enter.</summary>
@@ -385,7 +385,7 @@ public sealed class WindowHostTests : IDisposable
         }
     }
 
-    [WindowFact]
+    [WindowFact(fakeInput: true)]
     public void Alt_and_Enter_toggle_full_screen_as_F11_does_and_the_game_does_not_take_the_Enter()
     {
         using var keys = new FakePointer();

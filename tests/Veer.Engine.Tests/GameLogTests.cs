@@ -2,11 +2,10 @@ namespace Veer.Engine.Tests;
 
 public class GameLogTests
 {
-    [Fact]
+    // A full disk on demand: every write to /dev/full fails with "no space left on device".
+    [LinuxFact("its always-full device, /dev/full")]
     public void A_log_file_that_stops_taking_lines_is_let_go_with_one_notice_and_the_log_goes_on()
     {
-        // A full disk on demand: every write to it fails with "no space left on device".
-        if (!File.Exists("/dev/full")) return;
         var err = new StringWriter();
         var old = Console.Error;
         Console.SetError(err);

@@ -12,11 +12,15 @@ public sealed class OutputFileTests : IDisposable
     [InlineData("{dir}/a-file/out.json", "cannot write in")]
     [InlineData("{dir}/new/deeper/out.json", null)]
     [InlineData("{dir}/a-file", null)]
+    public void A_file_to_write_is_refused_only_where_it_cannot_be(string path, string? problem) => AssertProblem(path, problem);
+
+    [LinuxTheory("its devices")]
     [InlineData("/dev/null", null)]
     [InlineData("/dev/veer-no-such-device", "cannot be written")]
-    public void A_file_to_write_is_refused_only_where_it_cannot_be(string path, string? problem)
+    public void A_device_to_write_to_is_refused_only_where_there_is_none(string path, string? problem) => AssertProblem(path, problem);
+
+    void AssertProblem(string path, string? problem)
     {
-        if (path.StartsWith("/dev/", StringComparison.Ordinal) && !OperatingSystem.IsLinux()) return;
         File.WriteAllText(Path.Combine(_dir, "a-file"), "");
         string target = path.Replace("{dir}", _dir);
         string? found = OutputFile.Problem(target);

@@ -22,10 +22,9 @@ public class RealExecutableTests
     }
 
     // With no OpenGL library to load, the window library crashed the process (exit 139) as the window opened.
-    [Fact]
+    [WindowInMountNamespaceFact]
     public void A_window_without_an_OpenGL_library_says_so_in_one_line_and_exits_1()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !CanUnshareMounts()) return;
         using var temp = new TempFolder("veer-real-");
         string empty = Path.Combine(temp.Path, "empty.so");
         File.WriteAllText(empty, "");
@@ -38,6 +37,16 @@ public class RealExecutableTests
         Assert.Equal(1, run.Code);
         Assert.Equal("veer: the display \"" + Environment.GetEnvironmentVariable("DISPLAY") + "\" has no OpenGL 3.3 (no OpenGL library loads: libGLX.so.0, libGL.so.1, libGL.so); --headless runs without one",
             run.Error.TrimEnd());
+    }
+
+    /// <summary>A test that opens the game's window on the tests' own display in a mount namespace of its own; skipped, with the reason, where it cannot.</summary>
+    sealed class WindowInMountNamespaceFactAttribute : FactAttribute
+    {
+        public WindowInMountNamespaceFactAttribute([System.Runtime.CompilerServices.CallerMemberName] string test = "")
+        {
+            Skip = PrivateDisplay.Problem ?? (CanUnshareMounts() ? null : "Needs to make a mount namespace and mount in it (root, and unshare)");
+            DisplayName = Skipping.Name(test, Skip);
+        }
     }
 
     /// <summary>Whether this test process may make a mount namespace and mount in it (as root, where unshare is).</summary>
@@ -58,14 +67,13 @@ public class RealExecutableTests
 
     // Ctrl+C in a terminal or the end of the session killed the game where it stood, and the menu's
     // progress since its start with it; a game started as a background job ignored Ctrl+C for good.
-    [Theory]
+    [LinuxTheory("its kill command and signals")]
     [InlineData("INT", false)]
     [InlineData("INT", true)]
     [InlineData("TERM", false)]
     [InlineData("HUP", false)]
     public void A_signal_to_stop_ends_the_game_as_quitting_does_and_saves(string signal, bool interruptIgnored)
     {
-        if (!File.Exists("/bin/kill")) return;   // a POSIX system's; CI runs on Linux
         using var temp = new TempFolder("veer-real-");
         string dir = temp.Path;
         string save = Path.Combine(dir, SaveFile.FileName);
@@ -84,10 +92,9 @@ public class RealExecutableTests
         Assert.True(played > 0f, $"{played} s played");
     }
 
-    [Fact]
+    [LinuxFact("its always-full device, /dev/full")]
     public void A_log_file_on_a_full_disk_is_let_go_and_the_game_plays_on()
     {
-        if (!File.Exists("/dev/full")) return;   // Linux's always-full device; CI runs on Linux
         using var temp = new TempFolder("veer-real-");
         string dir = temp.Path;
         string state = Path.Combine(dir, "s.json");
