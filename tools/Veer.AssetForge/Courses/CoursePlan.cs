@@ -1,12 +1,18 @@
+using Veer.Game;
+
 namespace Veer.AssetForge.Courses;
 
-/// <summary>A whole level: its length (where the finish line stands), speed, controller and stretches.</summary>
-internal sealed record CoursePlan(int Id, double Length, string Controller, int Seed, bool UnlocksArrow, Section[] Sections,
+/// <summary>
+/// A whole built-in level: its length (where the finish line stands), flight speed (world units a
+/// second), the view turns its controller makes within the course, its stretches and colours.
+/// </summary>
+internal sealed record CoursePlan(int Id, double Length, double Speed, ViewTurn[] Turns, int Seed, Section[] Sections,
     (float R, float G, float B)[] Palette)
 {
     public static readonly CoursePlan[] All =
     [
-        new(1, 471.8, "Lygis1", 11, true,
+        // Level 1 flies at the arrow's own speed; its view turns would come after the finish.
+        new(1, 471.8, 7, [], 11,
         [
             new(SectionKind.Open, 0, 30, 0, RunMin: 4, RunMax: 6),
             new(SectionKind.Gates, 30, 70, 2.9, RunMin: 4, RunMax: 7, Spacing: 8),
@@ -26,7 +32,8 @@ internal sealed record CoursePlan(int Id, double Length, string Controller, int 
         ],
         [(0.62f, 0.86f, 0.98f), (0.98f, 0.80f, 0.62f), (0.76f, 0.95f, 0.72f), (0.92f, 0.74f, 0.95f), (1.00f, 0.93f, 0.62f)]),
 
-        new(2, 319.75, "Level2", 23, true,
+        // Level 2 flies 1.35 times as fast (9.45 units a second), and is upside down from 26 s to 33 s.
+        new(2, 319.75, 9.45, [new(26, ViewTurnKind.Flip, 180, 7)], 23,
         [
             new(SectionKind.Open, 0, 20, 0, RunMin: 4, RunMax: 6),
             new(SectionKind.Gates, 20, 70, 2.5, RunMin: 3, RunMax: 6, Spacing: 8),
@@ -42,7 +49,8 @@ internal sealed record CoursePlan(int Id, double Length, string Controller, int 
         ],
         [(0.98f, 0.72f, 0.70f), (0.99f, 0.86f, 0.58f), (0.70f, 0.90f, 0.98f), (0.78f, 0.74f, 0.98f), (0.72f, 0.96f, 0.84f)]),
 
-        new(3, 484.59, "Level3", 37, true,
+        // Level 3 flies 1.25 times as fast (8.75 units a second), and turns upside down between 18.5 s and 33.5 s (its turn back would come after the finish).
+        new(3, 484.59, 8.75, [new(18.5, ViewTurnKind.Turn, 180, 15)], 37,
         [
             new(SectionKind.Open, 0, 20, 0, RunMin: 4, RunMax: 6),
             new(SectionKind.Gates, 20, 60, 2.3, RunMin: 3, RunMax: 5.5, Spacing: 7),
@@ -62,6 +70,24 @@ internal sealed record CoursePlan(int Id, double Length, string Controller, int 
         ],
         [(0.80f, 0.74f, 0.98f), (0.62f, 0.92f, 0.90f), (0.99f, 0.78f, 0.86f), (0.96f, 0.90f, 0.62f), (0.70f, 0.84f, 0.99f)]),
     ];
+
+    /// <summary>The level as its level file describes it, the course placed along its flight line.</summary>
+    public LevelDescription Describe()
+    {
+        var obstacles = new Obstacles(new FlightLine(this), Seed);
+        obstacles.Build(this);
+        return new LevelDescription
+        {
+            Name = $"Level {Id}",
+            Author = "Veer",
+            Length = Length,
+            Speed = Speed,
+            Music = $"level{Id}",
+            Palette = [.. Palette.Select(c => (SceneJson.R(c.R), SceneJson.R(c.G), SceneJson.R(c.B)))],
+            Turns = Turns,
+            Obstacles = obstacles.Pieces,
+        };
+    }
 
     public Section SectionAt(double x)
     {

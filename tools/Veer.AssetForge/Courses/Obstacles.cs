@@ -1,38 +1,27 @@
-using System.Text.Json.Nodes;
-using static Veer.AssetForge.SceneJson;
+using Veer.Game;
+using static Veer.Game.SceneJson;
 
 namespace Veer.AssetForge.Courses;
 
 /// <summary>
-/// Places the deadly pieces of a course around its flight line. Everything here is tagged
-/// "Neliesk". Every piece is drawn twice: its picture, and under all the pictures the same shape
-/// a little larger in ink, so that each hazard, and each wall of pieces as a whole, has a dark
-/// outline that no decoration has.
+/// Places the deadly pieces of a built-in course around its flight line, as the entries of its
+/// level file: at the thousandth of a unit the scene is written at, so that the scene built from
+/// the file is the scene of the course.
 /// </summary>
 internal sealed class Obstacles
 {
     /// <summary>Top of the floor border and bottom of the ceiling border, world units.</summary>
-    public const double Inner = 4.45;
+    const double Inner = LevelSceneBuilder.Inner;
     /// <summary>How far solid pieces reach behind the borders.</summary>
     const double Outer = 5.6;
-    public const string Tag = "Neliesk";
-    /// <summary>World units each piece is drawn past its collider, so that joins between pieces never let the sky through.</summary>
-    const double Bleed = 0.012;
-    /// <summary>World units the ink outline shows beyond a piece's picture.</summary>
-    const double Rim = LevelArt.HazardRim;
-    /// <summary>Pictures are drawn at this sorting order, their outlines just under it, under every picture of every piece.</summary>
-    const int PictureOrder = 5, RimOrder = 4;
-    /// <summary>World height of the slope sprites, which are one unit wide.</summary>
-    const double SlopeSpriteHeight = 0.9;
 
-    readonly SceneJson _scene;
     readonly FlightLine _line;
     readonly Random _rng;
-    int _n;
+    readonly List<LevelObstacle> _pieces = new();
 
-    public Obstacles(SceneJson scene, FlightLine line, int seed) { _scene = scene; _line = line; _rng = new Random(seed * 7 + 1); }
+    public Obstacles(FlightLine line, int seed) { _line = line; _rng = new Random(seed * 7 + 1); }
 
-    public int Count => _n;
+    public IReadOnlyList<LevelObstacle> Pieces => _pieces;
 
     public void Build(CoursePlan plan)
     {
@@ -50,15 +39,14 @@ internal sealed class Obstacles
         }
     }
 
+    void Add(ObstacleKind kind, double x, double y, double w, double h, double angle, bool rises = false) =>
+        _pieces.Add(new LevelObstacle(kind, R(x), R(y), R(w), h, angle, rises));
+
     /// <summary>A solid rectangle between two heights over [x0, x1].</summary>
     void Block(double x0, double x1, double y0, double y1)
     {
         if (y1 - y0 < 0.05 || x1 - x0 < 0.05) return;
-        _scene.Add($"Block {_n++}", (x0 + x1) / 2, (y0 + y1) / 2, 0, 0, x1 - x0, y1 - y0, tag: Tag, components:
-        [
-            Picture("Level/block"), Outline("Level/block"),
-            C("BoxCollider2D", ("Size", Vec(1, 1))),
-        ]);
+        Add(ObstacleKind.Block, (x0 + x1) / 2, (y0 + y1) / 2, x1 - x0, R(y1 - y0), 0);
     }
 
     /// <summary>
@@ -69,50 +57,14 @@ internal sealed class Obstacles
     {
         double w = x1 - x0;
         if (w < 0.05) return;
-        bool rising = yb > ya;
-        double h = Math.Abs(yb - ya);
-        double cy = (ya + yb) / 2;
-        // The sprites' long side rises (or falls) left to right with solid below it; turned half round, the solid is above.
-        string sprite = rising ? "Level/slope42_up" : "Level/slope42_down";
-        var pts = rising ? Vec2s((-0.5, -0.45), (0.5, 0.45), (0.5, -0.45)) : Vec2s((-0.5, 0.45), (0.5, -0.45), (-0.5, -0.45));
-        // The long side runs through the piece's centre, where growing the outline does not move it:
-        // the outline is moved out across it instead, towards the open side.
-        double angle = 42 * Math.PI / 180;
-        var across = (X: (rising ? -1 : 1) * Math.Sin(angle) * Rim, Y: Math.Cos(angle) * Rim);
-        _scene.Add($"Slope {_n++}", (x0 + x1) / 2, cy, 0, floor ? 0 : 180, w, h / SlopeSpriteHeight, tag: Tag, components:
-        [
-            // Grown by as much more as it moves, so that its upright side keeps its outline too.
-            Picture(sprite), Outline(sprite, bleed: Bleed + Math.Abs(across.X), shift: across),
-            C("PolygonCollider2D", ("Points", pts)),
-        ]);
+        // The scene scales the slope's sprite by its height over the sprite's: the file keeps the
+        // height that gives the scale the scene has always had.
+        double h = Math.Round(R(Math.Abs(yb - ya) / LevelSceneBuilder.SlopeSpriteHeight) * LevelSceneBuilder.SlopeSpriteHeight, 4);
+        Add(ObstacleKind.Slope, (x0 + x1) / 2, (ya + yb) / 2, w, h, floor ? 0 : 180, rises: yb > ya);
     }
 
-    static JsonObject Picture(string sprite) => C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", PictureOrder), ("Bleed", Bleed));
-
-    /// <summary>The piece's shape in ink, <see cref="Rim"/> larger on every side than its picture (drawn <paramref name="bleed"/> past the collider).</summary>
-    static JsonObject Outline(string sprite, double bleed = Bleed, (double X, double Y) shift = default)
-    {
-        var outline = C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", RimOrder), ("Bleed", bleed + Rim),
-            ("Color", Vec(Palette.Ink.Red / 255.0, Palette.Ink.Green / 255.0, Palette.Ink.Blue / 255.0, 1)));
-        if (shift != default) outline["Shift"] = Vec(shift.X, shift.Y);
-        return outline;
-    }
-
-    static JsonArray Vec2s(params (double X, double Y)[] pts)
-    {
-        var a = new JsonArray();
-        foreach (var (x, y) in pts) a.Add(Vec(x, y));
-        return a;
-    }
-
-    void Spike(double x, double baseY, double size, bool floor)
-    {
-        _scene.Add($"Spike {_n++}", x, floor ? baseY + size / 2 : baseY - size / 2, 0, floor ? 0 : 180, size, size, tag: Tag, components:
-        [
-            Picture("Level/spike"), Outline("Level/spike"),
-            C("PolygonCollider2D", ("Points", Vec2s((-0.42, -0.5), (0, 0.46), (0.42, -0.5)))),
-        ]);
-    }
+    void Spike(double x, double baseY, double size, bool floor) =>
+        Add(ObstacleKind.Spike, x, floor ? baseY + size / 2 : baseY - size / 2, size, R(size), floor ? 0 : 180);
 
     void Gates(Section s, double to, bool spikes)
     {
@@ -184,14 +136,7 @@ internal sealed class Obstacles
                 var (lo, hi) = _line.Range(x - 1.6, x + 1.6);
                 cy = y > 0 ? Math.Min(cy, lo - reach - room) : Math.Max(cy, hi + reach + room);
                 if (Math.Abs(cy) < Inner + 0.5)
-                    _scene.Add($"Spinning Trap {_n++}", x, cy, 0, _rng.Next(90), tag: Tag, components:
-                    [
-                        // Its outline is in its picture: it turns alone, never part of a wall.
-                        C("SpriteRenderer", ("Sprite", "Level/spinning_trap"), ("SortingOrder", PictureOrder + 1)),
-                        C("BoxCollider2D", ("Size", Vec(2.4, 0.34))),
-                        C("BoxCollider2D", ("Size", Vec(0.34, 2.4))),
-                        C("SpiningTrap"),
-                    ]);
+                    Add(ObstacleKind.SpinningTrap, x, cy, LevelSceneBuilder.TrapBlade, LevelSceneBuilder.TrapBlade, _rng.Next(90));
             }
             else
             {

@@ -1,4 +1,4 @@
-using static Veer.AssetForge.SceneJson;
+using static Veer.Game.SceneJson;
 
 namespace Veer.AssetForge.Menu;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using static Veer.AssetForge.SceneJson;
+using static Veer.Game.SceneJson;
 
 namespace Veer.AssetForge.Menu;
 

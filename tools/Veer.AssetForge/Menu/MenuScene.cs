@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using static Veer.AssetForge.Menu.MenuLayout;
-using static Veer.AssetForge.SceneJson;
+using static Veer.Game.SceneJson;
 
 namespace Veer.AssetForge.Menu;
 

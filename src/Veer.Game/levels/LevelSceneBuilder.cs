@@ -1,35 +1,51 @@
 using System.Text.Json.Nodes;
-using static Veer.AssetForge.SceneJson;
+using static Veer.Game.SceneJson;
 
-namespace Veer.AssetForge.Courses;
+namespace Veer.Game;
 
 /// <summary>
-/// Writes one level scene: the shared-state object, the camera that carries the level controller
-/// and the screen furniture (pause screen, labels, notices), the arrow, borders, backgrounds with
-/// their colour cycle, the best-distance marker, the course and the finish line.
+/// Makes the playable scene of a level from its description: the shared-state object, the camera
+/// that carries the level controller and the screen furniture (pause screen, labels, notices), the
+/// arrow, borders, backgrounds with their colour cycle, the best-distance marker, the course and
+/// the finish line. The built-in levels are made by it too (tools/Veer.AssetForge writes their
+/// scene files), each with its own controller, which turns the view as its description says; a
+/// player's level gets a <see cref="LevelTimeline"/>, which reads the turns from the scene.
 /// </summary>
-internal static class LevelScene
+public static partial class LevelSceneBuilder
 {
-    public static void Write(CoursePlan plan, string file)
+    /// <summary>The controller of each built-in level, by level id from 1.</summary>
+    static readonly string[] BuiltInControllers = ["Lygis1", "Level2", "Level3"];
+
+    public static bool IsBuiltIn(int levelId) => levelId >= 1 && levelId <= BuiltInControllers.Length;
+
+    /// <summary>The scene file's text of <paramref name="level"/> (see <see cref="Build"/>), with the comment line that says what it is.</summary>
+    public static string SceneText(LevelDescription level, int builtIn = 0)
     {
+        string what = builtIn > 0 ? $"Level {builtIn}: written by tools/Veer.AssetForge" : $"\"{GameLog.OneLine(level.Name)}\": built from its level file";
+        return Build(level, builtIn).Text($"{what}; {level.Obstacles.Count} obstacles along {F(level.Length)} units.");
+    }
+
+    /// <summary>
+    /// The scene of <paramref name="level"/>; <paramref name="builtIn"/> is the level id of a
+    /// built-in level (its controller, its unlock notice), or 0 for a player's level.
+    /// </summary>
+    public static SceneJson Build(LevelDescription level, int builtIn = 0)
+    {
+        if (builtIn != 0 && !IsBuiltIn(builtIn)) throw new ArgumentOutOfRangeException(nameof(builtIn), $"no built-in level {builtIn}");
         var s = new SceneJson();
-        var line = new FlightLine(plan);
+        var palette = level.Palette;
 
         s.Add("Singleton", components: [C("Singleton")]);
 
         // Sounds first, so that the camera's controller and the arrow can name them.
-        s.Add("Music", components: [C("AudioSource", ("Clip", $"Music/level{plan.Id}"), ("Loop", true), ("PlayOnStart", true), ("Volume", 0.8), ("Channel", "Music"))]);
+        s.Add("Music", components: [C("AudioSource", ("Clip", $"Music/{level.Music}"), ("Loop", true), ("PlayOnStart", true), ("Volume", 0.8), ("Channel", "Music"))]);
         s.Add("Death Sound", components: [C("AudioSource", ("Clip", "Sounds/death"))]);
         s.Add("Finish Sound", components: [C("AudioSource", ("Clip", "Sounds/finish"))]);
 
         // The camera turns the view: the level controller sits on it, and everything that must stay
         // put on screen is its child.
-        var controller = C(plan.Controller, ("btn_backToMenu", "Menu Button"), ("btn_continue", "Continue Button"),
-            ("btn_restart", "Restart Button"), ("paused_background", "Pause Screen"), ("music", "Music"));
-        if (plan.Controller == "Lygis1") controller["tutorial"] = "Tutorial Hint";
-        else controller["player"] = "Arrow";
         string cam = s.Add("Main Camera", 0, 0, -10, tag: "MainCamera", components:
-            [C("Camera", ("Background", Vec(plan.Palette[0].R, plan.Palette[0].G, plan.Palette[0].B, 1))), controller,
+            [C("Camera", ("Background", Vec(palette[0].R, palette[0].G, palette[0].B, 1))), Controller(level, builtIn),
              C("DeathEffect", ("player", "Arrow"), ("flash", "Death Flash"))]);
 
         // Backgrounds: a backdrop that always fills the view, and two bands that drift and wrap. Each
@@ -39,22 +55,22 @@ internal static class LevelScene
             [C("SpriteRenderer", ("Sprite", "Level/backdrop"), ("SortingOrder", -100))]);
         var bands = new List<string>();
         for (int i = -1; i <= 1; i++)
-            bands.Add(s.Add("Band Upper", i * LevelArt.UpperBandSpacing, 3.0, 5, components:
+            bands.Add(s.Add("Band Upper", i * LevelLook.UpperBandSpacing, 3.0, 5, components:
             [
                 C("SpriteRenderer", ("Sprite", "Level/band_upper"), ("SortingOrder", -60), ("Color", Vec(0.9, 0.9, 0.9, 1))),
                 C("MovingLevelBackGround", ("player", "Arrow")),
             ]));
         for (int i = -1; i <= 1; i++)
-            bands.Add(s.Add("Band Lower", i * LevelArt.LowerBandSpacing, -2.75, 5, components:
+            bands.Add(s.Add("Band Lower", i * LevelLook.LowerBandSpacing, -2.75, 5, components:
             [
                 C("SpriteRenderer", ("Sprite", "Level/band_lower"), ("SortingOrder", -50)),
                 C("MovingLevelBackGroundBelow", ("player", "Arrow")),
             ]));
         // A colour cycle tints five objects; two cycles from the same start keep seven in step.
         var targets = new JsonArray();
-        foreach (var (r, g, b) in plan.Palette) targets.Add(Vec(r, g, b, 1));
+        foreach (var (r, g, b) in palette) targets.Add(Vec(r, g, b, 1));
         JsonObject Cycle(params string[] backgrounds) =>
-            C("ColorChange", ("current", Vec(plan.Palette[0].R, plan.Palette[0].G, plan.Palette[0].B, 1)), ("target", targets.DeepClone()),
+            C("ColorChange", ("current", Vec(palette[0].R, palette[0].G, palette[0].B, 1)), ("target", targets.DeepClone()),
                 ("current_target", 1), ("backgrounds", Refs(backgrounds)));
         s.Add("Colour Cycle", components: [Cycle(backdrop, bands[0], bands[1], bands[2], bands[3])]);
         s.Add("Colour Cycle 2", components: [Cycle(bands[4], bands[5], bands[4], bands[5], bands[4])]);
@@ -64,28 +80,26 @@ internal static class LevelScene
         // and the finish line included. The edges kill like every other hazard and look like one;
         // the walls are two still bodies along the whole course, so that nothing moving sweeps
         // past the obstacles at every step.
-        double depth = LevelArt.BorderDepth, across = BorderWidth / 0.02;
-        s.Add("Border Top", 0, Obstacles.Inner + depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_top"), ("SortingOrder", 10))]);
-        s.Add("Border Bottom", 0, -Obstacles.Inner - depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_bottom"), ("SortingOrder", 10))]);
-        double span = plan.Length + 80;
-        s.Add("Ceiling Wall", plan.Length / 2, Obstacles.Inner + 0.3, 0, tag: Obstacles.Tag, components:
-            [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0))]);
-        s.Add("Floor Wall", plan.Length / 2, -Obstacles.Inner - 0.3, 0, tag: Obstacles.Tag, components:
-            [C("BoxCollider2D", ("Size", Vec(span, 0.6)), ("Friction", 0))]);
+        double depth = LevelLook.BorderDepth, across = BorderWidth / 0.02;
+        s.Add("Border Top", 0, Inner + depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_top"), ("SortingOrder", 10))]);
+        s.Add("Border Bottom", 0, -Inner - depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_bottom"), ("SortingOrder", 10))]);
+        double span = level.Length + 80;
+        s.Add("Ceiling Wall", level.Length / 2, Inner + WallHalfDepth, 0, tag: DeadlyTag, components:
+            [C("BoxCollider2D", ("Size", Vec(span, 2 * WallHalfDepth)), ("Friction", 0))]);
+        s.Add("Floor Wall", level.Length / 2, -Inner - WallHalfDepth, 0, tag: DeadlyTag, components:
+            [C("BoxCollider2D", ("Size", Vec(span, 2 * WallHalfDepth)), ("Friction", 0))]);
 
         // In front of the obstacles, behind the borders.
         s.Add("Record Line", -100, 0.736, 0, components:
             [C("SpriteRenderer", ("Sprite", "Level/record_marker"), ("SortingOrder", 8), ("Color", Vec(1, 1, 1, 0.9))), C("RecordLine")]);
 
-        var obstacles = new Obstacles(s, line, plan.Seed);
-        obstacles.Build(plan);
+        for (int i = 0; i < level.Obstacles.Count; i++) Obstacle(s, level.Obstacles[i], i);
 
-        s.Add("Finish Line", plan.Length, 0, 0, components:
-        [
-            C("SpriteRenderer", ("Sprite", "Level/finish_line"), ("SortingOrder", 7)),
-            C("EndLine", ("player", "Arrow"), ("music", "Music"), ("audio", "Finish Sound"), ("Unlocks_Arrow", plan.UnlocksArrow),
-                ("unlock_notify", "Unlock Notice"), ("Congrats", "Congrats"), ("congrats_particles", "Congrats Burst")),
-        ]);
+        var finish = C("EndLine", ("player", "Arrow"), ("music", "Music"), ("audio", "Finish Sound"), ("Unlocks_Arrow", builtIn > 0));
+        if (builtIn > 0) finish["unlock_notify"] = "Unlock Notice";
+        finish["Congrats"] = "Congrats";
+        finish["congrats_particles"] = "Congrats Burst";
+        s.Add("Finish Line", level.Length, 0, 0, components: [C("SpriteRenderer", ("Sprite", "Level/finish_line"), ("SortingOrder", 7)), finish]);
 
         // The ghost sees each frame as the arrow does: after the finish line, before the arrow. Its body
         // has no shape: every touch of the course kills, so the best run touched nothing on its way.
@@ -96,6 +110,12 @@ internal static class LevelScene
             C("GhostArrow", ("player", "Arrow"), ("rigidbody2D", "Ghost")),
         ]);
 
+        var control = C("PlayerControl", ("rigidbody2D", "Arrow"), ("camera", cam), ("boarder1", "Border Top"), ("boarder2", "Border Bottom"),
+            ("pause_ui", "Pause Screen"), ("pause_current", "Run Bar"), ("pause_record", "Best Bar"), ("new_record_ui", "New Record"),
+            ("arrow", "Arrow"), ("particleSystem", "Arrow"), ("pause_button", "Pause Button"), ("music", "Music"), ("player_sound", "Death Sound"),
+            ("practice", "Practice"));
+        // A built-in level's controller sets its speed when it starts; a player's level flies at its own.
+        if (builtIn == 0) control["speed"] = R(level.Speed / Time.FixedStep);
         s.Add("Arrow", 0, 0, 0, tag: "Player", components:
         [
             C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", 20)),
@@ -104,10 +124,7 @@ internal static class LevelScene
             C("BoxCollider2D", ("Size", Vec(0.62, 0.2))),
             C("ParticleEffect", ("Count", 64), ("MinSpeed", 3), ("MaxSpeed", 11), ("Lifetime", 1.1), ("Size", 0.26), ("SortingOrder", 21),
                 ("Sprite", "Particles/shard"), ("StartColor", Vec(1, 0.6, 0.1, 1)), ("EndColor", Vec(0.95, 0.15, 0.45, 0.3))),
-            C("PlayerControl", ("rigidbody2D", "Arrow"), ("camera", cam), ("boarder1", "Border Top"), ("boarder2", "Border Bottom"),
-                ("pause_ui", "Pause Screen"), ("pause_current", "Run Bar"), ("pause_record", "Best Bar"), ("new_record_ui", "New Record"),
-                ("arrow", "Arrow"), ("particleSystem", "Arrow"), ("pause_button", "Pause Button"), ("music", "Music"), ("player_sound", "Death Sound"),
-                ("practice", "Practice")),
+            control,
             // After the arrow's own component, so that it sees each frame's steering.
             C("GhostRecorder", ("player", "Arrow")),
         ]);
@@ -122,15 +139,53 @@ internal static class LevelScene
             [C("SpriteRenderer", ("Sprite", "Level/checkpoint_marker"), ("SortingOrder", -4), ("Color", Vec(1, 1, 1, 0.9)))]);
         AttemptInCourse(s);
 
-        ScreenFurniture(s, cam, plan.Id);
-        s.Write(file, $"Level {plan.Id}: written by tools/Veer.AssetForge; {obstacles.Count} obstacles along {F(plan.Length)} units.");
+        ScreenFurniture(s, cam, builtIn);
+        return s;
     }
+
+    /// <summary>The level controller on the camera: a built-in level's own, or the timeline of a player's level with its turns.</summary>
+    static JsonObject Controller(LevelDescription level, int builtIn)
+    {
+        string type = builtIn > 0 ? BuiltInControllers[builtIn - 1] : nameof(LevelTimeline);
+        var c = C(type, ("btn_backToMenu", "Menu Button"), ("btn_continue", "Continue Button"),
+            ("btn_restart", "Restart Button"), ("paused_background", "Pause Screen"), ("music", "Music"));
+        if (builtIn == 1) c["tutorial"] = "Tutorial Hint";
+        else if (builtIn > 0) c["player"] = "Arrow";
+        else
+        {
+            var at = new JsonArray();
+            var kind = new JsonArray();
+            var angle = new JsonArray();
+            var duration = new JsonArray();
+            foreach (var t in level.Turns)
+            {
+                at.Add(t.At);
+                kind.Add(t.Kind == ViewTurnKind.Flip);
+                angle.Add(t.Angle);
+                duration.Add(t.Duration);
+            }
+            c["turn_at"] = at;
+            c["turn_flips"] = kind;
+            c["turn_angle"] = angle;
+            c["turn_duration"] = duration;
+        }
+        return c;
+    }
+
+    /// <summary>Top of the floor border and bottom of the ceiling border, world units.</summary>
+    public const double Inner = 4.45;
+    /// <summary>Half the depth of the still walls along the floor and the ceiling, whose centres stand at <see cref="Inner"/> plus it.</summary>
+    const double WallHalfDepth = 0.3;
+    /// <summary>The height of the ceiling wall's centre, world units (the floor wall's is its negative).</summary>
+    public const double WallY = Inner + WallHalfDepth;
+    /// <summary>The tag of everything deadly, <see cref="PlayerControl.DeadlyTag"/>.</summary>
+    const string DeadlyTag = PlayerControl.DeadlyTag;
 
     /// <summary>Width of the border strips, world units: past the corners of a view turned to any angle (its diagonal is 20.4).</summary>
     const double BorderWidth = 40;
 
     /// <summary>What stays put on screen: children of the camera, in front of the course.</summary>
-    static void ScreenFurniture(SceneJson s, string cam, int level)
+    static void ScreenFurniture(SceneJson s, string cam, int builtIn)
     {
         StripButton(s, cam, "Pause Button", "Level/pause_button", 8.5);
         s.Add("Death Flash", 0, 0, 10, 0, 40, 40, parent: cam, components:
@@ -154,9 +209,10 @@ internal static class LevelScene
             C("ParticleEffect", ("Count", 90), ("MinSpeed", 2), ("MaxSpeed", 9), ("Lifetime", 1.8), ("Size", 0.28), ("Gravity", 4), ("SortingOrder", 121),
                 ("Sprite", "Particles/confetti"), ("StartColor", Vec(1, 0.74, 0.1, 1)), ("EndColor", Vec(0.95, 0.25, 0.35, 0))),
         ]);
-        // The chime sounds when the notice first appears: its source starts with the object.
-        s.Add("Unlock Notice", 0, 6.2, 10, parent: cam, active: false, components:
-            [C("SpriteRenderer", ("Sprite", $"Level/unlock_notice{level}"), ("SortingOrder", 122)), C("AudioSource", ("Clip", "Sounds/unlock"), ("PlayOnStart", true))]);
+        // The chime sounds when the notice first appears: its source starts with the object. Only a built-in level unlocks an arrow.
+        if (builtIn > 0)
+            s.Add("Unlock Notice", 0, 6.2, 10, parent: cam, active: false, components:
+                [C("SpriteRenderer", ("Sprite", $"Level/unlock_notice{builtIn}"), ("SortingOrder", 122)), C("AudioSource", ("Clip", "Sounds/unlock"), ("PlayOnStart", true))]);
 
         s.Add("Tutorial Hint", 0, -2.2, 10, parent: cam, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/tutorial_hint"), ("SortingOrder", 115)), C("Tutorial", ("sitas", "Tutorial Hint"))]);
@@ -175,7 +231,7 @@ internal static class LevelScene
         // The keyboard's and pads' ring, there only while the pause screen is.
         s.Add("Pause Focus", parent: pause, components:
             [C("FocusRing", ("first", Refs("Continue Button")), ("corner", "UI/focus_corner"), ("side", "UI/focus_side"),
-                ("band", Menu.MenuLayout.FocusBand), ("sorting_order", 140))]);
+                ("band", LevelLook.FocusBand), ("sorting_order", 140))]);
 
         s.Add("Practice Label", -7.75, ReadoutY, 10, parent: cam, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/practice_label"), ("SortingOrder", 103))]);
@@ -208,16 +264,16 @@ internal static class LevelScene
                 ("attempt", "Readout Attempt Number"), ("course_label", "Attempt Label"), ("course_attempt", "Attempt Label Number")),
         ]);
         s.Add("Readout Track", parent: readout, components: [C("SpriteRenderer", ("Sprite", "Level/readout_track"), ("SortingOrder", 101))]);
-        string bar = s.Add("Readout Bar", -PracticeArt.FillWidth / 2, 0, 0, parent: readout, sx: 0);
-        s.Add("Readout Bar Fill", PracticeArt.FillWidth / 2, 0, 0, parent: bar, components:
+        string bar = s.Add("Readout Bar", -LevelLook.FillWidth / 2, 0, 0, parent: readout, sx: 0);
+        s.Add("Readout Bar Fill", LevelLook.FillWidth / 2, 0, 0, parent: bar, components:
             [C("SpriteRenderer", ("Sprite", "Level/readout_fill"), ("SortingOrder", 102))]);
 
-        double right = PracticeArt.TrackWidth / 2 + 0.3 + 2 * PracticeArt.DigitSpacing * ReadoutScale;
+        double right = LevelLook.TrackWidth / 2 + 0.3 + 2 * LevelLook.DigitSpacing * ReadoutScale;
         Number(s, readout, "Readout Percent", right, 0, ReadoutScale, 3, alignRight: true, colour: null, order: 102);
         s.Add("Readout Percent Sign", right + 0.27, 0, 0, parent: readout, sx: ReadoutScale, sy: ReadoutScale, components:
-            [C("SpriteRenderer", ("Sprite", PracticeArt.Digits + "percent"), ("SortingOrder", 102))]);
+            [C("SpriteRenderer", ("Sprite", LevelLook.Digits + "percent"), ("SortingOrder", 102))]);
 
-        double wordWidth = PracticeArt.AttemptWordWidth * ReadoutScale;
+        double wordWidth = LevelLook.AttemptWordWidth * ReadoutScale;
         string attempt = s.Add("Readout Attempt", -8.65, 0, 0, parent: readout);
         s.Add("Readout Attempt Word", wordWidth / 2, 0, 0, parent: attempt, sx: ReadoutScale, sy: ReadoutScale, components:
             [C("SpriteRenderer", ("Sprite", "Level/word_attempt"), ("SortingOrder", 102), ("Color", Vec(1, 1, 1, 0.75)))]);
@@ -228,7 +284,7 @@ internal static class LevelScene
     static void AttemptInCourse(SceneJson s)
     {
         const double scale = 0.85;
-        double wordWidth = PracticeArt.AttemptWordWidth * scale;
+        double wordWidth = LevelLook.AttemptWordWidth * scale;
         var faint = Vec(1, 1, 1, 0.8);
         string label = s.Add("Attempt Label", 1.2, 2.1, 0);
         s.Add("Attempt Label Word", wordWidth / 2, 0, 0, parent: label, sx: scale, sy: scale, components:
@@ -244,7 +300,7 @@ internal static class LevelScene
     static void Number(SceneJson s, string parent, string name, double x, double y, double scale, int places, bool alignRight, JsonArray? colour, int order,
         bool plain = false)
     {
-        string set = plain ? PracticeArt.PlainDigits : PracticeArt.Digits;
+        string set = plain ? LevelLook.PlainDigits : LevelLook.Digits;
         var digits = new List<string>();
         string number = s.Add(name, x, y, 0, parent: parent, sx: scale, sy: scale);
         for (int i = 0; i < places; i++)
@@ -252,11 +308,11 @@ internal static class LevelScene
             var renderer = colour == null
                 ? C("SpriteRenderer", ("Sprite", set + "0"), ("SortingOrder", order))
                 : C("SpriteRenderer", ("Sprite", set + "0"), ("SortingOrder", order), ("Color", colour.DeepClone()));
-            digits.Add(s.Add($"{name} Digit", i * PracticeArt.DigitSpacing, 0, 0, parent: number, components: [renderer]));
+            digits.Add(s.Add($"{name} Digit", i * LevelLook.DigitSpacing, 0, 0, parent: number, components: [renderer]));
         }
         var glyphs = new JsonArray();
         for (int d = 0; d <= 9; d++) glyphs.Add(set + d);
-        s.Components(number, C("NumberDisplay", ("digits", Refs([.. digits])), ("glyphs", glyphs), ("spacing", PracticeArt.DigitSpacing),
+        s.Components(number, C("NumberDisplay", ("digits", Refs([.. digits])), ("glyphs", glyphs), ("spacing", LevelLook.DigitSpacing),
             ("alignRight", alignRight)));
     }
 
@@ -264,7 +320,7 @@ internal static class LevelScene
     static void Bar(SceneJson s, string pause, string name, string label, string fill, double y)
     {
         // The label's left end sits on the track's left end (the track is 6 units wide).
-        s.Add($"{name} Bar Label", -3 + LevelArt.BarLabelWidth / 2, y + 0.45, 0, parent: pause, components:
+        s.Add($"{name} Bar Label", -3 + LevelLook.BarLabelWidth / 2, y + 0.45, 0, parent: pause, components:
             [C("SpriteRenderer", ("Sprite", label), ("SortingOrder", 131))]);
         s.Add($"{name} Bar Track", 0, y, 0, parent: pause, components:
             [C("SpriteRenderer", ("Sprite", "Level/bar_track"), ("SortingOrder", 131))]);
@@ -277,9 +333,9 @@ internal static class LevelScene
         var ink = Vec(0.11, 0.12, 0.17, 1);
         double sign = 3 - 0.45 * scale;
         s.Add($"{name} Percent", 0, y + 0.45, 0, parent: pause, components: [C("ProgressPercent", ("bar", bar), ("number", $"{name} Percent Number"))]);
-        Number(s, pause, $"{name} Percent Number", sign - 0.45 * scale - PracticeArt.DigitSpacing * scale / 2, y + 0.45, scale, 3, alignRight: true, colour: ink, order: 131,
+        Number(s, pause, $"{name} Percent Number", sign - 0.45 * scale - LevelLook.DigitSpacing * scale / 2, y + 0.45, scale, 3, alignRight: true, colour: ink, order: 131,
             plain: true);
         s.Add($"{name} Percent Sign", sign, y + 0.45, 0, parent: pause, sx: scale, sy: scale, components:
-            [C("SpriteRenderer", ("Sprite", PracticeArt.PlainDigits + "percent"), ("SortingOrder", 131), ("Color", ink.DeepClone()))]);
+            [C("SpriteRenderer", ("Sprite", LevelLook.PlainDigits + "percent"), ("SortingOrder", 131), ("Color", ink.DeepClone()))]);
     }
 }

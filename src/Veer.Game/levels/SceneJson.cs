@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Veer.AssetForge;
+namespace Veer.Game;
 
-/// <summary>Collects the objects of one scene file and writes them as the engine reads them.</summary>
-internal sealed class SceneJson
+/// <summary>Collects the objects of one scene and writes them as the engine's scene loader reads them.</summary>
+public sealed class SceneJson
 {
     readonly JsonArray _objects = new();
     readonly HashSet<string> _ids = new();
@@ -69,12 +69,12 @@ internal sealed class SceneJson
     /// <summary>Rounds to a thousandth so the files stay readable and stable.</summary>
     public static double R(double v) => Math.Round(v, 3, MidpointRounding.AwayFromZero) is var r && r == 0 ? 0 : r;
 
-    public void Write(string file, string comment)
+    /// <summary>The scene file's text: a comment line, then the objects, indented, with line feeds.</summary>
+    public string Text(string comment)
     {
         var root = new JsonObject { ["objects"] = _objects };
         var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, $"// {comment}\n" + text.Replace("\r\n", "\n") + "\n");
+        return $"// {comment}\n" + text.Replace("\r\n", "\n") + "\n";
     }
 
     public static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);

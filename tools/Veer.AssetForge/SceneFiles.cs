@@ -1,0 +1,13 @@
+global using SceneJson = Veer.Game.SceneJson;
+
+namespace Veer.AssetForge;
+
+/// <summary>Writes a scene as a file of the game's scenes folder.</summary>
+internal static class SceneFiles
+{
+    public static void Write(this SceneJson scene, string file, string comment)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, scene.Text(comment));
+    }
+}
