@@ -2,7 +2,7 @@ namespace Veer.AssetForge.Tests;
 
 /// <summary>
 /// AssetForge, run in this process into a folder of its own, writes exactly what is committed:
-/// every sprite and sound with its catalogue, the art sheet, and the scenes with the three courses.
+/// every sprite and sound with its catalogue, the art sheet, the built-in levels' files, and the scenes with the three courses.
 /// </summary>
 public class ForgeOutputTests
 {
@@ -15,8 +15,12 @@ public class ForgeOutputTests
         var outDir = Path.Combine(Path.GetTempPath(), "veer-forge-" + Guid.NewGuid().ToString("N"));
         try
         {
+            SceneForge.WriteCourses(outDir);
             SceneForge.Run(outDir);
             Forge.Run(outDir);
+            foreach (var plan in Courses.CoursePlan.All)
+                Assert.True(SameBytes(SceneForge.LevelFilePath(Root, plan.Id), SceneForge.LevelFilePath(outDir, plan.Id)),
+                    $"Level{plan.Id}.veerlevel differs from what AssetForge writes from the course's plan");
 
             var resources = Path.Combine(Root, "assets", "Resources");
             var fresh = Path.Combine(outDir, "assets", "Resources");

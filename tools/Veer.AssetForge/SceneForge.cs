@@ -6,8 +6,8 @@ namespace Veer.AssetForge;
 
 /// <summary>
 /// Writes the scenes under assets/Scenes: the menu scene, and the three level scenes in Levels/,
-/// each built from its level file in assets/Levels (which <see cref="WriteCourses"/> writes from the
-/// courses' plans).
+/// each built from its committed level file in the repository's assets/Levels (which
+/// <see cref="WriteCourses"/> writes from the courses' plans).
 /// </summary>
 internal static class SceneForge
 {
@@ -18,7 +18,7 @@ internal static class SceneForge
         LevelLookCheck.Verify();
         foreach (var plan in CoursePlan.All)
         {
-            var level = LevelFile.Read(LevelFilePath(outRoot, plan.Id));
+            var level = LevelFile.Read(LevelFilePath(Forge.FindRepositoryRoot(), plan.Id));
             string file = Path.Combine(scenes, "Levels", $"Level{plan.Id}.json");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllText(file, LevelSceneBuilder.SceneText(level, plan.Id));
@@ -36,5 +36,5 @@ internal static class SceneForge
         }
     }
 
-    static string LevelFilePath(string outRoot, int id) => Path.Combine(outRoot, "assets", "Levels", $"Level{id}{LevelFile.Extension}");
+    public static string LevelFilePath(string outRoot, int id) => Path.Combine(outRoot, "assets", "Levels", $"Level{id}{LevelFile.Extension}");
 }

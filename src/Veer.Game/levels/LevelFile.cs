@@ -119,7 +119,7 @@ public static class LevelFile
             return s;
         }
 
-        IReadOnlyList<(double, double, double)> Palette(JsonElement v)
+        List<(double, double, double)> Palette(JsonElement v)
         {
             if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != PaletteColours)
                 throw Bad("field \"palette\"", $"expected a list of {PaletteColours} colours, not {Describe(v)}");
@@ -134,7 +134,7 @@ public static class LevelFile
             return colours;
         }
 
-        IReadOnlyList<ViewTurn> Turns(JsonElement v, double seconds)
+        List<ViewTurn> Turns(JsonElement v, double seconds)
         {
             if (v.ValueKind != JsonValueKind.Array) throw Bad("field \"turns\"", $"expected a list, not {Describe(v)}");
             if (v.GetArrayLength() > MaxTurns) throw Bad("field \"turns\"", $"more than {MaxTurns} turns");
@@ -162,7 +162,7 @@ public static class LevelFile
             return turns;
         }
 
-        IReadOnlyList<LevelObstacle> Obstacles(JsonElement v, double length)
+        List<LevelObstacle> Obstacles(JsonElement v, double length)
         {
             if (v.ValueKind != JsonValueKind.Array) throw Bad("field \"obstacles\"", $"expected a list, not {Describe(v)}");
             if (v.GetArrayLength() > MaxObstacles) throw Bad("field \"obstacles\"", $"more than {MaxObstacles} obstacles");
@@ -244,24 +244,24 @@ public static class LevelFile
     {
         var w = new StringBuilder();
         w.Append("{\n");
-        w.Append($"  \"format\": {Format},\n");
-        w.Append($"  \"name\": {Quote(level.Name)},\n");
-        w.Append($"  \"author\": {Quote(level.Author)},\n");
-        w.Append($"  \"length\": {N(level.Length)},\n");
-        w.Append($"  \"speed\": {N(level.Speed)},\n");
-        w.Append($"  \"music\": {Quote(level.Music)},\n");
+        w.Append(Inv, $"  \"format\": {Format},\n");
+        w.Append(Inv, $"  \"name\": {Quote(level.Name)},\n");
+        w.Append(Inv, $"  \"author\": {Quote(level.Author)},\n");
+        w.Append(Inv, $"  \"length\": {N(level.Length)},\n");
+        w.Append(Inv, $"  \"speed\": {N(level.Speed)},\n");
+        w.Append(Inv, $"  \"music\": {Quote(level.Music)},\n");
         w.Append("  \"palette\": [");
         for (int i = 0; i < level.Palette.Count; i++)
         {
             var (r, g, b) = level.Palette[i];
-            w.Append(i == 0 ? "" : ", ").Append($"[{N(r)}, {N(g)}, {N(b)}]");
+            w.Append(i == 0 ? "" : ", ").Append(Inv, $"[{N(r)}, {N(g)}, {N(b)}]");
         }
         w.Append("],\n");
         w.Append("  \"turns\": [");
         for (int i = 0; i < level.Turns.Count; i++)
         {
             var t = level.Turns[i];
-            w.Append(i == 0 ? "\n" : ",\n").Append($"    {{ \"at\": {N(t.At)}, \"kind\": \"{(t.Kind == ViewTurnKind.Flip ? "flip" : "turn")}\", \"angle\": {N(t.Angle)}, \"duration\": {N(t.Duration)} }}");
+            w.Append(i == 0 ? "\n" : ",\n").Append(Inv, $"    {{ \"at\": {N(t.At)}, \"kind\": \"{(t.Kind == ViewTurnKind.Flip ? "flip" : "turn")}\", \"angle\": {N(t.Angle)}, \"duration\": {N(t.Duration)} }}");
         }
         w.Append(level.Turns.Count > 0 ? "\n  ],\n" : "],\n");
         w.Append("  \"obstacles\": [");
@@ -269,8 +269,8 @@ public static class LevelFile
         {
             var o = level.Obstacles[i];
             w.Append(i == 0 ? "\n" : ",\n")
-             .Append($"    {{ \"kind\": \"{KindNames[(int)o.Kind]}\", \"x\": {N(o.X)}, \"y\": {N(o.Y)}, \"w\": {N(o.Width)}, \"h\": {N(o.Height)}, \"angle\": {N(o.Angle)}");
-            if (o.Kind == ObstacleKind.Slope) w.Append($", \"rises\": {(o.Rises ? "true" : "false")}");
+             .Append(Inv, $"    {{ \"kind\": \"{KindNames[(int)o.Kind]}\", \"x\": {N(o.X)}, \"y\": {N(o.Y)}, \"w\": {N(o.Width)}, \"h\": {N(o.Height)}, \"angle\": {N(o.Angle)}");
+            if (o.Kind == ObstacleKind.Slope) w.Append(Inv, $", \"rises\": {(o.Rises ? "true" : "false")}");
             w.Append(" }");
         }
         w.Append(level.Obstacles.Count > 0 ? "\n  ]\n" : "]\n");
@@ -278,9 +278,14 @@ public static class LevelFile
         return w.ToString();
     }
 
-    static string N(double v) => v.ToString("R", CultureInfo.InvariantCulture);
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    static string Quote(string s) => JsonSerializer.Serialize(s, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+    static string N(double v) => v.ToString("R", Inv);
+
+    /// <summary>Text in quotes, with only what JSON must escape escaped, so that a name in any language reads as it is.</summary>
+    static readonly JsonSerializerOptions QuoteOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    static string Quote(string s) => JsonSerializer.Serialize(s, QuoteOptions);
 
     /// <summary>
     /// What tells one level from another: a digest of the level as written, so that the same level

@@ -9,6 +9,7 @@ namespace Veer.Game;
 /// moment is the sum of what every turn has done by then, so a practice checkpoint only keeps
 /// the clock.
 /// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class LevelTimeline : LevelController
 {
     public AudioSource? music;
@@ -24,7 +25,7 @@ public sealed class LevelTimeline : LevelController
     float _clock;
     (float At, int Way)[] _schedule = [];
 
-    protected override AudioSource? Music => music;
+    protected override AudioSource? LevelMusic => music;
     protected override float Clock => _clock;
     protected override (float At, int Way)[] Turns => _schedule;
 
