@@ -49,13 +49,17 @@ public static class GameRunner
         // Without a home folder the run has a folder of its own, which no later run reads.
         dataPath ??= Path.Combine(Path.GetTempPath(), $"veer-{Guid.NewGuid():N}");
         var log = new GameLog();
-        try { if (o.Log != null || !noHome) log.OpenFile(o.Log ?? Path.Combine(dataPath, "veer.log")); }
+        string dataLog = Path.Combine(dataPath, "veer.log");
+        // A pipe in the log's place would stop the game until something reads it.
+        bool dataLogUsable = FileKind.Of(dataLog) is EntryKind.Missing or EntryKind.Regular;
+        try { if (o.Log != null || (!noHome && dataLogUsable)) log.OpenFile(o.Log ?? dataLog); }
         catch (Exception e) when (OutputFile.IsFileError(e))
         {
             if (o.Log != null) throw new UsageException($"--log: cannot write \"{o.Log}\": {e.Message}");
             // The data folder cannot be written: the game plays on, logging to standard error, and says so.
         }
         log.WriteDetail(RunHeader());
+        if (o.Log == null && !dataLogUsable) log.Write($"{dataLog} is not a regular file (a folder, a pipe or a device): it stays as it is, and the log goes to standard error only");
         if (noHome) log.Write("No home folder to keep progress in: progress will not be kept");
 
         Runtime? runtime = null;

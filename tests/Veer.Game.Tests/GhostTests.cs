@@ -116,7 +116,7 @@ public sealed class GhostTests : IDisposable
     [InlineData("# frames 2\n5 down\n")]
     [InlineData("# frames many\n3 down\n")]
     [InlineData("0 down\n")]
-    public void A_ghost_file_that_does_not_parse_is_ignored_with_one_log_line(string content)
+    public void A_ghost_file_that_does_not_parse_is_kept_aside_with_one_log_line(string content)
     {
         File.WriteAllText(GhostPath(1), content);
         using var run = new LevelRun("Level1", new InputScript([]), _dir.Path);
@@ -124,5 +124,21 @@ public sealed class GhostTests : IDisposable
         run.WaitUntil(() => run.Arrow.FlightFrames > 10, 60 * 5);
         Assert.Null(run.Find<GhostArrow>());
         Assert.Single(run.Log.Lines, l => l.Contains(GhostFile.NameOf(1)));
+        // The first attempt's run took the file's place, which was kept first.
+        Assert.Equal(content, File.ReadAllText(GhostPath(1) + ".damaged"));
+        Assert.NotEqual(content, File.ReadAllText(GhostPath(1)));
+    }
+
+    [Fact]
+    public void A_ghost_that_is_a_fifo_is_not_waited_for_and_stays_as_it_is()
+    {
+        SaveFolder.MakeFifo(GhostPath(1));
+        using var run = new LevelRun("Level1", new InputScript([]), _dir.Path);
+        run.UntilMenuOrDeath(60 * 60);
+        run.WaitUntil(() => run.Arrow.FlightFrames > 10, 60 * 5);
+        Assert.Null(run.Find<GhostArrow>());
+        Assert.Single(run.Log.Lines, l => l.Contains(GhostFile.NameOf(1)) && l.Contains("not a regular file"));
+        Assert.Equal([GhostFile.NameOf(1)], Directory.GetFiles(_dir.Path, "ghost-*").Select(Path.GetFileName));
+        Assert.Equal(EntryKind.Other, FileKind.Of(GhostPath(1)));
     }
 }

@@ -197,4 +197,25 @@ public class RealExecutableTests
         Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), $"{waited.Elapsed}");
         Assert.Contains("Play.Unknown2999", File.ReadAllText(Path.Combine(temp.Path, "veer.log")));
     }
+
+    // A FIFO in the data folder stopped the game for good (it ignored SIGTERM), and a save file linked
+    // to /dev/zero made a damaged copy that grew without end.
+    [Theory]
+    [InlineData("data.file", "fifo", "MainMenu")]
+    [InlineData("data.file", "zero", "MainMenu")]
+    [InlineData("settings.json", "fifo", "MainMenu")]
+    [InlineData("ghost-level1.input", "fifo", "Level1")]
+    [InlineData("veer.log", "fifo", "MainMenu")]
+    public void A_pipe_or_a_device_in_the_data_folder_never_stops_the_game_nor_fills_the_disk(string file, string kind, string scene)
+    {
+        using var temp = new TempFolder("veer-real-");
+        SaveFolder.MakeSpecial(Path.Combine(temp.Path, file), kind);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var run = RealVeer.Run(["--headless", "--scene", scene, "--frames", "600", "--data-dir", temp.Path]);
+        Assert.True(run.Code == 0, run.Error);
+        Assert.True(waited.Elapsed < TimeSpan.FromSeconds(10), $"{waited.Elapsed}");
+        Assert.Single(run.Error.Split('\n'), l => l.Contains(file) && l.Contains("not a regular file"));
+        Assert.Equal(EntryKind.Other, FileKind.Of(Path.Combine(temp.Path, file)));
+        Assert.All(Directory.GetFiles(temp.Path), f => Assert.True(FileKind.Of(f) != EntryKind.Regular || new FileInfo(f).Length <= 64 * 1024, f));
+    }
 }

@@ -216,6 +216,53 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(file, File.ReadAllBytes(_f.DamagedPath));
     }
 
+    // A second damaged file overwrote the copy of the first, and the older progress with it.
+    [Fact]
+    public void The_last_three_damaged_files_are_kept_newest_first()
+    {
+        for (int i = 1; i <= 4; i++)
+        {
+            SaveFile.NewRun();
+            _f.Write($"0.999\ndamaged {i}\n");
+            Assert.Equal(SaveLoadResult.Damaged, SaveFile.Load(_f.App));
+            Assert.True(SaveFile.Save(_f.App));
+        }
+        Assert.Equal("0.999\ndamaged 4\n", File.ReadAllText(_f.DamagedPath));
+        Assert.Equal("0.999\ndamaged 3\n", File.ReadAllText(_f.DamagedPath + ".1"));
+        Assert.Equal("0.999\ndamaged 2\n", File.ReadAllText(_f.DamagedPath + ".2"));
+        Assert.Equal([SaveFile.FileName, SaveFile.DamagedFileName, SaveFile.DamagedFileName + ".1", SaveFile.DamagedFileName + ".2"], _f.Files());
+    }
+
+    // A FIFO blocked the game for good, and a link to /dev/zero made a copy that grew without end.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("folder")]
+    public void What_is_not_a_regular_file_is_neither_read_nor_kept_nor_replaced(string kind)
+    {
+        SaveFolder.MakeSpecial(_f.SavePath, kind);
+        var load = Task.Run(() => SaveFile.Load(_f.App));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "the load waits");
+        Assert.Equal(SaveLoadResult.Damaged, load.Result);
+        Assert.Equal(SaveFolder.FreshText, SaveFile.Text());
+        Assert.False(SaveFile.Save(_f.App));
+        Assert.Single(_f.Log.Lines, l => l.Contains("is not a regular file") && l.Contains(SaveFile.FileName));
+        Assert.Equal([SaveFile.FileName], _f.Files().Concat(Directory.GetDirectories(_f.Dir).Select(Path.GetFileName)).Distinct().Order());
+        Assert.Equal(kind == "folder", Directory.Exists(_f.SavePath));
+    }
+
+    // A sparse file of 1 GB became a dense copy of 1.1 GB.
+    [Fact]
+    public void A_damaged_file_too_large_to_read_is_moved_aside_not_copied()
+    {
+        using (var big = File.Create(_f.SavePath)) big.SetLength(1L << 30);
+        Assert.Equal(SaveLoadResult.Damaged, SaveFile.Load(_f.App));
+        Assert.False(File.Exists(_f.SavePath));
+        Assert.Equal(1L << 30, new FileInfo(_f.DamagedPath).Length);
+        Assert.Single(_f.Log.Lines, l => l.Contains("moved it to data.file.damaged"));
+        Assert.True(SaveFile.Save(_f.App));
+    }
+
     [Fact]
     public void A_damaged_file_that_cannot_be_kept_is_never_overwritten()
     {

@@ -26,6 +26,26 @@ public sealed class SaveFolder : IDisposable
     public string DamagedPath => Path.Combine(Dir, SaveFile.DamagedFileName);
 
     public void Write(string text) => File.WriteAllText(SavePath, text);
+
+    /// <summary>Makes a named pipe (FIFO) at the path: opening it for reading waits for a writer.</summary>
+    public static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    /// <summary>Puts something that is not a regular file at the path: a FIFO, a link to /dev/zero (which never ends) or a folder.</summary>
+    public static void MakeSpecial(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "fifo": MakeFifo(path); break;
+            case "zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default: throw new ArgumentException(kind);
+        }
+    }
     public void Write(byte[] bytes) => File.WriteAllBytes(SavePath, bytes);
     public string[] Files() => Directory.GetFiles(Dir).Select(f => Path.GetFileName(f)!).Order().ToArray();
 

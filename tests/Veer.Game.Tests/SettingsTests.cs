@@ -104,6 +104,20 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    public void A_settings_file_that_is_not_a_regular_file_is_left_as_it_is_and_the_defaults_stand(string kind)
+    {
+        SaveFolder.MakeSpecial(SettingsPath, kind);
+        var start = Task.Run(Start);
+        Assert.True(start.Wait(TimeSpan.FromSeconds(10)), "the start waits");
+        Assert.Equal(Defaults.Store, start.Result.Links.Store);
+        Assert.False(start.Result.Save());
+        Assert.Equal([Settings.FileName], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
+        Assert.Equal(kind == "zero", new FileInfo(SettingsPath).LinkTarget != null);
+    }
+
+    [Theory]
     [InlineData("https://play.google.com", LinkSettings.DetailsPath, "com.example.veer", "https://play.google.com/store/apps/details?id=com.example.veer")]
     [InlineData("https://store.example/", LinkSettings.DeveloperPath, "Example Maker", "https://store.example/store/apps/developer?id=Example%20Maker")]
     [InlineData("https://store.example", "/a b/c", "x&y=z#w?v/u", "https://store.example/a%20b/c?id=x%26y%3Dz%23w%3Fv%2Fu")]

@@ -8,7 +8,8 @@ namespace Veer.Game;
 /// <see cref="GhostRun"/> of the level's best run. A file is read once per run, when its level is
 /// first played, and kept in memory from then on; it is replaced, atomically, only by a better
 /// run: one that reached the finish, or one that set a new best distance while the stored run
-/// had not reached the finish. A file that does not parse is ignored, with one log line.
+/// had not reached the finish. A file that does not parse is kept as "NAME.damaged" before a
+/// better run replaces it, with one log line; one that is not a regular file is never replaced.
 /// </summary>
 public static class GhostFile
 {
@@ -16,12 +17,18 @@ public static class GhostFile
     const int MaxBytes = 1 << 20;
 
     static readonly Dictionary<int, GhostRun?> Known = new();
+    /// <summary>Levels whose file could not be read nor kept aside (or is no regular file): it is never replaced in this run.</summary>
+    static readonly HashSet<int> LeftAlone = new();
 
     public static string NameOf(int levelId) => $"ghost-level{levelId}.input";
     public static string PathIn(AppServices app, int levelId) => Path.Combine(app.DataPath, NameOf(levelId));
 
     /// <summary>Forgets what this process read: a new runtime reads the files afresh.</summary>
-    internal static void NewRun() => Known.Clear();
+    internal static void NewRun()
+    {
+        Known.Clear();
+        LeftAlone.Clear();
+    }
 
     /// <summary>The level's best run, or null when there is none (or none that can be read).</summary>
     public static GhostRun? Load(AppServices app, int levelId)
@@ -35,21 +42,17 @@ public static class GhostFile
     static GhostRun? Read(AppServices app, int levelId)
     {
         string path = PathIn(app, levelId);
-        string name = NameOf(levelId);
-        if (!File.Exists(path)) return null;
-        try
+        string consequence = $", so there is no ghost for level {levelId}";
+        if (DataFile.Read(path, MaxBytes, app.Log, consequence, out var bytes, out bool leaveAlone) != DataFile.Found.Read)
         {
-            var bytes = DataFile.ReadAtMost(path, MaxBytes);
-            if (bytes == null)
-            {
-                app.Log.Write($"{name} is larger than {MaxBytes / 1024} KiB: no ghost for level {levelId}");
-                return null;
-            }
-            return GhostRun.Parse(Encoding.UTF8.GetString(bytes), name);
+            if (leaveAlone) LeftAlone.Add(levelId);
+            return null;
         }
-        catch (Exception e) when (OutputFile.IsFileError(e) || e is FormatException)
+        try { return GhostRun.Parse(Encoding.UTF8.GetString(bytes), NameOf(levelId)); }
+        catch (FormatException e)
         {
-            app.Log.Write($"{name} is not a ghost the game can fly ({e.Message}): no ghost for level {levelId}");
+            // Kept aside as the save file is: the next attempt's run would otherwise replace it unseen.
+            if (!DataFile.KeepDamaged(path, bytes, app.Log, $"is not a ghost the game can fly ({e.Message}){consequence}")) LeftAlone.Add(levelId);
             return null;
         }
     }
@@ -63,7 +66,7 @@ public static class GhostFile
         var stored = Load(app, levelId);
         if (stored is { Finished: true }) return false;
         Known[levelId] = run;
-        if (app.DataWritable) DataFile.TryWrite(PathIn(app, levelId), Encoding.UTF8.GetBytes(run.Text(scene)), app.Log);
+        if (app.DataWritable && !LeftAlone.Contains(levelId)) DataFile.TryWrite(PathIn(app, levelId), Encoding.UTF8.GetBytes(run.Text(scene)), app.Log);
         return true;
     }
 }

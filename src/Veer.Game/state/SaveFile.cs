@@ -13,7 +13,8 @@ namespace Veer.Game;
 /// Numbers are written in the invariant culture and read invariant first, then in the current
 /// culture, so a file survives a change of locale. Reading stores each line as it converts, as
 /// read, and stops at the first line that does not; whatever the game cannot read is kept as
-/// "data.file.damaged" before anything can overwrite it. Writing goes through a temporary file
+/// "data.file.damaged" before anything can overwrite it, and something that is not a regular
+/// file is not read and never replaced (<see cref="DataFile.Read"/>). Writing goes through a temporary file
 /// moved over the old one, so a kill at any moment leaves the old file or the new one. Nothing
 /// is written in a run before the file has been read (<see cref="Settled"/>).
 /// </remarks>
@@ -46,30 +47,29 @@ public static class SaveFile
     {
         Settled = true;
         string path = PathIn(app);
-        if (!File.Exists(path)) return SaveLoadResult.Missing;
-
-        byte[]? bytes;
-        try { bytes = DataFile.ReadAtMost(path, MaxBytes); }
-        catch (Exception e) when (OutputFile.IsFileError(e)) { return KeepDamaged(app, path, SaveLoadResult.Damaged, $"cannot be opened ({e.Message})"); }
-        if (bytes == null) return KeepDamaged(app, path, SaveLoadResult.Damaged, $"is larger than {MaxBytes / 1024} KiB");
+        switch (DataFile.Read(path, MaxBytes, app.Log, "", out var bytes, out _leaveFileAlone))
+        {
+            case DataFile.Found.Missing: return SaveLoadResult.Missing;
+            case DataFile.Found.NotRead: return SaveLoadResult.Damaged;
+        }
 
         var text = new StringReader(Decode(bytes));
         string? version = text.ReadLine();
         if (version == null)
         {
             // An empty file holds nothing to keep, and copying it would overwrite an older copy that may.
-            return bytes.Length == 0 ? SaveLoadResult.Replaced : KeepDamaged(app, path, SaveLoadResult.Replaced, "is empty");
+            return bytes.Length == 0 ? SaveLoadResult.Replaced : KeepDamaged(app, path, bytes, SaveLoadResult.Replaced, "is empty");
         }
         if (version != Singleton.game_version)
-            return KeepDamaged(app, path, SaveLoadResult.Replaced, $"is of version \"{Clip(version)}\", not {Singleton.game_version}");
+            return KeepDamaged(app, path, bytes, SaveLoadResult.Replaced, $"is of version \"{Clip(version)}\", not {Singleton.game_version}");
 
         for (int i = 0; i < Lines.Length; i++)
         {
             string? line = text.ReadLine();
             int number = i + 2;
-            if (line == null) return KeepDamaged(app, path, SaveLoadResult.Damaged, $"ends before line {number}");
+            if (line == null) return KeepDamaged(app, path, bytes, SaveLoadResult.Damaged, $"ends before line {number}");
             if (!Lines[i].Read(line))
-                return KeepDamaged(app, path, SaveLoadResult.Damaged, $"has a line {number} that is not a {Lines[i].Kind} (\"{Clip(line)}\"), so the lines from there on were not read");
+                return KeepDamaged(app, path, bytes, SaveLoadResult.Damaged, $"has a line {number} that is not a {Lines[i].Kind} (\"{Clip(line)}\"), so the lines from there on were not read");
         }
         return SaveLoadResult.Loaded;
     }
@@ -107,9 +107,9 @@ public static class SaveFile
         return Encoding.UTF8.GetString(span);
     }
 
-    static SaveLoadResult KeepDamaged(AppServices app, string path, SaveLoadResult result, string why)
+    static SaveLoadResult KeepDamaged(AppServices app, string path, byte[] bytes, SaveLoadResult result, string why)
     {
-        if (!DataFile.KeepDamaged(path, app.Log, why)) _leaveFileAlone = true;
+        if (!DataFile.KeepDamaged(path, bytes, app.Log, why)) _leaveFileAlone = true;
         return result;
     }
 

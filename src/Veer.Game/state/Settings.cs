@@ -46,31 +46,18 @@ public sealed class Settings
         var settings = new Settings { _app = app };
         Current = settings;
         string path = PathIn(app);
-        if (!File.Exists(path)) return settings;
-
-        byte[]? bytes;
-        try { bytes = DataFile.ReadAtMost(path, MaxBytes); }
-        catch (Exception e) when (OutputFile.IsFileError(e))
-        {
-            settings.KeepDamaged(path, $"cannot be read ({e.Message})");
-            return settings;
-        }
-        if (bytes == null)
-        {
-            settings.KeepDamaged(path, $"is larger than {MaxBytes / 1024} KiB");
-            return settings;
-        }
+        if (DataFile.Read(path, MaxBytes, app.Log, ", so the defaults stand", out var bytes, out settings._leaveFileAlone) != DataFile.Found.Read) return settings;
 
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes, ReadOptions); }
         catch (JsonException e)
         {
-            settings.KeepDamaged(path, $"is not JSON ({e.Message})");
+            settings.KeepDamaged(path, bytes, $"is not JSON ({e.Message})");
             return settings;
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) settings.KeepDamaged(path, "does not hold an object");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) settings.KeepDamaged(path, bytes, "does not hold an object");
             else settings.Read(doc.RootElement, app.Log);
         }
         return settings;
@@ -88,9 +75,9 @@ public sealed class Settings
         return DataFile.TryWrite(PathIn(_app), JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions), _app.Log);
     }
 
-    void KeepDamaged(string path, string why)
+    void KeepDamaged(string path, byte[] bytes, string why)
     {
-        if (!DataFile.KeepDamaged(path, _app!.Log, why + ", so the defaults stand")) _leaveFileAlone = true;
+        if (!DataFile.KeepDamaged(path, bytes, _app!.Log, why + ", so the defaults stand")) _leaveFileAlone = true;
     }
 
     void Read(JsonElement root, GameLog log)
