@@ -78,9 +78,13 @@ internal static class DataFile
         }
     }
 
-    /// <summary>The whole file, or null when it holds more than <paramref name="limit"/> bytes (it is then not read on).</summary>
-    static byte[]? ReadAtMost(string path, int limit)
+    /// <summary>
+    /// The whole file, or null when it holds more than <paramref name="limit"/> bytes (it is then
+    /// not read on). Something that is not a regular file is an <see cref="IOException"/>, never opened.
+    /// </summary>
+    public static byte[]? ReadAtMost(string path, int limit)
     {
+        if (FileKind.Of(path) == EntryKind.Other) throw new IOException("not a regular file (a pipe or a device)");
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         var buffer = new byte[limit + 1];
         int length = 0, read;
