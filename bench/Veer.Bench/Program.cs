@@ -1,45 +1,63 @@
 using System.Globalization;
 using Veer.Bench;
 
-// The speed and memory figures of the game, each beside its target, as one table. Run from the
-// repository: dotnet run -c Release --project bench/Veer.Bench (a few minutes). The window
-// figures need a display; without one the bench runs them under xvfb-run when it is installed.
-// Options: --no-package skips making the player's package (about a minute) and its start-up.
+// The speed and memory figures of the game, each beside its target, as one table, with CPU time
+// beside wall time for every timing. Run from the repository: dotnet run -c Release --project
+// bench/Veer.Bench (several minutes). The window figures need a display; without one the bench
+// runs them under xvfb-run when it is installed. Options: --no-package skips making the player's
+// package (about a minute) and its start-up; --write-doc writes the table, the machine and the
+// date to docs/performance.md.
 if (args is ["--window-part", var resultsFile, ..])
 {
     WindowPart.Run(resultsFile, args.Length > 2 ? args[2] : null);
     return 0;
 }
 
+var machine = Machine.Describe();
 var table = new Table();
 // First, while the process is cold: the first frame and the first respawn are the cold figures.
 Headless.Respawns(table);
 Headless.Flights(table);
 Headless.Culling(table);
 Headless.PracticeReturns(table);
+Crowded.Compare(table);
 Processes.LongRun(table, Paths.Game);
-table.Add("start to first menu frame, headless, framework-dependent build", Processes.StartUp(Paths.Game, window: false), "ms", 150, format: "0");
+table.Time("start to first menu frame, headless, framework-dependent build (CPU: the whole one-frame run)", Processes.StartUp(Paths.Game, window: false), "ms", 150, Judged.Wall, format: "0");
 string? package = args.Contains("--no-package") ? null : Processes.Package();
-if (package != null) table.Add("start to first menu frame, headless, package (self-contained, ready-to-run)", Processes.StartUp(package, window: false), "ms", 150, format: "0");
+if (package != null) table.Time("start to first menu frame, headless, package (self-contained, ready-to-run; CPU: the whole run)", Processes.StartUp(package, window: false), "ms", 150, Judged.Wall, format: "0");
 
-var window = WindowFigures(package);
-table.Add("start to first menu frame, window, framework-dependent build", window.GetValueOrDefault("start.build", double.NaN), "ms", 400, format: "0");
-if (package != null) table.Add("start to first menu frame, window, package", window.GetValueOrDefault("start.package", double.NaN), "ms", 400, format: "0");
-table.Add("slowest frame of Level 1's first second after the menu's play and fade, window", window.GetValueOrDefault("level.slowest", double.NaN), "ms", 20, format: "0.0");
-table.Add("game's drawing of a Level 1 frame, window (draw call to last quad, median)", window.GetValueOrDefault("draw.median", double.NaN), "ms", 0.3, format: "0.000");
-double game = window.GetValueOrDefault("frame.game", double.NaN), bare = window.GetValueOrDefault("frame.bare", double.NaN);
-table.Note("whole window frame of Level 1, game / bare raylib loop of the same quads (medians, uncapped)", $"{game:0.00} / {bare:0.00} ms, {window.GetValueOrDefault("frame.quads", double.NaN):0} quads");
+var (window, renderer) = WindowFigures(package);
+double Figure(string key) => window.GetValueOrDefault(key, double.NaN);
+(double, double) Both(string key) => (Figure(key), Figure(key + ".cpu"));
+table.Time("start to first menu frame, window, framework-dependent build (CPU: the whole run)", Both("start.build"), "ms", 400, Judged.Wall, format: "0");
+if (package != null) table.Time("start to first menu frame, window, package (CPU: the whole run)", Both("start.package"), "ms", 400, Judged.Wall, format: "0");
+var steady = Both("flight.median");
+table.Time("frame of steady flight of Level 1, window, sound and adverts on, 60 fps (median)", steady, "ms", format: "0.0");
+table.Time("slowest frame from the press of PLAY to a second into Level 1 (first entry), window", Both("entry.slowest"), "ms", format: "0.0");
+table.Time("  over the median frame of steady flight", Over(Both("entry.slowest"), steady), "times", 2, Judged.Wall);
+table.Time("slowest frame from the pause screen's menu button to a second into the menu, window", Both("return.slowest"), "ms", format: "0.0");
+table.Time("  over the median frame of steady flight", Over(Both("return.slowest"), steady), "times", 2, Judged.Wall);
+table.Time("slowest frame from the press of PLAY to a second into Level 1 (second entry), over steady flight", Over(Both("entry.again.slowest"), steady), "times", 2, Judged.Wall);
+table.Time("sound's cost to the main thread in a frame (streams, voices), 99th percentile", Both("audio.p99"), "ms", 0.2, format: "0.000");
+table.Time("sound's cost to the main thread in a frame, slowest", Both("audio.max"), "ms", 1, format: "0.000");
+table.Note("game's drawing of a Level 1 frame, window (draw call to last quad, median)", $"{Figure("draw.median"):0.000} ms");
+double game = Figure("frame.game"), bare = Figure("frame.bare");
+table.Note("whole window frame of Level 1, game / bare raylib loop of the same quads (medians, uncapped)", $"{game:0.00} / {bare:0.00} ms, {Figure("frame.quads"):0} quads");
 table.Add("game's window frame over the bare loop's", game / bare, "times", 1.1);
 
 Loading.StackedObstacles(table);
 Loading.LongScript(table);
 table.Print(Console.Out);
+if (args.Contains("--write-doc")) PerformanceDoc.Write(table, machine with { Renderer = renderer });
 return 0;
 
+static (double, double) Over((double Wall, double Cpu) a, (double Wall, double Cpu) b) => (a.Wall / b.Wall, a.Cpu / b.Cpu);
+
 // The window figures, from a process of this bench run on a display (under xvfb-run when there is none).
-static Dictionary<string, double> WindowFigures(string? package)
+static (Dictionary<string, double> Figures, string Renderer) WindowFigures(string? package)
 {
     var figures = new Dictionary<string, double>();
+    string renderer = "not measured";
     string results = Path.Combine(Directory.CreateTempSubdirectory("veer-bench-window-").FullName, "figures");
     string self = Environment.ProcessPath!;
     List<string> part = ["--window-part", results, .. package != null ? new[] { package } : []];
@@ -47,17 +65,18 @@ static Dictionary<string, double> WindowFigures(string? package)
     try
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Processes.Run(self, part, out _);
-        else Processes.Run("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", self, .. part], out _);
+        else { Processes.Run("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", self, .. part], out _); renderer = "under Xvfb: "; }
     }
     catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
     {
         Console.Error.WriteLine($"no window figures: {e.Message}");
-        return figures;
+        return (figures, renderer);
     }
     foreach (var line in File.ReadLines(results))
     {
-        var parts = line.Split(' ');
-        figures[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
+        var parts = line.Split(' ', 2);
+        if (parts[0] == "renderer") renderer = (renderer.StartsWith("under", StringComparison.Ordinal) ? renderer : "") + parts[1];
+        else figures[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
     }
-    return figures;
+    return (figures, renderer);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -7,55 +6,71 @@ using Veer.Engine.RaylibHost;
 namespace Veer.Bench;
 
 /// <summary>
-/// The figures that need a window, measured in a process of their own on a display: start-up to
-/// the first menu frame; the frames of a level's first second after the real menu's play button
-/// and fade, at the game's 60 frames a second; and, uncapped, the game's drawing of a Level 1
-/// frame and its whole window frame against a bare raylib loop that draws the same quads into the
-/// same picture, the two interleaved frame by frame in this one process and window.
+/// The figures that need a window, measured in a process of their own on a display, with the
+/// game as a player runs it: sound on, the adverts as they are by default, every scene parsed at
+/// the start as the executable does. Start-up to the first menu frame; then a visit through the
+/// real menu (<see cref="Rehearsal"/>) at the game's 60 frames a second: each frame's wall time
+/// and main-thread CPU time from the press of PLAY to a second into Level 1, steady flight, the
+/// pause screen's way back to the menu and a second into the menu, and the time the sound device
+/// costs the main thread in every frame; and, uncapped at the second entry, the game's drawing of
+/// a Level 1 frame and its whole window frame against a bare raylib loop that draws the same quads
+/// into the same picture, the two interleaved frame by frame in this one process and window.
 /// </summary>
 internal static class WindowPart
 {
-    /// <summary>Frames after the menu opens before the play button is pressed, and frames measured uncapped.</summary>
-    const int MenuFrames = 60, UncappedFrames = 600;
+    /// <summary>Frames into the second entry after which the frames run uncapped.</summary>
+    const int UncappedAfter = 60;
+
+    /// <summary>A runtime as the executable builds it for a player: adverts on, every scene parsed; a replayed script meets the same seeds as its rehearsal.</summary>
+    public static Runtime CreateRuntime(IAudioDevice? audio)
+    {
+        var runtime = GameSetup.CreateRuntime(Directory.CreateTempSubdirectory("veer-bench-window-").FullName, new GameLog { Echo = false }, audio);
+        foreach (var name in runtime.Scenes.BuildList) runtime.Scenes.Preload(name);
+        GameSetup.StartScene(runtime, GameSetup.MenuScene);
+        runtime.Clock = runtime.ReplayClock();
+        return runtime;
+    }
 
     public static void Run(string results, string? package)
     {
         using var to = new StreamWriter(results);
         void Put(string key, double value) { to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{key} {value}")); to.Flush(); }
-        Put("start.build", Processes.StartUp(Paths.Game, window: true));
-        if (package != null) Put("start.package", Processes.StartUp(package, window: true));
+        var (buildWall, buildCpu) = Processes.StartUp(Paths.Game, window: true);
+        Put("start.build", buildWall); Put("start.build.cpu", buildCpu);
+        if (package != null)
+        {
+            var (packageWall, packageCpu) = Processes.StartUp(package, window: true);
+            Put("start.package", packageWall); Put("start.package.cpu", packageCpu);
+        }
 
-        var runtime = GameSetup.CreateRuntime(Directory.CreateTempSubdirectory("veer-bench-window-").FullName, new GameLog { Echo = false }, adverts: false);
-        foreach (var name in runtime.Scenes.BuildList) runtime.Scenes.Preload(name);
-        GameSetup.StartScene(runtime, GameSetup.MenuScene);
+        var visit = Rehearsal.Make();
+        var audio = new TimedAudio(new RaylibAudio());
+        var runtime = CreateRuntime(audio);
 
         WatchingDrawer? watch = null;
-        var clock = Stopwatch.StartNew();
-        double last = 0, bareEnd = 0;
-        long levelFrame = 0;
-        int generation = 0;
-        var levelSecond = new List<double>();
+        var frames = new Samples(4096);
+        var audioFrames = new Samples(4096);
         var draw = new List<double>();
         var game = new List<double>();
         var bare = new List<double>();
         var quads = new List<double>();
+        var last = Lap.Start();
+        double bareEnd = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         RenderTexture2D picture = default;
+        long uncapped = visit.InLevelAgain + UncappedAfter;
 
+        string renderer = "unknown";
         void AfterFrame(long frame)
         {
-            double now = clock.Elapsed.TotalMilliseconds, interval = now - last;
-            last = now;
-            if (frame == MenuFrames) runtime.Find("Play Button")?.GetComponent<Button>()?.Click();
-            if (frame == MenuFrames + 2) runtime.Find("Play Level Button")?.GetComponent<Button>()?.Click();
-            if (levelFrame == 0 && frame > MenuFrames && runtime.Scenes.ActiveName == "Level1")
-            {
-                levelFrame = frame;
-                generation = runtime.Scenes.Generation;
-            }
-            if (levelFrame == 0) return;
-            // The level's first second at the game's own pace, its first frame (the swap) included.
-            if (frame < levelFrame + 60) { levelSecond.Add(interval); return; }
-            if (frame == levelFrame + 60)
+            if (frame == 1) renderer = Renderer();
+            frames.Add(last);
+            last = Lap.Start();
+            var (audioWall, audioCpu) = audio.TakeFrame();
+            audioFrames.Add(audioWall, audioCpu);
+            double now = clock.Elapsed.TotalMilliseconds;
+            if (frame < uncapped) return;
+            if (frame == uncapped)
             {
                 runtime.Display.TargetFrameRate = 0;
                 runtime.Display.VSync = false;
@@ -69,7 +84,7 @@ internal static class WindowPart
             Bare(picture, watch.Quads);
             bareEnd = clock.Elapsed.TotalMilliseconds;
             bare.Add(bareEnd - now);
-            if (game.Count < UncappedFrames) return;
+            if (frame < visit.End) return;
             // Let go of the bare loop's texture while the window's graphics context is still there.
             Raylib.UnloadRenderTexture(picture);
             runtime.App.Quit();
@@ -78,17 +93,53 @@ internal static class WindowPart
         WindowHost.Run(runtime, new WindowHostOptions
         {
             Windowed = true,
-            Frames = 60 * 60,
+            Frames = visit.End,
+            FixedFrameTime = 1f / 60f,
+            Script = visit.Script,
             WatchDrawing = d => watch = new WatchingDrawer(d),
             AfterFrame = AfterFrame,
         });
         runtime.Dispose();
 
-        Put("level.slowest", levelSecond.DefaultIfEmpty(double.NaN).Max());
-        Put("draw.median", Stats.Median(draw));
-        Put("frame.game", Stats.Median(game));
-        Put("frame.bare", Stats.Median(bare));
-        Put("frame.quads", Stats.Median(quads));
+        // Frame n's sample is the time from frame n-1's picture to frame n's.
+        (double, double) Slowest(long from, long to) => Slice(frames, from, to).Max;
+        Put2("entry.slowest", Slowest(visit.Play, visit.InLevel + 60));
+        Put2("flight.median", Slice(frames, visit.InLevel + 60, visit.InLevel + Rehearsal.FirstFlight).Median);
+        Put2("return.slowest", Slowest(visit.Back, visit.InMenu + 60));
+        Put2("entry.again.slowest", Slowest(visit.PlayAgain, visit.InLevelAgain + 60));
+        var capped = Slice(audioFrames, 1, uncapped);
+        Put2("audio.p99", capped.Percentile(0.99));
+        Put2("audio.max", capped.Max);
+        Put("draw.median", Samples.Percentile(draw, 0.5));
+        Put("frame.game", Samples.Percentile(game, 0.5));
+        Put("frame.bare", Samples.Percentile(bare, 0.5));
+        Put("frame.quads", Samples.Percentile(quads, 0.5));
+        to.WriteLine($"renderer {renderer}");
+
+        void Put2(string key, (double Wall, double Cpu) value) { Put(key, value.Wall); Put(key + ".cpu", value.Cpu); }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    static extern IntPtr GlGetString(int name);
+
+    /// <summary>The OpenGL renderer that draws the window (Mesa's software renderer under Xvfb), while its context is current.</summary>
+    static string Renderer()
+    {
+        const int GlRenderer = 0x1F01, GlVersion = 0x1F02;
+        try
+        {
+            string? Text(int name) => System.Runtime.InteropServices.Marshal.PtrToStringUTF8(GlGetString(name));
+            return $"{Text(GlRenderer)}, OpenGL {Text(GlVersion)}";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return "unknown"; }
+    }
+
+    /// <summary>The samples of frames <paramref name="from"/> to <paramref name="to"/>, both included (frames count from 1).</summary>
+    static Samples Slice(Samples all, long from, long to)
+    {
+        var part = new Samples();
+        for (long f = Math.Max(from, 1); f <= Math.Min(to, all.Count); f++) part.Add(all.Wall[(int)f - 1], all.Cpu[(int)f - 1]);
+        return part;
     }
 
     /// <summary>
