@@ -25,29 +25,18 @@ public sealed class WindowHost
     public const int WindowWidth = 1280, WindowHeight = 720;
     public const string Title = "Veer";
 
-    /// <summary>Raylib's key for each <see cref="Key"/>, in the enum's order.</summary>
-    static readonly KeyboardKey[] Keys =
-    [
-        KeyboardKey.Escape, KeyboardKey.Space, KeyboardKey.Up, KeyboardKey.Down,
-        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.F11,
-        KeyboardKey.R, KeyboardKey.Z, KeyboardKey.Tab, KeyboardKey.LeftShift,
-    ];
-
     readonly Runtime _runtime;
     readonly WindowHostOptions _options;
     readonly RaylibDrawer _drawer;
-    readonly PadReader _pads;
     RenderTexture2D _picture;
     int _resolutionRequests;
     bool _vsync;
     int _targetFrameRate;
     bool _fullScreen;
-    /// <summary>Enter went down with Alt, to toggle full screen, and has not been let go yet.</summary>
-    bool _enterIsTheWindows;
 
     WindowHost(Runtime runtime, WindowHostOptions options)
     {
-        _runtime = runtime; _options = options; _drawer = new(runtime.Log); _pads = new PadReader(runtime.Log);
+        _runtime = runtime; _options = options; _drawer = new(runtime.Log);
     }
 
     /// <summary>
@@ -117,20 +106,19 @@ public sealed class WindowHost
     void Loop()
     {
         var script = _options.Script;
+        using var input = new WindowInput(_runtime.Log, clicks: script == null);
         var screenshots = _options.Screenshots;
         long limit = _options.Frames ?? long.MaxValue;
         IDrawer drawer = _options.WatchDrawing?.Invoke(_drawer) ?? _drawer;
         for (long frame = 1; frame <= limit; frame++)
         {
             ApplyDisplay();
-            bool altEnter = AltHeld() && Raylib.IsKeyPressed(KeyboardKey.Enter);
-            if (altEnter) _enterIsTheWindows = true;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) SetFullScreen(!_fullScreen);
+            if (input.ReadKeyPresses()) SetFullScreen(!_fullScreen);
             NotePlace();
 
-            var input = script != null ? script.FrameInput(frame) : ReadInput();
+            var frameInput = script != null ? script.FrameInput(frame) : input.Read(new Viewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             float elapsed = _options.FixedFrameTime ?? Raylib.GetFrameTime();
-            _runtime.Frame(elapsed, input);
+            _runtime.Frame(elapsed, frameInput);
             PrepareIncoming();
 
             Raylib.BeginTextureMode(_picture);
@@ -190,45 +178,6 @@ public sealed class WindowHost
         if (scenes.Incoming != null && scenes.IncomingInFrames <= 1) _drawer.FinishPrepared();
         else _drawer.UploadPrepared(UploadBudget);
     }
-
-    Input.Frame ReadInput()
-    {
-        var viewport = new Viewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        int held = 0, released = 0;
-        for (int k = 0; k < Keys.Length; k++)
-        {
-            if (Raylib.IsKeyDown(Keys[k])) held |= 1 << k;
-            if (Raylib.IsKeyReleased(Keys[k])) released |= 1 << k;
-        }
-        if (Raylib.IsKeyDown(KeyboardKey.RightShift)) held |= 1 << (int)Key.Shift;
-        // The Enter of Alt+Enter is the window's until it is let go, whenever Alt is: the game sees neither its press nor its release.
-        if (_enterIsTheWindows)
-        {
-            held &= ~(1 << (int)Key.Enter);
-            released &= ~(1 << (int)Key.Enter);
-            _enterIsTheWindows = Raylib.IsKeyDown(KeyboardKey.Enter);
-        }
-        var (pad, pads) = _pads.Read();
-        // A press and release that reach the window in one event poll (a quick touchpad tap, a key
-        // tapped within a frame) leave no trace in raylib 5.5: its button and key states end as
-        // they began, and its gesture system, which sees the press, ends at no gesture. So this
-        // host cannot report Button0Tapped; a host that sees such a tap reports it, and the engine
-        // makes a press and a release of it.
-        return new Input.Frame
-        {
-            Mouse = viewport.WindowToPicture(Raylib.GetMousePosition()),
-            Button0 = Raylib.IsMouseButtonDown(MouseButton.Left),
-            Button1 = Raylib.IsMouseButtonDown(MouseButton.Right),
-            Button2 = Raylib.IsMouseButtonDown(MouseButton.Middle),
-            Focused = Raylib.IsWindowFocused(),
-            KeysHeld = held,
-            KeysTapped = released,
-            PadHeld = pad,
-            Pads = pads,
-        };
-    }
-
-    static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     /// <summary>Keeps the display's note of where the window stands while it is a window the player can move and size.</summary>
     void NotePlace()

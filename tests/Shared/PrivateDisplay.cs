@@ -79,9 +79,9 @@ public sealed class WindowFactAttribute : FactAttribute
 /// <summary>A table of cases that needs a window (see <see cref="WindowFactAttribute"/>).</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute([CallerMemberName] string test = "")
+    public WindowTheoryAttribute(bool fakeInput = false, [CallerMemberName] string test = "")
     {
-        Skip = PrivateDisplay.Problem;
+        Skip = fakeInput ? PrivateDisplay.FakeInputProblem : PrivateDisplay.Problem;
         DisplayName = Skipping.Name(test, Skip);
     }
 }

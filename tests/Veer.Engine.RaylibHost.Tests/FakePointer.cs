@@ -28,6 +28,23 @@ internal sealed class FakePointer : IDisposable
 
     public void Release() { XTestFakeButtonEvent(_display, 1, false, 0); Settle(); }
 
+    /// <summary>Presses and lets go at once, as `xdotool click` does: both reach the window in one event poll.</summary>
+    public void Click()
+    {
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XTestFakeButtonEvent(_display, 1, false, 0);
+        Settle();
+    }
+
+    /// <summary>Presses and lets go of a key at once, as `xdotool key` does.</summary>
+    public void Tap(ulong keysym)
+    {
+        uint code = XKeysymToKeycode(_display, (nuint)keysym);
+        XTestFakeKeyEvent(_display, code, true, 0);
+        XTestFakeKeyEvent(_display, code, false, 0);
+        Settle();
+    }
+
     /// <summary>Presses or lets go of the key of an X key symbol (0xFF0D Return, 0xFFE9 left Alt).</summary>
     public void Key(ulong keysym, bool down) { XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, (nuint)keysym), down, 0); Settle(); }
 

@@ -283,10 +283,11 @@ public sealed class WindowHostTests : IDisposable
         Assert.InRange(runtime.FrameRate.PerSecond, 1, 31);
     }
 
-    /// <summary>Works the X server's pointer over the window: moves it to the middle, presses, lets go.</summary>
+    /// <summary>Works the X server's pointer over the window: moves it to the middle, presses, lets go (or clicks at once).</summary>
     sealed class PointerProbe : Component, IFrameStep
     {
         public FakePointer Pointer = null!;
+        public bool Quick;
         public int Clicks, Releases;
 
         public override void Start() => Raylib.SetWindowFocused();
@@ -297,14 +298,17 @@ public sealed class WindowHostTests : IDisposable
             switch (Runtime.Time.FrameCount)
             {
                 case 5: Pointer.MoveToWindowCentre(); break;
+                case 10 when Quick: Pointer.Click(); break;
                 case 10: Pointer.Press(); break;
-                case 14: Pointer.Release(); break;
+                case 14 when !Quick: Pointer.Release(); break;
             }
         }
     }
 
-    [WindowFact(fakeInput: true)]
-    public void A_real_click_in_the_window_clicks_the_button_under_it_and_is_not_also_read_as_a_release()
+    [WindowTheory(fakeInput: true)]
+    [InlineData(false)]
+    [InlineData(true)]    // press and release in one event poll, which raylib's button state never shows
+    public void A_real_click_in_the_window_clicks_the_button_under_it_and_is_not_also_read_as_a_release(bool quick)
     {
         using var pointer = new FakePointer();
         using var runtime = NewRuntime();
@@ -316,6 +320,7 @@ public sealed class WindowHostTests : IDisposable
             button.Size = new Vector2(100, 100);
             probe = b.Add("Probe").AddComponent<PointerProbe>();
             probe.Pointer = pointer;
+            probe.Quick = quick;
             button.onClick.AddListener(() => probe.Clicks++);
         });
         runtime.Scenes.LoadNow("T");
@@ -325,6 +330,47 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(1, probe.Clicks);
         Assert.Equal(0, probe.Releases);
+    }
+
+    /// <summary>Taps Space at once, as `xdotool key` does, and writes down the frames in which the game saw it go down and up.</summary>
+    sealed class KeyTapProbe : Component, IFrameStep
+    {
+        public FakePointer Keys = null!;
+        public readonly List<long> Down = [], Up = [];
+
+        public override void Start() => Raylib.SetWindowFocused();
+
+        public void FrameStep()
+        {
+            var input = Runtime.Input;
+            if (input.GetKeyDown(Key.Space)) Down.Add(Runtime.Time.FrameCount);
+            if (input.GetKeyUp(Key.Space)) Up.Add(Runtime.Time.FrameCount);
+            switch (Runtime.Time.FrameCount)
+            {
+                case 3: Keys.MoveToWindowCentre(); break;
+                case 5: Keys.Tap(0x20); break;
+            }
+        }
+    }
+
+    [WindowFact(fakeInput: true)]
+    public void A_key_tapped_within_one_frame_reads_as_pressed_and_released_once()
+    {
+        using var keys = new FakePointer();
+        using var runtime = NewRuntime();
+        KeyTapProbe probe = null!;
+        runtime.Scenes.Register("T", b =>
+        {
+            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
+            probe = b.Add("Probe").AddComponent<KeyTapProbe>();
+            probe.Keys = keys;
+        });
+        runtime.Scenes.LoadNow("T");
+
+        WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 10, FixedFrameTime = 1f / 60f });
+
+        Assert.Single(probe.Down);
+        Assert.Equal(probe.Down, probe.Up);
     }
 
     [WindowFact]

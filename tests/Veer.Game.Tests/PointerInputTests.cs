@@ -23,7 +23,7 @@ public sealed class PointerInputTests : IDisposable
     {
         _h.Host.Manual.Mouse = at;
         _h.Host.Manual.Button0 = held;
-        _h.Host.Manual.Button0Tapped = tapped;
+        _h.Host.Manual.ButtonsTapped = tapped ? 1 : 0;
         _h.Frames(1);
     }
 

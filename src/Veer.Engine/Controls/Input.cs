@@ -15,7 +15,9 @@ public sealed class Input
 {
     public const int Buttons = 3;
     readonly bool[] _held = new bool[Buttons], _wasHeld = new bool[Buttons];
-    bool _claimed, _tapped, _clickTookRelease;
+    bool _claimed, _clickTookRelease;
+    // One bit per pointer button pressed and released within this frame.
+    int _tapped;
     // One bit per Key, and one per PadButton, as the host hands them over.
     int _keys, _wasKeys, _keysReleased, _keysClaimed;
     int _pad, _wasPad, _padTapped, _padClaimed;
@@ -25,9 +27,10 @@ public sealed class Input
     public bool HasFocus { get; private set; } = true;
 
     public bool GetMouseButton(int b) => _held[b];
-    public bool GetMouseButtonDown(int b) => (_held[b] && !_wasHeld[b]) || (b == 0 && _tapped);
+    public bool GetMouseButtonDown(int b) => (_held[b] && !_wasHeld[b]) || Tapped(b);
     public bool GetMouseButtonUp(int b) =>
-        ((!_held[b] && _wasHeld[b]) || (b == 0 && _tapped)) && !(b == 0 && _clickTookRelease);
+        ((!_held[b] && _wasHeld[b]) || Tapped(b)) && !(b == 0 && _clickTookRelease);
+    bool Tapped(int b) => (_tapped & (1 << b)) != 0;
     public bool GetKey(Key k) => (_keys & Bit(k)) != 0;
     public bool GetKeyUp(Key k) => ((_keysReleased | (_wasKeys & ~_keys)) & Bit(k)) != 0;
     /// <summary>The key went down in this frame (a tap, released in the same frame, included).</summary>
@@ -75,7 +78,7 @@ public sealed class Input
     /// </summary>
     public void ClaimPointer()
     {
-        if (_tapped) { _tapped = false; _claimed = true; return; }
+        if (Tapped(0)) { _tapped &= ~1; _claimed = true; return; }
         if (!_held[0]) return;
         _claimed = true;
         _held[0] = false;
@@ -89,12 +92,12 @@ public sealed class Input
     {
         public Vector2 Mouse;
         public bool Button0, Button1, Button2;
-        /// <summary>The primary button went down and up again since the last frame, too quickly to be seen held.</summary>
-        public bool Button0Tapped;
+        /// <summary>Buttons that went down and up again since the last frame, too quickly to be seen held, one bit per button (1 the primary).</summary>
+        public int ButtonsTapped;
         public bool Focused;
         /// <summary>Held keys, one bit per <see cref="Key"/>.</summary>
         public int KeysHeld;
-        /// <summary>Keys released this frame even though no hold was seen (a scripted tap), one bit per key.</summary>
+        /// <summary>Keys pressed and released again since the last frame, too quickly to be seen held, one bit per key.</summary>
         public int KeysTapped;
         /// <summary>Held buttons of all connected pads together, one bit per <see cref="PadButton"/>.</summary>
         public int PadHeld;
@@ -123,7 +126,9 @@ public sealed class Input
         }
         _held[1] = focused && f.Button1;
         _held[2] = focused && f.Button2;
-        _tapped = focused && f.Button0Tapped && !_held[0] && !_wasHeld[0] && !ClaimedRelease;
+        _tapped = 0;
+        for (int b = 0; b < Buttons; b++)
+            if (focused && (f.ButtonsTapped & (1 << b)) != 0 && !_held[b] && !_wasHeld[b] && !(b == 0 && ClaimedRelease)) _tapped |= 1 << b;
         _clickTookRelease = false;
         _wasKeys = _keys;
         int keys = focused ? f.KeysHeld & AllKeys : 0, released = focused ? f.KeysTapped & AllKeys : 0;

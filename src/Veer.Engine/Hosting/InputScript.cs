@@ -174,7 +174,7 @@ public sealed class InputScript
         }
         return new Input.Frame
         {
-            Mouse = _pointer, Button0 = _down, Button0Tapped = tapped && !_down, Focused = true, KeysTapped = taps,
+            Mouse = _pointer, Button0 = _down, ButtonsTapped = tapped && !_down ? 1 : 0, Focused = true, KeysTapped = taps,
             PadHeld = _pad, PadTapped = padTapped & ~_pad,
         };
     }

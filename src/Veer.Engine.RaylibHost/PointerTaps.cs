@@ -1,0 +1,64 @@
+using Veer.Engine.Controls;
+
+namespace Veer.Engine.RaylibHost;
+
+/// <summary>
+/// Finds the clicks that raylib's button state never shows: a press and its release that reach
+/// the window in one event poll leave the state as it was. A second stream that reports every
+/// press and release in order (the system's raw button events) is laid beside that state: a press
+/// that is let go before the state ever showed it held is a tap. Raylib's state stays the word on
+/// holds, so a raw stream that loses an event can cost a tap, never a stuck button.
+/// </summary>
+/// <remarks>
+/// The two streams are read at slightly different moments (raylib polls at the end of a frame, the
+/// raw stream is read at the top of the next), so a press may reach either first: a press the state
+/// shows held at any frame from its raw press to its raw release is the state's, and nothing more.
+/// A frame can carry a tap only for a button that is up and was up in the frame before; a tap that
+/// falls in another frame (a re-press right after a release) waits for the next that can.
+/// </remarks>
+internal sealed class PointerTaps
+{
+    /// <summary>Taps that may wait for a frame that can carry them, per button; more are quicker than any hand.</summary>
+    const int MostOwed = 3;
+
+    readonly bool[] _held = new bool[Input.Buttons], _wasHeld = new bool[Input.Buttons];
+    /// <summary>A raw press that has not been let go yet, and whether the state has shown it held since.</summary>
+    readonly bool[] _pressed = new bool[Input.Buttons], _seenHeld = new bool[Input.Buttons];
+    readonly int[] _owed = new int[Input.Buttons];
+
+    /// <summary>Opens a frame with raylib's state of the buttons, before this frame's raw events.</summary>
+    public void Held(bool button0, bool button1, bool button2)
+    {
+        Array.Copy(_held, _wasHeld, Input.Buttons);
+        _held[0] = button0; _held[1] = button1; _held[2] = button2;
+        for (int b = 0; b < Input.Buttons; b++) _seenHeld[b] |= _held[b];
+    }
+
+    /// <summary>A raw press of the button, over the window while it has the focus.</summary>
+    public void Press(int button)
+    {
+        _pressed[button] = true;
+        _seenHeld[button] = _held[button];
+    }
+
+    /// <summary>A raw release of the button; one whose press was not the window's is nobody's.</summary>
+    public void Release(int button)
+    {
+        if (!_pressed[button]) return;
+        _pressed[button] = false;
+        if (!_seenHeld[button] && _owed[button] < MostOwed) _owed[button]++;
+    }
+
+    /// <summary>The taps this frame carries, one bit per button; called after the frame's raw events.</summary>
+    public int Take()
+    {
+        int taps = 0;
+        for (int b = 0; b < Input.Buttons; b++)
+        {
+            if (_owed[b] == 0 || _held[b] || _wasHeld[b]) continue;
+            _owed[b]--;
+            taps |= 1 << b;
+        }
+        return taps;
+    }
+}

@@ -1,0 +1,109 @@
+using Raylib_cs;
+using Veer.Engine.App;
+using Veer.Engine.Controls;
+using Veer.Engine.Rendering;
+
+namespace Veer.Engine.RaylibHost;
+
+/// <summary>
+/// Reads the mouse, the keyboard and the game pads for the window host, once a frame, so that no
+/// press is lost however short: raylib's key and button states end a frame as they began when a
+/// press and its release reach the window in one event poll. Keys come from raylib's queue of
+/// presses, which keeps every press; the mouse's quick clicks from the system's raw button events
+/// (<see cref="XRawButtons"/>, on X displays). A press let go within the frame is handed over as
+/// a tap, as an input script hands one. On Windows and macOS a click within one frame is still
+/// lost: raylib gives no way to the window's own events there.
+/// </summary>
+internal sealed class WindowInput : IDisposable
+{
+    /// <summary>Raylib's key for each <see cref="Key"/>, in the enum's order.</summary>
+    static readonly KeyboardKey[] Keys =
+    [
+        KeyboardKey.Escape, KeyboardKey.Space, KeyboardKey.Up, KeyboardKey.Down,
+        KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.F11,
+        KeyboardKey.R, KeyboardKey.Z, KeyboardKey.Tab, KeyboardKey.LeftShift,
+    ];
+
+    readonly PadReader _pads;
+    readonly PointerTaps _taps = new();
+    readonly XRawButtons? _rawButtons;
+    /// <summary>Keys that went down since the last frame, held or not, one bit per <see cref="Key"/>.</summary>
+    int _pressed;
+    /// <summary>Keys held in the last frame, and taps that came in a frame that could not carry them.</summary>
+    int _wasHeld, _owed;
+    /// <summary>Enter went down with Alt, to toggle full screen, and has not been let go yet.</summary>
+    bool _enterIsTheWindows;
+
+    /// <param name="clicks">Whether the player's clicks are read (not while a script plays).</param>
+    public WindowInput(GameLog log, bool clicks)
+    {
+        _pads = new PadReader(log);
+        if (clicks && OperatingSystem.IsLinux()) _rawButtons = XRawButtons.Open(log);
+    }
+
+    /// <summary>
+    /// Takes the keys pressed since the last frame from raylib's queue, at the top of every frame.
+    /// True when one of them asks for full screen on or off: F11, or Enter with Alt (also an Alt
+    /// tapped just before it within the frame).
+    /// </summary>
+    public bool ReadKeyPresses()
+    {
+        _pressed = 0;
+        bool toggle = false, alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            else if (key == KeyboardKey.F11) toggle = true;
+            else if (key == KeyboardKey.Enter && alt) toggle = _enterIsTheWindows = true;
+            _pressed |= Bit(key);
+        }
+        return toggle;
+    }
+
+    /// <summary>This frame's input, after <see cref="ReadKeyPresses"/>.</summary>
+    public Input.Frame Read(Viewport viewport)
+    {
+        int held = 0;
+        for (int k = 0; k < Keys.Length; k++)
+            if (Raylib.IsKeyDown(Keys[k])) held |= 1 << k;
+        if (Raylib.IsKeyDown(KeyboardKey.RightShift)) held |= 1 << (int)Key.Shift;
+        int taps = (_pressed & ~held) | _owed;
+        _owed = taps & _wasHeld & ~held;
+        taps &= ~_wasHeld & ~held;
+        _wasHeld = held;
+        // The Enter of Alt+Enter is the window's until it is let go, whenever Alt is: the game sees neither its press nor its release.
+        if (_enterIsTheWindows)
+        {
+            held &= ~(1 << (int)Key.Enter);
+            taps &= ~(1 << (int)Key.Enter);
+            _enterIsTheWindows = Raylib.IsKeyDown(KeyboardKey.Enter);
+        }
+
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left), right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        bool middle = Raylib.IsMouseButtonDown(MouseButton.Middle), focused = Raylib.IsWindowFocused();
+        _taps.Held(left, right, middle);
+        _rawButtons?.Read(_taps, focused && Raylib.IsCursorOnScreen());
+        var (pad, pads) = _pads.Read();
+        return new Input.Frame
+        {
+            Mouse = viewport.WindowToPicture(Raylib.GetMousePosition()),
+            Button0 = left, Button1 = right, Button2 = middle,
+            ButtonsTapped = _taps.Take(),
+            Focused = focused,
+            KeysHeld = held,
+            KeysTapped = taps,
+            PadHeld = pad,
+            Pads = pads,
+        };
+    }
+
+    /// <summary>The bit of the game's key that a raylib key is, or 0 for a key the game does not listen to.</summary>
+    static int Bit(KeyboardKey key)
+    {
+        if (key == KeyboardKey.RightShift) return 1 << (int)Key.Shift;
+        int k = Array.IndexOf(Keys, key);
+        return k < 0 ? 0 : 1 << k;
+    }
+
+    public void Dispose() => _rawButtons?.Dispose();
+}
