@@ -74,6 +74,7 @@ public sealed class WindowHost
             _runtime.Log.Write("The window could not be opened (no graphics driver for it?)");
             return 1;
         }
+        if (OperatingSystem.IsLinux()) X11Display.Watch(ConnectionLost);
         try
         {
             if (place is { } p && OnSomeMonitor(p)) Raylib.SetWindowPosition(p.X, p.Y);
@@ -90,6 +91,11 @@ public sealed class WindowHost
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
             Loop();
             _runtime.App.RaiseQuitting();
+            if (WindowLost() is { } why)
+            {
+                SayLost(why);
+                return 1;
+            }
         }
         finally
         {
@@ -99,9 +105,22 @@ public sealed class WindowHost
             // same process would start out believing itself full screen.
             SetFullScreen(false);
             Raylib.CloseWindow();
+            if (OperatingSystem.IsLinux()) X11Display.Unwatch();
         }
         return 0;
     }
+
+    /// <summary>Why the window is gone from under the game (destroyed from outside), or null while it stands.</summary>
+    static string? WindowLost() => OperatingSystem.IsLinux() ? X11Display.Lost : null;
+
+    /// <summary>The display is gone and the process ends now: what quitting keeps is kept first.</summary>
+    void ConnectionLost(string why)
+    {
+        _runtime.App.RaiseQuitting();
+        SayLost(why);
+    }
+
+    void SayLost(string why) => _runtime.Log.Write($"The window was lost ({why}); the game ends, saving as quitting does");
 
     void Loop()
     {
@@ -140,7 +159,7 @@ public sealed class WindowHost
             _options.Timings?.FrameDone();
             _options.AfterFrame?.Invoke(frame);
 
-            if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested || WindowLost() != null) break;
         }
     }
 

@@ -94,6 +94,70 @@ internal static unsafe partial class X11Display
         return 0;
     }
 
+    static volatile string? s_lost;
+    static Action<string>? s_connectionLost;
+    static IntPtr s_errorHandlerBefore, s_ioHandlerBefore;
+
+    /// <summary>
+    /// Why the window was lost since <see cref="Watch"/> (destroyed from outside, so that drawing in
+    /// it fails), or null while it stands.
+    /// </summary>
+    public static string? Lost => s_lost;
+
+    /// <summary>
+    /// Takes over Xlib's errors once the window is open (its own handlers then stand, and the window
+    /// layer's brief ones inside it restore this one): the default ends the process at the first
+    /// error, and with it the progress since the last save. An error is noted as <see cref="Lost"/>
+    /// for the game to end at the end of the frame; a connection that is gone (the X server ended)
+    /// cannot be waited out, so <paramref name="connectionLost"/> runs at once and the process ends
+    /// with status 1 after it.
+    /// </summary>
+    public static void Watch(Action<string> connectionLost)
+    {
+        s_lost = null;
+        s_connectionLost = connectionLost;
+        s_errorHandlerBefore = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, XErrorEvent*, int>)&OnError);
+        s_ioHandlerBefore = XSetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnConnectionLost);
+    }
+
+    /// <summary>Gives Xlib back the handlers it had before <see cref="Watch"/>, once the window is closed.</summary>
+    public static void Unwatch()
+    {
+        _ = XSetErrorHandler(s_errorHandlerBefore);
+        _ = XSetIOErrorHandler(s_ioHandlerBefore);
+        s_connectionLost = null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int OnError(IntPtr display, XErrorEvent* error)
+    {
+        if (s_lost != null) return 0;
+        byte* text = stackalloc byte[128];
+        _ = XGetErrorText(display, error->ErrorCode, text, 128);
+        s_lost = $"X error {Marshal.PtrToStringUTF8((IntPtr)text)}, request {error->RequestCode}";
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int OnConnectionLost(IntPtr display)
+    {
+        // Xlib ends the process when this returns; the process ends here instead, once the game has kept what it can.
+        try { s_connectionLost?.Invoke("the connection to the X display was lost"); }
+        catch (Exception) { }
+        _exit(1);
+        return 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct XErrorEvent
+    {
+        public int Type;
+        public IntPtr Display;
+        public UIntPtr ResourceId;
+        public UIntPtr Serial;
+        public byte ErrorCode, RequestCode, MinorCode;
+    }
+
     const int GLX_DOUBLEBUFFER = 5, GLX_RED_SIZE = 8, GLX_GREEN_SIZE = 9, GLX_BLUE_SIZE = 10;
     const int GLX_DRAWABLE_TYPE = 0x8010, GLX_RENDER_TYPE = 0x8011, GLX_WINDOW_BIT = 1, GLX_RGBA_BIT = 1;
     const int GLX_CONTEXT_MAJOR_VERSION_ARB = 0x2091, GLX_CONTEXT_MINOR_VERSION_ARB = 0x2092;
@@ -119,4 +183,14 @@ internal static unsafe partial class X11Display
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XSetErrorHandler(IntPtr handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XSetIOErrorHandler(IntPtr handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetErrorText(IntPtr display, int code, byte* text, int length);
+
+    /// <summary>Ends the process at once: after a lost connection, Xlib's and the drivers' exit handlers would touch it again.</summary>
+    [LibraryImport("libc")]
+    private static partial void _exit(int status);
 }
