@@ -9,25 +9,23 @@ namespace Veer.Game.Tests;
 /// </summary>
 public class LostWindowTests
 {
-    [Theory]
+    [LostWindowTheory]
     [InlineData(false)]   // xdotool windowclose: the server destroys the window
     [InlineData(true)]    // the X server ends
     public void A_lost_window_saves_as_quitting_does_and_exits_1_with_one_line(bool serverEnds)
     {
-        if (!File.Exists("/usr/bin/xdotool") || !File.Exists("/usr/bin/Xvfb")) return;   // CI has both
         using var temp = new TempFolder("veer-lost-");
-        string save = Path.Combine(temp.Path, SaveFile.FileName);
+        string save = Path.Combine(temp.Path, SaveFile.FileName), shot = Path.Combine(temp.Path, "frame30.png");
         // A server of the test's own, so that ending it ends no one else's.
-        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24"]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
         try
         {
             string display = ":" + server.StandardOutput.ReadLine();
-            var run = RealVeer.Run(["--windowed", "--no-ads", "--data-dir", temp.Path], env => env["DISPLAY"] = display, whileRunning: game =>
+            var run = RealVeer.Run(["--windowed", "--no-ads", "--data-dir", temp.Path, "--screenshot", "30=" + shot], env => env["DISPLAY"] = display, whileRunning: game =>
             {
-                // The menu has read the save file (a fresh one, written at once) and plays on.
+                // The menu has read the save file (a fresh one, written at once) and played 30 frames.
                 var waited = Stopwatch.StartNew();
-                while (!File.Exists(save) && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
-                Thread.Sleep(300);
+                while (!File.Exists(shot) && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
                 if (serverEnds) server.Kill();
                 else
                 {
@@ -49,6 +47,17 @@ public class LostWindowTests
         {
             if (!server.HasExited) server.Kill();
             server.WaitForExit();
+        }
+    }
+
+    /// <summary>Cases that need an X server of their own to end (Xvfb) and xdotool; skipped, with the reason, without them.</summary>
+    sealed class LostWindowTheoryAttribute : TheoryAttribute
+    {
+        public LostWindowTheoryAttribute([System.Runtime.CompilerServices.CallerMemberName] string test = "")
+        {
+            Skip = !OperatingSystem.IsLinux() ? "Needs Linux: an X server of its own"
+                : !File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/xdotool") ? "Needs Xvfb and xdotool (the xvfb and xdotool packages)" : null;
+            DisplayName = Skipping.Name(test, Skip);
         }
     }
 }
