@@ -27,7 +27,7 @@ public class SoundFileTests
     {
         string[] Listed(string folder) => CommittedSounds.Files(folder).Select(f => Path.GetFileName(f)).ToArray();
         Assert.Equal(["level1.qoa", "level2.qoa", "level3.qoa", "menu.qoa"], Listed("Music"));
-        Assert.Equal(["click.qoa", "death.qoa", "finish.qoa", "unlock.qoa"], Listed("Sounds"));
+        Assert.Equal(["click.qoa", "death.qoa", "finish.qoa", "locked.qoa", "unlock.qoa"], Listed("Sounds"));
     }
 
     [Theory]

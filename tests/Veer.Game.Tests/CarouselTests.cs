@@ -53,7 +53,7 @@ public class CarouselTests
     [InlineData(0, 1, 999, 0.0, "UI/level1_picture", 0.0, false, "999")]
     [InlineData(0, 1, 1000, 0.0, "UI/level1_picture", 0.0, false, "999")]
     [InlineData(1, 1, 3, 0.5, "UI/level1_picture", 1.08, true, "3")]
-    [InlineData(0, 2, 5, 0.5, "UI/level_locked_picture", 0.0, false, "")]
+    [InlineData(0, 2, 5, 0.5, "UI/level2_locked_picture", 0.0, false, "")]
     [InlineData(1, 2, 12, 0.25, "UI/level2_picture", 0.25, false, "12")]
     [InlineData(3, 4, 5, 0.5, "UI/level_full_version_picture", 0.5, false, "")]
     // what only a damaged save holds: shown within bounds
@@ -75,6 +75,10 @@ public class CarouselTests
         Assert.Equal(1.08, scale.Y, 4);
         Assert.Equal(mark, m.Shown("Completed Mark"));
         Assert.Equal(digits, Digits(m));
+        // A locked level's PLAY, PRACTICE and (i) stand faded.
+        var look = Singleton.IsUnlocked(level) ? Veer.Engine.Color.White : MainMenu.DisabledTint;
+        foreach (var button in new[] { "Play Level Button", "Practice Level Button", "Level Info Button" })
+            Assert.Equal(look, m.Renderer(button).Color);
     }
 
     [Fact]

@@ -66,9 +66,21 @@ public class CustomizeMenuTests
     {
         using (var locked = Opened())
         {
+            var rest = locked.Object("Skin 2").Transform.Position;
             locked.Click("Skin 2");
             Assert.Equal(1, Singleton.skinId);
             Assert.Equal("Arrows/arrow1_fullblack", locked.SpriteOf("Preview Arrow"));
+            // The refusal: a shake, the lock's sound and the line of what unlocks the shape, for a while.
+            Assert.True(locked.Object("Locked Sound").GetComponent<AudioSource>()!.IsPlaying);
+            Assert.Equal("UI/unlock_hint_2", locked.SpriteOf("Unlock Hint"));
+            locked.Frames(3);
+            Assert.NotEqual(rest, locked.Object("Skin 2").Transform.Position);
+            Assert.Equal(locked.Object("Skin 1").Transform.Position, locked.Object("Skin Outline").Transform.Position);
+            locked.Seconds(CustomizeMenu.ShakeSeconds);
+            Assert.Equal(rest, locked.Object("Skin 2").Transform.Position);
+            Assert.Equal("UI/unlock_hint_2", locked.SpriteOf("Unlock Hint"));
+            locked.Seconds(CustomizeMenu.RefusalSeconds);
+            Assert.Equal("UI/unlock_hint", locked.SpriteOf("Unlock Hint"));
         }
 
         using var m = Opened(() => Singleton.completed_levels[0] = true);
@@ -80,9 +92,10 @@ public class CustomizeMenuTests
         var red = new Veer.Engine.Color(1f, 0.09f, 0.04f, 1f);
         Assert.Equal("Color Arrows/2/arrow34", m.SpriteOf("Preview Arrow"));
         Assert.Equal(red, m.Object("Preview Arrow").GetComponent<TrailRenderer>()!.MaterialColor);
-        // The markers stand over the chosen colours.
-        Assert.Equal(new Vector3(-4.78f, 4.388f, 0f), m.Object("Body Outline").Transform.Position);
-        Assert.Equal(new Vector3(-3.535f, 3.134721f, 0f), m.Object("Accent Outline").Transform.Position);
+        // The markers stand over the chosen colours, trail and shape.
+        m.Frames(1);
+        foreach (var (marker, button) in new[] { ("Body Outline", "Body Colour 3"), ("Accent Outline", "Accent Colour 4"), ("Trail Outline", "Trail 2"), ("Skin Outline", "Skin 2") })
+            Assert.Equal(m.Object(button).Transform.Position, m.Object(marker).Transform.Position);
 
         m.Click("Customize Back Button");
         Assert.True(Singleton.started_game);
@@ -103,8 +116,8 @@ public class CustomizeMenuTests
         m.Click("Body Colour 2");
         m.Click("Accent Colour 5");
         Assert.Equal("Arrows/arrow8_fullblack", m.SpriteOf("Preview Arrow"));
-        Assert.Equal(new Vector3(-6.03f, 4.388f, 0f), m.Object("Body Outline").Transform.Position);
-        Assert.Equal(new Vector3(-2.285f, 3.134721f, 0f), m.Object("Accent Outline").Transform.Position);
+        Assert.Equal(m.Object("Body Colour 2").Transform.Position, m.Object("Body Outline").Transform.Position);
+        Assert.Equal(m.Object("Accent Colour 5").Transform.Position, m.Object("Accent Outline").Transform.Position);
     }
 
     [Fact]
@@ -149,7 +162,7 @@ public class CustomizeMenuTests
         Singleton.color1 = color1;
         Singleton.color2 = color2;
         m.Frames(2);
-        Assert.Equal(color1 is >= 1 and <= 6 ? new Vector3(-4.78f, 4.388f, 0f) : body, m.Object("Body Outline").Transform.Position);
-        Assert.Equal(color2 is >= 1 and <= 6 ? new Vector3(-4.78f, 3.134721f, 0f) : accent, m.Object("Accent Outline").Transform.Position);
+        Assert.Equal(color1 is >= 1 and <= 6 ? m.Object("Body Colour 3").Transform.Position : body, m.Object("Body Outline").Transform.Position);
+        Assert.Equal(color2 is >= 1 and <= 6 ? m.Object("Accent Colour 3").Transform.Position : accent, m.Object("Accent Outline").Transform.Position);
     }
 }

@@ -173,6 +173,16 @@ public class MainMenuTests
         Assert.Equal(knobX, Singleton.volume_bar_pos, 3);
         Assert.Equal(volume, Singleton.volume, 3);
         Assert.Equal(volume, m.Runtime.Audio.ListenerVolume, 3);
+        ShowsTheVolume(m);
+    }
+
+    /// <summary>The track is filled up to the knob, and the speaker is silent exactly at volume 0.</summary>
+    static void ShowsTheVolume(MenuHarness m)
+    {
+        var fill = m.Object("Volume Fill").Transform;
+        var strip = m.Renderer("Volume Fill Strip");
+        Assert.Equal(m.Object("Volume Knob").Transform.Position.X, fill.Position.X + strip.Sprite!.Size.X * fill.LocalScale.X, 3);
+        Assert.Equal(m.Runtime.Audio.ListenerVolume == 0f ? "UI/speaker_off" : "UI/speaker", m.SpriteOf("Speaker"));
     }
 
     [Fact]
@@ -201,6 +211,7 @@ public class MainMenuTests
         m.Frames(1);
         Assert.Equal(heard, m.Runtime.Audio.ListenerVolume);
         Assert.Equal(placed, m.Object("Volume Knob").Transform.Position.X, 5);
+        ShowsTheVolume(m);
         Assert.Equal(volume, Singleton.volume);
         Assert.Equal(knob, Singleton.volume_bar_pos);
     }

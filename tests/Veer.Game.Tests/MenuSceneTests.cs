@@ -73,6 +73,60 @@ public class MenuSceneTests
 
     public static TheoryData<string> ScreenNames() => new(Screens);
 
+    [Theory]
+    [MemberData(nameof(ScreenNames))]
+    public void No_button_or_panel_edge_of_a_screen_lies_under_the_banner_or_within_16_pixels_of_it(string screen)
+    {
+        using var m = new MenuHarness();
+        foreach (var s in Screens) m.Object(s).SetActive(s == screen);
+        var banner = HouseAdNetwork.Place(AdSize.Banner, AdPosition.Bottom);
+        banner.Inflate(16f, 16f);
+        var cam = m.Runtime.MainCamera!;
+        // The how-to-play card's click-anywhere area is the whole picture, banner or not.
+        var areas = Buttons(m, screen).Where(b => b.GameObject.Name != "Tutorial Click Area").Select(b => (b.GameObject.Name, Area(b)))
+            .Concat(Panels(m, screen).Select(r => (r.GameObject.Name, Area(r))));
+        foreach (var (name, (lo, hi)) in areas)
+        {
+            // Picture pixels, y down.
+            var a = cam.WorldToScreen(new Vector2(lo.X, hi.Y));
+            var b = cam.WorldToScreen(new Vector2(hi.X, lo.Y));
+            var area = new System.Drawing.RectangleF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+            Assert.False(area.IntersectsWith(banner), $"{name} ({area}) reaches the banner ({banner})");
+        }
+    }
+
+    [Fact]
+    public void Everything_on_the_customise_screen_lies_inside_its_panel()
+    {
+        using var m = new MenuHarness();
+        m.Object("Customize Screen").SetActive(true);
+        m.Frames(1);
+        var panel = Area(m.Renderer("Customize Panel"));
+        foreach (var r in m.Runtime.Objects.Where(o => o.ActiveInHierarchy && InScreen(o, m.Object("Customize Screen")))
+                     .Select(o => o.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>())
+        {
+            if (r.GameObject.Name == "Customize Panel" || r.Sprite == null) continue;
+            var (lo, hi) = Area(r);
+            Assert.True(lo.X >= panel.Low.X && lo.Y >= panel.Low.Y && hi.X <= panel.High.X && hi.Y <= panel.High.Y,
+                $"{r.GameObject.Name} ({lo} .. {hi}) stands out of the panel ({panel.Low} .. {panel.High})");
+        }
+    }
+
+    /// <summary>The panels of a screen: its sprites named "... Panel".</summary>
+    static List<SpriteRenderer> Panels(MenuHarness m, string screen) =>
+        m.Runtime.Objects.Where(o => o.ActiveInHierarchy && InScreen(o, m.Object(screen)) && o.Name.EndsWith(" Panel", StringComparison.Ordinal))
+            .Select(o => o.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>().ToList();
+
+    /// <summary>A sprite's area in world units, from its size and its object's scale (the menu turns none).</summary>
+    static (Vector2 Low, Vector2 High) Area(SpriteRenderer r)
+    {
+        var p = r.Transform.Position;
+        var s = r.Transform.LossyScale;
+        var half = new Vector2(r.Sprite!.Size.X * MathF.Abs(s.X), r.Sprite.Size.Y * MathF.Abs(s.Y)) / 2;
+        var centre = new Vector2(p.X, p.Y);
+        return (centre - half, centre + half);
+    }
+
     [Fact]
     public void Every_button_answers_a_click_once_the_menu_has_started()
     {

@@ -94,7 +94,11 @@ internal static class Ui
             using (var p = Art.Fill(Palette.Paper)) c.DrawCircle(r, r, r - 12, p);
             using (var p = Art.Fill(Palette.Arrow(4))) c.DrawCircle(r, r, r * 0.38f, p);
         }, "volume knob, 0.8 units across", "dragged within 0.97 units of its centre");
-        Sprite(s, "UI/speaker", MenuLayout.Speaker, (c, w, h) => Speaker(c, w), "speaker icon", "left of the volume track");
+        Sprite(s, "UI/volume_fill", VolumeFill, (c, w, h) => c.Clear(Palette.Arrow(4)),
+            "volume track fill, 1 x 0.1 units, the knob's blue", "stretched over the track's inner groove from its left end to the knob");
+        Sprite(s, "UI/speaker", MenuLayout.Speaker, (c, w, h) => Speaker(c, w, silent: false), "speaker icon", "left of the volume track");
+        Sprite(s, "UI/speaker_off", MenuLayout.Speaker, (c, w, h) => Speaker(c, w, silent: true), "speaker icon, silent (a cross for the waves)",
+            "left of the volume track at volume 0");
         Sprite(s, "UI/escape_hint", EscapeHint, (c, w, h) =>
         {
             // a key cap reading ESC, and what it does beside it
@@ -193,12 +197,18 @@ internal static class Ui
         Glyphs.Draw(c, "VEER", w / 2f, cy, logoCap, Palette.Paper, 0.9f, 1.2f);
     }
 
-    private static void Speaker(SKCanvas c, int size)
+    private static void Speaker(SKCanvas c, int size, bool silent)
     {
         float u = size / 10f;
         using var body = Art.Polygon(1 * u, 3.6f * u, 3.2f * u, 3.6f * u, 6 * u, 1 * u, 6 * u, 9 * u, 3.2f * u, 6.4f * u, 1 * u, 6.4f * u);
         Art.FillPath(c, body, Palette.Ink);
         using var wave = Art.Stroke(Palette.Ink, 0.8f * u);
+        if (silent)
+        {
+            c.DrawLine(6.9f * u, 3.4f * u, 9.3f * u, 6.6f * u, wave);
+            c.DrawLine(9.3f * u, 3.4f * u, 6.9f * u, 6.6f * u, wave);
+            return;
+        }
         c.DrawArc(new SKRect(4.6f * u, 3.2f * u, 8.2f * u, 6.8f * u), -50, 100, false, wave);
         c.DrawArc(new SKRect(4.2f * u, 1.6f * u, 9.6f * u, 8.4f * u), -50, 100, false, wave);
     }
@@ -258,6 +268,13 @@ internal static class Ui
             Art.Padlock(c, pic.MidX, pic.MidY - 50, 260, Palette.Ink, Palette.Ink, new SKColor(0xB8, 0xBC, 0xCC));
             Glyphs.Draw(c, "LOCKED", pic.MidX, pic.Bottom - 110, 70, Palette.Ink, 1.1f);
         }, "carousel picture of a locked level: padlock and LOCKED", "level-select carousel");
+        for (int level = 2; level <= 3; level++)
+        {
+            int l = level;
+            Sprite(s, $"UI/level{level}_locked_picture", LevelPicture, (c, w, h) => LockedPicture(c, pic, l),
+                $"carousel picture of level {level} while locked: its LEVEL {level} badge, a padlock and LOCKED: FINISH LEVEL {level - 1}",
+                "level-select carousel");
+        }
         Sprite(s, "UI/level_full_version_picture", LevelPicture, (c, w, h) =>
         {
             Frame(c, pic, Palette.Gold);
@@ -348,25 +365,57 @@ internal static class Ui
         Glyphs.Draw(c, $"LEVEL {level}", badge.MidX, badge.MidY, 52, Palette.Paper, 1.1f, 0.3f);
     }
 
+    private static void LockedPicture(SKCanvas c, SKRect r, int level)
+    {
+        var shade = new SKColor(0xB8, 0xBC, 0xCC);
+        Frame(c, r, shade);
+        Art.Padlock(c, r.MidX, r.MidY - 40, 190, Palette.Ink, Palette.Ink, shade);
+        string line = $"LOCKED: FINISH LEVEL {level - 1}";
+        Glyphs.Draw(c, line, r.MidX, r.Bottom - 90, Glyphs.Fit(line, r.Width - 120, 60), Palette.Ink, 1.1f);
+        float textW = Glyphs.Measure($"LEVEL {level}", 52, 0.3f);
+        var badge = new SKRect(40, 40, 40 + textW + 80, 150);
+        Art.RoundRect(c, badge, 30, Palette.Ink);
+        Glyphs.Draw(c, $"LEVEL {level}", badge.MidX, badge.MidY, 52, Palette.Paper, 1.1f, 0.3f);
+    }
+
+    /// <summary>What unlocks each lockable arrow shape (2 to 8), as the customise screen says when one is clicked.</summary>
+    public static readonly string[] UnlockLines =
+    [
+        "FINISH LEVEL 1 TO UNLOCK IT", "FINISH LEVEL 2 TO UNLOCK IT", "FINISH LEVEL 3 TO UNLOCK IT",
+        "FINISH LEVEL 5 OF THE FULL VERSION", "FINISH LEVEL 6 OF THE FULL VERSION", "FLY ANY LEVEL ONCE TO UNLOCK IT",
+        "FINISH LEVEL 10 OF THE FULL VERSION",
+    ];
+
     private static void Customise(AssetSink s)
     {
         Panel(s, "UI/customize_panel", CustomizePanel, null,
-            "customise screen card, 17.2 x 9.6 units: the preview well at the top right, the title and a hint under it (the colour rows sit at its top)",
+            "customise screen card, 17.2 x 8.5 units: the preview well at the top right and the title under it",
             "full-screen behind the colour, trail and arrow buttons", (c, a) =>
             {
                 // Positions are world units with the card centred at (0, 0), as the menu scene places it.
                 float X(double x) => Px(CustomizePanel.W / 2 + (float)x);
-                float Y(double y) => Px(CustomizePanel.H / 2 - (float)y);
+                float Y(double y) => Px(CustomizePanel.H / 2 - (float)(y - MenuScene.CustomizePanelY));
                 float px = X(MenuScene.PreviewX), py = Y(MenuScene.PreviewY);
                 using var well = Art.Fill(Palette.PanelShade);
                 c.DrawCircle(px, py, Px(1.75f), well);
                 using var ring = Art.Stroke(Palette.Muted, 8);
                 ring.PathEffect = SKPathEffect.CreateDash([26, 22], 0);
                 c.DrawCircle(px, py, Px(1f), ring);
-                Glyphs.Draw(c, "CUSTOMIZE", px, Y(-0.7), Px(0.62f), Palette.Ink, 1.3f, 0.2f);
-                const string hint = "FINISH LEVELS TO UNLOCK ARROWS";
-                Glyphs.Draw(c, hint, px, Y(-1.6), Glyphs.Fit(hint, Px(6.4f), Px(0.3f)), Palette.Muted, 1.0f);
+                Glyphs.Draw(c, "CUSTOMIZE", px, Y(MenuScene.CustomizeTitleY), Px(0.62f), Palette.Ink, 1.3f, 0.2f);
             });
+        void Hint(string path, string text, SKColor colour, string use) =>
+            s.Sprite(path, Px(UnlockHint.W), Px(UnlockHint.H), c =>
+                Glyphs.Draw(c, text, Px(UnlockHint.W) / 2f, Px(UnlockHint.H) / 2f, Glyphs.Fit(text, Px(UnlockHint.W) - 10, Px(0.3f)), colour, 1.0f),
+                $"text \"{text}\"", use);
+        Hint("UI/unlock_hint", "FINISH LEVELS TO UNLOCK ARROWS", Palette.Muted, "customise screen: under the title");
+        for (int skin = 2; skin <= 8; skin++)
+            Hint($"UI/unlock_hint_{skin}", UnlockLines[skin - 2], Palette.Arrow(1), $"customise screen: under the title for 2 s after a click on locked arrow {skin}");
+        Sprite(s, "UI/skin_outline", SkinOutline, (c, w, h) =>
+        {
+            var r = new SKRect(0, 0, w, h);
+            Art.RoundRectOutline(c, r, 40, Palette.Ink, 28);
+            Art.RoundRectOutline(c, SKRect.Inflate(r, -8, -8), 32, Palette.Paper, 12);
+        }, "selection ring of an arrow button, 1.62 x 1.22 units, white with an ink edge", "drawn over the chosen arrow shape");
         for (int code = 1; code <= 6; code++)
         {
             var col = Palette.Arrow(code);
@@ -382,7 +431,7 @@ internal static class Ui
             var r = new SKRect(0, 0, w, h);
             Art.RoundRectOutline(c, r, 48, Palette.Ink, 28);
             Art.RoundRectOutline(c, SKRect.Inflate(r, -8, -8), 40, Palette.Paper, 12);
-        }, "selection ring, 1.22 units, white with an ink edge", "drawn over the chosen colour button of each row");
+        }, "selection ring, 1.22 units, white with an ink edge", "drawn over the chosen colour button of each row and the chosen trail");
         string[] trailNames = ["NONE", "WHITE", "RED", "CYAN", "GREEN", "YELLOW"];
         for (int t = 0; t <= 5; t++)
         {

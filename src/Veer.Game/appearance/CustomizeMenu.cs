@@ -8,7 +8,9 @@ namespace Veer.Game;
 /// written at once into the shared state. A preview arrow circles and spins in the current look
 /// (the same rule as the level's arrow, <see cref="ArrowLook"/>), two outlines mark the chosen
 /// colours, and the showcase arrows of shapes 2 to 8 show the lock until progress earns them; a
-/// locked shape cannot be chosen.
+/// locked shape cannot be chosen. Markers stand on the chosen colour of each row, the chosen trail
+/// and the chosen shape, over their buttons. A click on a locked shape shakes its button, sounds
+/// the lock and says for a while, under the title, what unlocks it.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class CustomizeMenu : Component, IFrameStep
@@ -31,17 +33,27 @@ public sealed class CustomizeMenu : Component, IFrameStep
     public GameObject? outline_1;
     public GameObject? outline_2;
 
-    /// <summary>Marker positions of the two colour rows, by colour code 1 to 6 (not evenly spaced).</summary>
-    readonly Vector3[] colorPos1 =
-    [
-        new(-7.28f, 4.388f, 0f), new(-6.03f, 4.388f, 0f), new(-4.78f, 4.388f, 0f),
-        new(-3.535f, 4.388f, 0f), new(-2.285f, 4.388f, 0f), new(-1.046f, 4.388f, 0f),
-    ];
-    readonly Vector3[] colorPos2 =
-    [
-        new(-7.28f, 3.134721f, 0f), new(-6.03f, 3.134721f, 0f), new(-4.78f, 3.134721f, 0f),
-        new(-3.535f, 3.134721f, 0f), new(-2.285f, 3.134721f, 0f), new(-1.046f, 3.134721f, 0f),
-    ];
+    /// <summary>Markers of the chosen trail and the chosen shape.</summary>
+    public GameObject? outline_trail, outline_skin;
+    /// <summary>The line under the title: <see cref="sprite_unlock_hint"/>, or for a while what unlocks the locked shape just clicked.</summary>
+    public SpriteRenderer? unlock_hint;
+    public Sprite? sprite_unlock_hint;
+    public Sprite? sprite_unlock_hint2, sprite_unlock_hint3, sprite_unlock_hint4, sprite_unlock_hint5, sprite_unlock_hint6, sprite_unlock_hint7, sprite_unlock_hint8;
+    /// <summary>Sounds when a locked shape is clicked, after the click.</summary>
+    public AudioSource? locked_sound;
+
+    /// <summary>Seconds the line of a refused shape stays, and that its button shakes.</summary>
+    public const float RefusalSeconds = 2f, ShakeSeconds = 0.35f;
+    /// <summary>How far the button of a refused shape shakes to each side, world units, and how often, shakes per second.</summary>
+    const float ShakeWidth = 0.09f, ShakeRate = 22f;
+
+    /// <summary>Marker positions of the two colour rows, by colour code 1 to 6: over the colour buttons, as the scene lays them out.</summary>
+    readonly Vector3[] colorPos1 = new Vector3[6];
+    readonly Vector3[] colorPos2 = new Vector3[6];
+    Button?[] _trails = [], _skins = [];
+    Button? _shaking;
+    Vector3 _shakingFrom;
+    float _refusedFor = float.MaxValue;
 
     public Button? btn_spalva01, btn_spalva02, btn_spalva03, btn_spalva04, btn_spalva05, btn_spalva06;
     public Button? btn_spalva11, btn_spalva22, btn_spalva33, btn_spalva44, btn_spalva55, btn_spalva66;
@@ -50,22 +62,33 @@ public sealed class CustomizeMenu : Component, IFrameStep
     public Button? btn_trail0, btn_trail1, btn_trail2, btn_trail3, btn_trail4, btn_trail5;
     public GameObject? arrow2, arrow3, arrow4, arrow5, arrow6, arrow7, arrow8;
 
+    public override void Created()
+    {
+        Button?[] bodies = [btn_spalva01, btn_spalva02, btn_spalva03, btn_spalva04, btn_spalva05, btn_spalva06];
+        Button?[] accents = [btn_spalva11, btn_spalva22, btn_spalva33, btn_spalva44, btn_spalva55, btn_spalva66];
+        for (int c = 0; c < 6; c++)
+        {
+            colorPos1[c] = bodies[c]?.Transform.Position ?? Vector3.Zero;
+            colorPos2[c] = accents[c]?.Transform.Position ?? Vector3.Zero;
+        }
+        _trails = [btn_trail0, btn_trail1, btn_trail2, btn_trail3, btn_trail4, btn_trail5];
+        _skins = [btn_skin1, btn_skin2, btn_skin3, btn_skin4, btn_skin5, btn_skin6, btn_skin7, btn_skin8, btn_skin9, btn_skin10, btn_skin11, btn_skin12];
+    }
+
     public override void Start()
     {
         btn_backtoMain?.onClick.AddListener(BackToMenu);
         SetSkinShowCase();
 
-        Button?[] trails = [btn_trail0, btn_trail1, btn_trail2, btn_trail3, btn_trail4, btn_trail5];
-        for (int t = 0; t < trails.Length; t++)
+        for (int t = 0; t < _trails.Length; t++)
         {
             int trail = t;
-            trails[t]?.onClick.AddListener(() => ChooseTrail(trail));
+            _trails[t]?.onClick.AddListener(() => ChooseTrail(trail));
         }
-        Button?[] skins = [btn_skin1, btn_skin2, btn_skin3, btn_skin4, btn_skin5, btn_skin6, btn_skin7, btn_skin8, btn_skin9, btn_skin10, btn_skin11, btn_skin12];
-        for (int s = 0; s < skins.Length; s++)
+        for (int s = 0; s < _skins.Length; s++)
         {
             int skin = s + 1;
-            skins[s]?.onClick.AddListener(() => ChooseSkin(skin));
+            _skins[s]?.onClick.AddListener(() => ChooseSkin(skin));
         }
 
         ShowLocks();
@@ -112,6 +135,9 @@ public sealed class CustomizeMenu : Component, IFrameStep
         }
         Mark(outline_1, colorPos1, Singleton.color1);
         Mark(outline_2, colorPos2, Singleton.color2);
+        Mark(outline_trail, _trails, Singleton.trailId);
+        Mark(outline_skin, _skins, Singleton.skinId - 1);
+        Refusal(dt);
     }
 
     /// <summary>Puts a marker over its row's colour; a code outside 1 to 6 (a damaged save) leaves it where it is.</summary>
@@ -120,12 +146,61 @@ public sealed class CustomizeMenu : Component, IFrameStep
         if (outline != null && code >= 1 && code <= row.Length) outline.Transform.Position = row[code - 1];
     }
 
+    /// <summary>Puts a marker over the button at <paramref name="index"/>; hidden for an index without one (a damaged save).</summary>
+    void Mark(GameObject? outline, Button?[] row, int index)
+    {
+        if (outline == null) return;
+        var button = index >= 0 && index < row.Length ? row[index] : null;
+        // The marker stays where a shaking button rests.
+        if (button != null) outline.Transform.Position = button == _shaking ? _shakingFrom : button.Transform.Position;
+        if (outline.ActiveSelf != (button != null)) outline.SetActive(button != null);
+    }
+
+    /// <summary>The refused shape's button shakes a moment, and its line stands under the title a while.</summary>
+    void Refusal(float dt)
+    {
+        if (_refusedFor == float.MaxValue) return;
+        _refusedFor += dt;
+        if (_shaking != null)
+        {
+            float x = _refusedFor < ShakeSeconds ? ShakeWidth * (1f - _refusedFor / ShakeSeconds) * MathF.Sin(_refusedFor * ShakeRate * FullTurn) : 0f;
+            _shaking.Transform.Position = _shakingFrom + new Vector3(x, 0f, 0f);
+            if (_refusedFor >= ShakeSeconds) _shaking = null;
+        }
+        if (_refusedFor < RefusalSeconds) return;
+        _refusedFor = float.MaxValue;
+        if (unlock_hint != null && sprite_unlock_hint != null) unlock_hint.Sprite = sprite_unlock_hint;
+    }
+
+    /// <summary>A locked shape was clicked: its button shakes, the lock sounds, and the line says what unlocks it.</summary>
+    void Refuse(int skin)
+    {
+        locked_sound?.Play();
+        if (_shaking != null) _shaking.Transform.Position = _shakingFrom;
+        _shaking = _skins[skin - 1];
+        if (_shaking != null) _shakingFrom = _shaking.Transform.Position;
+        _refusedFor = 0f;
+        var line = skin switch
+        {
+            2 => sprite_unlock_hint2, 3 => sprite_unlock_hint3, 4 => sprite_unlock_hint4, 5 => sprite_unlock_hint5,
+            6 => sprite_unlock_hint6, 7 => sprite_unlock_hint7, _ => sprite_unlock_hint8,
+        };
+        if (unlock_hint != null && line != null) unlock_hint.Sprite = line;
+    }
+
     void BackToMenu()
     {
         Click();
         Singleton.started_game = true;
         main_menu?.SetActive(true);
         this_menu?.SetActive(false);
+    }
+
+    /// <summary>Leaving mid-shake leaves the button where it rests.</summary>
+    public override void Disabled()
+    {
+        if (_shaking != null) _shaking.Transform.Position = _shakingFrom;
+        _shaking = null;
     }
 
     void ChooseTrail(int trail)
@@ -138,7 +213,11 @@ public sealed class CustomizeMenu : Component, IFrameStep
     void ChooseSkin(int skin)
     {
         Click();
-        if (Locked(skin)) return;
+        if (Locked(skin))
+        {
+            Refuse(skin);
+            return;
+        }
         Singleton.skinId = skin;
         SetSkinShowCase();
     }

@@ -7,10 +7,17 @@ namespace Veer.Game;
 /// <summary>
 /// The level carousel of the level-select screen: one level at a time, stepped with the previous
 /// and next buttons, never more than one level past the last unlocked one. For the level shown it
-/// draws the picture, the completion bar with its mark and the attempts in up to three digits.
+/// draws the picture, the completion bar with its mark and the attempts in up to three digits. A
+/// locked level shows its name and what unlocks it, and PLAY, PRACTICE and (i) stand faded, as they
+/// do nothing there.
 /// </summary>
 public sealed partial class MainMenu
 {
+    /// <summary>The pictures of levels 2 and 3 while locked: the name, a padlock and the level to finish.</summary>
+    public Sprite? sprite_level2_locked, sprite_level3_locked;
+    /// <summary>The tint of a button that does nothing for the level shown.</summary>
+    public static readonly Color DisabledTint = new(0.8f, 0.8f, 0.8f, 0.4f);
+
     /// <summary>Horizontal scale of the completion bar of a completed level, and the bar's height scale.</summary>
     public const float FullBar = 1.08f;
     /// <summary>Attempts shown at most; more show as this.</summary>
@@ -63,12 +70,21 @@ public sealed partial class MainMenu
         var picture = c switch
         {
             1 => sprite_level1,
-            2 => Singleton.completed_levels[0] ? sprite_level2 : sprite_level_locked,
-            3 => Singleton.completed_levels[1] ? sprite_level3 : sprite_level_locked,
+            2 => Singleton.completed_levels[0] ? sprite_level2 : sprite_level2_locked ?? sprite_level_locked,
+            3 => Singleton.completed_levels[1] ? sprite_level3 : sprite_level3_locked ?? sprite_level_locked,
             FullVersionLevel => sprite_level_lockedLite,
             _ => null,
         };
         if (picture != null && sprite_render_levelchange != null) sprite_render_levelchange.Sprite = picture;
+        Enable(btn_play_game_level, unlocked);
+        Enable(btn_practice_level, unlocked);
+        Enable(btn_open_levelinfo, unlocked);
+    }
+
+    static void Enable(Button? button, bool on)
+    {
+        var look = button?.GetComponent<SpriteRenderer>();
+        if (look != null) look.Color = on ? Color.White : DisabledTint;
     }
 
     /// <summary>

@@ -6,10 +6,17 @@ namespace Veer.Game;
 /// <summary>
 /// The volume knob of the main screen: dragged sideways with the mouse along a track from
 /// <see cref="VolumeLeftEnd"/> (silent) to <see cref="VolumeRightEnd"/> (full), it sets the global
-/// volume of all sound and keeps both values in the shared state for the save file.
+/// volume of all sound and keeps both values in the shared state for the save file. The track is
+/// filled up to the knob, and the speaker beside it shows silence at volume 0.
 /// </summary>
 public sealed partial class MainMenu
 {
+    /// <summary>The speaker icon left of the track, which shows <see cref="sprite_speaker_off"/> at volume 0.</summary>
+    public SpriteRenderer? speaker;
+    public Sprite? sprite_speaker, sprite_speaker_off;
+    /// <summary>The track's fill: stands at the groove's left end and is stretched sideways to the knob.</summary>
+    public GameObject? volume_fill;
+
     /// <summary>Greatest distance, world units, between the pointer and the knob's centre at which the knob follows.</summary>
     public const float GrabRadius = 0.97f;
     /// <summary>World x of the knob at volume 0.</summary>
@@ -56,6 +63,20 @@ public sealed partial class MainMenu
         Singleton.volume = v;
         Singleton.volume_bar_pos = x;
         Runtime.Audio.ListenerVolume = v;
+        ShowVolume();
+    }
+
+    /// <summary>The fill up to the knob and the speaker as loud or silent as the listener is.</summary>
+    void ShowVolume()
+    {
+        if (volume_slider == null) return;
+        if (volume_fill != null)
+        {
+            var t = volume_fill.Transform;
+            t.LocalScale = new Vector3(MathF.Max(0f, volume_slider.Transform.Position.X - t.Position.X), 1f, 1f);
+        }
+        var icon = Runtime.Audio.ListenerVolume <= 0f ? sprite_speaker_off : sprite_speaker;
+        if (speaker != null && icon != null) speaker.Sprite = icon;
     }
 
     /// <summary>Puts the knob at the stored position; one off the track (or not a number) goes to the nearest end, where it can be grabbed again.</summary>
@@ -64,6 +85,7 @@ public sealed partial class MainMenu
         if (volume_slider == null) return;
         var p = volume_slider.Transform.Position;
         volume_slider.Transform.Position = new Vector3(KnobX(Singleton.volume_bar_pos), p.Y, p.Z);
+        ShowVolume();
     }
 
     /// <summary>A stored knob position as placed on the track; not a number counts as the right end, the start value.</summary>

@@ -16,6 +16,7 @@ internal static class Sounds
         sink.Sound("Sounds/finish", Finish(), "rising fanfare into a bright held chord with a cymbal",
             "the arrow reaches the finish line");
         sink.Sound("Sounds/unlock", Unlock(), "three rising bell chimes echoing left and right", "the NEW ARROW UNLOCKED notice");
+        sink.Sound("Sounds/locked", Locked(), "two short low buzzes, the second lower", "a click on a locked arrow shape");
     }
 
     static int At(float seconds) => (int)(seconds * Dsp.Rate);
@@ -38,6 +39,15 @@ internal static class Sounds
         Voices.Play(mix, tock, 0, At(0.03f), 79, 1f);
         Drums.Hit(mix, new Drum(DrumKind.Rim, 0.35f) { Tone = 1.8f, Reverb = 0.2f }, 0, 1f, 0);
         return Master(mix, -24f, room: 0.5f, roomSize: 0.25f);
+    }
+
+    static EncodedSound Locked()
+    {
+        var mix = new Mix(At(0.4f), loop: false, seed: 5);
+        var buzz = new Patch(Wave.Square, 0.3f) { Attack = 0.004f, Decay = 0.06f, Sustain = 0.5f, Release = 0.03f, Cutoff = 1800f, Reverb = 0.15f };
+        Voices.Play(mix, buzz, 0, At(0.09f), 50, 1f);
+        Voices.Play(mix, buzz, At(0.13f), At(0.12f), 46, 1f);
+        return Master(mix, -24f, room: 0.4f, roomSize: 0.25f);
     }
 
     static EncodedSound Death()

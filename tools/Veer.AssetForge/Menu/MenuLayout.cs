@@ -15,10 +15,12 @@ internal static class MenuLayout
     public static readonly Size VolumeTrack = new(4.7f, 0.3f);
     public static readonly Size VolumeKnob = new(0.8f, 0.8f);
     public static readonly Size Speaker = new(0.7f, 0.7f);
+    /// <summary>The track's fill at scale 1: the game stretches it from the track's left end to the knob.</summary>
+    public static readonly Size VolumeFill = new(1, 0.1f);
     public static readonly Size EscapeHint = new(2.4f, 0.6f);
 
     // level select
-    public static readonly Size LevelPanel = new(12, 8.6f);
+    public static readonly Size LevelPanel = new(12, 8.5f);
     public static readonly Size LevelPlayButton = new(3.6f, 1.2f);
     public static readonly Size BackButton = new(2.8f, 0.9f);
     public static readonly Size StepButton = new(1.1f, 1.1f);
@@ -38,7 +40,11 @@ internal static class MenuLayout
     public static readonly Size WatchVideoButton = new(4, 1);
 
     // customise
-    public static readonly Size CustomizePanel = new(17.2f, 9.6f);
+    public static readonly Size CustomizePanel = new(17.2f, 8.5f);
+    /// <summary>The ring over the chosen arrow shape: a skin button and the colour ring's margin.</summary>
+    public static readonly Size SkinOutline = new(1.62f, 1.22f);
+    /// <summary>The line under the title: what unlocks the arrows, or the one just refused.</summary>
+    public static readonly Size UnlockHint = new(6.4f, 0.45f);
     public static readonly Size ColorButton = new(1, 1);
     public static readonly Size ColorOutline = new(1.22f, 1.22f);
     public static readonly Size SkinButton = new(1.4f, 1);

@@ -18,9 +18,14 @@ internal sealed partial class MenuScene
     public const double VolumeLeftEnd = 2.911267, VolumeRightEnd = 7.214397;
     /// <summary>Where the preview arrow circles on the customise screen (the game's constant, tied by a test).</summary>
     public const double PreviewX = 4.23, PreviewY = 2.59;
-    /// <summary>The colour rows' marker positions, which the buttons share: x of codes 1 to 6, y of each row.</summary>
+    /// <summary>The colour rows of the customise screen: x of codes 1 to 6, y of each row; the screen's markers go to the buttons.</summary>
     public static readonly double[] ColourColumns = [-7.28, -6.03, -4.78, -3.535, -2.285, -1.046];
-    public const double BodyRowY = 4.388, AccentRowY = 3.134721;
+    public const double BodyRowY = 4.0, AccentRowY = 2.85;
+    /// <summary>
+    /// The customise card's centre and its title's height. The card stands clear of the banner at
+    /// the bottom of the picture (top at 4.85, bottom at -3.65), as every screen's panels and buttons do.
+    /// </summary>
+    public const double CustomizePanelY = 0.6, CustomizeTitleY = -0.45;
     /// <summary>Where the decorative arrow waits before its first flight.</summary>
     public const double MenuArrowX = -11.19, MenuArrowY = 0.74;
     const double StripY = -4.2;
@@ -84,6 +89,8 @@ internal sealed partial class MenuScene
             ("sprite_level_locked", "UI/level_locked_picture"), ("sprite_level_lockedLite", "UI/level_full_version_picture"),
             ("menu_click_sound", Click), ("menu_screen_tutorial", tutorial), ("btn_practice_level", level.Practice),
             ("internet_prompt", prompt),
+            ("sprite_level2_locked", "UI/level2_locked_picture"), ("sprite_level3_locked", "UI/level3_locked_picture"),
+            ("speaker", main.Speaker), ("sprite_speaker", "UI/speaker"), ("sprite_speaker_off", "UI/speaker_off"), ("volume_fill", main.VolumeFill),
         };
         _s.Components(controller, C("MainMenu", fields.ToArray()));
         return _s;
@@ -113,7 +120,8 @@ internal sealed partial class MenuScene
         ]);
     }
 
-    readonly record struct MainIds(string Play, string Customize, string FullVersion, string MoreGames, string Knob, string Options);
+    readonly record struct MainIds(string Play, string Customize, string FullVersion, string MoreGames, string Knob, string Options,
+        string Speaker, string VolumeFill);
 
     /// <summary>
     /// The main screen: the title, PLAY and CUSTOMIZE down the middle with STATS and FPS under them,
@@ -133,8 +141,11 @@ internal sealed partial class MenuScene
         string more = Button("More Games Button", "UI/btn_more_games", WideButton, cornerX, smallY, MainOrder, MainScreen);
 
         double trackX = (VolumeLeftEnd + VolumeRightEnd) / 2;
-        Sprite("Speaker", "UI/speaker", VolumeLeftEnd - VolumeKnob.W / 2 - 0.2 - Speaker.W / 2, volumeY, MainOrder, MainScreen);
+        string speaker = Sprite("Speaker", "UI/speaker", VolumeLeftEnd - VolumeKnob.W / 2 - 0.2 - Speaker.W / 2, volumeY, MainOrder, MainScreen);
         Sprite("Volume Track", "UI/volume_track", trackX, volumeY, MainOrder, MainScreen);
+        // Its object stands at the groove's left end and the game stretches it to the knob; the fill is its child, offset by half its width.
+        string fill = _s.Add("Volume Fill", trackX - VolumeTrack.W / 2 + 0.15, volumeY, 0, parent: MainScreen);
+        Sprite("Volume Fill Strip", "UI/volume_fill", VolumeFill.W / 2, 0, MainOrder, fill);
         string knob = Sprite("Volume Knob", "UI/volume_knob", VolumeRightEnd, volumeY, MainOrder + 1, MainScreen);
         // The focus ring can stand on the knob, and Left and Right then turn it.
         _s.Components(knob, C("FocusTarget", ("Size", Vec(VolumeKnob.W, VolumeKnob.H))), C("VolumeKnob", ("menu", Menu)));
@@ -142,7 +153,7 @@ internal sealed partial class MenuScene
         Sprite("Escape Hint", "UI/escape_hint", hintX, volumeY, MainOrder, MainScreen);
         string options = Button("Options Button", "UI/btn_options", MenuLayout.RoundButton,
             hintX + EscapeHint.W / 2 + 0.5 + MenuLayout.RoundButton.W / 2, volumeY, MainOrder, MainScreen);
-        return new MainIds(play, customize, full, more, knob, options);
+        return new MainIds(play, customize, full, more, knob, options, speaker, fill);
     }
 
     readonly record struct LevelIds(string Play, string Back, string Previous, string Next, string Info, string Picture,
@@ -155,10 +166,11 @@ internal sealed partial class MenuScene
     /// </summary>
     LevelIds Levels()
     {
-        const double pictureY = 1.3, barY = -0.95, attemptsY = -1.95, buttonsY = -3.3;
+        // All of it above the banner's reach at the bottom of the picture.
+        const double up = 0.75, pictureY = 1.3 + up, barY = -0.95 + up, attemptsY = -1.95 + up, buttonsY = -3.3 + up;
         string screen = _s.Add(LevelScreen, active: false);
         int o = ScreenOrder;
-        Sprite("Level Panel", "UI/level_panel", 0, -0.1, o, screen);
+        Sprite("Level Panel", "UI/level_panel", 0, -0.05 + up, o, screen);
         string picture = Sprite("Level Picture", "UI/level1_picture", 0, pictureY, o + 1, screen);
         double stepX = LevelPicture.W / 2 + 0.35 + StepButton.W / 2;
         string previous = Button("Previous Level Button", "UI/btn_step_left", StepButton, -stepX, pictureY, o + 1, screen);
@@ -197,14 +209,14 @@ internal sealed partial class MenuScene
     /// </summary>
     string Customize()
     {
-        const double trailY = 1.88, skinTopY = 0.45, skinPitchY = 1.2, headingX = 0.75;
+        const double trailY = 1.7, skinTopY = 0.4, skinPitchY = 1.15, headingX = 0.75;
         // The four columns of arrows span the colour rows' width.
         double skinLeft = ColourColumns[0] - ColorButton.W / 2 + SkinButton.W / 2;
         double skinPitchX = (ColourColumns[5] + ColorButton.W / 2 - SkinButton.W / 2 - skinLeft) / 3;
         string screen = _s.Add("Customize Screen", active: false);
         int o = ScreenOrder;
         var fields = new List<(string, JsonNode?)>();
-        Sprite("Customize Panel", "UI/customize_panel", 0, 0, o, screen);
+        Sprite("Customize Panel", "UI/customize_panel", 0, CustomizePanelY, o, screen);
         for (int code = 1; code <= 6; code++)
         {
             fields.Add(($"btn_spalva0{code}",
@@ -217,6 +229,8 @@ internal sealed partial class MenuScene
         fields.Add(("outline_2", Sprite("Accent Outline", "UI/color_outline", ColourColumns[5], AccentRowY, o + 2, screen)));
         for (int t = 0; t <= 5; t++)
             fields.Add(($"btn_trail{t}", Button($"Trail {t}", $"UI/trail_button_{t}", ColorButton, ColourColumns[t], trailY, o + 1, screen)));
+        // Trail 0 and shape 1 are the start values.
+        fields.Add(("outline_trail", Sprite("Trail Outline", "UI/color_outline", ColourColumns[0], trailY, o + 2, screen)));
 
         for (int skin = 1; skin <= 12; skin++)
         {
@@ -230,6 +244,8 @@ internal sealed partial class MenuScene
             if (skin is >= 2 and <= 8) fields.Add(($"arrow{skin}", shown));
         }
 
+        fields.Add(("outline_skin", Sprite("Skin Outline", "UI/skin_outline", skinLeft, skinTopY, o + 3, screen)));
+
         Sprite("Body Heading", "UI/label_body", headingX, BodyRowY, o + 1, screen);
         Sprite("Accent Heading", "UI/label_accent", headingX, AccentRowY, o + 1, screen);
         Sprite("Trail Heading", "UI/label_trail", headingX, trailY, o + 1, screen);
@@ -240,7 +256,11 @@ internal sealed partial class MenuScene
             C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", o + 4)),
             C("TrailRenderer", ("SortingOrder", o + 3), ("Lifetime", 0.5), ("StartWidth", 0.18), ("EndWidth", 0.02)),
         ]);
-        string back = Button("Customize Back Button", "UI/btn_back", BackButton, -6.4, -3.95, o + 1, screen);
+        fields.Add(("unlock_hint", Sprite("Unlock Hint", "UI/unlock_hint", PreviewX, CustomizeTitleY - 0.85, o + 1, screen)));
+        fields.Add(("sprite_unlock_hint", "UI/unlock_hint"));
+        for (int skin = 2; skin <= 8; skin++) fields.Add(($"sprite_unlock_hint{skin}", $"UI/unlock_hint_{skin}"));
+        fields.Add(("locked_sound", _s.Add("Locked Sound", parent: screen, components: [C("AudioSource", ("Clip", "Sounds/locked"))])));
+        string back = Button("Customize Back Button", "UI/btn_back", BackButton, PreviewX, CustomizeTitleY - 2.35, o + 1, screen);
         fields.InsertRange(0, [("btn_backtoMain", back), ("main_menu", MainScreen), ("this_menu", screen), ("moving_arrow", preview), ("menu_click_sound", Click)]);
         _s.Components(screen, C("CustomizeMenu", fields.ToArray()));
         return screen;
@@ -323,11 +343,12 @@ internal sealed partial class MenuScene
 
     string LevelInformation()
     {
-        const double buttonsY = -2.85;
+        // Raised clear of the banner at the bottom of the picture.
+        const double up = 0.3, buttonsY = -2.85 + up;
         string screen = _s.Add("Level Info Screen", active: false);
         int o = ScreenOrder;
-        Sprite("Level Info Panel", "UI/levelinfo_panel", 0, 0, o, screen);
-        string picture = Sprite("Level Info Picture", "UI/level1_info", 0, 0.35, o + 1, screen);
+        Sprite("Level Info Panel", "UI/levelinfo_panel", 0, up, o, screen);
+        string picture = Sprite("Level Info Picture", "UI/level1_info", 0, 0.35 + up, o + 1, screen);
         string back = Button("Level Info Back Button", "UI/btn_back", BackButton, -2.5, buttonsY, o + 1, screen);
         string video = Button("Watch Video Button", "UI/btn_watch_video", WatchVideoButton, 1.75, buttonsY, o + 1, screen);
         var fields = new List<(string, JsonNode?)>
