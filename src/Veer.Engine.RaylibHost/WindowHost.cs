@@ -52,6 +52,29 @@ public sealed class WindowHost
     }
 
     /// <summary>
+    /// Shows one line in a small window for a few seconds (or until it is closed or Escape is
+    /// pressed): what a player who started the game from the desktop is to read before the game
+    /// ends without opening. Asked only where <see cref="CannotOpen"/> found nothing wrong.
+    /// </summary>
+    public static void ShowNotice(string line, float seconds = 4f)
+    {
+        const int FontSize = 24, Margin = 32;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(640, 120, Title);
+        if (!Raylib.IsWindowReady()) return;
+        Raylib.SetWindowSize(Math.Min(Raylib.MeasureText(line, FontSize) + 2 * Margin, Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())), 120);
+        Raylib.SetTargetFPS(30);
+        for (double until = Raylib.GetTime() + seconds; Raylib.GetTime() < until && !Raylib.WindowShouldClose();)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 32, 255));
+            Raylib.DrawText(line, Margin, (120 - FontSize) / 2, FontSize, Raylib_cs.Color.RayWhite);
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>
     /// Runs until the window closes, the game quits or <see cref="WindowHostOptions.Frames"/> have
     /// run, then raises the quitting hook while the window is still open; returns the exit code.
     /// </summary>

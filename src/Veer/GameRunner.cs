@@ -48,6 +48,16 @@ public static class GameRunner
         bool noHome = dataPath == null;
         // Without a home folder the run has a folder of its own, which no later run reads.
         dataPath ??= Path.Combine(Path.GetTempPath(), $"veer-{Guid.NewGuid():N}");
+        // One copy per data folder, found out before anything there is read or written: a second
+        // would write its older state back over the first's progress as it quits.
+        using var folderLock = DataFolderLock.Take(dataPath);
+        if (folderLock.HeldElsewhere)
+        {
+            string already = $"the game is already running with the data folder \"{dataPath}\"";
+            if (!o.Headless) WindowHost.ShowNotice(already);
+            Console.Error.WriteLine($"veer: {GameLog.OneLine(already)}");
+            return 1;
+        }
         var log = new GameLog();
         string dataLog = Path.Combine(dataPath, "veer.log");
         // A pipe in the log's place would stop the game until something reads it.
@@ -61,6 +71,9 @@ public static class GameRunner
         log.WriteDetail(RunHeader());
         if (o.Log == null && !dataLogUsable) log.Write($"{dataLog} is not a regular file (a folder, a pipe or a device): it stays as it is, and the log goes to standard error only");
         if (noHome) log.Write("No home folder to keep progress in: progress will not be kept");
+        // Held, the folder is this run's alone: a temporary file there is one a killed run left.
+        if (folderLock.Held && OutputFile.RemoveLeftovers(dataPath) is > 0 and var removed) log.Write($"Removed {removed} temporary files that a stopped run left in the data folder");
+        else if (folderLock.Problem is { } unlocked) log.Write($"The data folder could not be locked ({unlocked}): another copy of the game could use it at the same time");
 
         Runtime? runtime = null;
         try

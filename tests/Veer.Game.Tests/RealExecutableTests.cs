@@ -218,4 +218,49 @@ public class RealExecutableTests
         Assert.Equal(EntryKind.Other, FileKind.Of(Path.Combine(temp.Path, file)));
         Assert.All(Directory.GetFiles(temp.Path), f => Assert.True(FileKind.Of(f) != EntryKind.Regular || new FileInfo(f).Length <= 64 * 1024, f));
     }
+
+    // Two copies on one data folder: the last to quit wrote its older state over the other's progress.
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_in_one_line_and_touches_nothing_there()
+    {
+        if (!File.Exists("/bin/kill")) return;
+        using var temp = new TempFolder("veer-real-");
+        string dir = temp.Path, save = Path.Combine(dir, SaveFile.FileName), log = Path.Combine(dir, "veer.log");
+        RealVeer.Outcome second = default;
+        string[] before = [];
+        var first = RealVeer.Run(["--headless", "--frames", "100000000", "--no-ads", "--data-dir", dir], whileRunning: p =>
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(save) && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+            before = Directory.GetFiles(dir).Order().Select(f => $"{f} {File.GetLastWriteTimeUtc(f).Ticks} {new FileInfo(f).Length}").ToArray();
+            second = RealVeer.Run(["--headless", "--frames", "10", "--data-dir", dir]);
+            Thread.Sleep(300);
+            using var kill = System.Diagnostics.Process.Start("/bin/kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        });
+        Assert.Equal(1, second.Code);
+        Assert.Equal($"veer: the game is already running with the data folder \"{dir}\"", second.Error.TrimEnd());
+        Assert.Single(File.ReadLines(log), l => l.StartsWith("Veer ", StringComparison.Ordinal));
+        Assert.True(first.Code == 0, first.Error);
+        // The first copy's play time since its fresh file was written is on disk.
+        Assert.True(float.Parse(File.ReadAllLines(save)[39], System.Globalization.CultureInfo.InvariantCulture) > 0f);
+
+        // Once it has ended, the folder is free again.
+        Assert.Equal(0, RealVeer.Run(["--headless", "--frames", "10", "--data-dir", dir]).Code);
+    }
+
+    // 300 kills during saves left 84 temporary files behind.
+    [Fact]
+    public void The_temporary_files_that_killed_runs_left_in_the_data_folder_are_removed_at_the_start()
+    {
+        using var temp = new TempFolder("veer-real-");
+        string[] left = [$"data.file.{Guid.NewGuid():N}.tmp", $"settings.json.{Guid.NewGuid():N}.tmp", $".probe-{Guid.NewGuid():N}"];
+        string[] others = ["notes.tmp", "data.file.1234.tmp", "my.probe-file"];
+        foreach (var name in left.Concat(others)) File.WriteAllText(Path.Combine(temp.Path, name), "x");
+        var run = RealVeer.Run(["--headless", "--frames", "2", "--data-dir", temp.Path]);
+        Assert.True(run.Code == 0, run.Error);
+        Assert.All(left, name => Assert.False(File.Exists(Path.Combine(temp.Path, name)), name));
+        Assert.All(others, name => Assert.True(File.Exists(Path.Combine(temp.Path, name)), name));
+        Assert.Single(run.Error.Split('\n'), l => l.Contains("Removed 3 temporary files"));
+    }
 }

@@ -10,6 +10,43 @@ namespace Veer.Engine.App;
 /// </summary>
 public static class OutputFile
 {
+    const string TemporarySuffix = ".tmp", ProbePrefix = ".probe-";
+
+    /// <summary>
+    /// Deletes the temporary files and probes that writes in <paramref name="folder"/> left when
+    /// their run was killed; only for a folder that no other running copy writes in. Returns how
+    /// many went; never throws.
+    /// </summary>
+    public static int RemoveLeftovers(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                if (!IsLeftover(Path.GetFileName(file))) continue;
+                try { File.Delete(file); removed++; }
+                catch (Exception e) when (IsFileError(e)) { }
+            }
+        }
+        catch (Exception e) when (IsFileError(e)) { }
+        return removed;
+    }
+
+    /// <summary>"NAME.{32 hex digits}.tmp" or ".probe-{32 hex digits}": the names this class makes and nothing else.</summary>
+    static bool IsLeftover(string name)
+    {
+        const int Id = 32;
+        if (name.StartsWith(ProbePrefix, StringComparison.Ordinal)) return name.Length == ProbePrefix.Length + Id && IsHex(name.AsSpan(ProbePrefix.Length));
+        if (!name.EndsWith(TemporarySuffix, StringComparison.Ordinal) || name.Length < Id + TemporarySuffix.Length + 2) return false;
+        var id = name.AsSpan(name.Length - TemporarySuffix.Length - Id, Id);
+        return name[name.Length - TemporarySuffix.Length - Id - 1] == '.' && IsHex(id);
+
+        static bool IsHex(ReadOnlySpan<char> s) => !s.ContainsAnyExcept(HexDigits);
+    }
+
+    static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
+
     /// <summary>The failures a file operation can meet, as opposed to faults in the game.</summary>
     public static bool IsFileError(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
@@ -26,7 +63,7 @@ public static class OutputFile
             return;
         }
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-        string temp = $"{path}.{Guid.NewGuid():N}.tmp";
+        string temp = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
         try
         {
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -71,7 +108,7 @@ public static class OutputFile
         try
         {
             Directory.CreateDirectory(folder);
-            string probe = Path.Combine(folder, $".probe-{Guid.NewGuid():N}");
+            string probe = Path.Combine(folder, $"{ProbePrefix}{Guid.NewGuid():N}");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return null;
         }
