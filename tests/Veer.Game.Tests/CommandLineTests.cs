@@ -99,8 +99,8 @@ public class CommandLineTests
         Assert.Contains(Fill(message), error);
         Assert.Single(error.TrimEnd().Split('\n'));
         Assert.False(RealVeer.HasStackTrace(error), error);
-        // Nothing was written but the log: the run stopped at its arguments.
-        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n != "veer.log"));
+        // Nothing was written but the log and the empty lock file: the run stopped at its arguments.
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n is not ("veer.log" or DataFolderLock.FileName)));
     }
 
     [Theory]
