@@ -161,6 +161,7 @@ public sealed class WindowHost
             var frameInput = script != null ? script.FrameInput(frame) : input.Read(new Viewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             float elapsed = _options.FixedFrameTime ?? Raylib.GetFrameTime();
             _runtime.Frame(elapsed, frameInput);
+            ShowCursor(!_runtime.Display.CursorHidden);
             PrepareIncoming();
 
             Raylib.BeginTextureMode(_picture);
@@ -184,6 +185,16 @@ public sealed class WindowHost
 
             if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested || WindowLost() != null) break;
         }
+    }
+
+    bool _cursorShown = true;
+
+    void ShowCursor(bool shown)
+    {
+        if (shown == _cursorShown) return;
+        _cursorShown = shown;
+        if (shown) Raylib.ShowCursor();
+        else Raylib.HideCursor();
     }
 
     /// <summary>A window larger than the desktop is made smaller to fit it, keeping its shape, so no part of the picture is off screen.</summary>

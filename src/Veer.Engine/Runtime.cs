@@ -245,6 +245,7 @@ public sealed class Runtime : IDisposable
     public void Frame(float elapsed, in Input.Frame input)
     {
         Input.BeginFrame(input);
+        Display.BeginFrame();
         float dt = Math.Clamp(elapsed, 0f, Time.MaxFrame);
         // First, so that an advert closed in this frame lets the game run on at once.
         if (Overlay is { } overlay)

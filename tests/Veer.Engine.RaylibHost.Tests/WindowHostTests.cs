@@ -373,6 +373,38 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(probe.Down, probe.Up);
     }
 
+    /// <summary>Asks for the cursor hidden in frames 1 to 4, and notes whether it was hidden as frames 4 and 8 begin.</summary>
+    sealed class CursorProbe : Component, IFrameStep
+    {
+        public bool HiddenAt4, HiddenAt8;
+
+        public void FrameStep()
+        {
+            long frame = Runtime.Time.FrameCount;
+            if (frame == 4) HiddenAt4 = Raylib.IsCursorHidden();
+            if (frame == 8) HiddenAt8 = Raylib.IsCursorHidden();
+            if (frame <= 4) Runtime.Display.HideCursor();
+        }
+    }
+
+    [WindowFact]
+    public void The_cursor_is_hidden_while_the_game_asks_in_every_frame_and_shows_when_it_stops()
+    {
+        using var runtime = NewRuntime();
+        CursorProbe probe = null!;
+        runtime.Scenes.Register("T", b =>
+        {
+            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
+            probe = b.Add("Probe").AddComponent<CursorProbe>();
+        });
+        runtime.Scenes.LoadNow("T");
+
+        WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 10, FixedFrameTime = 1f / 60f });
+
+        Assert.True(probe.HiddenAt4);
+        Assert.False(probe.HiddenAt8);
+    }
+
     [WindowFact]
     public void Quitting_ends_the_run_and_raises_the_quitting_hook_once_while_the_window_is_still_open()
     {

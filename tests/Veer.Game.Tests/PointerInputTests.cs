@@ -56,4 +56,25 @@ public sealed class PointerInputTests : IDisposable
         Assert.False(Singleton.paused);
         Assert.Equal(3, Singleton.times_pressed);
     }
+
+    [Fact]
+    public void The_cursor_hides_in_flight_and_shows_on_a_button_and_on_the_pause_screen()
+    {
+        _h.Start("Level1");
+        bool Hidden() => _h.Runtime.Display.CursorHidden;
+
+        Pointer(Sky, held: false);
+        Assert.True(Hidden());
+        Pointer(OnScreen("Pause Button"), held: false);
+        Assert.False(Hidden());
+        Click(Sky);
+        Assert.True(Hidden());
+
+        Click(OnScreen("Pause Button"));
+        Assert.True(Singleton.paused);
+        Assert.False(Hidden());
+        Click(OnScreen("Continue Button"));
+        Pointer(Sky, held: false);
+        Assert.True(Hidden());
+    }
 }

@@ -12,6 +12,15 @@ public sealed class Display
     public int TargetFrameRate { get; set; } = 60;
     /// <summary>Draw the frame-rate readout (<see cref="Rendering.FrameRateReadout"/>) over every scene.</summary>
     public bool ShowFrameRate { get; set; }
+    /// <summary>
+    /// The mouse cursor is hidden over the window in this frame. The game asks with
+    /// <see cref="HideCursor"/> in every frame that wants it hidden (flight); the ask ends with the
+    /// frame, so the cursor comes back in the first frame that nothing asks: a pause, the menus, an
+    /// advert that holds the game still.
+    /// </summary>
+    public bool CursorHidden { get; private set; }
+    public void HideCursor() => CursorHidden = true;
+    internal void BeginFrame() => CursorHidden = false;
     /// <summary>Bumped on every resolution request so the host can tell a new one.</summary>
     public int ResolutionRequests { get; private set; }
 

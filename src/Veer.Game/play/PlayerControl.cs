@@ -53,6 +53,7 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         if (!PracticeMode.On) Singleton.AddPlayTime(Runtime.Time.DeltaTime);
 
         FollowArrow();
+        if (!Singleton.paused && !Singleton.end_game) HideCursor(input);
 
         if (doDie) { DeathBranch(); return; }
         if (Singleton.paused || Singleton.end_game) return;
@@ -64,6 +65,20 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         Transform.LocalEulerAngles = new Vector3(0f, 0f, move_up ? angle : -angle);
 
         if (Steer(input, ref move_up, Settings.Current.Controls.TapToSwitch) && !PracticeMode.On) Singleton.times_pressed++;
+    }
+
+    Vector2 _pointerAt = new(float.NaN);
+    bool _pointerOnButton;
+
+    /// <summary>The mouse cursor stays out of the way in flight, but shows while the pointer is on a button (the pause button), looked for when it moves.</summary>
+    void HideCursor(Input input)
+    {
+        if (input.MousePosition != _pointerAt && Runtime.MainCamera is { } view)
+        {
+            _pointerAt = input.MousePosition;
+            _pointerOnButton = Runtime.ButtonAt(view.ScreenToWorld(_pointerAt)) != null;
+        }
+        if (!_pointerOnButton) Runtime.Display.HideCursor();
     }
 
     /// <summary>
