@@ -59,6 +59,8 @@ public static class LevelFile
     {
         if (utf8.Length > MaxBytes) throw new LevelFileException($"{file}: larger than {MaxBytes / 1024} KiB, more than a level can hold");
         if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        // The JSON reader takes broken UTF-8 inside a string and fails only when the text is asked for.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new LevelFileException($"{file}: not UTF-8 text");
         JsonDocument doc;
         try { doc = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { MaxDepth = 8 }); }
         catch (JsonException e)
