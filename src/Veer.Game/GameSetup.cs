@@ -49,6 +49,7 @@ public static class GameSetup
         Settings.Load(runtime.App);
         SaveFile.NewRun();
         GhostFile.NewRun();
+        PlayerLevel.NewRun();
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been
         // read, and a level finished under the congratulation that is still playing.
         runtime.App.Quitting += () =>

@@ -27,6 +27,8 @@ public static class GameRunner
             if (frame > o.Frames) throw new UsageException($"--screenshot: frame {frame} comes after the last frame (--frames {o.Frames})");
             if (!screenshots.TryAdd(frame, Output("--screenshot", file))) throw new UsageException($"--screenshot: frame {frame} is asked for twice");
         }
+        if (o.Scene != null && o.LevelFile != null) throw new UsageException("--scene and --level both say where to start: give one of them");
+        var level = o.LevelFile != null ? LevelArgument.OfFile(o.LevelFile) : null;
         string? stateOut = o.StateOut != null ? Output("--state-out", o.StateOut) : null;
         string? timingsOut = o.Timings != null ? Output("--timings", o.Timings) : null;
         InputScript? script = null;
@@ -82,7 +84,7 @@ public static class GameRunner
             runtime = GameSetup.CreateRuntime(dataPath, log, audio, adverts: !o.NoAds);
             // A fault in the game's code while it plays is a line in the log, and the game plays on.
             runtime.Faults.Policy = FaultPolicy.PlayOn;
-            return Play(o, runtime, script, screenshots, stateOut, timingsOut);
+            return Play(o, runtime, level, script, screenshots, stateOut, timingsOut);
         }
         catch (Exception e) when (e is not (UsageException or SceneFormatException))
         {
@@ -108,7 +110,7 @@ public static class GameRunner
         catch (Exception saveFault) { log.WriteDetail($"{SaveFile.FileName} was not saved after the fault: {saveFault}"); }
     }
 
-    static int Play(RunOptions o, Runtime runtime, InputScript? script, Dictionary<long, string> screenshots, string? stateOut, string? timingsOut)
+    static int Play(RunOptions o, Runtime runtime, LevelArgument? level, InputScript? script, Dictionary<long, string> screenshots, string? stateOut, string? timingsOut)
     {
         runtime.App.LaunchBrowser = !o.Headless;
         // Nobody can close a full-screen advert in a headless run: it closes itself.
@@ -125,7 +127,8 @@ public static class GameRunner
             signal.Cancel = !runtime.App.QuitRequested;
             runtime.App.Quit();
         });
-        GameSetup.StartScene(runtime, start);
+        if (level?.File != null) PlayerLevel.Start(runtime, level.File, Path.GetFileName(o.LevelFile!));
+        else GameSetup.StartScene(runtime, start);
 
         var timings = o.Timings != null ? new FrameTimings() : null;
         int code = 0;

@@ -32,6 +32,7 @@ public static class Program
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window instead of full screen" };
         var dataDir = OptionValues.Text("--data-dir", "Folder for the save file and the log (default: the per-user data folder)");
         var scene = OptionValues.Text("--scene", "Start in this scene (MainMenu, Level1, Level2, Level3)");
+        var levelFile = OptionValues.Text("--level", "Play this level file (NAME.veerlevel)");
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or GPU" };
         var frames = OptionValues.WholeNumber("--frames", "Stop after this many frames");
         var dt = OptionValues.Number("--dt", "Fixed frame time in seconds (headless default 1/60)");
@@ -44,9 +45,10 @@ public static class Program
 
         var root = new RootCommand("Veer: hold to climb, let go to dive.")
         {
-            windowed, dataDir, scene, headless, frames, dt, input, stateOut, log, timings, noAds, screenshot,
+            windowed, dataDir, scene, levelFile, headless, frames, dt, input, stateOut, log, timings, noAds, screenshot,
         };
         root.Subcommands.Add(SolveCommand.Create());
+        root.Subcommands.Add(LevelCommand.Create());
         root.SetAction(_ => 0);   // the game itself runs below, once the arguments are known to be sound
 
         var parsed = root.Parse(args);
@@ -66,6 +68,7 @@ public static class Program
             Windowed = parsed.GetValue(windowed),
             DataDir = parsed.GetValue(dataDir),
             Scene = parsed.GetValue(scene),
+            LevelFile = parsed.GetValue(levelFile),
             Headless = parsed.GetValue(headless),
             NoAds = parsed.GetValue(noAds),
             Frames = parsed.GetValue(frames),

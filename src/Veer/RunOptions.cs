@@ -7,6 +7,8 @@ public sealed class RunOptions
     public bool NoAds { get; set; }
     public string? DataDir { get; set; }
     public string? Scene { get; set; }
+    /// <summary>A level file to play (--level), instead of a scene.</summary>
+    public string? LevelFile { get; set; }
     public string? Input { get; set; }
     public string? StateOut { get; set; }
     public string? Log { get; set; }

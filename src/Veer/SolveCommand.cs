@@ -1,24 +1,24 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text;
-using Veer.Solver;
 
 namespace Veer;
 
-/// <summary>`veer solve LevelN --out FILE`: searches for an input script that flies a level to its finish.</summary>
+/// <summary>`veer solve LEVEL --out FILE`: searches for an input script that flies a level (built-in, or a level file) to its finish.</summary>
 public static class SolveCommand
 {
     public static Command Create()
     {
-        var level = new Argument<string>("level") { Description = "Level1, Level2 or Level3" };
+        var level = new Argument<string>("level") { Description = "Level1, Level2, Level3, or a level file" };
         var output = OptionValues.Checked(new Option<string>("--out") { Description = "Where to write the input script", Required = true });
         var cmd = new Command("solve", "Search for an input script that completes a level, and report its numbers") { level, output };
         cmd.SetAction(parse =>
         {
-            string name = parse.GetValue(level)!;
-            if (name is not ("Level1" or "Level2" or "Level3"))
+            LevelArgument what;
+            try { what = LevelArgument.Of(parse.GetValue(level)!); }
+            catch (UsageException e)
             {
-                Console.Error.WriteLine($"veer solve: no level \"{GameLog.OneLine(name)}\" (Level1, Level2 or Level3)");
+                Console.Error.WriteLine($"veer solve: {GameLog.OneLine(e.Message)}");
                 return 2;
             }
             // Known to be writable before the search, which takes a while, not after it.
@@ -31,7 +31,7 @@ public static class SolveCommand
             var data = Directory.CreateTempSubdirectory("veer-solve-").FullName;
             try
             {
-                var r = new LevelSolver(name, data).Solve();
+                var r = what.Solver(data).Solve();
                 try { OutputFile.Write(file, Encoding.UTF8.GetBytes(r.Script.Write())); }
                 catch (Exception e) when (OutputFile.IsFileError(e))
                 {
@@ -39,7 +39,7 @@ public static class SolveCommand
                     return 1;
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name}: {(r.Verified ? "solved" : "NOT solved")}: {r.Seconds:0.0} s to the finish, {r.Presses} presses, tightest clearance {r.TightestClearance:0.000} units; replay: {r.Outcome}"));
+                    $"{GameLog.OneLine(what.Name)}: {(r.Verified ? "solved" : "NOT solved")}: {r.Seconds:0.0} s to the finish, {r.Presses} presses, tightest clearance {r.TightestClearance:0.000} units; replay: {r.Outcome}"));
                 return r.Verified ? 0 : 1;
             }
             finally { Directory.Delete(data, true); }

@@ -68,7 +68,7 @@ public class LevelFileRefusalTests
     [InlineData("\"format\": 1", "\"format\": 0", "field \"format\": expected the format number 1, not 0")]
     [InlineData("\"length\": 319.75", "\"length\": 1e6", "field \"length\": 1000000 is out of range (20 to 1500)")]
     [InlineData("\"length\": 319.75", "\"length\": 1400", "longer than the 120 s a level may last")]
-    [InlineData("\"at\": 26", "\"at\": 40", "turn 1, field \"at\": outside the course")]
+    [InlineData("\"at\": 26", "\"at\": 46", "turn 1, field \"at\": outside the course")]
     [InlineData("\"kind\": \"flip\"", "\"kind\": \"roll\"", "turn 1, field \"kind\": no kind \"roll\" (turn or flip)")]
     [InlineData("\"music\": \"level2\"", "\"music\": \"song.mp3\"", "field \"music\": no piece \"song.mp3\"")]
     [InlineData("[0.98, 0.72, 0.7]", "[0.98, 0.72, 7]", "palette colour 1, blue: 7 is out of range (0 to 1)")]

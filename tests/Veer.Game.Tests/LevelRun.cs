@@ -12,14 +12,25 @@ public sealed class LevelRun : IDisposable
     readonly TempFolder? _ownDir;
 
     public LevelRun(string level, InputScript? script = null, string? dataDir = null, bool practice = false, float frameTime = 1f / 60f)
+        : this(runtime => GameSetup.StartScene(runtime, level), script, dataDir, practice, frameTime) { }
+
+    /// <summary>A player's level, from its description, played as <c>--level FILE</c> plays it.</summary>
+    public LevelRun(LevelDescription level, InputScript? script = null, string? dataDir = null)
+        : this(runtime => PlayerLevel.Start(runtime, level, level.Name + LevelFile.Extension), script, dataDir, false, 1f / 60f) { }
+
+    LevelRun(Action<Runtime> start, InputScript? script, string? dataDir, bool practice, float frameTime)
     {
         Runtime = GameSetup.CreateRuntime(dataDir ?? (_ownDir = new TempFolder("veer-run-")).Path, Log);
         PracticeMode.On = practice;
-        GameSetup.StartScene(Runtime, level);
+        start(Runtime);
         Singleton.CurrentSlot(out int slot);
         Slot = slot;
+        Progress = LevelProgress.Of(Runtime);
         Host = new HeadlessHost(Runtime, frameTime, script);
     }
+
+    /// <summary>Where the level's attempts, best and completion are kept (null outside a level).</summary>
+    public LevelProgress? Progress { get; }
 
     /// <summary>The solver's committed scripts, one a level, copied beside the tests.</summary>
     public static readonly string SolutionsFolder = Path.Combine(AppContext.BaseDirectory, "Solutions");
@@ -91,7 +102,7 @@ public sealed class LevelRun : IDisposable
     /// <summary>Runs until the menu is loaded, the first death, or the frame limit.</summary>
     public void UntilMenuOrDeath(int limit)
     {
-        for (int i = 0; i < limit && !InMenu && Singleton.attemps[Slot] == 0; i++) Host.Step();
+        for (int i = 0; i < limit && !InMenu && Progress!.Attempts == 0; i++) Host.Step();
     }
 
     public void Dispose()

@@ -101,7 +101,21 @@ public sealed class SceneManager
         if (!_buildList.Contains(name)) _buildList.Add(name);
     }
 
-    public bool Exists(string name) => _codeScenes.ContainsKey(name) || _files.ContainsKey(name);
+    /// <summary>
+    /// Adds a scene given as the text of a scene file (a level made from a player's level file),
+    /// named <paramref name="origin"/> in the loader's messages, or puts it in the place of the one
+    /// added under that name before. It is parsed at once, so a broken scene throws
+    /// <see cref="SceneFormatException"/> here; it joins the end of the build list.
+    /// </summary>
+    public void Add(string name, string origin, ReadOnlyMemory<byte> utf8)
+    {
+        if (_codeScenes.ContainsKey(name) || _files.ContainsKey(name)) throw new ArgumentException($"The scene \"{name}\" is in the build list already");
+        _parsed[name] = Loader.Parse(origin, utf8);
+        _sprites.Remove(name);
+        if (!_buildList.Contains(name)) _buildList.Add(name);
+    }
+
+    public bool Exists(string name) => _codeScenes.ContainsKey(name) || _files.ContainsKey(name) || _parsed.ContainsKey(name);
 
     void RequireScene(string name)
     {

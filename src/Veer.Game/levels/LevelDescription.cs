@@ -20,8 +20,10 @@ public sealed record LevelDescription
     public required IReadOnlyList<ViewTurn> Turns { get; init; }
     public required IReadOnlyList<LevelObstacle> Obstacles { get; init; }
 
-    /// <summary>Seconds from the start to the finish line at the level's speed.</summary>
-    public double Seconds => Length / Speed;
+    /// <summary>Seconds from the start to the finish line: the arrow always flies at 42 degrees, so it gains on the course at the speed times the cosine of that.</summary>
+    public double Seconds => SecondsOf(Length, Speed);
+
+    public static double SecondsOf(double length, double speed) => length / (speed * Math.Cos(42 * Math.PI / 180));
 }
 
 /// <summary>What a view turn does: turn smoothly, or flip at once.</summary>

@@ -94,8 +94,9 @@ public static class LevelFile
 
             double length = Number(root, "the level", "length", MinLength, MaxLength);
             double speed = Number(root, "the level", "speed", MinSpeed, MaxSpeed);
-            if (length / speed > MaxSeconds)
-                throw Bad("field \"length\"", $"a course of {length.ToString(CultureInfo.InvariantCulture)} units at {speed.ToString(CultureInfo.InvariantCulture)} units a second takes {length / speed:0.#} s, longer than the {MaxSeconds} s a level may last");
+            double seconds = LevelDescription.SecondsOf(length, speed);
+            if (seconds > MaxSeconds)
+                throw Bad("field \"length\"", string.Create(CultureInfo.InvariantCulture, $"a course of {length} units at {speed} units a second takes {seconds:0.#} s to fly, longer than the {MaxSeconds} s a level may last"));
             string music = Text(root, "the level", "music");
             if (Array.IndexOf(MusicPieces, music) < 0) throw Bad("field \"music\"", $"no piece \"{Clip(music)}\" (the game has {string.Join(", ", MusicPieces)})");
 
@@ -107,7 +108,7 @@ public static class LevelFile
                 Speed = speed,
                 Music = music,
                 Palette = Palette(Field(root, "the level", "palette")),
-                Turns = Turns(Field(root, "the level", "turns"), length / speed),
+                Turns = Turns(Field(root, "the level", "turns"), seconds),
                 Obstacles = Obstacles(Field(root, "the level", "obstacles"), length),
             };
         }

@@ -61,9 +61,9 @@ public sealed class EndLine : Component, IFrameStep
             congrats.Color = c;
         }
 
-        bool known = Singleton.CurrentSlot(out int slot);
+        var progress = LevelProgress.Of(Runtime);
         if (!Singleton.end_game) practised = PracticeMode.On;
-        if (Unlocks_Arrow && !play_notify && known && !Singleton.completed_levels[slot] && !practised) play_notify = true;
+        if (Unlocks_Arrow && !play_notify && progress is { Completed: false } && !practised) play_notify = true;
 
         if (!Singleton.end_game)
         {
@@ -94,7 +94,11 @@ public sealed class EndLine : Component, IFrameStep
             do_load = false;
             if (practised) PracticeMode.EndWithScene();
         }
-        if (known && !practised) Singleton.completed_levels[slot] = true;
+        if (progress != null && !practised && !progress.Completed)
+        {
+            progress.Completed = true;
+            progress.Changed(Runtime.App);
+        }
         Singleton.paused = false;
         Singleton.started_game = true;
     }
@@ -106,8 +110,11 @@ public sealed class EndLine : Component, IFrameStep
     /// </summary>
     internal void CompleteOnQuit()
     {
-        if (Singleton.end_game && timer > 0f && !practised && Singleton.CurrentSlot(out int slot))
-            Singleton.completed_levels[slot] = true;
+        if (Singleton.end_game && timer > 0f && !practised && LevelProgress.Of(Runtime) is { Completed: false } progress)
+        {
+            progress.Completed = true;
+            progress.Changed(Runtime.App);
+        }
     }
 
     /// <summary>Slides the unlock notice down at 10 units per second until it would pass its resting height.</summary>

@@ -25,8 +25,8 @@ public sealed class GhostArrow : Component, IFrameStep, IPhysicsStep, IPracticeS
 
     public override void Start()
     {
-        if (player == null || !Settings.Current.Play.Ghost || !Singleton.CurrentSlot(out _)
-            || (_run = GhostFile.Load(Runtime.App, Singleton.current_level)) == null)
+        if (player == null || !Settings.Current.Play.Ghost || LevelProgress.Of(Runtime) is not { } progress
+            || (_run = GhostFile.Load(Runtime.App, progress.GhostName)) == null)
         {
             GameObject.SetActive(false);
             return;

@@ -25,12 +25,14 @@ public sealed class GhostRecorder : Component, IFrameStep
     long _seen;
     bool _climbing, _over;
     float _bestBefore;
+    LevelProgress? _progress;
 
     public override void Start()
     {
         Events.Clear();
-        if (!Singleton.CurrentSlot(out int slot) || player == null) { _over = true; return; }
-        _bestBefore = Singleton.records[slot];
+        _progress = LevelProgress.Of(Runtime);
+        if (_progress == null || player == null) { _over = true; return; }
+        _bestBefore = _progress.Best;
     }
 
     public void FrameStep()
@@ -51,8 +53,7 @@ public sealed class GhostRecorder : Component, IFrameStep
         if (p.IsDying)
         {
             _over = true;
-            Singleton.CurrentSlot(out int slot);
-            if (Singleton.records[slot] > _bestBefore) Offer(finished: false);
+            if (_progress!.Best > _bestBefore) Offer(finished: false);
         }
         else if (Singleton.end_game)
         {
@@ -62,5 +63,5 @@ public sealed class GhostRecorder : Component, IFrameStep
     }
 
     void Offer(bool finished) =>
-        GhostFile.Offer(Runtime.App, Singleton.current_level, Runtime.Scenes.ActiveName ?? "", new GhostRun(new InputScript(Events), _seen, finished));
+        GhostFile.Offer(Runtime.App, _progress!.GhostName, Runtime.Scenes.ActiveName ?? "", new GhostRun(new InputScript(Events), _seen, finished));
 }

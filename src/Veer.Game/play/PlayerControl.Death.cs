@@ -30,11 +30,13 @@ public sealed partial class PlayerControl : IContactHandler
             return;
         }
 
-        if (Singleton.CurrentSlot(out int slot)) Singleton.attemps[slot]++;
+        var progress = LevelProgress.Of(Runtime);
+        if (progress != null) progress.Attempts++;
         Singleton.paused = false;
         if (music != null) music.Volume = 0.3f;
         player_sound?.Play();
         Respawn();
+        progress?.Changed(Runtime.App);
     }
 
     void Respawn()
@@ -68,12 +70,12 @@ public sealed partial class PlayerControl : IContactHandler
 
     void DealWithRecord()
     {
-        if (!Singleton.CurrentSlot(out int slot)) return;
+        if (LevelProgress.Of(Runtime) is not { } progress) return;
         float x = Transform.Position.X;
-        if (!(x > Singleton.records[slot])) return;
-        Singleton.records[slot] = x;
+        if (!(x > progress.Best)) return;
+        progress.Best = x;
 
-        if (new_record_ui == null || new_record_ui.ActiveSelf || Singleton.completed_levels[slot]) return;
+        if (new_record_ui == null || new_record_ui.ActiveSelf || progress.Completed) return;
         new_record_ui.SetActive(true);
         var t = new_record_ui.Transform;
         t.LocalScale = new Vector3(80f, 80f, t.LocalScale.Z);
@@ -109,10 +111,10 @@ public sealed partial class PlayerControl : IContactHandler
         music?.Pause();
         Singleton.paused = true;
         pause_ui?.SetActive(true);
-        if (!Singleton.CurrentSlot(out int slot)) return;
+        if (LevelProgress.Of(Runtime) is not { } progress) return;
 
-        float length = Singleton.records_ilgis[slot];
-        float best = Singleton.completed_levels[slot] ? 1f : Ratio(Singleton.records[slot], length);
+        float length = progress.Length;
+        float best = progress.Completed ? 1f : Ratio(progress.Best, length);
         if (pause_record != null) pause_record.Transform.LocalScale = new Vector3(best, 1f, 1f);
         if (pause_current != null) pause_current.Transform.LocalScale = new Vector3(Ratio(Transform.Position.X, length), 1f, 1f);
     }

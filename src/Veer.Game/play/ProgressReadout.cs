@@ -29,12 +29,13 @@ public sealed class ProgressReadout : Component, IFrameStep, IPracticeState
 
     public override void Start()
     {
-        bool on = Singleton.CurrentSlot(out int slot) && Settings.Current.Play.Readout;
+        var progress = LevelProgress.Of(Runtime);
+        bool on = progress != null && Settings.Current.Play.Readout;
         GameObject.SetActive(on);
         if (!on || PracticeMode.On) course_label?.SetActive(false);
         if (!on) return;
         // The attempt under way: the deaths so far count the ones before it.
-        int number = Singleton.attemps[slot] + 1;
+        int number = progress!.Attempts + 1;
         attempt?.Show(number);
         course_attempt?.Show(number);
     }
@@ -51,8 +52,8 @@ public sealed class ProgressReadout : Component, IFrameStep, IPracticeState
 
     void ShowShare()
     {
-        if (player == null || !Singleton.CurrentSlot(out int slot)) return;
-        float ratio = Math.Clamp(PlayerControl.Ratio(player.Transform.Position.X, Singleton.records_ilgis[slot]), 0f, 1f);
+        if (player == null || LevelProgress.Of(Runtime) is not { } progress) return;
+        float ratio = Math.Clamp(PlayerControl.Ratio(player.Transform.Position.X, progress.Length), 0f, 1f);
         if (ratio == _shownRatio) return;
         _shownRatio = ratio;
         if (bar != null) bar.Transform.LocalScale = new Vector3(ratio, 1f, 1f);

@@ -11,8 +11,8 @@ public sealed class RecordLine : Component
 
     public override void Start()
     {
-        if (!Singleton.CurrentSlot(out int slot) || Singleton.completed_levels[slot]) return;
-        float best = Singleton.records[slot];
+        if (LevelProgress.Of(Runtime) is not { Completed: false } progress) return;
+        float best = progress.Best;
         if (best == 0f) return;
         Transform.Position = new Vector3(best, Height, 0f);
     }

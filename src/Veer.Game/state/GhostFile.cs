@@ -4,7 +4,8 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// The ghost files beside the save file, one per level: "ghost-level1.input" and so on, each the
+/// The ghost files beside the save file, one per level: "ghost-level1.input" and so on for the
+/// built-in levels, "ghost-KEY.input" for a player's level (<see cref="PlayerLevel"/>), each the
 /// <see cref="GhostRun"/> of the level's best run. A file is read once per run, when its level is
 /// first played, and kept in memory from then on; it is replaced, atomically, only by a better
 /// run: one that reached the finish, or one that set a new best distance while the stored run
@@ -16,11 +17,14 @@ public static class GhostFile
     /// <summary>More than any run's input (a frame a line would be about 1 MB for an hour of flight).</summary>
     const int MaxBytes = 1 << 20;
 
-    static readonly Dictionary<int, GhostRun?> Known = new();
-    /// <summary>Levels whose file could not be read nor kept aside (or is no regular file): it is never replaced in this run.</summary>
-    static readonly HashSet<int> LeftAlone = new();
+    /// <summary>What was read of each file, by its name.</summary>
+    static readonly Dictionary<string, GhostRun?> Known = new();
+    /// <summary>Files that could not be read nor kept aside (or are no regular file): never replaced in this run.</summary>
+    static readonly HashSet<string> LeftAlone = new();
 
     public static string NameOf(int levelId) => $"ghost-level{levelId}.input";
+    /// <summary>The ghost of a player's level, by the level's key (<see cref="LevelFile.Key"/>).</summary>
+    public static string NameOf(string levelKey) => $"ghost-{levelKey}.input";
     public static string PathIn(AppServices app, int levelId) => Path.Combine(app.DataPath, NameOf(levelId));
 
     /// <summary>Forgets what this process read: a new runtime reads the files afresh.</summary>
@@ -31,28 +35,31 @@ public static class GhostFile
     }
 
     /// <summary>The level's best run, or null when there is none (or none that can be read).</summary>
-    public static GhostRun? Load(AppServices app, int levelId)
+    public static GhostRun? Load(AppServices app, int levelId) => Load(app, NameOf(levelId));
+
+    /// <summary>The best run kept in the ghost file <paramref name="name"/>, or null when there is none (or none that can be read).</summary>
+    public static GhostRun? Load(AppServices app, string name)
     {
-        if (Known.TryGetValue(levelId, out var known)) return known;
-        var run = Read(app, levelId);
-        Known[levelId] = run;
+        if (Known.TryGetValue(name, out var known)) return known;
+        var run = Read(app, name);
+        Known[name] = run;
         return run;
     }
 
-    static GhostRun? Read(AppServices app, int levelId)
+    static GhostRun? Read(AppServices app, string name)
     {
-        string path = PathIn(app, levelId);
-        string consequence = $", so there is no ghost for level {levelId}";
+        string path = Path.Combine(app.DataPath, name);
+        const string consequence = ", so there is no ghost for its level";
         if (DataFile.Read(path, MaxBytes, app.Log, consequence, out var bytes, out bool leaveAlone) != DataFile.Found.Read)
         {
-            if (leaveAlone) LeftAlone.Add(levelId);
+            if (leaveAlone) LeftAlone.Add(name);
             return null;
         }
-        try { return GhostRun.Parse(Encoding.UTF8.GetString(bytes), NameOf(levelId)); }
+        try { return GhostRun.Parse(Encoding.UTF8.GetString(bytes), name); }
         catch (FormatException e)
         {
             // Kept aside as the save file is: the next attempt's run would otherwise replace it unseen.
-            if (!DataFile.KeepDamaged(path, bytes, app.Log, $"is not a ghost the game can fly ({e.Message}){consequence}")) LeftAlone.Add(levelId);
+            if (!DataFile.KeepDamaged(path, bytes, app.Log, $"is not a ghost the game can fly ({e.Message}){consequence}")) LeftAlone.Add(name);
             return null;
         }
     }
@@ -61,12 +68,12 @@ public static class GhostFile
     /// Offers a run that has just ended: it is kept, and written over the file, when it is better
     /// than the stored run (see the class). True when it was kept.
     /// </summary>
-    public static bool Offer(AppServices app, int levelId, string scene, GhostRun run)
+    public static bool Offer(AppServices app, string name, string scene, GhostRun run)
     {
-        var stored = Load(app, levelId);
+        var stored = Load(app, name);
         if (stored is { Finished: true }) return false;
-        Known[levelId] = run;
-        if (app.DataWritable && !LeftAlone.Contains(levelId)) DataFile.TryWrite(PathIn(app, levelId), Encoding.UTF8.GetBytes(run.Text(scene)), app.Log);
+        Known[name] = run;
+        if (app.DataWritable && !LeftAlone.Contains(name)) DataFile.TryWrite(Path.Combine(app.DataPath, name), Encoding.UTF8.GetBytes(run.Text(scene)), app.Log);
         return true;
     }
 }

@@ -28,6 +28,15 @@ public static class StateReport
             WriteValue(w, f.GetValue(null));
         }
         w.WriteString("scene", runtime.Scenes.ActiveName);
+        if (PlayerLevel.Current is { } mine)
+        {
+            w.WriteStartObject("level_file");
+            w.WriteString("name", mine.Level.Name);
+            w.WriteBoolean("completed", mine.Record.Completed);
+            w.WriteNumber("attempts", mine.Record.Attempts);
+            w.WriteNumber("best", mine.Record.Best);
+            w.WriteEndObject();
+        }
         w.WriteBoolean("practice", PracticeMode.On);
         w.WritePropertyName("opened_urls");
         WriteValue(w, runtime.App.OpenedUrls);

@@ -22,9 +22,14 @@ public sealed class LevelSolver
     /// <summary>Half the arrow's collider: length and height, world units.</summary>
     Vector2 _half;
     readonly string _level;
+    readonly LevelDescription? _file;
     readonly string _dataDir;
 
+    /// <summary>A solver of the built-in level scene <paramref name="level"/> ("Level2").</summary>
     public LevelSolver(string level, string dataDir) { _level = level; _dataDir = dataDir; }
+
+    /// <summary>A solver of a level file's level, played as a player's level.</summary>
+    public LevelSolver(LevelDescription level, string dataDir) { _level = level.Name; _file = level; _dataDir = dataDir; }
 
     public Result Solve()
     {
@@ -218,19 +223,19 @@ public sealed class LevelSolver
     public (bool Ok, string Outcome) Replay(InputScript script, int finishFrame)
     {
         using var runtime = OpenLevel();
-        Singleton.CurrentSlot(out int slot);
+        var progress = LevelProgress.Of(runtime) ?? throw new InvalidOperationException($"{_level} keeps no progress");
         var host = new HeadlessHost(runtime, FrameTime, script);
         int limit = finishFrame + 60 * 6;
         for (int f = 0; f < limit && runtime.Scenes.ActiveName != GameSetup.MenuScene; f++)
         {
             host.Step();
-            if (Singleton.attemps[slot] > 0)
+            if (progress.Attempts > 0)
             {
                 var p = runtime.FindComponent<PlayerControl>()?.Transform.Position ?? default;
-                return (false, $"died at frame {host.Frame}, x = {Singleton.records[slot]:0.00} (arrow at {p.X:0.00}, {p.Y:0.00})");
+                return (false, $"died at frame {host.Frame}, x = {progress.Best:0.00} (arrow at {p.X:0.00}, {p.Y:0.00})");
             }
         }
-        bool ok = Singleton.completed_levels[slot] && runtime.Scenes.ActiveName == GameSetup.MenuScene;
+        bool ok = progress.Completed && runtime.Scenes.ActiveName == GameSetup.MenuScene;
         return (ok, ok ? $"completed; menu loaded at frame {host.Frame}" : $"not completed after {host.Frame} frames (scene {runtime.Scenes.ActiveName})");
     }
 
@@ -238,7 +243,8 @@ public sealed class LevelSolver
     Runtime OpenLevel()
     {
         var runtime = GameSetup.CreateRuntime(_dataDir, new GameLog { Echo = false });
-        GameSetup.StartScene(runtime, _level);
+        if (_file != null) PlayerLevel.Start(runtime, _file, _level);
+        else GameSetup.StartScene(runtime, _level);
         return runtime;
     }
 }

@@ -11,8 +11,9 @@ internal sealed record CoursePlan(int Id, double Length, double Speed, ViewTurn[
 {
     public static readonly CoursePlan[] All =
     [
-        // Level 1 flies at the arrow's own speed; its view turns would come after the finish.
-        new(1, 471.8, 7, [], 11,
+        // Level 1 flies at the arrow's own speed; from 74 s its view tilts at 12 degrees a second for 9 s,
+        // then turns back at 13 a second until the finish (a second short of 90 s).
+        new(1, 471.8, 7, [new(74, ViewTurnKind.Turn, 108, 9), new(83, ViewTurnKind.Turn, -91, 7)], 11,
         [
             new(SectionKind.Open, 0, 30, 0, RunMin: 4, RunMax: 6),
             new(SectionKind.Gates, 30, 70, 2.9, RunMin: 4, RunMax: 7, Spacing: 8),
@@ -49,8 +50,8 @@ internal sealed record CoursePlan(int Id, double Length, double Speed, ViewTurn[
         ],
         [(0.98f, 0.72f, 0.70f), (0.99f, 0.86f, 0.58f), (0.70f, 0.90f, 0.98f), (0.78f, 0.74f, 0.98f), (0.72f, 0.96f, 0.84f)]),
 
-        // Level 3 flies 1.25 times as fast (8.75 units a second), and turns upside down between 18.5 s and 33.5 s (its turn back would come after the finish).
-        new(3, 484.59, 8.75, [new(18.5, ViewTurnKind.Turn, 180, 15)], 37,
+        // Level 3 flies 1.25 times as fast (8.75 units a second), and turns upside down between 18.5 s and 33.5 s and back between 59 s and 74 s.
+        new(3, 484.59, 8.75, [new(18.5, ViewTurnKind.Turn, 180, 15), new(59, ViewTurnKind.Turn, -180, 15)], 37,
         [
             new(SectionKind.Open, 0, 20, 0, RunMin: 4, RunMax: 6),
             new(SectionKind.Gates, 20, 60, 2.3, RunMin: 3, RunMax: 5.5, Spacing: 7),

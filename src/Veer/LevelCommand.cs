@@ -1,0 +1,96 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text;
+using Veer.Game;
+
+namespace Veer;
+
+/// <summary>
+/// `veer level check LEVEL`: whether the solver finds a path through a level (exit 0) or none
+/// (exit 1), with its tightest clearance, presses and difficulty; a file that is not a level exits
+/// 2 with the reader's one line. `veer level export LevelN --out FILE`: a built-in level as a level file.
+/// </summary>
+public static class LevelCommand
+{
+    public static Command Create()
+    {
+        var cmd = new Command("level", "Check a level file, or write a built-in level as one");
+        cmd.Subcommands.Add(Check());
+        cmd.Subcommands.Add(Export());
+        return cmd;
+    }
+
+    static Command Check()
+    {
+        var level = new Argument<string>("level") { Description = "A level file, or Level1, Level2, Level3" };
+        var dataDir = OptionValues.Text("--data-dir", "Also keep the verdict in this data folder, where MY LEVELS finds it");
+        var cmd = new Command("check", "Whether the solver flies a level to its finish, how tightly, and how hard it is (1 to 10)") { level, dataDir };
+        cmd.SetAction(parse =>
+        {
+            LevelArgument what;
+            try { what = LevelArgument.Of(parse.GetValue(level)!); }
+            catch (UsageException e)
+            {
+                Console.Error.WriteLine($"veer level check: {GameLog.OneLine(e.Message)}");
+                return 2;
+            }
+            var verdict = Judge(what);
+            Console.WriteLine(Line(what.Name, verdict.Verdict, verdict.Outcome));
+            if (parse.GetValue(dataDir) is { } keep && what.File != null)
+            {
+                var app = new AppServices(Path.GetFullPath(keep), new GameLog { Echo = false });
+                if (app.PrepareDataFolder() == null) verdict.Verdict.Save(app, LevelFile.Key(what.File));
+            }
+            return verdict.Verdict.Completable ? 0 : 1;
+        });
+        return cmd;
+    }
+
+    /// <summary>The solver's verdict on a level, its path checked by playing it through the game.</summary>
+    internal static (LevelVerdict Verdict, string Outcome) Judge(LevelArgument what)
+    {
+        var data = Directory.CreateTempSubdirectory("veer-check-").FullName;
+        try
+        {
+            var r = what.Solver(data).Solve();
+            return (new LevelVerdict(r.Verified, r.TightestClearance, r.Presses, r.Seconds), r.Outcome);
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    static string Line(string name, LevelVerdict v, string outcome) => v.Completable
+        ? string.Create(CultureInfo.InvariantCulture,
+            $"{GameLog.OneLine(name)}: completable: tightest clearance {v.Clearance:0.000} units, {v.Presses} presses in {v.Seconds:0.0} s; difficulty {v.Difficulty} of 10")
+        : $"{GameLog.OneLine(name)}: NOT completable: {outcome}";
+
+    static Command Export()
+    {
+        var level = new Argument<string>("level") { Description = "Level1, Level2 or Level3" };
+        var output = OptionValues.Checked(new Option<string>("--out") { Description = "Where to write the level file", Required = true });
+        var cmd = new Command("export", "Write a built-in level as a level file") { level, output };
+        cmd.SetAction(parse =>
+        {
+            string name = parse.GetValue(level)!, file = parse.GetValue(output)!;
+            if (Array.IndexOf(LevelArgument.BuiltIn, name) < 0)
+            {
+                Console.Error.WriteLine($"veer level export: no built-in level \"{GameLog.OneLine(name)}\" (Level1, Level2 or Level3)");
+                return 2;
+            }
+            if (OutputFile.Problem(file) is { } why)
+            {
+                Console.Error.WriteLine($"veer level export: --out: {GameLog.OneLine(why)}");
+                return 2;
+            }
+            var description = LevelFile.Read(LevelArgument.BuiltInFile(name));
+            try { OutputFile.Write(file, Encoding.UTF8.GetBytes(LevelFile.Write(description))); }
+            catch (Exception e) when (OutputFile.IsFileError(e))
+            {
+                Console.Error.WriteLine($"veer level export: --out: {GameLog.OneLine(e.Message)}");
+                return 1;
+            }
+            Console.WriteLine($"{name}: written to {file} ({description.Obstacles.Count} obstacles)");
+            return 0;
+        });
+        return cmd;
+    }
+}

@@ -1,0 +1,59 @@
+namespace Veer.Game.Tests;
+
+/// <summary>A player's level plays with all a built-in one has, and keeps its progress in files of its own, never in the save file.</summary>
+[Collection("Game state")]
+public sealed class PlayerLevelTests : IDisposable
+{
+    readonly TempFolder _dir = new("veer-player-level-");
+
+    public void Dispose() => _dir.Dispose();
+
+    static LevelDescription BuiltIn(int id) => LevelFile.Read(Path.Combine(GameSetup.FindAssets(), "Levels", $"Level{id}{LevelFile.Extension}"));
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_built_in_levels_file_played_as_a_players_level_is_completed_by_its_solved_script(int id)
+    {
+        var level = BuiltIn(id);
+        using (var run = new LevelRun(level, LevelRun.Solution($"Level{id}"), _dir.Path))
+        {
+            run.UntilMenuOrDeath(60 * 150);
+            Assert.True(run.InMenu, $"{run.Progress!.Attempts} deaths, best {run.Progress.Best}");
+            Assert.True(run.Progress!.Completed);
+            Assert.Equal(0, run.Progress.Attempts);
+            // The built-in levels' slots, which the save file keeps, are untouched.
+            Assert.All(Singleton.completed_levels, Assert.False);
+            Assert.All(Singleton.attemps, a => Assert.Equal(0, a));
+        }
+        string key = LevelFile.Key(level);
+        Assert.Contains("\"completed\": true", File.ReadAllText(Path.Combine(_dir.Path, PlayerLevelRecord.NameOf(key))), StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(_dir.Path, GhostFile.NameOf(key))));
+    }
+
+    [Fact]
+    public void Deaths_count_in_the_levels_own_record_which_a_later_run_reads_and_an_edited_level_starts_afresh()
+    {
+        var level = BuiltIn(2);
+        float best;
+        using (var run = new LevelRun(level, dataDir: _dir.Path))
+        {
+            run.UntilMenuOrDeath(60 * 30);
+            Assert.Equal(1, run.Progress!.Attempts);
+            best = run.Progress.Best;
+            Assert.True(best > 0f);
+            // The record marker stands at the best distance after the reload.
+            Assert.True(run.WaitUntil(() => run.Find<RecordLine>()?.Transform.Position.X == best, 60 * 4));
+            Assert.True(run.Find<GhostArrow>()!.GameObject.ActiveSelf, "the ghost flies the best run");
+        }
+        using (var again = new LevelRun(level, dataDir: _dir.Path))
+        {
+            Assert.Equal(1, again.Progress!.Attempts);
+            Assert.Equal(best, again.Progress.Best);
+        }
+        using (var edited = new LevelRun(level with { Length = level.Length + 1 }, dataDir: _dir.Path))
+            Assert.Equal(0, edited.Progress!.Attempts);
+        Assert.All(Singleton.attemps, a => Assert.Equal(0, a));
+    }
+}
