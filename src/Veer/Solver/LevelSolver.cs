@@ -82,9 +82,13 @@ public sealed class LevelSolver
 
         int stepsBefore = 0;
         var scratch = new Vector2[4];
+        // A frame's clearance depends on the height and the direction only, not on how long the
+        // direction has been held: worked out once for each of them in a frame.
+        var clearOf = new float[width * 2];
         for (int f = 1; f < frames; f++)
         {
             int n = stepsInFrame[f];
+            Array.Fill(clearOf, float.NaN);
             for (int k = 0; k < width; k++)
                 for (int q = 0; q < states; q++)
                 {
@@ -92,16 +96,20 @@ public sealed class LevelSolver
                     if (float.IsNegativeInfinity(v)) continue;
                     int r = q / (MinHold + 1), age = q % (MinHold + 1);
                     int dir = r == 1 ? 1 : -1;
-                    float clear = float.PositiveInfinity;
-                    int kk = k;
-                    for (int j = 1; j <= n; j++)
+                    int kk = k + dir * n;
+                    ref float clear = ref clearOf[k * 2 + r];
+                    if (float.IsNaN(clear))
                     {
-                        kk += dir;
-                        if (kk < 0 || kk >= width) { clear = float.NegativeInfinity; break; }
-                        float x = start.X + (stepsBefore + j) * dx;
-                        float y = start.Y + (kk - k0) * dy;
-                        clear = MathF.Min(clear, Clearance(model, new Vector2(x, y), r == 1 ? upDir : downDir, f + 1, scratch));
-                        if (clear <= 0) break;
+                        clear = float.PositiveInfinity;
+                        for (int j = 1, at = k; j <= n; j++)
+                        {
+                            at += dir;
+                            if (at < 0 || at >= width) { clear = float.NegativeInfinity; break; }
+                            float x = start.X + (stepsBefore + j) * dx;
+                            float y = start.Y + (at - k0) * dy;
+                            clear = MathF.Min(clear, Clearance(model, new Vector2(x, y), r == 1 ? upDir : downDir, f + 1, scratch));
+                            if (clear <= 0) break;
+                        }
                     }
                     if (clear <= 0) continue;
                     float nv = MathF.Min(v, clear);
