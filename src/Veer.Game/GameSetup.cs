@@ -93,7 +93,9 @@ public static class GameSetup
 
     /// <summary>
     /// Loads the first scene of a run at once. A level scene started this way plays as if the
-    /// level select had chosen it: the shared state names it as the current level.
+    /// level select had chosen it: the shared state names it as the current level, and the save
+    /// file is read as the level starts (<see cref="Singleton"/>), so that it flies with the
+    /// player's look, attempts, records and ghost, and what the run earns is saved over it.
     /// </summary>
     public static void StartScene(Runtime runtime, string scene)
     {

@@ -51,7 +51,8 @@ public class CommandLineTests
         double Y(int frames)
         {
             string state = Path.Combine(dir, $"s{frames}.json");
-            var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", $"{frames}", "--input", Path.Combine(dir, "in.txt"), "--state-out", state, "--data-dir", dir);
+            // Each run over a fresh data folder: the statistics of one would carry over to the next.
+            var (code, error) = Veer("--headless", "--scene", "Level1", "--frames", $"{frames}", "--input", Path.Combine(dir, "in.txt"), "--state-out", state, "--data-dir", Path.Combine(dir, $"data{frames}"));
             Assert.True(code == 0, error);
             using var doc = JsonDocument.Parse(File.ReadAllText(state));
             if (frames > 90) Assert.Equal(1, doc.RootElement.GetProperty("times_pressed").GetInt32());

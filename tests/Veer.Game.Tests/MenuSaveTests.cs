@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Veer.Game.Tests;
 
 /// <summary>The menu's save-file step: read at the first menu start of a run, written at every later one, a fresh file flagging the tutorials.</summary>
@@ -45,24 +47,27 @@ public class MenuSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_run_begun_in_a_level_reads_the_file_when_it_reaches_the_menu_instead_of_overwriting_it()
+    public void A_run_begun_in_a_level_flies_with_the_files_progress_and_the_menu_saves_it_instead_of_reading_it_again()
     {
         string text = Distinct();
         File.WriteAllText(SavePath, text);
+        Singleton.SetStartValues();
         using var m = new MenuHarness(_dir.Path, scene: "Level2");
+        // Read as the level started: every stored value is the file's, but for the play time (line 40), which grows.
+        var now = SaveFile.Text().Split('\n');
+        var filed = text.Split('\n');
+        now[39] = filed[39];
+        Assert.Equal(filed, now);
         m.Frames(5);
+        Singleton.attemps[1] += 1;
         // Back to the menu from the pause screen, as the level controller does it.
         Singleton.started_game = true;
         m.Runtime.Scenes.Load(GameSetup.MenuScene);
         m.Frames(2);
 
         Assert.Equal(GameSetup.MenuScene, m.Scene);
-        Assert.Equal(text, File.ReadAllText(SavePath));
-        // Every stored value is the file's, but for the play time (line 40), which has grown since.
-        var now = SaveFile.Text().Split('\n');
-        var filed = text.Split('\n');
-        now[39] = filed[39] = "";
-        Assert.Equal(filed, now);
+        Assert.Equal(SaveFile.Text(), File.ReadAllText(SavePath));
+        Assert.Equal((int.Parse(filed[5], CultureInfo.InvariantCulture) + 1).ToString(CultureInfo.InvariantCulture), File.ReadAllLines(SavePath)[5]);
     }
 
     [Fact]
@@ -85,10 +90,9 @@ public class MenuSaveTests : IDisposable
     }
 
     [Theory]
-    // where the run began -> the file afterwards
-    [InlineData(GameSetup.MenuScene, "saved")]
-    [InlineData("Level2", "unchanged")]
-    public void A_run_stopped_by_a_fault_saves_what_the_menu_read_and_never_a_file_it_has_not(string scene, string after)
+    [InlineData(GameSetup.MenuScene)]
+    [InlineData("Level2")]
+    public void A_run_stopped_by_a_fault_saves_what_it_read_and_earned(string scene)
     {
         string text = Distinct();
         File.WriteAllText(SavePath, text);
@@ -104,12 +108,8 @@ public class MenuSaveTests : IDisposable
         var fault = Assert.Throws<InvalidOperationException>(() => m.Frames(1));
 
         global::Veer.GameRunner.Stopping(m.Runtime, m.Log, fault);
-        if (after == "saved")
-        {
-            Assert.Equal(SaveFile.Text(), File.ReadAllText(SavePath));
-            Assert.Equal(["77"], File.ReadAllLines(SavePath)[5..6]);
-            Assert.Equal("3", File.ReadAllLines(SavePath)[32]);
-        }
-        else Assert.Equal(text, File.ReadAllText(SavePath));
+        Assert.Equal(SaveFile.Text(), File.ReadAllText(SavePath));
+        Assert.Equal(["77"], File.ReadAllLines(SavePath)[5..6]);
+        if (scene == GameSetup.MenuScene) Assert.Equal("3", File.ReadAllLines(SavePath)[32]);
     }
 }

@@ -263,4 +263,24 @@ public class RealExecutableTests
         Assert.All(others, name => Assert.True(File.Exists(Path.Combine(temp.Path, name)), name));
         Assert.Single(run.Error.Split('\n'), l => l.Contains("Removed 3 temporary files"));
     }
+
+    // A level finished in a --scene run was thrown away when data.file existed: the menu's first start read the file over it.
+    [Fact]
+    public void A_level_finished_in_a_run_begun_in_it_is_in_the_save_file_afterwards()
+    {
+        using var temp = new TempFolder("veer-real-");
+        string save = Path.Combine(temp.Path, SaveFile.FileName);
+        Assert.Equal(0, RealVeer.Run(["--headless", "--frames", "5", "--data-dir", temp.Path]).Code);
+        var lines = File.ReadAllLines(save);
+        lines[3] = "2.5";       // level 1's record
+        lines[32] = "4";        // the trail
+        File.WriteAllLines(save, lines);
+
+        var run = RealVeer.Run(["--headless", "--scene", "Level1", "--frames", "6000", "--no-ads", "--input", Path.Combine(LevelRun.SolutionsFolder, "Level1.input"), "--data-dir", temp.Path]);
+        Assert.True(run.Code == 0, run.Error);
+        var after = File.ReadAllLines(save);
+        // Completed, over what the file held before.
+        Assert.Equal(["True", "0", "2.5"], after[1..4]);
+        Assert.Equal("4", after[32]);
+    }
 }

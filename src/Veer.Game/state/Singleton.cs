@@ -136,6 +136,10 @@ public sealed class Singleton : Component
             completed_levels[i] = false;
         }
         LevelLengths.CopyTo(records_ilgis, 0);
+        // A run begun in a level reads the save file here, on the clean slate and before the rest
+        // of the level starts: the level flies with the player's progress, and what the run earns
+        // is saved over it (the menu's first start then saves instead of reading).
+        if (!SaveFile.Settled && GameSetup.LevelId(Runtime.Scenes.ActiveName ?? "") > 0) SaveFile.Load(Runtime.App);
 
         var res = Runtime.Resources;
         skin1 = res.LoadSprite("Arrows/arrow1_fullblack");

@@ -250,6 +250,8 @@ public sealed class LevelSolver
     /// <summary>A fresh run of the level, from the state a new process starts with.</summary>
     Runtime OpenLevel()
     {
+        // A run begun in a level reads the save file: an earlier run's finish must not carry over.
+        File.Delete(Path.Combine(_dataDir, SaveFile.FileName));
         var runtime = GameSetup.CreateRuntime(_dataDir, new GameLog { Echo = false });
         if (_file != null) PlayerLevel.Start(runtime, _file, _level);
         else GameSetup.StartScene(runtime, _level);
