@@ -32,9 +32,10 @@ public sealed class RaylibAudio : IAudioDevice
     public RaylibAudio(GameLog? log = null)
     {
         _log = log;
+        if (log != null) NativeLog.RouteTo(log);
         Raylib.InitAudioDevice();
         _open = Raylib.IsAudioDeviceReady();
-        if (!_open) _log?.Write("No sound device could be opened; the game runs silently");
+        if (!_open) _log?.Warn("No sound device could be opened; the game runs silently");
     }
 
     /// <summary>Whether the device opened.</summary>
@@ -102,7 +103,7 @@ public sealed class RaylibAudio : IAudioDevice
         return null;
     }
 
-    void Undecodable(AudioClip clip) => _log?.Write($"Could not decode the sound \"{clip.Path}\" ({clip.File}); it stays silent");
+    void Undecodable(AudioClip clip) => _log?.Warn($"Could not decode the sound \"{clip.Path}\" ({clip.File}); it stays silent");
 
     void Activate(Voice v) { if (!_active.Contains(v)) _active.Add(v); }
 

@@ -181,7 +181,7 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
         if (!Raylib.IsImageValid(image))
         {
             sprite.Native = Unloadable;
-            _log?.Write($"Could not decode the sprite \"{sprite.Path}\" ({sprite.File}); it is not drawn");
+            _log?.Warn($"Could not decode the sprite \"{sprite.Path}\" ({sprite.File}); it is not drawn");
             return false;
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

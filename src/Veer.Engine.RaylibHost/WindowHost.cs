@@ -86,7 +86,7 @@ public sealed class WindowHost
         _vsync = display.VSync;
         var flags = ConfigFlags.ResizableWindow;
         if (_vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.RouteTo(_runtime.Log);
         Raylib.SetConfigFlags(flags);
         var place = display.Window;
         // The first scene's sprites decode on other cores while the window opens.
@@ -94,7 +94,7 @@ public sealed class WindowHost
         Raylib.InitWindow(place?.Width ?? WindowWidth, place?.Height ?? WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            _runtime.Log.Write("The window could not be opened (no graphics driver for it?)");
+            _runtime.Log.Warn("The window could not be opened (no graphics driver for it?)");
             return 1;
         }
         if (OperatingSystem.IsLinux()) X11Display.Watch(ConnectionLost);
@@ -143,7 +143,7 @@ public sealed class WindowHost
         SayLost(why);
     }
 
-    void SayLost(string why) => _runtime.Log.Write($"The window was lost ({why}); the game ends, saving as quitting does");
+    void SayLost(string why) => _runtime.Log.Warn($"The window was lost ({why}); the game ends, saving as quitting does");
 
     void Loop()
     {
@@ -302,7 +302,7 @@ public sealed class WindowHost
             .Select(Raylib.LoadImage)
             .Where(image => image.Data != null)
             .ToArray();
-        if (images.Length == 0) _runtime.Log.Write($"No window icon in \"{folder}\"");
+        if (images.Length == 0) _runtime.Log.Warn($"No window icon in \"{folder}\"");
         else fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
         foreach (var image in images) Raylib.UnloadImage(image);
     }
@@ -314,9 +314,9 @@ public sealed class WindowHost
         Raylib.ImageFlipVertical(ref image);
         byte[]? png = Png(image);
         Raylib.UnloadImage(image);
-        if (png == null) { _runtime.Log.Write($"Could not write the screenshot \"{file}\": the picture could not be encoded"); return; }
+        if (png == null) { _runtime.Log.Warn($"Could not write the screenshot \"{file}\": the picture could not be encoded"); return; }
         try { OutputFile.Write(file, png); }
-        catch (Exception e) when (OutputFile.IsFileError(e)) { _runtime.Log.Write($"Could not write the screenshot \"{file}\": {e.Message}"); }
+        catch (Exception e) when (OutputFile.IsFileError(e)) { _runtime.Log.Warn($"Could not write the screenshot \"{file}\": {e.Message}"); }
     }
 
     static unsafe byte[]? Png(Image image)

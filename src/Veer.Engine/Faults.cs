@@ -46,10 +46,10 @@ public sealed class Faults
         Count++;
         if (times == 1)
         {
-            _log.Write(GameLog.OneLine($"Fault in {where}: {Describe(e)}"));
+            _log.Warn(GameLog.OneLine($"Fault in {where}: {Describe(e)}"));
             _log.WriteDetail(e.ToString());
         }
-        else if (IsPowerOfTen(times)) _log.Write(GameLog.OneLine($"Fault in {where} again: {times} times so far"));
+        else if (IsPowerOfTen(times)) _log.Warn(GameLog.OneLine($"Fault in {where} again: {times} times so far"));
     }
 
     static bool IsPowerOfTen(int n)

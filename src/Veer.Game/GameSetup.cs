@@ -45,7 +45,7 @@ public static class GameSetup
         });
         runtime.Scenes.RegisterComponents(typeof(GameSetup).Assembly);
         if (runtime.App.PrepareDataFolder() is { } problem)
-            runtime.Log.Write($"Cannot write in the data folder \"{dataPath}\" ({problem}): progress will not be kept");
+            runtime.Log.Warn($"Cannot write in the data folder \"{dataPath}\" ({problem}): progress will not be kept");
         Settings.Load(runtime.App);
         SaveFile.NewRun();
         GhostFile.NewRun();

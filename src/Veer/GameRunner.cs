@@ -60,7 +60,7 @@ public static class GameRunner
             Console.Error.WriteLine($"veer: {GameLog.OneLine(already)}");
             return 1;
         }
-        var log = new GameLog();
+        var log = new GameLog { Verbose = o.Verbose };
         string dataLog = Path.Combine(dataPath, "veer.log");
         // A pipe in the log's place would stop the game until something reads it.
         bool dataLogUsable = FileKind.Of(dataLog) is EntryKind.Missing or EntryKind.Regular;
@@ -71,11 +71,11 @@ public static class GameRunner
             // The data folder cannot be written: the game plays on, logging to standard error, and says so.
         }
         log.WriteDetail(RunHeader());
-        if (o.Log == null && !dataLogUsable) log.Write($"{dataLog} is not a regular file (a folder, a pipe or a device): it stays as it is, and the log goes to standard error only");
-        if (noHome) log.Write("No home folder to keep progress in: progress will not be kept");
+        if (o.Log == null && !dataLogUsable) log.Warn($"{dataLog} is not a regular file (a folder, a pipe or a device): it stays as it is, and the log goes to standard error only");
+        if (noHome) log.Warn("No home folder to keep progress in: progress will not be kept");
         // Held, the folder is this run's alone: a temporary file there is one a killed run left.
         if (folderLock.Held && OutputFile.RemoveLeftovers(dataPath) is > 0 and var removed) log.Write($"Removed {removed} temporary files that a stopped run left in the data folder");
-        else if (folderLock.Problem is { } unlocked) log.Write($"The data folder could not be locked ({unlocked}): another copy of the game could use it at the same time");
+        else if (folderLock.Problem is { } unlocked) log.Warn($"The data folder could not be locked ({unlocked}): another copy of the game could use it at the same time");
 
         Runtime? runtime = null;
         try

@@ -41,11 +41,12 @@ public static class Program
         var log = OptionValues.Text("--log", "Log file (default: veer.log in the data folder)");
         var timings = OptionValues.Text("--timings", "Write when each frame was done, one line a frame, when the run ends");
         var noAds = new Option<bool>("--no-ads") { Description = "Show and request no adverts (the full version, a kiosk)" };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every line of the log, not only the warnings and errors" };
         var screenshot = OptionValues.Checked(new Option<string[]>("--screenshot") { Description = "FRAME=FILE: save the picture of that frame as PNG", AllowMultipleArgumentsPerToken = false });
 
         var root = new RootCommand("Veer: hold to climb, let go to dive.")
         {
-            windowed, dataDir, scene, levelFile, headless, frames, dt, input, stateOut, log, timings, noAds, screenshot,
+            windowed, dataDir, scene, levelFile, headless, frames, dt, input, stateOut, log, timings, noAds, verbose, screenshot,
         };
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(LevelCommand.Create());
@@ -71,6 +72,7 @@ public static class Program
             LevelFile = parsed.GetValue(levelFile),
             Headless = parsed.GetValue(headless),
             NoAds = parsed.GetValue(noAds),
+            Verbose = parsed.GetValue(verbose),
             Frames = parsed.GetValue(frames),
             FrameTime = parsed.GetValue(dt),
             Input = parsed.GetValue(input),

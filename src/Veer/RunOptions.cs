@@ -5,6 +5,7 @@ public sealed class RunOptions
     public bool Windowed { get; set; }
     public bool Headless { get; set; }
     public bool NoAds { get; set; }
+    public bool Verbose { get; set; }
     public string? DataDir { get; set; }
     public string? Scene { get; set; }
     /// <summary>A level file to play (--level), instead of a scene.</summary>

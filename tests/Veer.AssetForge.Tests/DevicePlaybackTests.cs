@@ -47,6 +47,7 @@ public class DevicePlaybackTests
         Assert.True(loop.IsPlaying, "the music stopped");
         Assert.True(again.IsPlaying, "a 0.2 s loop stopped at its end");
         Assert.True(clickEnded, "a quarter-second click still plays after ten seconds");
-        Assert.Empty(log.Lines);
+        // Nothing went wrong: the log holds raylib's account of the device opening, and no warning.
+        Assert.All(log.Lines, l => Assert.Matches("^raylib: (?!WARNING|ERROR)", l));
     }
 }

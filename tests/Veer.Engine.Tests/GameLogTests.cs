@@ -26,6 +26,33 @@ public class GameLogTests
         Assert.Contains("first", lines);
     }
 
+    // The terminal got every line the game logged: hundreds of fading alphas on a first start.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_file_has_every_line_and_standard_error_the_warnings_or_with_verbose_every_line(bool verbose)
+    {
+        var dir = Directory.CreateTempSubdirectory("veer-log-").FullName;
+        string file = Path.Combine(dir, "veer.log");
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            using var log = new GameLog { Verbose = verbose };
+            log.OpenFile(file);
+            log.Write("0.975");
+            log.Warn("Could not save data.file: disk full");
+            log.Write("NAH");
+            Assert.Equal(["0.975", "Could not save data.file: disk full", "NAH"], log.Lines);
+        }
+        finally { Console.SetError(old); }
+        Assert.Equal(["0.975", "Could not save data.file: disk full", "NAH"], File.ReadAllLines(file));
+        Assert.Equal(verbose ? ["0.975", "Could not save data.file: disk full", "NAH"] : ["Could not save data.file: disk full"],
+            err.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Directory.Delete(dir, true);
+    }
+
     // The log grew without end, every run appended to it.
     [Fact]
     public void A_log_file_of_1_MB_is_moved_aside_at_the_start_and_while_the_game_plays_keeping_one_older_file()

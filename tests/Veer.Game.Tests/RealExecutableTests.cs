@@ -261,7 +261,7 @@ public class RealExecutableTests
         Assert.True(run.Code == 0, run.Error);
         Assert.All(left, name => Assert.False(File.Exists(Path.Combine(temp.Path, name)), name));
         Assert.All(others, name => Assert.True(File.Exists(Path.Combine(temp.Path, name)), name));
-        Assert.Single(run.Error.Split('\n'), l => l.Contains("Removed 3 temporary files"));
+        Assert.Single(File.ReadAllLines(Path.Combine(temp.Path, "veer.log")), l => l.Contains("Removed 3 temporary files"));
     }
 
     // A level finished in a --scene run was thrown away when data.file existed: the menu's first start read the file over it.

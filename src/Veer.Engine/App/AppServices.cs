@@ -67,7 +67,7 @@ public sealed class AppServices
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Write($"Refused to open \"{url}\": not an http or https address");
+            Log.Warn($"Refused to open \"{url}\": not an http or https address");
             return false;
         }
         OpenedUrls.Add(uri.AbsoluteUri);
@@ -84,7 +84,7 @@ public sealed class AppServices
         }
         catch (Exception e)
         {
-            Log.Write($"Could not open the browser: {e.Message}");
+            Log.Warn($"Could not open the browser: {e.Message}");
             return false;
         }
     }

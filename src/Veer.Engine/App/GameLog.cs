@@ -1,7 +1,8 @@
 namespace Veer.Engine.App;
 
 /// <summary>
-/// The game's log: standard error and, once a file is set, that file. The newest lines, up to
+/// The game's log: the file, once one is set, has every line; standard error has the warnings
+/// (<see cref="Warn(string)"/>), and the rest too when <see cref="Verbose"/>. The newest lines, up to
 /// <see cref="KeptLines"/> and <see cref="KeptChars"/> characters, are kept in memory for tests and
 /// diagnostics, not the whole run's. Writing a line allocates nothing once the buffer that keeps
 /// them has grown to hold what is written, so a component may log every frame. A log file that
@@ -27,21 +28,30 @@ public sealed class GameLog : IDisposable
     char[] _text = new char[16 * 1024];
     int[] _starts = new int[1024], _lengths = new int[1024];
     int _first, _count, _end, _used;
+    /// <summary>Whether lines go to standard error at all (tests turn it off).</summary>
     public bool Echo { get; set; } = true;
+    /// <summary>Every line goes to standard error, not only the warnings (<c>--verbose</c>).</summary>
+    public bool Verbose { get; set; }
+
+    /// <summary>Taken by every write and read: the native libraries write from threads of their own (raylib as sprites decode).</summary>
+    readonly Lock _sync = new();
 
     /// <summary>The kept lines, oldest first (made into text on each read).</summary>
     public IReadOnlyList<string> Lines
     {
         get
         {
-            var lines = new List<string>(_count);
-            for (int i = 0; i < _count; i++)
+            lock (_sync)
             {
-                int k = (_first + i) % _starts.Length, start = _starts[k], length = _lengths[k];
-                int head = Math.Min(length, _text.Length - start);
-                lines.Add(string.Concat(_text.AsSpan(start, head), _text.AsSpan(0, length - head)));
+                var lines = new List<string>(_count);
+                for (int i = 0; i < _count; i++)
+                {
+                    int k = (_first + i) % _starts.Length, start = _starts[k], length = _lengths[k];
+                    int head = Math.Min(length, _text.Length - start);
+                    lines.Add(string.Concat(_text.AsSpan(start, head), _text.AsSpan(0, length - head)));
+                }
+                return lines;
             }
-            return lines;
         }
     }
 
@@ -71,21 +81,34 @@ public sealed class GameLog : IDisposable
         Open();
     }
 
-    public void Write(string line) => Write(line.AsSpan());
+    /// <summary>A line of what the game does, for the file (and standard error when <see cref="Verbose"/>).</summary>
+    public void Write(string line) => Line(line, warning: false);
 
-    public void Write(ReadOnlySpan<char> line)
+    public void Write(ReadOnlySpan<char> line) => Line(line, warning: false);
+
+    /// <summary>A line of something gone wrong that the game works around: standard error has it too.</summary>
+    public void Warn(string line) => Line(line, warning: true);
+
+    void Line(ReadOnlySpan<char> line, bool warning)
     {
-        Keep(line);
-        if (Echo) Console.Error.WriteLine(line);
-        // The line that failed still reaches standard error once.
-        if (!ToFile(line) && !Echo) Console.Error.WriteLine(line);
+        lock (_sync)
+        {
+            Keep(line);
+            bool echo = Echo && (warning || Verbose);
+            if (echo) Console.Error.WriteLine(line);
+            // The line that failed still reaches standard error once.
+            if (!ToFile(line) && !echo) Console.Error.WriteLine(line);
+        }
     }
 
     /// <summary>
     /// Writes text to the log file alone, never to standard error nor to <see cref="Lines"/>: the
     /// details a player need not see, such as a stack trace. Without a file it is dropped.
     /// </summary>
-    public void WriteDetail(string text) => ToFile(text);
+    public void WriteDetail(string text)
+    {
+        lock (_sync) ToFile(text);
+    }
 
     /// <summary>Writes to the file, if there is one; false when the file failed now and was let go.</summary>
     bool ToFile(ReadOnlySpan<char> text)
@@ -167,5 +190,8 @@ public sealed class GameLog : IDisposable
         catch (IOException) { }
     }
 
-    public void Dispose() => CloseFile();
+    public void Dispose()
+    {
+        lock (_sync) CloseFile();
+    }
 }

@@ -42,7 +42,7 @@ public sealed class Resources
                 };
         }
         catch (Exception e) when (OutputFile.IsFileError(e)) { problem = $"unreadable ({e.Message})"; }
-        if (problem != null) _log.Write($"Sprite resource \"{path}\" is {problem}; it is not drawn");
+        if (problem != null) _log.Warn($"Sprite resource \"{path}\" is {problem}; it is not drawn");
         _sprites[path] = s;
         return s;
     }
@@ -56,7 +56,7 @@ public sealed class Resources
             string file = System.IO.Path.Combine(Root, path + ext);
             if (File.Exists(file)) { c = new AudioClip(path, file); break; }
         }
-        if (c == null) _log.Write($"Sound resource \"{path}\" is missing; it stays silent");
+        if (c == null) _log.Warn($"Sound resource \"{path}\" is missing; it stays silent");
         _clips[path] = c;
         return c;
     }

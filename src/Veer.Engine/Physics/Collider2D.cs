@@ -107,5 +107,5 @@ public abstract class Collider2D : Component
 
     /// <summary>Says once, in the game's log, why this collider has no shape.</summary>
     protected void Reject(string why) =>
-        Runtime.Log.Write($"{GetType().Name} on '{GameObject.Name}': {why}; it will not collide");
+        Runtime.Log.Warn($"{GetType().Name} on '{GameObject.Name}': {why}; it will not collide");
 }

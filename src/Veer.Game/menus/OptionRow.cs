@@ -77,7 +77,7 @@ public sealed class OptionRow : Component, IFocusSteps
         sound?.Play();
         if (section.Reject(property.Name, next) is { } why)
         {
-            Runtime.Log.Write($"Options: {setting} cannot be {next}: {why}");
+            Runtime.Log.Warn($"Options: {setting} cannot be {next}: {why}");
             return;
         }
         property.SetValue(section, next);
@@ -97,7 +97,7 @@ public sealed class OptionRow : Component, IFocusSteps
         var valueProperty = found?.GetType().GetProperty(setting[(dot + 1)..], Public);
         if (found == null || valueProperty == null || !valueProperty.CanWrite || (valueProperty.PropertyType != typeof(bool) && valueProperty.PropertyType != typeof(float)))
         {
-            if (!_said) Runtime.Log.Write($"Options: a row names \"{setting}\", which is no on/off or number setting of {Settings.FileName}");
+            if (!_said) Runtime.Log.Warn($"Options: a row names \"{setting}\", which is no on/off or number setting of {Settings.FileName}");
             _said = true;
             return false;
         }

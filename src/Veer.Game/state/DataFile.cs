@@ -51,14 +51,14 @@ internal static class DataFile
         catch (Exception e) when (OutputFile.IsFileError(e))
         {
             leaveAlone = true;
-            log.Write($"{name} cannot be opened ({e.Message}){consequence}: it stays as it is and will not be replaced");
+            log.Warn($"{name} cannot be opened ({e.Message}){consequence}: it stays as it is and will not be replaced");
             return Found.NotRead;
         }
         if (kind == EntryKind.Regular) leaveAlone = !KeepDamaged(path, null, log, $"is larger than {limit / 1024} KiB{consequence}");
         else
         {
             leaveAlone = true;
-            log.Write($"{name} is not a regular file (a folder, a pipe or a device){consequence}: it stays as it is and will not be replaced");
+            log.Warn($"{name} is not a regular file (a folder, a pipe or a device){consequence}: it stays as it is and will not be replaced");
         }
         return Found.NotRead;
     }
@@ -73,7 +73,7 @@ internal static class DataFile
         }
         catch (Exception e) when (OutputFile.IsFileError(e))
         {
-            log.Write($"Could not save {Path.GetFileName(path)}: {e.Message}");
+            log.Warn($"Could not save {Path.GetFileName(path)}: {e.Message}");
             return false;
         }
     }
@@ -112,12 +112,12 @@ internal static class DataFile
             }
             if (copy) OutputFile.Write(kept, content!);
             else File.Move(path, kept, overwrite: true);
-            log.Write($"{name} {what}: {(copy ? "kept it as" : "moved it to")} {name}{DamagedSuffix}");
+            log.Warn($"{name} {what}: {(copy ? "kept it as" : "moved it to")} {name}{DamagedSuffix}");
             return true;
         }
         catch (Exception e) when (OutputFile.IsFileError(e))
         {
-            log.Write($"{name} {what}, and it could not be kept ({e.Message}): it stays as it is and will not be replaced");
+            log.Warn($"{name} {what}, and it could not be kept ({e.Message}): it stays as it is and will not be replaced");
             return false;
         }
     }

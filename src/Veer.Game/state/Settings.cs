@@ -69,7 +69,7 @@ public sealed class Settings
         if (_app == null || !_app.DataWritable) return false;
         if (_leaveFileAlone)
         {
-            _app.Log.Write($"Not saving {FileName}: the unreadable one could not be kept");
+            _app.Log.Warn($"Not saving {FileName}: the unreadable one could not be kept");
             return false;
         }
         return DataFile.TryWrite(PathIn(_app), JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions), _app.Log);
@@ -86,9 +86,9 @@ public sealed class Settings
         {
             var property = FindProperty(GetType(), entry.Name);
             if (property == null || !typeof(SettingsSection).IsAssignableFrom(property.PropertyType))
-                log.Write($"{FileName}: unknown section \"{entry.Name}\" ignored");
+                log.Warn($"{FileName}: unknown section \"{entry.Name}\" ignored");
             else if (entry.Value.ValueKind != JsonValueKind.Object)
-                log.Write($"{FileName}: \"{entry.Name}\" is not a section; its defaults stand");
+                log.Warn($"{FileName}: \"{entry.Name}\" is not a section; its defaults stand");
             else
                 ReadSection((SettingsSection)property.GetValue(this)!, property.Name, entry.Value, log);
         }
@@ -102,14 +102,14 @@ public sealed class Settings
             var property = FindProperty(section.GetType(), entry.Name);
             if (property == null || !property.CanWrite)
             {
-                log.Write($"{FileName}: unknown setting \"{name}\" ignored");
+                log.Warn($"{FileName}: unknown setting \"{name}\" ignored");
                 continue;
             }
             object? value = Convert(entry.Value, property.PropertyType);
             string? problem = value == null ? "not a value of its type"
                 : value is Array array && property.GetValue(section) is Array current && array.Length != current.Length ? $"needs {current.Length} entries"
                 : section.Reject(property.Name, value);
-            if (problem != null) log.Write($"{FileName}: \"{name}\" is {Describe(entry.Value)}, {problem}; kept the default");
+            if (problem != null) log.Warn($"{FileName}: \"{name}\" is {Describe(entry.Value)}, {problem}; kept the default");
             else property.SetValue(section, value);
         }
     }
