@@ -54,6 +54,25 @@ public sealed class InternetCheckTests : IDisposable
         Assert.Equal(new[] { "HEAD / HTTP/1.1", "HEAD / HTTP/1.1" }, server.RequestLines);
     }
 
+    // A captive portal answers with a redirect: followed, its page's 200 counted as online.
+    [Theory]
+    [InlineData(301)]
+    [InlineData(302)]
+    [InlineData(307)]
+    public void A_redirect_is_not_followed_and_counts_as_no_internet(int status)
+    {
+        if (!OperatingSystem.IsLinux()) return;   // 127.0.0.2 is loopback there
+        using var portal = new LoopbackServer(200, address: "127.0.0.2");
+        using var server = new LoopbackServer(status, location: portal.Url);
+        Check(server.Url);
+        NewCheck();
+        _h.Host.Step();
+        FramesUntil(() => _h.Runtime.Scheduler.PendingRoutines == 0);
+        Assert.False(Singleton.has_internet);
+        Assert.Equal(2, server.RequestLines.Length);
+        Assert.Empty(portal.RequestLines);
+    }
+
     [Fact]
     public void With_nothing_listening_the_flag_stays_false()
     {

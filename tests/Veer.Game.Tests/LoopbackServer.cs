@@ -11,20 +11,25 @@ namespace Veer.Game.Tests;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    readonly TcpListener _listener;
     readonly Func<int, (int Status, int DelayMs)> _answer;
+    readonly string? _location;
     readonly CancellationTokenSource _stop = new();
     readonly List<string> _requestLines = new();
 
-    public LoopbackServer(Func<int, (int Status, int DelayMs)> answer)
+    /// <param name="location">Sent as every reply's Location header (for a redirect).</param>
+    /// <param name="address">The loopback address to listen on, 127.0.0.1 unless given (all of 127.0.0.0/8 is loopback on Linux).</param>
+    public LoopbackServer(Func<int, (int Status, int DelayMs)> answer, string? location = null, string address = "127.0.0.1")
     {
         _answer = answer;
+        _location = location;
+        _listener = new(IPAddress.Parse(address), 0);
         _listener.Start();
-        Url = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
+        Url = $"http://{address}:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
         _ = AcceptLoop();
     }
 
-    public LoopbackServer(int status) : this(_ => (status, 0)) { }
+    public LoopbackServer(int status, string? location = null, string address = "127.0.0.1") : this(_ => (status, 0), location, address) { }
 
     public string Url { get; }
 
@@ -77,7 +82,7 @@ public sealed class LoopbackServer : IDisposable
                 }
                 var (status, delay) = _answer(index);
                 await Task.Delay(delay, _stop.Token);
-                var reply = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} Test\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+                var reply = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} Test\r\n{(_location != null ? $"Location: {_location}\r\n" : "")}Content-Length: 0\r\nConnection: close\r\n\r\n");
                 await stream.WriteAsync(reply, _stop.Token);
             }
             catch (Exception e) when (e is OperationCanceledException or IOException or SocketException) { }

@@ -5,7 +5,8 @@ namespace Veer.Game;
 
 /// <summary>
 /// Finds out whether the internet can be reached, for the no-internet prompt: one HTTP HEAD
-/// request to the check address, reachable only if it ends with status 200, the answer stored in
+/// request to the check address, reachable only if that address itself answers with status 200
+/// (a redirect is not followed, and counts as no internet), the answer stored in
 /// <see cref="Singleton.has_internet"/>. The request runs in the background while frames go on;
 /// its routine resumes on the main thread and ends with this component. With the prompt off (the
 /// desktop's default) no request is ever sent.
@@ -19,8 +20,11 @@ public sealed class InternetCheck : Component
     /// <summary>How long one request may take before it counts as no internet.</summary>
     public static readonly TimeSpan RequestTimeOut = TimeSpan.FromSeconds(5);
 
-    /// <summary>One client for every check; the time-out is set per request instead.</summary>
-    static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>
+    /// One client for every check; the time-out is set per request instead. Redirects are not
+    /// followed: a captive portal answers with one, and no request may go to another host.
+    /// </summary>
+    static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>The callback every check of this component reports to.</summary>
     static readonly Action<bool> StoreAnswer = reachable => Singleton.has_internet = reachable;
@@ -60,7 +64,7 @@ public sealed class InternetCheck : Component
     }
 
     /// <summary>
-    /// True only for a final status of exactly 200. No network, an unknown host, a time-out, a
+    /// True only for a status of exactly 200 from the address itself. No network, an unknown host, a time-out, a
     /// broken address, an error status or any other status is false; the task never fails.
     /// </summary>
     static async Task<bool> HeadAnswers200(string address, CancellationToken cancel)
