@@ -156,7 +156,9 @@ public sealed class WindowHost
         {
             ApplyDisplay();
             if (input.ReadKeyPresses()) SetFullScreen(!_fullScreen);
-            NotePlace();
+            // Not in the first frame: the game asks for full screen as it starts, and the window
+            // shown before that was never one the player used (a full-screen run kept it as its place).
+            if (frame > 1) NotePlace();
 
             var frameInput = script != null ? script.FrameInput(frame) : input.Read(new Viewport(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             float elapsed = _options.FixedFrameTime ?? Raylib.GetFrameTime();

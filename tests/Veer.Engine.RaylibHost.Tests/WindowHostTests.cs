@@ -245,6 +245,8 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(new Vector2(100, 200), probe.PointerAtFrame2);
         // The game asks for full screen in its first frame; the window follows from the next unless told to stay a window.
         Assert.Equal(width, probe.WindowWidth);
+        // Only a window is a place to keep: a full-screen run noted its first frame's window once.
+        Assert.Equal(windowed, runtime.Display.Window != null);
         Assert.True(probe.BytesAt30 > 0, "the allocation counter was never read");
         Assert.Equal(0, probe.BytesAt90 - probe.BytesAt30);
     }
