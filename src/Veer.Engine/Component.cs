@@ -77,22 +77,6 @@ public abstract class Component
     /// <summary>Removed, or its object has left the runtime: due to leave every list at the next compaction.</summary>
     internal bool IsGone => IsDestroyed || !GameObject.Live;
 
-    /// <summary>
-    /// Puts every field back as a new instance has it, so that a reload of its scene can use this
-    /// component again, and says whether it could. Only the engine's own components can, as their
-    /// whole state is known here; a reload makes every other component anew. Its place in a
-    /// lifecycle is forgotten separately, by <see cref="ForgetLife"/>.
-    /// </summary>
-    internal virtual bool Recycle() => false;
-
-    /// <summary>No object, no callback run yet: the lifecycle of a new component.</summary>
-    internal void ForgetLife()
-    {
-        GameObject = null!;
-        WasCreated = WasStarted = IsDestroyed = IsOn = false;
-        Sequence = 0;
-    }
-
     public virtual void Created() { }
     public virtual void Enabled() { }
     public virtual void Start() { }

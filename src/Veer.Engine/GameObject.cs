@@ -26,16 +26,12 @@ public sealed class GameObject
     public bool ActiveInHierarchy => _activeInHierarchy;
     public bool IsDestroyed { get; internal set; }
     /// <summary>Kept when another scene is loaded.</summary>
-    public bool SurvivesLoads { get; private set; }
+    public bool SurvivesLoads { get; internal set; }
     internal bool Live;   // the object's components are being driven (it has been brought into the runtime)
     /// <summary>The physics body its rigid body and colliders share, while it has one.</summary>
     internal Physics.PhysicsBody? Body;
-    /// <summary>Built by the scene loader from a scene file, which may use it again for a reload of that scene.</summary>
-    internal bool FromSceneFile;
     /// <summary>Its destruction has begun: its components are being turned off for the last time.</summary>
     internal bool Destroying;
-    /// <summary>Its body out of the simulation since the object was destroyed, waiting for a reload to use the object again.</summary>
-    internal Physics.PhysicsBody? KeptBody;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -127,24 +123,6 @@ public sealed class GameObject
     bool ComputeActive() => _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ComputeActive());
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
-
-    /// <summary>
-    /// Makes this object, gone with its scene, into a new dormant one of that name: no tag, no
-    /// components, no parent or children, a transform as new. A reload of the scene uses it again.
-    /// </summary>
-    internal void Recycle(string name, bool active)
-    {
-        _components.Clear();
-        _activeSelf = active;
-        _activeInHierarchy = false;
-        Name = name;
-        Tag = "Untagged";
-        IsDestroyed = false;
-        Destroying = false;
-        SurvivesLoads = false;
-        Live = false;
-        Transform.Recycle();
-    }
 
     public override string ToString() => Name;
 }

@@ -92,8 +92,8 @@ public sealed class Runtime : IDisposable
     internal GameObject CreateDormant(string name, bool active) => new(this, name, active);
 
     // The methods of a scene load that walk every object are compiled in full from their first
-    // call, which the load rehearsal makes at start-up (LoadRehearsal): compiled on the fly in the
-    // middle of a walk over a whole course instead, they would hold up the first reloads.
+    // call: compiled on the fly in the middle of a walk over a whole course instead, they would
+    // hold up the first reloads.
 
     /// <summary>
     /// Brings freshly built objects to life: all of them join the runtime and take their active
@@ -107,6 +107,14 @@ public sealed class Runtime : IDisposable
         foreach (var go in objs) go.RefreshActiveSilently();
         foreach (var go in objs)
             if (go.ActiveInHierarchy && !go.IsDestroyed) ObjectBecameActive(go);
+    }
+
+    /// <summary>The objects that survive loads, in the order they came, then the scene's in file order: the order of a scene just loaded.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void PutInOrder(GameObject[] scene)
+    {
+        _objects.RemoveAll(static o => !o.SurvivesLoads);
+        _objects.AddRange(scene);
     }
 
     internal void Register(Component c)

@@ -24,7 +24,7 @@ public sealed class Transform
     internal Transform(GameObject owner) { GameObject = owner; }
 
     public GameObject GameObject { get; }
-    public Transform? Parent { get; private set; }
+    public Transform? Parent { get; internal set; }
     internal readonly List<Transform> ChildList = new();
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int i) => ChildList[i];
@@ -77,21 +77,6 @@ public sealed class Transform
     }
 
     /// <summary>As new: no parent or children, at the origin, unturned, unscaled (its object is used again by a reload).</summary>
-    internal void Recycle()
-    {
-        Parent = null;
-        ChildList.Clear();
-        _localPosition = Vector3.Zero;
-        _localRotation = Quaternion.Identity;
-        _localScale = Vector3.One;
-        _world = default;
-        _worldRotation = default;
-        _lossyScale = default;
-        _drawShift = default;
-        // The version moves on rather than back, as it always does.
-        _worldVersion++;
-        _stale = true;
-    }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }

@@ -29,8 +29,6 @@ public static class GameSetup
     /// </summary>
     public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null, bool adverts = true)
     {
-        // By the first death, a reload of the level should find its code compiled.
-        LoadRehearsal.StartOnce(typeof(GameSetup).Assembly);
         Singleton.SetStartValues();
         Ads.SetStartValues();
         PracticeMode.SetStartValues();

@@ -76,6 +76,30 @@ public sealed class RespawnTests : IDisposable
         for (int attempt = 2; attempt <= 3; attempt++) Assert.Equal(first, FlyOneAttempt(host));
     }
 
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    [InlineData("Level3")]
+    public void A_level_set_back_by_a_respawn_is_field_by_field_a_freshly_loaded_one(string level)
+    {
+        var host = Start(level);
+        var runtime = host.Runtime;
+        for (int death = 1; death <= 2; death++)
+        {
+            FlyOneAttempt(host);
+            var restored = SceneDump.Of(runtime);
+            // The same level loaded from its file, after a scene of nothing.
+            runtime.Scenes.Register("Nothing", _ => { });
+            runtime.Scenes.LoadNow("Nothing");
+            runtime.Scenes.LoadNow(level);
+            var fresh = SceneDump.Of(runtime);
+            Assert.True(fresh.Count > 1000, $"{fresh.Count} values");
+            int differ = Enumerable.Range(0, Math.Min(fresh.Count, restored.Count)).FirstOrDefault(i => fresh[i] != restored[i], -1);
+            Assert.True(differ < 0 && fresh.Count == restored.Count,
+                differ < 0 ? $"{restored.Count} values, a fresh load has {fresh.Count}" : $"restored: {restored[differ]}\nfresh:    {fresh[differ]}");
+        }
+    }
+
     [Fact]
     public void The_tutorial_hint_logs_its_fading_every_frame_and_allocates_nothing()
     {

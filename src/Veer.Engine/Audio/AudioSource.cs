@@ -22,19 +22,6 @@ public sealed class AudioSource : Component
     public bool IsPlaying { get; private set; }
     public bool IsPaused { get; private set; }
 
-    internal override bool Recycle()
-    {
-        Clip = null;
-        _volume = 1f;
-        Loop = false;
-        PlayOnStart = false;
-        Channel = AudioChannel.Effects;
-        _voice = null;
-        _voiceClip = null;
-        IsPlaying = IsPaused = false;
-        _playedBefore = _stretchFrom = 0;
-        return true;
-    }
 
     /// <summary>0 to 1, before the channel's and the listener's volume.</summary>
     public float Volume

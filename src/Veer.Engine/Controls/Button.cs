@@ -17,14 +17,6 @@ public sealed class Button : Component
     public int Order;
     public ButtonEvent onClick = new();
 
-    internal override bool Recycle()
-    {
-        Size = new(1, 1);
-        Offset = Vector2.Zero;
-        Order = 0;
-        onClick = new();
-        return true;
-    }
 
     /// <summary>Whether a world point lies inside the click area.</summary>
     public bool Contains(Vector2 world)

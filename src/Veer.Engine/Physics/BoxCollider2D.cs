@@ -12,15 +12,6 @@ public sealed class BoxCollider2D : Collider2D
     /// <summary>Width and height in the object's local units.</summary>
     public Vector2 Size = Vector2.One;
 
-    internal override bool Recycle()
-    {
-        RecycleCollider();
-        Size = Vector2.One;
-        return true;
-    }
-
-    private protected override ShapeKey Key(Vector2 scale) => new(typeof(BoxCollider2D), scale, Offset, Density, Size, 0f, 0, 0);
-
     internal override void BuildShapes(List<Shape> into, Vector2 scale)
     {
         var size = Vector2.Abs(Size * scale);

@@ -11,13 +11,6 @@ public sealed class CircleCollider2D : Collider2D
     /// <summary>In the object's local units.</summary>
     public float Radius = 0.5f;
 
-    internal override bool Recycle()
-    {
-        RecycleCollider();
-        Radius = 0.5f;
-        return true;
-    }
-
     /// <summary>Corners of the polygon that <see cref="Outline"/> puts around the circle.</summary>
     const int OutlineCorners = 12;
 
@@ -37,8 +30,6 @@ public sealed class CircleCollider2D : Collider2D
         }
         return pts;
     }
-
-    private protected override ShapeKey Key(Vector2 scale) => new(typeof(CircleCollider2D), scale, Offset, Density, Vector2.Zero, Radius, 0, 0);
 
     internal override void BuildShapes(List<Shape> into, Vector2 scale)
     {

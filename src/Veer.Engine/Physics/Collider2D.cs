@@ -15,8 +15,6 @@ public abstract class Collider2D : Component
 {
     PhysicsBody? _pb;
     readonly List<Fixture> _fixtures = new(1);
-    /// <summary>What the shapes on the body were built from.</summary>
-    ShapeKey _key;
 
     /// <summary>Centre of the shape in the object's local units.</summary>
     public Vector2 Offset;
@@ -29,21 +27,6 @@ public abstract class Collider2D : Component
 
     /// <summary>0 (ice) to 1 (rubber); two shapes rubbing use the root of the product of theirs.</summary>
     public float Friction = 0.2f;
-
-    /// <summary>The fields this class holds, as new.</summary>
-    private protected void RecycleCollider()
-    {
-        _pb = null;
-        _fixtures.Clear();
-        _key = default;
-        Offset = Vector2.Zero;
-        IsTrigger = false;
-        Density = 1f;
-        Friction = 0.2f;
-    }
-
-    /// <summary>What this collider's shapes are built from, at an object scale.</summary>
-    private protected abstract ShapeKey Key(Vector2 scale);
 
     /// <summary>The shapes in body space (world units, scale applied); none when the fields describe no area.</summary>
     internal abstract void BuildShapes(List<Shape> into, Vector2 scale);
@@ -64,17 +47,11 @@ public abstract class Collider2D : Component
     public override void Created()
     {
         _pb = Runtime.Physics.Acquire(GameObject);
-        var scale = PlaneScale;
-        _key = Key(scale);
-        // The same collider of the scene before a reload left its shapes on the body.
-        if (!_pb.TakeKept(_key, _fixtures))
-        {
-            var shapes = Runtime.Physics.ShapeScratch;
-            shapes.Clear();
-            BuildShapes(shapes, scale);
-            foreach (var shape in shapes) _fixtures.Add(_pb.Body.CreateFixture(shape));
-            shapes.Clear();
-        }
+        var shapes = Runtime.Physics.ShapeScratch;
+        shapes.Clear();
+        BuildShapes(shapes, PlaneScale);
+        foreach (var shape in shapes) _fixtures.Add(_pb.Body.CreateFixture(shape));
+        shapes.Clear();
         foreach (var f in _fixtures)
         {
             f.Tag = this;
@@ -84,22 +61,16 @@ public abstract class Collider2D : Component
 
     public override void Enabled() => _pb?.RefreshEnabled();
 
-    public override void Disabled()
-    {
-        if (_pb is { Removed: false }) Runtime.Physics.TakeOut(_pb);
-    }
+    public override void Disabled() => _pb?.LeaveSimulation();
 
     public override void Destroyed()
     {
         var pb = _pb;
         if (pb == null) return;
         _pb = null;
-        if (!pb.Removed)
-        {
-            // With its object destroyed, the shapes stay on the body, which waits for a reload.
-            if (GameObject.IsDestroyed) pb.Keep(_key, _fixtures);
-            else for (int i = 0; i < _fixtures.Count; i++) pb.Body.Remove(_fixtures[i]);
-        }
+        // The last user's body leaves the world shapes and all.
+        if (!pb.Removed && pb.Users > 1)
+            for (int i = 0; i < _fixtures.Count; i++) pb.Body.Remove(_fixtures[i]);
         _fixtures.Clear();
         Runtime.Physics.Release(pb);
         pb.RefreshEnabled();

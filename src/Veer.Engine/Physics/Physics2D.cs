@@ -31,10 +31,6 @@ public sealed class Physics2D
     readonly List<PhysicsBody> _queued = new(64);
     /// <summary>Bodies with a rigid body: the ones gravity and the world's step can move.</summary>
     readonly List<PhysicsBody> _rigid = new(16);
-    /// <summary>Bodies back in the world since the last step, which may still carry shapes no collider took back.</summary>
-    readonly List<PhysicsBody> _revived = new(512);
-    /// <summary>Bodies of destroyed objects still in the simulation, to leave it before the next step (<see cref="TakeOut"/>).</summary>
-    readonly List<PhysicsBody> _leaving = new(512);
     /// <summary>The shapes a collider is building, kept between colliders.</summary>
     internal readonly List<nkast.Aether.Physics2D.Collision.Shapes.Shape> ShapeScratch = new(8);
     int _bodyCount;
@@ -110,47 +106,12 @@ public sealed class Physics2D
     /// <summary>One fixed step: move bodies that code moved, step the world, write bodies back, report contacts.</summary>
     internal void Step(float dt)
     {
-        LeaveSimulation();
-        DropUntakenShapes();
         PushTransforms();
         AddGravity(dt);
         MarkStepStarts();
         _world.Step(dt, ref _iterations);
         PullTransforms();
         DispatchContacts();
-    }
-
-    /// <summary>
-    /// Takes a body out of the simulation: at once, unless its object is being destroyed and came
-    /// from a scene file. That body stays in the world's view until the next step starts, as
-    /// nothing can touch it before then, so that a reload of its scene can take it back as it
-    /// stands, shapes and all (<see cref="Revive"/>), rather than take every shape of a course out
-    /// of the world and put it back.
-    /// </summary>
-    internal void TakeOut(PhysicsBody pb)
-    {
-        if (!pb.Owner.Destroying || !pb.Owner.FromSceneFile)
-        {
-            if (pb.Body.Enabled) pb.Body.Enabled = false;
-            return;
-        }
-        if (pb.Leaving || !pb.Body.Enabled) return;
-        pb.Leaving = true;
-        _leaving.Add(pb);
-    }
-
-    /// <summary>Before a step: the bodies of destroyed objects that no reload took back leave the simulation, ending their contacts.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void LeaveSimulation()
-    {
-        for (int i = 0; i < _leaving.Count; i++)
-        {
-            var pb = _leaving[i];
-            if (!pb.Leaving) continue;
-            pb.Leaving = false;
-            if (pb.Body.World != null) pb.Body.Enabled = false;
-        }
-        _leaving.Clear();
     }
 
     /// <summary>Where each moving body starts the world's step: after code has placed it, so a move by code is never drawn as motion.</summary>
@@ -316,13 +277,10 @@ public sealed class Physics2D
         return true;
     }
 
-    /// <summary>
-    /// The body of <paramref name="go"/>, made static at its world transform if it has none yet:
-    /// the body it had before it was used again by a reload, or a new one.
-    /// </summary>
+    /// <summary>The body of <paramref name="go"/>, made static at its world transform if it has none yet.</summary>
     internal PhysicsBody Acquire(GameObject go)
     {
-        var pb = go.Body ?? (go.KeptBody != null ? Revive(go) : Create(go));
+        var pb = go.Body ?? Create(go);
         pb.Users++;
         return pb;
     }
@@ -373,13 +331,7 @@ public sealed class Physics2D
         pb.Owner.Transform.DrawShift = Vector2.Zero;
     }
 
-    /// <summary>
-    /// Lets go of a body; the last user takes it out of the simulation. The body of a destroyed
-    /// object that a scene file built stays in the world out of the simulation (its shapes and
-    /// contacts gone from the world's view) and waits on the object, with the shapes its colliders
-    /// kept (<see cref="PhysicsBody.Keep"/>), until a reload uses the object again or
-    /// <see cref="Forget"/>; any other leaves the world.
-    /// </summary>
+    /// <summary>Lets go of a body; the last user takes it out of the world.</summary>
     internal void Release(PhysicsBody pb)
     {
         if (pb.Removed || --pb.Users > 0) return;
@@ -387,60 +339,22 @@ public sealed class Physics2D
         pb.Owner.Body = null;
         Detach(pb);
         _bodyCount--;
-        if (pb.Owner.IsDestroyed && pb.Owner.FromSceneFile)
-        {
-            TakeOut(pb);
-            pb.Owner.KeptBody = pb;
-        }
         // Removing ends the body's contacts, so its pairs leave the touching table here.
-        else _world.Remove(pb.Body);
-    }
-
-    /// <summary>Takes the body a destroyed object kept out of the world: nothing will use the object again.</summary>
-    internal void Forget(GameObject go)
-    {
-        if (go.KeptBody is not { } pb) return;
-        go.KeptBody = null;
-        pb.Leaving = false;
         _world.Remove(pb.Body);
     }
 
     /// <summary>
-    /// Makes a destroyed object's body, now that a reload uses the object again, a new static body
-    /// at the object's transform, with a new id, in the simulation while the object is active. The
-    /// shapes no collider takes back come off it before the next step.
+    /// Puts a body where its object stands now, as a new body would stand there: with no contact
+    /// (a body that has some leaves the simulation, to come back when its object is enabled) and
+    /// nothing to draw between steps.
     /// </summary>
-    PhysicsBody Revive(GameObject go)
+    internal static void Place(PhysicsBody pb)
     {
-        var pb = go.KeptBody!;
-        go.KeptBody = null;
-        var (at, angle) = PlaceOf(go.Transform);
-        var body = pb.Body;
-        // It was left static. Its contacts were the old object's: a new body has none. A body
-        // still in the simulation keeps its shapes in the world where they stand.
-        pb.Leaving = false;
-        if (body.ContactList != null) body.Enabled = false;
-        body.ResetDynamics();
-        body.FixedRotation = false;
-        body.IsBullet = false;
-        body.IgnoreCCD = true;
-        body.IgnoreGravity = true;
-        body.SleepingAllowed = false;
-        body.Awake = true;
-        if (body.Position != at || body.Rotation != angle) body.SetTransformIgnoreContacts(ref at, angle);
-        pb.Id = _nextId++;
-        pb.Removed = false;
-        pb.Users = 0;
-        pb.Rigidbody = null;
-        _revived.Add(pb);
-        return Adopt(pb, at, angle);
-    }
-
-    /// <summary>Before a step: the shapes that came back on revived bodies and were not taken again leave them.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void DropUntakenShapes()
-    {
-        for (int i = 0; i < _revived.Count; i++) _revived[i].DropKept();
-        _revived.Clear();
+        if (pb.Removed) return;
+        if (pb.Body.ContactList != null) pb.Body.Enabled = false;
+        var t = pb.Owner.Transform;
+        if (t.WorldVersion != pb.SyncedVersion) MoveToTransform(pb, t, t.WorldVersion);
+        var p = pb.Body.Position;
+        pb.StepFrom = new Vector2(p.X, p.Y);
     }
 }

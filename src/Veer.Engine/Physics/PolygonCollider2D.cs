@@ -17,13 +17,6 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>The outline's corners in the object's local units, <see cref="Collider2D.Offset"/> added.</summary>
     public Vector2[] Points = [];
 
-    internal override bool Recycle()
-    {
-        RecycleCollider();
-        Points = [];
-        return true;
-    }
-
     public override Vector2[] Outline()
     {
         var scale = PlaneScale;
@@ -31,9 +24,6 @@ public sealed class PolygonCollider2D : Collider2D
         for (int i = 0; i < outline.Length; i++) outline[i] = (Points[i] + Offset) * scale;
         return outline;
     }
-
-    private protected override ShapeKey Key(Vector2 scale) =>
-        new(typeof(PolygonCollider2D), scale, Offset, Density, Vector2.Zero, 0f, Points.Length, ShapeKey.Hash(Points));
 
     internal override void BuildShapes(List<Shape> into, Vector2 scale)
     {

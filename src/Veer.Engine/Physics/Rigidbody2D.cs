@@ -24,18 +24,6 @@ public sealed class Rigidbody2D : Component
     /// <summary>Multiplies <see cref="Physics2D.Gravity"/> for this body; 0 to 1 and beyond. Dynamic bodies only.</summary>
     public float GravityScale = 1f;
 
-    internal override bool Recycle()
-    {
-        _pb = null;
-        _bodyType = BodyType.Dynamic;
-        _velocity = Vector2.Zero;
-        _angularVelocity = 0f;
-        _simulated = true;
-        _fixedRotation = true;
-        _isBullet = false;
-        GravityScale = 1f;
-        return true;
-    }
 
     public BodyType BodyType
     {
@@ -110,7 +98,13 @@ public sealed class Rigidbody2D : Component
     {
         _pb = Runtime.Physics.Acquire(GameObject);
         Runtime.Physics.Attach(_pb, this);
-        var body = _pb.Body;
+        ApplyToBody();
+    }
+
+    /// <summary>Gives the body every value this component holds: its kind, rotation, sweeping and velocities.</summary>
+    internal void ApplyToBody()
+    {
+        var body = _pb!.Body;
         ApplyType();
         body.FixedRotation = _fixedRotation;
         ApplyBullet();
@@ -129,10 +123,7 @@ public sealed class Rigidbody2D : Component
 
     public override void Enabled() => _pb?.RefreshEnabled();
 
-    public override void Disabled()
-    {
-        if (_pb is { Removed: false }) Runtime.Physics.TakeOut(_pb);
-    }
+    public override void Disabled() => _pb?.LeaveSimulation();
 
     public override void Destroyed()
     {

@@ -29,13 +29,6 @@ public sealed class Camera : Component
 
     public float HalfWidth => HalfHeight * Aspect;
 
-    internal override bool Recycle()
-    {
-        HalfHeight = DefaultHalfHeight;
-        Background = DefaultBackground;
-        Shake = Vector2.Zero;
-        return true;
-    }
 
     /// <summary>World units to pixels of the picture (origin top left, y down), for a camera at a centre, turn and half height.</summary>
     public static Matrix3x2 View(Vector2 centre, float degrees, float halfHeight)

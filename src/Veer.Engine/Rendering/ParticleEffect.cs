@@ -31,27 +31,6 @@ public sealed class ParticleEffect : Renderer, IFrameStep
     int _alive;
     Random _rng = new(Seed);
 
-    internal override bool Recycle()
-    {
-        SortingOrder = 0;
-        Count = 24;
-        MinSpeed = 2f;
-        MaxSpeed = 6f;
-        Lifetime = 0.8f;
-        Size = 0.18f;
-        Gravity = 0f;
-        StartColor = Color.White;
-        EndColor = new(1, 1, 1, 0);
-        Sprite = null;
-        _alive = 0;
-        Array.Clear(_pos);
-        Array.Clear(_vel);
-        Array.Clear(_age);
-        Array.Clear(_spin);
-        Array.Clear(_angle);
-        _rng = new Random(Seed);
-        return true;
-    }
 
     public bool IsPlaying => _alive > 0;
     public int AliveCount => _alive;

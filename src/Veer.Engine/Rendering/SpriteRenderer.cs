@@ -20,15 +20,6 @@ public sealed class SpriteRenderer : Renderer
     /// </summary>
     public Vector2 Shift;
 
-    internal override bool Recycle()
-    {
-        SortingOrder = 0;
-        Sprite = null;
-        Color = Color.White;
-        Bleed = 0f;
-        Shift = Vector2.Zero;
-        return true;
-    }
 
     internal override void Draw(IDrawer drawer, in View view)
     {

@@ -29,22 +29,6 @@ public sealed class TrailRenderer : Renderer, IFrameStep
 
     public int PointCount => _count;
 
-    internal override bool Recycle()
-    {
-        SortingOrder = 0;
-        Lifetime = 0.6f;
-        StartWidth = 0.22f;
-        EndWidth = 0.02f;
-        MinVertexDistance = 0.05f;
-        MaterialColor = Color.White;
-        _head = _count = 0;
-        Array.Clear(_points);
-        Array.Clear(_born);
-        Array.Clear(_drawPoints);
-        Array.Clear(_drawWidths);
-        Array.Clear(_drawColors);
-        return true;
-    }
 
     /// <summary>Removes every point; the trail starts again from where the object is.</summary>
     public void Clear() { _count = 0; }

@@ -14,9 +14,6 @@ public sealed class SceneBuilder
     public GameObject Add(string name, bool active = true, GameObject? parent = null, string tag = "Untagged") =>
         Add(_runtime.CreateDormant(name, active), parent, tag);
 
-    /// <summary>Takes an object of a scene gone, made new by <see cref="GameObject.Recycle"/>, into this one.</summary>
-    internal GameObject Reuse(GameObject recycled, string tag) => Add(recycled, null, tag);
-
     GameObject Add(GameObject go, GameObject? parent, string tag)
     {
         go.Tag = tag;

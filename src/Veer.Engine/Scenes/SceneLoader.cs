@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
@@ -277,101 +276,48 @@ public sealed class SceneLoader
         return null;
     }
 
-    // What the last build made, by place in its file, so that the next build of the same scene (a
-    // reload after a death) uses the objects and engine components again instead of making new ones.
-    SceneDefinition? _keptFor;
-    GameObject?[] _keptObjects = [];
-    Component?[]?[] _keptComponents = [];
-    /// <summary>Whether the last build used each object again, by place in its file.</summary>
-    bool[] _reused = [];
-    /// <summary>The array each array field was last given, filled again from the file when its object is used again.</summary>
-    readonly Dictionary<FieldDefinition, Array> _arrays = new();
     readonly Dictionary<string, GameObject> _byId = new();
     readonly Dictionary<FieldDefinition, Func<object?>> _resolvers = new();
 
-    /// <summary>
-    /// Builds the objects of a parsed scene; nothing comes to life until the whole scene is built.
-    /// Building the scene that was built last, once its objects are gone, makes them new again in
-    /// place: an object that is not kept across loads, and on it each engine component of the same
-    /// kind, are put back as new (<see cref="GameObject.Recycle"/>, <see cref="Component.Recycle"/>)
-    /// and set from the file as a new one would be; every other component is made anew.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Builds the objects of a parsed scene; nothing comes to life until the whole scene is built.</summary>
     internal void Instantiate(SceneDefinition def, SceneBuilder builder)
     {
-        int n = def.Objects.Count;
-        bool again = def == _keptFor;
-        if (!again)
-        {
-            foreach (var old in _keptObjects)
-                if (old != null) _runtime.Physics.Forget(old);
-            _keptFor = def;
-            _keptObjects = new GameObject?[n];
-            _keptComponents = new Component?[n][];
-        }
-        if (_reused.Length < n) _reused = new bool[n];
         _byId.Clear();
-        for (int i = 0; i < n; i++)
+        Build(def, builder, Enumerable.Range(0, def.Objects.Count).ToArray());
+    }
+
+    /// <summary>
+    /// Builds anew the objects at those places of the file (in file order), after an
+    /// <see cref="Instantiate"/> of it: their references to the others find the objects that build made.
+    /// </summary>
+    internal GameObject[] Build(SceneDefinition def, SceneBuilder builder, int[] places)
+    {
+        var built = new GameObject[places.Length];
+        for (int i = 0; i < places.Length; i++)
         {
-            var od = def.Objects[i];
-            var kept = _keptObjects[i];
-            GameObject go;
-            if (kept is { Live: false, SurvivesLoads: false })
-            {
-                kept.Recycle(od.Name, od.Active);
-                go = builder.Reuse(kept, od.Tag);
-                _reused[i] = true;
-            }
-            else
-            {
-                if (kept != null) _runtime.Physics.Forget(kept);
-                go = builder.Add(od.Name, od.Active, null, od.Tag);
-                go.FromSceneFile = true;
-                _keptComponents[i] = null;
-                _reused[i] = false;
-            }
-            _keptObjects[i] = go;
-            _byId[od.Id] = go;
+            var od = def.Objects[places[i]];
+            built[i] = builder.Add(od.Name, od.Active, null, od.Tag);
+            _byId[od.Id] = built[i];
         }
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < places.Length; i++)
         {
-            var od = def.Objects[i];
-            var go = _keptObjects[i]!;
+            var od = def.Objects[places[i]];
+            var go = built[i];
             if (od.Parent != null) go.Transform.SetParent(_byId[od.Parent].Transform);
             go.Transform.LocalPosition = od.Position;
             go.Transform.LocalEulerAngles = od.Rotation;
             go.Transform.LocalScale = od.Scale;
-            var comps = _keptComponents[i] ??= new Component?[od.Components.Count];
-            for (int j = 0; j < comps.Length; j++)
-            {
-                var type = od.Components[j].Type;
-                var old = comps[j];
-                Component c;
-                if (old != null && old.GetType() == type && old.Recycle())
-                {
-                    old.ForgetLife();
-                    c = old;
-                }
-                else c = (Component)Activator.CreateInstance(type)!;
-                comps[j] = c;
-                go.AddComponent(c);
-            }
+            foreach (var cd in od.Components) go.AddComponent((Component)Activator.CreateInstance(cd.Type)!);
         }
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < places.Length; i++)
         {
-            var od = def.Objects[i];
-            var comps = _keptComponents[i]!;
-            for (int j = 0; j < comps.Length; j++)
-            {
-                var fields = od.Components[j].Fields;
-                for (int k = 0; k < fields.Count; k++)
-                {
-                    var f = fields[k];
-                    object? value = f.IsPlain ? Plain(f, _reused[i]) : Resolver(f)();
-                    Set(comps[j]!, f.Member, value);
-                }
-            }
+            var od = def.Objects[places[i]];
+            var comps = built[i].Components;
+            for (int j = 0; j < od.Components.Count; j++)
+                foreach (var f in od.Components[j].Fields)
+                    Set(comps[j], f.Member, f.IsPlain ? Plain(f) : Resolver(f)());
         }
+        return built;
     }
 
     /// <summary>The resource path of every sprite the scene's fields name.</summary>
@@ -395,23 +341,8 @@ public sealed class SceneLoader
         else ((PropertyInfo)m).SetValue(comp, value);
     }
 
-    /// <summary>
-    /// A plain field's value. An array is the component's own copy of the file's: the one its
-    /// object had before, filled again, when the object is used again (the component that had it is
-    /// gone with the old scene), else a new copy.
-    /// </summary>
-    object? Plain(FieldDefinition f, bool objectReused)
-    {
-        if (f.Plain is not Array source) return f.Plain;
-        if (objectReused && _arrays.TryGetValue(f, out var kept) && kept.Length == source.Length)
-        {
-            Array.Copy(source, kept, source.Length);
-            return kept;
-        }
-        var copy = (Array)source.Clone();
-        _arrays[f] = copy;
-        return copy;
-    }
+    /// <summary>A plain field's value; an array is the component's own copy of the file's.</summary>
+    static object? Plain(FieldDefinition f) => f.Plain is Array source ? source.Clone() : f.Plain;
 
     /// <summary>Finds a reference field's value in the scene being built; made once per field, from its file text.</summary>
     Func<object?> Resolver(FieldDefinition f)

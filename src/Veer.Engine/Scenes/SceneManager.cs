@@ -8,7 +8,8 @@ namespace Veer.Engine.Scenes;
 /// a background load swaps it at the end of the <see cref="BackgroundFrames"/>th frame, counting
 /// the frame of the request, while the old scene runs on. At most one background load waits: a
 /// newer request replaces it, and any scene swap (a plain load, <see cref="LoadNow"/>) drops it;
-/// a dropped load never reports done. Scene files are parsed once and kept, so a reload only builds objects.
+/// a dropped load never reports done. Scene files are parsed once and kept; a reload of the running
+/// scene sets its objects back in place (<see cref="SceneSnapshot"/>).
 /// </summary>
 public sealed class SceneManager
 {
@@ -27,6 +28,8 @@ public sealed class SceneManager
     int _backgroundFramesLeft;
     SceneLoadOperation? _backgroundOp;
     SceneBuilder? _builder;
+    /// <summary>The running scene's objects as its build made them, for a reload.</summary>
+    SceneSnapshot? _snapshot;
     readonly Dictionary<string, IReadOnlyList<Rendering.Sprite>> _sprites = new();
 
     internal SceneManager(Runtime runtime, string? root)
@@ -185,12 +188,25 @@ public sealed class SceneManager
         _background = null;
         _backgroundOp = null;
         var def = _codeScenes.ContainsKey(name) ? null : Definition(name);
+        // The running scene loaded again is set back in place as its first build made it.
+        if (def != null && name == ActiveName && _snapshot?.Definition == def)
+        {
+            _snapshot.EndScene();
+            Generation++;
+            _snapshot.Restore();
+            return;
+        }
         _runtime.ClearScene();
+        _snapshot = null;
         Generation++;
         ActiveName = name;
         var builder = _builder ??= new SceneBuilder(_runtime);
         builder.Objects.Clear();
-        if (def != null) Loader.Instantiate(def, builder);
+        if (def != null)
+        {
+            Loader.Instantiate(def, builder);
+            _snapshot = SceneSnapshot.Take(_runtime, Loader, def, builder.Objects);
+        }
         else _codeScenes[name](builder);
         _runtime.BringLive(builder.Objects);
         builder.Objects.Clear();

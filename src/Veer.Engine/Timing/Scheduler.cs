@@ -84,10 +84,11 @@ public sealed class Scheduler
     }
 
     /// <summary>
-    /// Drops the calls and routines of components that are gone, at a scene swap: the next scene
-    /// may use those components again (<see cref="Component.Recycle"/>), and a call of the old
-    /// scene must not come back to life with them.
+    /// Drops the calls and routines of components that are gone, at a scene swap: a reload sets
+    /// those components back and brings them to life again (<see cref="Scenes.SceneSnapshot"/>),
+    /// and a call of the old scene must not come back to life with them.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void DropGone()
     {
         _delayed.RemoveAll(static d => !d.Owner.IsAlive);

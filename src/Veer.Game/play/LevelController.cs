@@ -26,11 +26,21 @@ public abstract class LevelController : Component, IFrameStep, IPracticeState
     /// <summary>The level's music, the same source the arrow pauses.</summary>
     protected abstract AudioSource? LevelMusic { get; }
 
+    // Made with the component, so that a restart, which sets it back as built, makes none.
+    readonly Action _continue, _backToMenu, _restart;
+
+    protected LevelController()
+    {
+        _continue = ContinueGame;
+        _backToMenu = BackToMenu;
+        _restart = RestartLevel;
+    }
+
     public override void Start()
     {
-        btn_continue?.onClick.AddListener(ContinueGame);
-        btn_backToMenu?.onClick.AddListener(BackToMenu);
-        btn_restart?.onClick.AddListener(RestartLevel);
+        btn_continue?.onClick.AddListener(_continue);
+        btn_backToMenu?.onClick.AddListener(_backToMenu);
+        btn_restart?.onClick.AddListener(_restart);
         PrepareLevel();
         Singleton.end_game = false;
     }

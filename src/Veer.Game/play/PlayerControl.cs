@@ -39,10 +39,15 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     bool doDie;
     bool once = true;
 
+    // Made with the component, so that a restart, which sets it back as built, makes none.
+    readonly Action _pause;
+
+    public PlayerControl() { _pause = PauseGame; }
+
     public override void Start()
     {
         move_up = false;
-        pause_button?.onClick.AddListener(PauseGame);
+        pause_button?.onClick.AddListener(_pause);
         SetSkin();
         Adverts.Find(Runtime)?.DestroyBanner();
     }

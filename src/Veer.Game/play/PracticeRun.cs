@@ -43,7 +43,8 @@ public sealed class PracticeRun : Component, IFrameStep
     // One level runs at a time, so one set serves every scene: a reload allocates nothing for them.
     static readonly List<IPracticeState> Parts = new(64);
     static readonly Checkpoint Last = new(), Candidate = new();
-    Action? _afterFrame;
+    // Made with the component, so that a restart, which sets it back as built, makes none.
+    readonly Action _afterFrame, _toggle, _place;
     bool _on, _hasLast, _hasCandidate, _placeWanted, _returnWanted;
     /// <summary>Seconds of flight since practice began, as it stood at the last checkpoint after a return.</summary>
     float _flight;
@@ -53,11 +54,17 @@ public sealed class PracticeRun : Component, IFrameStep
     /// <summary>The checkpoint a touch returns to, if one has been taken.</summary>
     public Checkpoint? LastCheckpoint => _hasLast ? Last : null;
 
-    public override void Start()
+    public PracticeRun()
     {
         _afterFrame = AfterFrame;
-        btn_practice?.onClick.AddListener(TogglePractice);
-        btn_checkpoint?.onClick.AddListener(PlaceCheckpoint);
+        _toggle = TogglePractice;
+        _place = PlaceCheckpoint;
+    }
+
+    public override void Start()
+    {
+        btn_practice?.onClick.AddListener(_toggle);
+        btn_checkpoint?.onClick.AddListener(_place);
         if (PracticeMode.On) Begin();
         else ShowMode();
     }
@@ -73,7 +80,7 @@ public sealed class PracticeRun : Component, IFrameStep
         if (!_on) return;
         if (Runtime.Input.GetKeyUp(CheckpointKey)) _placeWanted = true;
         // After every other frame step: a checkpoint sees the frame whole.
-        Invoke(_afterFrame!, 0f);
+        Invoke(_afterFrame, 0f);
     }
 
     /// <summary>

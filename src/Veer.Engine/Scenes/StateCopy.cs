@@ -1,0 +1,139 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
+using Veer.Engine.Audio;
+using Veer.Engine.Rendering;
+
+namespace Veer.Engine.Scenes;
+
+/// <summary>
+/// The state of one object as it stood when the copy was taken, put back into that same object on
+/// demand without allocating: every instance field (those of its base classes too), and inside
+/// the arrays, lists and helper objects it holds, their contents, so that what it owns is put back
+/// in place rather than replaced. References to the scene's objects, components, resources,
+/// strings and delegates are put back as references; a field typed as an interface is taken as a
+/// service and kept as a reference too.
+/// </summary>
+internal sealed class StateCopy
+{
+    static readonly ConcurrentDictionary<(Type Type, bool KeepOwnLife), Action<object, object>> Copiers = new();
+    static readonly MethodInfo Clone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    readonly object _live;
+    readonly object _saved;
+    readonly Action<object, object> _copy;
+    /// <summary>What the object owns, each put back after the object's own fields.</summary>
+    readonly List<Action> _contents = new();
+
+    StateCopy(object live, bool keepOwnLife, HashSet<object> seen)
+    {
+        _live = live;
+        _saved = Clone.Invoke(live, null)!;
+        _copy = Copier(live.GetType(), keepOwnLife);
+        foreach (var f in Fields(live.GetType(), keepOwnLife))
+            if (!f.FieldType.IsValueType && f.GetValue(live) is { } value) Own(value, f.FieldType, seen, _contents);
+        // Compiled now, at the scene's first build, rather than at its first restore.
+        _copy(_saved, _saved);
+    }
+
+    /// <summary>
+    /// The state of <paramref name="live"/> now. With <paramref name="keepOwnLife"/> a component's
+    /// place in its lifecycle (<see cref="Component"/>'s own fields) is left out.
+    /// </summary>
+    public static StateCopy Of(object live, bool keepOwnLife = false) => new(live, keepOwnLife, new(ReferenceEqualityComparer.Instance));
+
+    /// <summary>A physics body and the shapes on it live on through a restore, with the object that has them.</summary>
+    static bool Kept(Type t) => t == typeof(Physics.PhysicsBody) || t == typeof(List<nkast.Aether.Physics2D.Dynamics.Fixture>);
+
+    /// <summary>Puts the state back.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Restore()
+    {
+        _copy(_live, _saved);
+        for (int i = 0; i < _contents.Count; i++) _contents[i]();
+    }
+
+    /// <summary>Works out how to put back what <paramref name="value"/> holds, if it holds anything of its own.</summary>
+    static void Own(object value, Type declared, HashSet<object> seen, List<Action> into)
+    {
+        if (IsReference(value, declared) || !seen.Add(value)) return;
+        var type = value.GetType();
+        if (value is Array array)
+        {
+            if (array.Rank != 1) return;
+            var saved = (Array)array.Clone();
+            into.Add(() => Array.Copy(saved, array, saved.Length));
+            var element = type.GetElementType()!;
+            if (!element.IsValueType)
+                foreach (var item in array)
+                    if (item != null) Own(item, element, seen, into);
+            return;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var element = type.GetGenericArguments()[0];
+            var restore = (Action)typeof(StateCopy).GetMethod(nameof(ListRestorer), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(element).Invoke(null, [value])!;
+            into.Add(restore);
+            if (!element.IsValueType)
+                foreach (var item in (System.Collections.IList)value)
+                    if (item != null) Own(item, element, seen, into);
+            return;
+        }
+        var inner = new StateCopy(value, keepOwnLife: false, seen);
+        into.Add(inner.Restore);
+    }
+
+    /// <summary>Puts a list's items back into the list itself, which keeps the room it has grown to.</summary>
+    static Action ListRestorer<T>(List<T> list)
+    {
+        var items = list.ToArray();
+        return () =>
+        {
+            list.Clear();
+            list.AddRange(items);
+        };
+    }
+
+    /// <summary>A value that is only pointed at, never owned: it is put back as the same reference.</summary>
+    static bool IsReference(object value, Type declared) =>
+        declared.IsInterface || Kept(value.GetType()) || value is string or Delegate or Type or MemberInfo
+            or GameObject or Transform or Component or Runtime or Sprite or AudioClip;
+
+    /// <summary>Every instance field of the type and its bases; for a component without its lifecycle's own fields if asked.</summary>
+    static IEnumerable<FieldInfo> Fields(Type type, bool keepOwnLife)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            if (keepOwnLife && t == typeof(Component)) break;
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!Kept(f.FieldType)) yield return f;
+        }
+    }
+
+    /// <summary>A compiled copy of those fields from the second object to the first, made once per type.</summary>
+    static Action<object, object> Copier(Type type, bool keepOwnLife) =>
+        Copiers.GetOrAdd((type, keepOwnLife), key =>
+        {
+            var method = new DynamicMethod($"Copy{type.Name}", null, [typeof(object), typeof(object)], typeof(StateCopy).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            var to = il.DeclareLocal(type);
+            var from = il.DeclareLocal(type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, to);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Stloc, from);
+            foreach (var f in Fields(type, key.KeepOwnLife))
+            {
+                il.Emit(OpCodes.Ldloc, to);
+                il.Emit(OpCodes.Ldloc, from);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stfld, f);
+            }
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Action<object, object>>();
+        });
+}

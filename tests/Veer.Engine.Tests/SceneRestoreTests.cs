@@ -1,0 +1,91 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Veer.Engine;
+
+namespace Veer.Engine.Tests;
+
+/// <summary>
+/// A reload of the scene that was running sets its objects back in place. Nothing may be able to
+/// tell: a reloaded scene lives its callbacks, contacts, clicks and drawing as the first load did,
+/// and nothing of the old scene comes back with the objects.
+/// </summary>
+public class SceneRestoreTests
+{
+    [Fact]
+    public void A_reload_lives_the_same_callbacks_contacts_clicks_and_drawing_as_the_first_load()
+    {
+        var log = new List<string>();
+        using var t = new TestRuntime(files: dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, SceneManager.BuildListFile), """{ "scenes": ["Course"] }""");
+            File.WriteAllText(Path.Combine(dir, "Course.json"), """
+                { "objects": [
+                  { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
+                  { "name": "Arrow", "components": [
+                    { "type": "Rigidbody2D", "GravityScale": 0, "Velocity": [8, 0] },
+                    { "type": "BoxCollider2D", "Size": [0.4, 0.2] },
+                    { "type": "TrailRenderer" },
+                    { "type": "Witness", "Label": "arrow" } ] },
+                  { "name": "Wall", "position": [2, 0, 0], "components": [
+                    { "type": "PolygonCollider2D", "Points": [[-0.1, -1], [0.1, -1], [0.1, 1], [-0.1, 1]] },
+                    { "type": "Witness", "Label": "wall" } ] },
+                  { "name": "Button", "components": [
+                    { "type": "Button", "Size": [2, 2], "onClick": [ { "object": "Button", "component": "Witness", "method": "Clicked" } ] },
+                    { "type": "Witness", "Label": "button" } ] },
+                  { "name": "Zone", "position": [2, 0, 0], "components": [
+                    { "type": "BoxCollider2D", "Size": [10, 3], "IsTrigger": true },
+                    { "type": "Witness", "Label": "zone" } ] },
+                  { "name": "Hidden", "active": false, "components": [ { "type": "Witness", "Label": "hidden" } ] }
+                ] }
+                """);
+        });
+        t.Runtime.Scenes.RegisterComponents(typeof(Witness).Assembly);
+        var lives = new List<string[]>();
+        for (int load = 0; load < 3; load++)
+        {
+            Witness.Log = log;
+            log.Clear();
+            t.Load("Course");
+            var arrow = t.Runtime.Find("Arrow")!;
+            // Something of the old scene waits on the component the new scene uses again: it must not come back.
+            arrow.GetComponent<TrailRenderer>()!.Invoke(() => log.Add("an old scene's call"), 0.6f);
+            t.Host.Manual = t.Host.Manual with { Button0 = true };
+            t.Frames(1);
+            t.Host.Manual = t.Host.Manual with { Button0 = false };
+            t.Frames(30);
+            // Code moves the wall away; the reloaded wall stands where the file puts it.
+            t.Runtime.Find("Wall")!.Transform.Position += new Vector3(0, 5, 0);
+            t.Frames(1);
+            var drawer = new NullDrawer();
+            t.Runtime.Draw(drawer);
+            log.Add($"strips {drawer.Strips}, arrow at {arrow.Transform.Position.X:0.000}");
+            // The old scene's call falls due early in the next one, and must not run there.
+            lives.Add(log.ToArray());
+        }
+        Assert.Contains("arrow:contact Wall", lives[0]);
+        // The arrow is still in the zone as the scene ends and again as it comes back: a new touch all the same.
+        Assert.Contains("arrow:contact Zone", lives[0]);
+        Assert.Contains("button:clicked", lives[0]);
+        // A reload's life begins with the end of the scene before it.
+        string[] teardown = ["arrow:disabled", "wall:disabled", "button:disabled", "zone:disabled", "arrow:destroyed", "wall:destroyed", "button:destroyed", "zone:destroyed"];
+        Assert.Equal(teardown, lives[1][..teardown.Length]);
+        Assert.Equal(lives[0], lives[1][teardown.Length..]);
+        Assert.Equal(lives[1], lives[2]);
+        Assert.DoesNotContain(lives.SelectMany(l => l), l => l.Contains("old scene"));
+    }
+
+    /// <summary>Writes what happens to it, as "label:what".</summary>
+    public sealed class Witness : Component, IContactHandler
+    {
+        public static List<string> Log = new();
+        public string Label = "";
+        public override void Created() => Log.Add($"{Label}:created");
+        public override void Enabled() => Log.Add($"{Label}:enabled");
+        public override void Start() => Log.Add($"{Label}:start");
+        public override void Disabled() => Log.Add($"{Label}:disabled");
+        public override void Destroyed() => Log.Add($"{Label}:destroyed");
+        public void Contact(GameObject other) => Log.Add($"{Label}:contact {other.Name}");
+        public void Clicked() => Log.Add($"{Label}:clicked");
+    }
+}
