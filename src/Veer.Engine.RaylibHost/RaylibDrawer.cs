@@ -130,68 +130,96 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Images being decoded on worker threads for sprites about to be drawn, by sprite.</summary>
-    readonly Dictionary<Sprite, Task<Image>> _decoding = new();
-    readonly List<Sprite> _decoded = new();
+    /// <summary>
+    /// Images being made ready on worker threads for sprites about to be drawn, by sprite, and the
+    /// order in which they are to be uploaded.
+    /// </summary>
+    readonly Dictionary<Sprite, Task<Image>> _preparing = new();
+    readonly List<Sprite> _uploadOrder = new(256);
+    /// <summary>The workers that make images ready: half the cores, so that the frame loop keeps one to itself.</summary>
+    static readonly TaskScheduler Workers = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
 
     /// <summary>
-    /// Starts decoding the sprites' files on worker threads, so that they are ready to upload when
-    /// drawn (a scene loaded in the background, the first scene while the window opens). Decoding
-    /// touches no graphics state; uploading is left to <see cref="UploadPrepared"/> and first draws.
+    /// Starts making the sprites' textures ready on worker threads: the file decoded, converted,
+    /// premultiplied and its mipmaps made, so that all that is left for the frame loop is the
+    /// upload (<see cref="UploadPrepared"/>, <see cref="FinishPrepared"/>, or the first draw).
+    /// Sprites asked for <paramref name="first"/> go to the head of the uploads.
     /// </summary>
-    public void Prepare(IEnumerable<Sprite> sprites)
+    public void Prepare(IEnumerable<Sprite> sprites, bool first = false)
     {
+        int head = 0;
         foreach (var s in sprites)
-            if (s.Native == null && !_decoding.ContainsKey(s))
+        {
+            if (s.Native != null) continue;
+            bool known = _preparing.ContainsKey(s);
+            if (!known) _preparing.Add(s, Task.Factory.StartNew(() => Ready(s), CancellationToken.None, TaskCreationOptions.None, Workers));
+            if (first)
             {
-                string file = s.File;
-                _decoding.Add(s, Task.Run(() => Raylib.LoadImage(file)));
+                if (known) _uploadOrder.Remove(s);
+                _uploadOrder.Insert(head++, s);
             }
+            else if (!known) _uploadOrder.Add(s);
+        }
     }
 
-    /// <summary>Waits for every prepared sprite's image and uploads them all.</summary>
-    public void FinishPrepared()
+    /// <summary>Waits for the sprites' images, where they are being made ready, and uploads them.</summary>
+    public void FinishPrepared(IReadOnlyList<Sprite> sprites)
     {
-        _decoded.Clear();
-        _decoded.AddRange(_decoding.Keys);
-        foreach (var s in _decoded)
-            if (s.Native == null) Load(s, out _);
+        for (int i = 0; i < sprites.Count; i++)
+            if (sprites[i].Native == null && _preparing.ContainsKey(sprites[i])) Load(sprites[i], out _);
     }
 
-    /// <summary>Uploads prepared sprites whose images are decoded, for up to <paramref name="budget"/> of this frame.</summary>
+    /// <summary>Uploads prepared sprites whose images are ready, in their order, for up to <paramref name="budget"/> of this frame.</summary>
     public void UploadPrepared(TimeSpan budget)
     {
-        if (_decoding.Count == 0) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        _decoded.Clear();
-        foreach (var (s, task) in _decoding)
-            if (task.IsCompleted) _decoded.Add(s);
-        foreach (var s in _decoded)
+        for (int i = 0; i < _uploadOrder.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget; i++)
         {
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) > budget) break;
-            if (s.Native == null) Load(s, out _);
+            var s = _uploadOrder[i];
+            if (!_preparing[s].IsCompleted) continue;
+            Load(s, out _);
+            i--;
         }
+    }
+
+    /// <summary>
+    /// A sprite's image as it is uploaded: RGBA, premultiplied, with its mipmaps. Image work only,
+    /// which touches no graphics state and runs on any thread; an invalid image for a file that
+    /// does not decode.
+    /// </summary>
+    static Image Ready(Sprite sprite)
+    {
+        var image = Raylib.LoadImage(sprite.File);
+        if (!Raylib.IsImageValid(image)) return image;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // The game's own sprites come premultiplied and marked so; anything else is done here.
+        if (!sprite.Premultiplied) Raylib.ImageAlphaPremultiply(ref image);
+        // Mipmaps keep a sprite smooth and unshimmering where it is drawn at less than half its
+        // pixel size; down to half, plain filtering still reads every pixel. Made here rather than
+        // by the graphics driver, which on a software renderer costs the frame loop milliseconds.
+        if (sprite.Mipmaps) Raylib.ImageMipmaps(ref image);
+        return image;
     }
 
     bool Load(Sprite sprite, out Texture2D texture)
     {
         texture = default;
-        // Decoded ahead when prepared; waited for if still decoding.
-        var image = _decoding.Remove(sprite, out var decoding) ? decoding.Result : Raylib.LoadImage(sprite.File);
+        // Made ready ahead when prepared, and waited for if not yet ready; made here otherwise.
+        Image image;
+        if (_preparing.Remove(sprite, out var preparing))
+        {
+            _uploadOrder.Remove(sprite);
+            image = preparing.Result;
+        }
+        else image = Ready(sprite);
         if (!Raylib.IsImageValid(image))
         {
             sprite.Native = Unloadable;
             _log?.Warn($"Could not decode the sprite \"{sprite.Path}\" ({sprite.File}); it is not drawn");
             return false;
         }
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        // The game's own sprites come premultiplied and marked so; anything else is done here.
-        if (!sprite.Premultiplied) Raylib.ImageAlphaPremultiply(ref image);
         texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        // Mipmaps keep a sprite smooth and unshimmering where it is drawn at less than half its
-        // pixel size; down to half, plain filtering still reads every pixel.
-        if (sprite.Mipmaps) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, sprite.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         sprite.Native = texture;
@@ -213,8 +241,9 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
     /// <summary>Unloads every texture and clears the sprites' handles, which die with the window's GL context.</summary>
     public void Dispose()
     {
-        foreach (var task in _decoding.Values) Raylib.UnloadImage(task.Result);
-        _decoding.Clear();
+        foreach (var task in _preparing.Values) Raylib.UnloadImage(task.Result);
+        _preparing.Clear();
+        _uploadOrder.Clear();
         foreach (var sprite in _loaded)
         {
             if (sprite.Native is Texture2D texture) Raylib.UnloadTexture(texture);

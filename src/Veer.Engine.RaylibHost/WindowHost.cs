@@ -164,7 +164,7 @@ public sealed class WindowHost
             float elapsed = _options.FixedFrameTime ?? Raylib.GetFrameTime();
             _runtime.Frame(elapsed, frameInput);
             ShowCursor(!_runtime.Display.CursorHidden);
-            PrepareIncoming();
+            PrepareIncoming(frame);
 
             Raylib.BeginTextureMode(_picture);
             _runtime.Draw(drawer);
@@ -210,27 +210,32 @@ public sealed class WindowHost
         Raylib.SetWindowSize((int)(w * k), (int)(h * k));
     }
 
-    /// <summary>Per frame, at most this long is spent uploading the textures of a scene loaded in the background.</summary>
-    static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
+    /// <summary>Per frame, at most about this long is spent uploading textures made ready ahead.</summary>
+    static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
     string? _prepared;
+    /// <summary>Scenes of the build list whose sprites are being made ready ahead, in order; one more each frame.</summary>
+    int _scenesAhead;
 
     /// <summary>
-    /// While a scene loads in the background (the menu's fade into a level), its sprites decode on
-    /// worker threads and upload a few milliseconds a frame; in the last frame before the scene
-    /// comes in, the rest are waited for and uploaded, so that its first frames draw without
-    /// stopping to load.
+    /// From the second frame on, the sprites of every scene of the build list, one scene a frame,
+    /// are made ready on worker threads and uploaded a few milliseconds a frame, so that a level is
+    /// on the graphics card before the player enters it. A scene loaded in the background (the
+    /// menu's fade into a level) goes to the head of the uploads; in the last frame before it comes
+    /// in, whatever of it is still missing is waited for and uploaded, so that its first frames
+    /// draw without stopping to load.
     /// </summary>
-    void PrepareIncoming()
+    void PrepareIncoming(long frame)
     {
         var scenes = _runtime.Scenes;
+        if (frame > 1 && _scenesAhead < scenes.BuildList.Count) _drawer.Prepare(scenes.SpritesOf(scenes.BuildList[_scenesAhead++]));
         if (scenes.Incoming is { } next && next != _prepared)
         {
             _prepared = next;
-            _drawer.Prepare(scenes.SpritesOf(next));
+            _drawer.Prepare(scenes.SpritesOf(next), first: true);
         }
         else if (scenes.Incoming == null) _prepared = null;
         // The frame count has already been counted down for this frame: 1 means the next frame swaps.
-        if (scenes.Incoming != null && scenes.IncomingInFrames <= 1) _drawer.FinishPrepared();
+        if (scenes.Incoming is { } incoming && scenes.IncomingInFrames <= 1) _drawer.FinishPrepared(scenes.SpritesOf(incoming));
         else _drawer.UploadPrepared(UploadBudget);
     }
 

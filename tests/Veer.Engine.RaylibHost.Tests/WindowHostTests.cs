@@ -141,6 +141,46 @@ public sealed class WindowHostTests : IDisposable
     }
 
     [WindowFact]
+    public void The_sprites_of_every_scene_of_the_build_list_are_on_the_graphics_card_within_frames_of_the_start_with_their_mipmaps()
+    {
+        // A sprite that wants mipmaps, drawn at a quarter of its size in a scene not yet loaded.
+        WritePng("plain", Orange, Orange);
+        byte[] png = File.ReadAllBytes(Path.Combine(_dir, "plain.png"));
+        byte[] note = System.Text.Encoding.ASCII.GetBytes(SpriteFile.MipmapsWord);
+        byte[] chunk = [0, 0, 0, (byte)note.Length, .. System.Text.Encoding.ASCII.GetBytes(SpriteFile.ChunkType), .. note, 0, 0, 0, 0];
+        File.WriteAllBytes(Path.Combine(_dir, "small.png"), [.. png[..33], .. chunk, .. png[33..]]);
+        File.WriteAllText(Path.Combine(_dir, SceneManager.BuildListFile), """{ "scenes": ["Start", "Later"] }""");
+        const string camera = """{ "name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10], "components": [ { "type": "Camera", "Background": [0.1, 0.2, 0.3, 1] } ] }""";
+        File.WriteAllText(Path.Combine(_dir, "Start.json"), $$"""{ "objects": [ {{camera}} ] }""");
+        File.WriteAllText(Path.Combine(_dir, "Later.json"), $$"""
+            { "objects": [ {{camera}},
+              { "name": "Small", "scale": [0.25, 0.25, 1], "components": [ { "type": "SpriteRenderer", "Sprite": "small" } ] } ] }
+            """);
+        string file = Path.Combine(_dir, "shots", "later.png");
+        using var runtime = new Runtime(new RuntimeOptions { ResourcesRoot = _dir, ScenesRoot = _dir, DataPath = _dir, Log = new GameLog { Echo = false } });
+        runtime.Scenes.LoadNow("Start");
+        var small = runtime.Resources.LoadSprite("small")!;
+        Assert.True(small.Mipmaps);
+        object? beforeLoad = null;
+        WindowHost.Run(runtime, new WindowHostOptions
+        {
+            Windowed = true, Frames = 12, FixedFrameTime = 1f / 60f,
+            Screenshots = new Dictionary<long, string> { [12] = file },
+            AfterFrame = frame =>
+            {
+                if (frame != 10) return;
+                beforeLoad = small.Native;
+                runtime.Scenes.LoadNow("Later");
+            },
+        });
+        var texture = Assert.IsType<Texture2D>(beforeLoad);
+        Assert.True(texture.Mipmaps > 1, "uploaded without its mipmaps");
+        var shot = Raylib.LoadImage(file);
+        try { AssertPixel(shot, new Vector2(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f), Orange, "the small sprite"); }
+        finally { Raylib.UnloadImage(shot); }
+    }
+
+    [WindowFact]
     public void An_overlay_draws_upright_in_picture_pixels_whatever_the_camera_does()
     {
         WritePng("stacked", Left, Right, stacked: true);   // red above blue
