@@ -8,13 +8,17 @@ public static class GameSetup
     /// <summary>The menu scene: a run starts there, and every way out of a level leads back to it.</summary>
     public const string MenuScene = "MainMenu";
 
-    /// <summary>The assets folder: beside the executable, or found upwards from it (tests, tools). Without one the install is broken.</summary>
+    /// <summary>
+    /// The assets folder: beside the executable, in the Resources folder beside its own (a macOS
+    /// bundle's Contents/MacOS and Contents/Resources), or found upwards from it (tests, tools).
+    /// Without one the install is broken.
+    /// </summary>
     public static string FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
+            foreach (var candidate in new[] { Path.Combine(dir.FullName, "assets"), Path.Combine(dir.FullName, "Resources", "assets") })
+                if (Directory.Exists(Path.Combine(candidate, "Scenes"))) return candidate;
         }
         throw new SceneFormatException($"no assets folder with its Scenes folder beside {AppContext.BaseDirectory} or above it");
     }

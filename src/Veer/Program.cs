@@ -43,10 +43,11 @@ public static class Program
         var noAds = new Option<bool>("--no-ads") { Description = "Show and request no adverts (the full version, a kiosk)" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every line of the log, not only the warnings and errors" };
         var screenshot = OptionValues.Checked(new Option<string[]>("--screenshot") { Description = "FRAME=FILE: save the picture of that frame as PNG", AllowMultipleArgumentsPerToken = false });
+        var installDesktopEntry = new Option<bool>("--install-desktop-entry") { Description = "Put the game in this user's Linux application menu, with its icon, and quit" };
 
         var root = new RootCommand("Veer: hold to climb, let go to dive.")
         {
-            windowed, dataDir, scene, levelFile, headless, frames, dt, input, stateOut, log, timings, noAds, verbose, screenshot,
+            windowed, dataDir, scene, levelFile, headless, frames, dt, input, stateOut, log, timings, noAds, verbose, screenshot, installDesktopEntry,
         };
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(LevelCommand.Create());
@@ -82,6 +83,7 @@ public static class Program
         };
         try
         {
+            if (parsed.GetValue(installDesktopEntry)) return DesktopEntry.Install(Console.Out);
             foreach (var s in parsed.GetValue(screenshot) ?? []) run.Screenshots.Add(ParseScreenshot(s));
             return GameRunner.Run(run);
         }

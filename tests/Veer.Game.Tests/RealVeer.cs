@@ -81,7 +81,7 @@ public static class RealVeer
     }
 
     /// <summary>The executable's own build output (src/Veer/bin/CONFIG/net10.0), beside which its native libraries lie.</summary>
-    static string Executable()
+    internal static string Executable()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = here.Name, configuration = here.Parent!.Name;

@@ -5,28 +5,28 @@ namespace Veer.Package;
 
 /// <summary>
 /// Writes a package's entries as a zip or a gzipped tar. The modes are set here, not read from
-/// the disk, so a package made on any machine has an executable that runs where it is unpacked.
-/// The archive is written beside its final name and moved there, never left half written.
+/// the disk, so a package made on any machine has an executable that runs where it is unpacked;
+/// with the entries in a fixed order and every time the commit's, two packages of one commit are
+/// the same bytes. The archive is written beside its final name and moved there, never left half written.
 /// </summary>
 internal static class Archive
 {
     const UnixFileMode Executable = (UnixFileMode)0b111_101_101;   // rwxr-xr-x
     const UnixFileMode Plain = (UnixFileMode)0b110_100_100;        // rw-r--r--
 
-    public static void Write(string path, IReadOnlyList<PackageEntry> entries, bool zip)
+    public static void Write(string path, IReadOnlyList<PackageEntry> entries, bool zip, DateTimeOffset time)
     {
         string partial = path + ".partial";
         using (var file = File.Create(partial))
         {
-            if (zip) WriteZip(file, entries);
-            else WriteTarGz(file, entries);
+            if (zip) WriteZip(file, entries, time);
+            else WriteTarGz(file, entries, time);
         }
         File.Move(partial, path, overwrite: true);
     }
 
-    static void WriteTarGz(Stream file, IReadOnlyList<PackageEntry> entries)
+    static void WriteTarGz(Stream file, IReadOnlyList<PackageEntry> entries, DateTimeOffset now)
     {
-        var now = DateTimeOffset.UtcNow;
         using var gz = new GZipStream(file, CompressionLevel.Optimal);
         using var tar = new TarWriter(gz, TarEntryFormat.Ustar);
         var folders = new HashSet<string>(StringComparer.Ordinal);
@@ -49,12 +49,14 @@ internal static class Archive
         }
     }
 
-    static void WriteZip(Stream file, IReadOnlyList<PackageEntry> entries)
+    static void WriteZip(Stream file, IReadOnlyList<PackageEntry> entries, DateTimeOffset time)
     {
         using var zip = new ZipArchive(file, ZipArchiveMode.Create);
         foreach (var e in entries)
         {
-            using var to = zip.CreateEntry(e.Name, CompressionLevel.Optimal).Open();
+            var entry = zip.CreateEntry(e.Name, CompressionLevel.Optimal);
+            entry.LastWriteTime = time;
+            using var to = entry.Open();
             using var from = e.Open();
             from.CopyTo(to);
         }

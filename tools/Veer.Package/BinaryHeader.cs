@@ -24,4 +24,30 @@ internal static class BinaryHeader
             return (BinaryFormat.MachO, BinaryPrimitives.ReadUInt32LittleEndian(b[4..]) switch { 0x01000007 => "x64", 0x0100000C => "arm64", var m => $"0x{m:X}" });
         return (BinaryFormat.Unknown, "");
     }
+
+    /// <summary>
+    /// The oldest macOS a 64-bit Mach-O file declares it runs on ("15.0"), from its LC_BUILD_VERSION
+    /// load command (or the older LC_VERSION_MIN_MACOSX); null when it declares none.
+    /// </summary>
+    public static Version? MacMinimum(string path)
+    {
+        using var f = File.OpenRead(path);
+        var header = new byte[32];
+        if (f.ReadAtLeast(header, 32, throwOnEndOfStream: false) < 32 || BinaryPrimitives.ReadUInt32LittleEndian(header) != 0xFEEDFACF) return null;
+        uint count = BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(16)), size = BinaryPrimitives.ReadUInt32LittleEndian(header.AsSpan(20));
+        var commands = new byte[size];
+        f.ReadExactly(commands);
+        Version? found = null;
+        for (int at = 0, i = 0; i < count && at + 16 <= commands.Length; i++)
+        {
+            var c = commands.AsSpan(at);
+            uint cmd = BinaryPrimitives.ReadUInt32LittleEndian(c), cmdSize = BinaryPrimitives.ReadUInt32LittleEndian(c[4..]);
+            // LC_BUILD_VERSION: platform, then minos; LC_VERSION_MIN_MACOSX: the version itself. Both xxxx.yy.zz.
+            uint? packed = cmd switch { 0x32 => BinaryPrimitives.ReadUInt32LittleEndian(c[12..]), 0x24 => BinaryPrimitives.ReadUInt32LittleEndian(c[8..]), _ => null };
+            if (packed is { } v) found = new Version((int)(v >> 16), (int)((v >> 8) & 0xFF));
+            if (cmdSize == 0) break;
+            at += (int)cmdSize;
+        }
+        return found;
+    }
 }

@@ -14,6 +14,8 @@ internal static class Build
             {
                 "publish", Path.Combine(repoRoot, "src", "Veer", "Veer.csproj"),
                 "-c", "Release", "-r", platform.Rid, "-o", folder, "--nologo", "-v", "quiet",
+                // The same bytes from any clone: source paths in the embedded symbols as /_/, not this checkout's.
+                "-p:ContinuousIntegrationBuild=true",
             },
         };
         using var process = Process.Start(start) ?? throw new PackageException("cannot start dotnet");
@@ -23,13 +25,13 @@ internal static class Build
 
     /// <summary>
     /// The faults of a build, none when it is sound: exactly the executable, the one raylib
-    /// library for the platform (both for its processor) and the assets folder, which holds every
-    /// file of the repository's assets.
+    /// library for the platform (both for its processor), the assets folder, which holds every
+    /// file of the repository's assets, and on Linux the desktop entry.
     /// </summary>
     public static List<string> Check(string repoRoot, Platform platform, string folder)
     {
         var faults = new List<string>();
-        var expected = new[] { platform.Executable, platform.NativeLibrary, "assets" };
+        var expected = platform.IsLinux ? new[] { platform.Executable, platform.NativeLibrary, "assets", Layout.DesktopEntry } : [platform.Executable, platform.NativeLibrary, "assets"];
         var present = Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName).OfType<string>().ToList();
         faults.AddRange(present.Except(expected).Order(StringComparer.Ordinal).Select(f => $"{platform.Rid}: {f} does not belong in the package"));
         faults.AddRange(expected.Except(present).Select(f => $"{platform.Rid}: {f} is missing"));

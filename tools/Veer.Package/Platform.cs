@@ -16,6 +16,7 @@ internal sealed record Platform(string Rid, string Executable, string NativeLibr
 
     public bool IsMac => Format == BinaryFormat.MachO;
     public bool IsWindows => Format == BinaryFormat.PE;
+    public bool IsLinux => Format == BinaryFormat.Elf;
 
     /// <summary>"veer-1.0.0-linux-x64.tar.gz": a zip for Windows, a gzipped tar elsewhere (it keeps the executable bit).</summary>
     public string ArchiveName(string version) => $"veer-{version}-{Rid}{(IsWindows ? ".zip" : ".tar.gz")}";

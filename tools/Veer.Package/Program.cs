@@ -3,14 +3,17 @@ using System.Reflection;
 using Veer.Package;
 
 // Makes the players' packages: a self-contained build of the game for each platform, checked,
-// in an archive named with the version. Usage: Veer.Package [--rid RID]... [--out DIR]
-// (every platform by default; DIR defaults to dist/ in the repository).
+// in an archive named with the version, and SHA256SUMS beside them. Usage: Veer.Package
+// [--rid RID]... [--out DIR] (every platform by default; DIR defaults to dist/ in the
+// repository), or Veer.Package --notices, which writes THIRD-PARTY-NOTICES.md anew.
 var rids = new List<string>();
 string? outDir = null;
+bool notices = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--rid" && i + 1 < args.Length) rids.Add(args[++i]);
     else if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+    else if (args[i] == "--notices") notices = true;
     else return Usage($"unknown argument '{args[i]}'");
 }
 var platforms = rids.Count == 0 ? Platform.All.ToList() : new List<Platform>();
@@ -25,9 +28,18 @@ foreach (var rid in rids)
 string version = typeof(Platform).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
 try
 {
-    string root = RepositoryRoot();
+    string root = Repository.Root();
+    string noticesFile = Path.Combine(root, ThirdPartyNotices.FileName);
+    if (notices)
+    {
+        File.WriteAllText(noticesFile + ".partial", ThirdPartyNotices.Generate(root));
+        File.Move(noticesFile + ".partial", noticesFile, overwrite: true);
+        Console.WriteLine(noticesFile);
+        return 0;
+    }
     outDir = Path.GetFullPath(outDir ?? Path.Combine(root, "dist"));
     Directory.CreateDirectory(outDir);
+    var time = Reproducible.CommitTime(root);
     foreach (var platform in platforms)
     {
         var clock = Stopwatch.StartNew();
@@ -36,9 +48,13 @@ try
         var faults = Build.Check(root, platform, build);
         if (faults.Count > 0) throw new PackageException(string.Join(Environment.NewLine, faults));
         string archive = Path.Combine(outDir, platform.ArchiveName(version));
-        Archive.Write(archive, Layout.Entries(platform, build, version, root), zip: platform.IsWindows);
+        // After the publish, whose restore brought the packages the notices are made from.
+        if (!File.Exists(noticesFile) || File.ReadAllText(noticesFile) != ThirdPartyNotices.Generate(root))
+            throw new PackageException($"{ThirdPartyNotices.FileName} is not what the package references give: run dotnet run --project tools/Veer.Package -- --notices");
+        Archive.Write(archive, Layout.Entries(platform, build, version, root), zip: platform.IsWindows, time);
         Console.WriteLine($"{archive}  {new FileInfo(archive).Length / 1e6:0.0} MB  ({clock.Elapsed.TotalSeconds:0} s)");
     }
+    Console.WriteLine(Reproducible.WriteSums(outDir, version));
 }
 catch (PackageException e)
 {
@@ -49,14 +65,6 @@ return 0;
 
 static int Usage(string problem)
 {
-    Console.Error.WriteLine($"Veer.Package: {problem}; usage: Veer.Package [--rid RID]... [--out DIR]");
+    Console.Error.WriteLine($"Veer.Package: {problem}; usage: Veer.Package [--rid RID]... [--out DIR] | --notices");
     return 2;
-}
-
-static string RepositoryRoot()
-{
-    foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Veer.sln"))) return dir.FullName;
-    throw new PackageException("Veer.sln not found above the working directory");
 }
