@@ -22,6 +22,10 @@ mkdir "$work/unpacked" "$work/home"
 tar -xzf "$archive" -C "$work/unpacked"
 game="$work/unpacked/veer-$version-linux-x64"
 [ -x "$game/veer" ] || fail "the archive has no executable veer-$version-linux-x64/veer"
+for f in LICENSE THIRD-PARTY-NOTICES.md veer.desktop icons/hicolor/48x48/apps/veer.png icons/hicolor/256x256/apps/veer.png; do
+  [ -f "$game/$f" ] || fail "the archive has no $f"
+done
+(cd "$work/dist" && sha256sum -c --quiet SHA256SUMS) || fail "SHA256SUMS does not match the archive"
 files_before="$(cd "$work/unpacked" && find . | sort)"
 
 sdk="$(dirname "$(readlink -f "$(command -v dotnet)")")"
@@ -111,7 +115,12 @@ set -e
 [ $code = 1 ] && [ "$(wc -l < "$work/output")" = 1 ] || fail "without its assets the game exited $code with: $(head -n 5 "$work/output")"
 echo "check-package: without its assets it says so in one line: $(cat "$work/output")"
 
+play "--install-desktop-entry" "$game/veer" --install-desktop-entry
+grep -qx "Exec=\"$game/veer\"" "$work/home/.local/share/applications/veer.desktop" || fail "the installed desktop entry does not start $game/veer"
+[ -f "$work/home/.local/share/icons/hicolor/128x128/apps/veer.png" ] || fail "--install-desktop-entry installed no icons"
+echo "check-package: --install-desktop-entry puts the game in the user's application menu"
+
 [ "$(cd "$work/unpacked" && find . | sort)" = "$files_before" ] || fail "the game wrote beside its executable"
-unexpected="$(cd "$work/home" && find . -type f | grep -v '^./.local/share/Veer/' || true)"
+unexpected="$(cd "$work/home" && find . -type f | grep -v '^./.local/share/Veer/\|^./.local/share/applications/veer.desktop$\|^./.local/share/icons/hicolor/' || true)"
 [ -z "$unexpected" ] || fail "the game wrote outside its data folder: $unexpected"
 echo "check-package: $(basename "$archive") ($(du -k "$archive" | cut -f1) KB) plays from where it is unpacked and writes only its data folder"

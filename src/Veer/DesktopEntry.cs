@@ -6,8 +6,8 @@ namespace Veer;
 /// <summary>
 /// <c>veer --install-desktop-entry</c>: puts the game in the application menu of the user's Linux
 /// desktop. The desktop entry beside the executable goes to the user's applications folder
-/// ($XDG_DATA_HOME/applications, ~/.local/share/applications by default) with its Exec and TryExec
-/// naming this executable wherever it is unpacked, and the game's icons to the user's hicolor
+/// ($XDG_DATA_HOME/applications, ~/.local/share/applications by default) with its Exec naming
+/// this executable wherever it is unpacked, and the game's icons to the user's hicolor
 /// icon theme, one per size. Run it again after moving the game.
 /// </summary>
 internal static class DesktopEntry
@@ -46,7 +46,7 @@ internal static class DesktopEntry
         return 0;
     }
 
-    /// <summary>The entry with its Exec and TryExec naming <paramref name="executable"/>, quoted as desktop entries quote a program's path.</summary>
+    /// <summary>The entry with its Exec naming <paramref name="executable"/>, quoted as desktop entries quote a program's path.</summary>
     internal static string Pointed(string entry, string executable)
     {
         var quoted = new StringBuilder("\"");
@@ -56,10 +56,7 @@ internal static class DesktopEntry
             quoted.Append(c == '%' ? "%%" : c.ToString());
         }
         quoted.Append('"');
-        var lines = entry.Replace("\r\n", "\n").Split('\n').Select(line =>
-            line.StartsWith("Exec=", StringComparison.Ordinal) ? "Exec=" + quoted
-            : line.StartsWith("TryExec=", StringComparison.Ordinal) ? "TryExec=" + executable
-            : line);
+        var lines = entry.Replace("\r\n", "\n").Split('\n').Select(line => line.StartsWith("Exec=", StringComparison.Ordinal) ? "Exec=" + quoted : line);
         return string.Join('\n', lines);
     }
 }

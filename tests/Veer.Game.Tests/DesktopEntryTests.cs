@@ -14,7 +14,6 @@ public class DesktopEntryTests
         var entry = File.ReadAllLines(Path.Combine(home, "applications", "veer.desktop"));
         Assert.Equal("[Desktop Entry]", entry[0]);
         Assert.Contains($"Exec=\"{executable}\"", entry);
-        Assert.Contains($"TryExec={executable}", entry);
         Assert.Contains("Icon=veer", entry);
         foreach (int size in new[] { 16, 32, 48, 64, 128, 256 })
             Assert.True(File.Exists(Path.Combine(home, "icons", "hicolor", $"{size}x{size}", "apps", "veer.png")), $"no {size} x {size} icon");
@@ -27,7 +26,7 @@ public class DesktopEntryTests
     [InlineData("/home/x/\"$`\\100%/veer", "\"/home/x/\\\"\\$\\`\\\\100%%/veer\"")]
     public void The_entry_names_the_executable_quoted_as_a_desktop_entry_reads_it(string executable, string exec)
     {
-        string entry = DesktopEntry.Pointed("[Desktop Entry]\nExec=veer\nTryExec=veer\nIcon=veer\n", executable);
-        Assert.Equal($"[Desktop Entry]\nExec={exec}\nTryExec={executable}\nIcon=veer\n", entry);
+        string entry = DesktopEntry.Pointed("[Desktop Entry]\nExec=veer\nIcon=veer\n", executable);
+        Assert.Equal($"[Desktop Entry]\nExec={exec}\nIcon=veer\n", entry);
     }
 }
