@@ -94,6 +94,8 @@ internal sealed class WindowInput : IDisposable
             KeysTapped = taps,
             PadHeld = pad,
             Pads = pads,
+            // Raylib copies the paths for the game and frees its own list.
+            Dropped = Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : null,
         };
     }
 

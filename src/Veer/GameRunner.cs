@@ -127,6 +127,7 @@ public static class GameRunner
             signal.Cancel = !runtime.App.QuitRequested;
             runtime.App.Quit();
         });
+        BackgroundCheck.Install();
         if (level?.File != null) PlayerLevel.Start(runtime, level.File, Path.GetFileName(o.LevelFile!));
         else GameSetup.StartScene(runtime, start);
 

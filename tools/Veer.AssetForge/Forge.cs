@@ -24,6 +24,7 @@ internal static class Forge
         PracticeArt.Generate(sink);
         Particles.Generate(sink);
         Ui.Generate(sink);
+        Menu.MyLevelsArt.Generate(sink);
         OptionsArt.Generate(sink);
         Sounds.Generate(sink);
         Music.Generate(sink);

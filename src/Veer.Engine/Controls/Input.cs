@@ -104,7 +104,12 @@ public sealed class Input
         /// <summary>Pad buttons pressed and released again since the last frame, too quickly to be seen held.</summary>
         public int PadTapped;
         public int Pads;
+        /// <summary>Files dropped on the window since the last frame, by their full paths; null for none.</summary>
+        public string[]? Dropped;
     }
+
+    /// <summary>Files dropped on the window in this frame, by their full paths (most frames none).</summary>
+    public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
 
     /// <summary>
     /// Takes a frame's raw state. The runtime calls it for the host's input at the top of every
@@ -113,6 +118,7 @@ public sealed class Input
     public void BeginFrame(in Frame f)
     {
         HasFocus = f.Focused;
+        DroppedFiles = f.Dropped ?? [];
         if (f.Mouse != MousePosition) LastDevice = InputDevice.Pointer;
         Array.Copy(_held, _wasHeld, Buttons);
         MousePosition = f.Mouse;

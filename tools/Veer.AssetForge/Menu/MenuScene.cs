@@ -70,6 +70,7 @@ internal sealed partial class MenuScene
         string tutorial = Tutorial();
         Options(main.Options);
         string prompt = InternetPrompt();
+        MyLevels(MainScreen, customize, fps, stats, info);
         string fade = _s.Add("Black Fade", 0, 0, 0, sx: 20, sy: 12, components:
             [C("SpriteRenderer", ("Sprite", "UI/black_fade"), ("Color", Vec(1, 1, 1, 0)), ("SortingOrder", FadeOrder))]);
         FocusRing();

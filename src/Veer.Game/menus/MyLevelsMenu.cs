@@ -1,0 +1,259 @@
+using System.Globalization;
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// MY LEVELS, opened from the level select: the level files in the data folder's levels/, a page
+/// of rows at a time, each with its name, author, difficulty, a VERIFIED badge when the solver found
+/// a path, and the player's best share and attempts; a file that is not a level is listed as
+/// damaged, with the reader's reason. A row plays its level. A level without a verdict is checked in
+/// the background (<see cref="Checker"/>), one at a time, and its row fills in when the check ends.
+/// A level file dropped on the window is copied into levels/ (a name taken gets a number) and shown
+/// selected here. After a player's level the menu comes back to this screen.
+/// </summary>
+[SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
+public sealed class MyLevelsMenu : Component, IFrameStep
+{
+    /// <summary>The folder of the data folder the player's levels are kept in.</summary>
+    public const string FolderName = "levels";
+    /// <summary>The most files listed: more than a player keeps, few enough to read at once.</summary>
+    public const int MaxListed = 500;
+
+    public GameObject? screen;
+    /// <summary>The level select, which opens this screen and which BACK returns to.</summary>
+    public GameObject? level_screen;
+    /// <summary>The menu's other screens, put away when this one comes up on its own (after a level, on a drop); the first is the main screen.</summary>
+    public GameObject?[] other_screens = [];
+    public Button? btn_open, btn_back, btn_previous, btn_next;
+    /// <summary>Each row's button, with its plate, its two lines and its badge, in the same order.</summary>
+    public Button?[] rows = [];
+    public SpriteRenderer?[] plates = [];
+    public TextLine?[] names = [];
+    public TextLine?[] details = [];
+    public GameObject?[] badges = [];
+    /// <summary>What the screen says with no level files, and where the folder is.</summary>
+    public TextLine? notice;
+    public TextLine? folder;
+    public TextLine? page_label;
+    public AudioSource? click;
+
+    /// <summary>
+    /// Checks a level file in the background and keeps the verdict in the data folder
+    /// (<see cref="LevelVerdict"/>); installed by the executable, which runs its solver in a process of
+    /// its own. Without one, levels stay unchecked.
+    /// </summary>
+    public static Func<string, string, Task>? Checker { get; set; }
+
+    /// <summary>The file to show selected when the screen opens next: a level just played or just dropped.</summary>
+    static string? _selected;
+    /// <summary>A player's level was entered from here: the menu comes back to this screen.</summary>
+    static bool _return;
+
+    static readonly Color Selected = new(1f, 0.86f, 0.45f, 1f), Plain = Color.White;
+    static readonly Color Ink = new(0.11f, 0.12f, 0.17f, 1f), Damaged = new(0.66f, 0.07f, 0.29f, 1f), Soft = new(0.35f, 0.37f, 0.47f, 1f);
+
+    readonly List<MyLevelEntry> _entries = new();
+    int _page;
+    Task? _check;
+    MyLevelEntry? _checking;
+
+    public string FolderPath => Path.Combine(Runtime.App.DataPath, FolderName);
+    public IReadOnlyList<MyLevelEntry> Entries => _entries;
+    int PerPage => rows.Length;
+
+    public override void Start()
+    {
+        btn_open?.onClick.AddListener(Open);
+        btn_back?.onClick.AddListener(Back);
+        btn_previous?.onClick.AddListener(() => Turn(-1));
+        btn_next?.onClick.AddListener(() => Turn(1));
+        for (int i = 0; i < rows.Length; i++)
+        {
+            int row = i;
+            rows[i]?.onClick.AddListener(() => Play(row));
+        }
+        if (_return)
+        {
+            _return = false;
+            ShowInstead();
+        }
+    }
+
+    void Open()
+    {
+        click?.Play();
+        level_screen?.SetActive(false);
+        Show();
+    }
+
+    void Back()
+    {
+        click?.Play();
+        screen?.SetActive(false);
+        level_screen?.SetActive(true);
+    }
+
+    /// <summary>Reads levels/ afresh and shows the screen on the page of the selected file.</summary>
+    public void Show()
+    {
+        screen?.SetActive(true);
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        _entries.Clear();
+        var app = Runtime.App;
+        try
+        {
+            if (Directory.Exists(FolderPath))
+                foreach (var file in Directory.EnumerateFiles(FolderPath, "*" + LevelFile.Extension).Order(StringComparer.OrdinalIgnoreCase).Take(MaxListed))
+                    _entries.Add(MyLevelEntry.Read(app, file));
+        }
+        catch (Exception e) when (OutputFile.IsFileError(e)) { app.Log.Write($"Cannot list the levels in \"{FolderPath}\": {e.Message}"); }
+        int selected = _entries.FindIndex(e => e.FileName == _selected);
+        _page = PerPage > 0 && selected >= 0 ? selected / PerPage : Math.Min(_page, PageCount - 1);
+        Draw();
+    }
+
+    int PageCount => PerPage == 0 ? 1 : Math.Max(1, (_entries.Count + PerPage - 1) / PerPage);
+
+    void Turn(int by)
+    {
+        click?.Play();
+        _page = Math.Clamp(_page + by, 0, PageCount - 1);
+        Draw();
+    }
+
+    void Draw()
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            int index = _page * PerPage + i;
+            var entry = index < _entries.Count ? _entries[index] : null;
+            rows[i]?.GameObject.SetActive(entry != null);
+            if (entry == null) continue;
+            if (plates[i] is { } plate) plate.Color = entry.FileName == _selected ? Selected : Plain;
+            names[i]?.Show(entry.Level?.Name ?? entry.FileName);
+            names[i]?.Tint(entry.Level != null ? Ink : Damaged);
+            details[i]?.Show(Detail(entry));
+            details[i]?.Tint(entry.Level != null ? Soft : Damaged);
+            badges[i]?.SetActive(entry.Verdict is { Completable: true });
+        }
+        notice?.GameObject.SetActive(_entries.Count == 0);
+        notice?.Show("NO LEVELS YET: DROP A .VEERLEVEL FILE ON THE WINDOW");
+        folder?.Show("FOLDER: " + FolderPath);
+        page_label?.GameObject.SetActive(PageCount > 1);
+        page_label?.Show(string.Create(CultureInfo.InvariantCulture, $"{_page + 1}/{PageCount}"));
+        btn_previous?.GameObject.SetActive(_page > 0);
+        btn_next?.GameObject.SetActive(_page < PageCount - 1);
+    }
+
+    /// <summary>The row's second line: the author and the figures, or what is wrong with the file.</summary>
+    static string Detail(MyLevelEntry e)
+    {
+        if (e.Level == null) return "DAMAGED: " + AfterFileName(e.Problem ?? "");
+        var r = e.Record!;
+        string author = e.Level.Author.Trim().Length > 0 ? $"BY {e.Level.Author}  " : "";
+        string rating = e.Verdict switch
+        {
+            { Completable: true } v => $"DIFFICULTY {v.Difficulty}/10",
+            { } => "NO PATH FOUND",
+            _ => e.Checking ? "CHECKING..." : "NOT CHECKED",
+        };
+        int share = ProgressPercent.Of(r.BestShare);
+        return string.Create(CultureInfo.InvariantCulture, $"{author}{rating}  BEST {share}%  {r.Attempts} ATTEMPTS");
+    }
+
+    /// <summary>The reader's line without the file's name, which the row shows already.</summary>
+    static string AfterFileName(string problem)
+    {
+        int colon = problem.IndexOf(": ", StringComparison.Ordinal);
+        return colon >= 0 ? problem[(colon + 2)..] : problem;
+    }
+
+    void Play(int row)
+    {
+        int index = _page * PerPage + row;
+        if (index >= _entries.Count || _entries[index].Level is not { } level) return;
+        click?.Play();
+        var entry = _entries[index];
+        _selected = entry.FileName;
+        _return = true;
+        PlayerLevel.Open(Runtime, level, entry.FileName);
+        Runtime.Scenes.Load(PlayerLevel.SceneName);
+    }
+
+    public void FrameStep()
+    {
+        foreach (var dropped in Runtime.Input.DroppedFiles) Import(dropped);
+        if (screen == null || !screen.ActiveInHierarchy) return;
+        if (_check is { IsCompleted: true }) CheckDone();
+        if (_check == null) CheckNext();
+    }
+
+    void CheckNext()
+    {
+        if (Checker == null) return;
+        var next = _entries.Find(e => e.Level != null && e.Verdict == null && !e.Checking);
+        if (next == null) return;
+        next.Checking = true;
+        _checking = next;
+        _check = Checker(next.Path, Runtime.App.DataPath);
+        Draw();
+    }
+
+    void CheckDone()
+    {
+        var entry = _checking!;
+        if (_check!.IsFaulted) Runtime.Log.Write($"The check of {entry.FileName} failed: {_check.Exception?.GetBaseException().Message}");
+        entry.Verdict = LevelVerdict.Load(Runtime.App, entry.Key) ?? new LevelVerdict(false, 0, 0, 0);
+        entry.Checking = false;
+        _check = null;
+        _checking = null;
+        Draw();
+    }
+
+    /// <summary>Copies a dropped level file into levels/ and shows it selected; anything else is a line in the log.</summary>
+    void Import(string dropped)
+    {
+        if (!dropped.EndsWith(LevelFile.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            Runtime.Log.Write($"{Path.GetFileName(dropped)} was dropped on the window, but only {LevelFile.Extension} files are levels");
+            return;
+        }
+        try
+        {
+            var bytes = DataFile.ReadAtMost(dropped, LevelFile.MaxBytes);
+            if (bytes == null) throw new IOException($"larger than {LevelFile.MaxBytes / 1024} KiB");
+            Directory.CreateDirectory(FolderPath);
+            string target = FreeName(Path.GetFileNameWithoutExtension(dropped));
+            OutputFile.Write(target, bytes);
+            _selected = Path.GetFileName(target);
+            Runtime.Log.Write($"{Path.GetFileName(dropped)} was copied into {FolderName} as {_selected}");
+        }
+        catch (Exception e) when (OutputFile.IsFileError(e))
+        {
+            Runtime.Log.Write($"{Path.GetFileName(dropped)} could not be copied into {FolderName}: {e.Message}");
+            return;
+        }
+        ShowInstead();
+    }
+
+    /// <summary>Shows this screen in the place of whichever the menu shows.</summary>
+    void ShowInstead()
+    {
+        foreach (var other in other_screens) other?.SetActive(false);
+        level_screen?.SetActive(false);
+        Show();
+    }
+
+    /// <summary>"name.veerlevel" in levels/, or "name 2.veerlevel" and on when that is taken.</summary>
+    string FreeName(string name)
+    {
+        string path = Path.Combine(FolderPath, name + LevelFile.Extension);
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(FolderPath, $"{name} {n}{LevelFile.Extension}");
+        return path;
+    }
+}
