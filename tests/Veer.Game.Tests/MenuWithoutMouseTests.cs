@@ -41,7 +41,8 @@ public class MenuWithoutMouseTests
                 "Escape:Play Button", "Down:Customize Button", "Enter:Body Colour 1", "Right:Body Colour 2", "Enter:Body Colour 2",
                 "Tab:Body Colour 3", "Escape:Play Button", "Down:Customize Button", "Down:Stats Button", "Enter:Stats Close Button",
                 "Escape:Play Button", "Enter:Play Level Button", "Right:Play Level Button", "Left:Play Level Button",
-                "Up:Level Info Button", "Enter:Watch Video Button", "Escape:Play Level Button");
+                "Up:My Levels Button", "Enter:My Levels Back Button", "Enter:Play Level Button",   // MY LEVELS, empty, and back
+                "Up:My Levels Button", "Up:Next Level Button", "Up:Level Info Button", "Enter:Watch Video Button", "Escape:Play Level Button");
             Assert.True(Settings.Current.Controls.TapToSwitch);
             Assert.Equal((0.75f, 30, 2, 1), (Settings.Current.Sound.Effects, Singleton.target_fps, Singleton.color1, Singleton.current_level));
             Assert.Equal(0.8f, Singleton.volume, 3);
@@ -94,7 +95,8 @@ public class MenuWithoutMouseTests
                 "A:Option Presentation.ReducedFlashing", "Down:Option Sound.Music", "Left:Option Sound.Music", "B:Play Button",
                 "Up:Options Button", "Right:Volume Knob", "Left:Volume Knob", "Down:More Games Button", "Left:Fps Button",
                 "Up:Customize Button", "A:Body Colour 1", "Down:Accent Colour 1", "A:Accent Colour 1", "B:Play Button",
-                "A:Play Level Button", "Right:Play Level Button", "Left:Play Level Button", "Up:Level Info Button",
+                "A:Play Level Button", "Right:Play Level Button", "Left:Play Level Button", "Up:My Levels Button", "A:My Levels Back Button",
+                "B:Play Level Button", "Up:My Levels Button", "Up:Next Level Button", "Up:Level Info Button",
                 "A:Watch Video Button", "B:Play Level Button");
             Assert.True(Settings.Current.Presentation.ReducedFlashing);
             Assert.Equal((0.75f, 1, 1), (Settings.Current.Sound.Music, Singleton.color2, Singleton.current_level));
