@@ -52,6 +52,7 @@ public static class GameSetup
         SaveFile.NewRun();
         GhostFile.NewRun();
         PlayerLevel.NewRun();
+        MyLevelsMenu.NewRun();
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been
         // read, and a level finished under the congratulation that is still playing.
         runtime.App.Quitting += () =>

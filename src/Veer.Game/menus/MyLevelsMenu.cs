@@ -53,6 +53,13 @@ public sealed class MyLevelsMenu : Component, IFrameStep
     static readonly Color Selected = new(1f, 0.86f, 0.45f, 1f), Plain = Color.White;
     static readonly Color Ink = new(0.11f, 0.12f, 0.17f, 1f), Damaged = new(0.66f, 0.07f, 0.29f, 1f), Soft = new(0.35f, 0.37f, 0.47f, 1f);
 
+    /// <summary>A new run starts with nothing selected and the menu on its main screen.</summary>
+    internal static void NewRun()
+    {
+        _selected = null;
+        _return = false;
+    }
+
     readonly List<MyLevelEntry> _entries = new();
     int _page;
     Task? _check;
