@@ -62,8 +62,13 @@ internal sealed class StateCopy
         if (value is Array array)
         {
             if (array.Rank != 1) return;
-            var saved = (Array)array.Clone();
-            into.Add(() => Array.Copy(saved, array, saved.Length));
+            // A buffer made empty (a trail's points, a burst's particles) is emptied again, not copied.
+            if (IsEmpty(array)) into.Add(() => Array.Clear(array));
+            else
+            {
+                var saved = (Array)array.Clone();
+                into.Add(() => Array.Copy(saved, array, saved.Length));
+            }
             var element = type.GetElementType()!;
             if (!element.IsValueType)
                 foreach (var item in array)
@@ -83,6 +88,14 @@ internal sealed class StateCopy
         }
         var inner = new StateCopy(value, keepOwnLife: false, seen);
         into.Add(inner.Restore);
+    }
+
+    static bool IsEmpty(Array array)
+    {
+        var none = array.GetType().GetElementType()!.IsValueType ? Activator.CreateInstance(array.GetType().GetElementType()!) : null;
+        foreach (var item in array)
+            if (!Equals(item, none)) return false;
+        return true;
     }
 
     /// <summary>Puts a list's items back into the list itself, which keeps the room it has grown to.</summary>
