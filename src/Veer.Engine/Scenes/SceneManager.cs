@@ -47,7 +47,7 @@ public sealed class SceneManager
     void ReadBuildList(string root)
     {
         string list = Path.Combine(root, BuildListFile);
-        using (var doc = SceneLoader.ParseJson(list, SceneLoader.ReadFile(list)))
+        using (var doc = SceneJson.ParseJson(list, SceneJson.ReadFile(list)))
         {
             var rootElement = doc.RootElement;
             if (rootElement.ValueKind != JsonValueKind.Object || !rootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)

@@ -61,7 +61,7 @@ internal sealed class SceneSnapshot
     readonly GameObject[] _order;
     readonly SceneBuilder _spare;
     readonly List<int> _survivors = new();
-    readonly List<GameObject> _revived = new(512);
+    readonly List<GameObject> _setBack = new(512);
 
     SceneSnapshot(Runtime runtime, SceneLoader loader, SceneDefinition definition, Entry[] entries, Group[] groups)
     {
@@ -195,11 +195,11 @@ internal sealed class SceneSnapshot
     public void Restore()
     {
         ReplaceSurvivors();
-        _revived.Clear();
+        _setBack.Clear();
         foreach (var g in _groups)
         {
             if (g.Standing) continue;
-            foreach (int i in g.Members) Revive(_entries[i]);
+            foreach (int i in g.Members) SetBack(_entries[i]);
         }
         // Once every object is under its parent again, so that a move reaches the objects below.
         foreach (var g in _groups)
@@ -208,7 +208,7 @@ internal sealed class SceneSnapshot
             foreach (int i in g.Members) PutBack(_entries[i]);
             foreach (int i in g.Members) PlaceBody(_entries[i]);
         }
-        _runtime.BringLive(_revived);
+        _runtime.BringLive(_setBack);
         _runtime.PutInOrder(_order);
     }
 
@@ -245,7 +245,7 @@ internal sealed class SceneSnapshot
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Revive(Entry e)
+    void SetBack(Entry e)
     {
         var go = e.Object;
         e.State.Restore();
@@ -266,7 +266,7 @@ internal sealed class SceneSnapshot
             else e.States[j].Restore();
             c.Sequence = sequence;
         }
-        _revived.Add(go);
+        _setBack.Add(go);
     }
 
     /// <summary>Under its parent again, after the children before it: the scene's end took every child from its parent.</summary>

@@ -1,0 +1,91 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Veer.Engine.Scenes;
+
+/// <summary>Turns a scene file's JSON into its definition: every object, component and field value known and of its kind, checked whole before anything is built.</summary>
+internal sealed class SceneParser(IReadOnlyDictionary<string, Type> types)
+{
+    static readonly string[] ObjectFields = ["name", "id", "tag", "active", "parent", "position", "rotation", "scale", "components"];
+
+    /// <summary>Parses the UTF-8 text of a scene file; <paramref name="file"/> names it in errors.</summary>
+    internal SceneDefinition Parse(string file, ReadOnlyMemory<byte> utf8)
+    {
+        using (var doc = SceneJson.ParseJson(file, utf8))
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array)
+                throw new SceneFormatException($"{file}: expected an object with an \"objects\" array");
+
+            var list = new List<ObjectDefinition>(objs.GetArrayLength());
+            var ids = new HashSet<string>();
+            int index = 0;
+            foreach (var o in objs.EnumerateArray())
+            {
+                var od = ParseObject(o, file, index);
+                if (!ids.Add(od.Id)) throw new SceneFormatException($"{file}: object \"{od.Name}\": id \"{od.Id}\" is used twice; give one of them an \"id\"");
+                list.Add(od);
+                index++;
+            }
+            var def = new SceneDefinition { File = file, Objects = list };
+            SceneValidator.Validate(def);
+            return def;
+        }
+    }
+
+    ObjectDefinition ParseObject(JsonElement o, string file, int index)
+    {
+        string where = $"{file}: object #{index}";
+        if (o.ValueKind != JsonValueKind.Object) throw new SceneFormatException($"{where}: expected an object, not {SceneJson.Describe(o)}");
+        string name = SceneJson.Str(o, "name", where) ?? throw new SceneFormatException($"{where}: has no \"name\"");
+        where = $"{file}: object \"{name}\"";
+        var seen = new HashSet<string>();
+        foreach (var p in o.EnumerateObject())
+        {
+            string field = p.Name;
+            if (Array.IndexOf(ObjectFields, field) < 0) throw new SceneFormatException($"{where}, field \"{field}\": unknown object field");
+            if (!seen.Add(field)) throw new SceneFormatException($"{where}, field \"{field}\": set twice");
+        }
+
+        var comps = new List<ComponentDefinition>();
+        if (o.TryGetProperty("components", out var cs))
+            foreach (var c in SceneJson.ArrayItems(cs, $"{where}, field \"components\"")) comps.Add(ParseComponent(c, where));
+        return new ObjectDefinition
+        {
+            Name = name,
+            Id = SceneJson.Str(o, "id", where) ?? name,
+            Tag = SceneJson.Str(o, "tag", where) ?? "Untagged",
+            Active = !o.TryGetProperty("active", out var a) || FieldValues.Convert<bool>(a, where, "active"),
+            Parent = SceneJson.Str(o, "parent", where),
+            Position = o.TryGetProperty("position", out var pos) ? FieldValues.Convert<Vector3>(pos, where, "position") : Vector3.Zero,
+            Rotation = o.TryGetProperty("rotation", out var rot)
+                ? rot.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, FieldValues.Convert<float>(rot, where, "rotation")) : FieldValues.Convert<Vector3>(rot, where, "rotation")
+                : Vector3.Zero,
+            Scale = o.TryGetProperty("scale", out var sc) ? FieldValues.Convert<Vector3>(sc, where, "scale") : Vector3.One,
+            Components = comps,
+        };
+    }
+
+    ComponentDefinition ParseComponent(JsonElement c, string where)
+    {
+        if (c.ValueKind != JsonValueKind.Object) throw new SceneFormatException($"{where}, field \"components\": a component must be an object, not {SceneJson.Describe(c)}");
+        string typeName = SceneJson.Str(c, "type", where) ?? throw new SceneFormatException($"{where}: a component has no \"type\"");
+        if (!types.TryGetValue(typeName, out var type)) throw new SceneFormatException($"{where}, component \"{typeName}\": unknown component type");
+        var fields = new List<FieldDefinition>();
+        foreach (var p in c.EnumerateObject())
+        {
+            string name = p.Name;
+            if (name == "type") continue;
+            string fw = $"{where}, field \"{typeName}.{name}\"";
+            var (m, ft) = ComponentBinding.Member(type, name) ?? throw new SceneFormatException($"{fw}: no such public field");
+            if (fields.Exists(f => f.Name == name)) throw new SceneFormatException($"{fw}: set twice");
+            bool plain = FieldValues.IsPlainType(ft);
+            fields.Add(new FieldDefinition
+            {
+                Name = name, Member = m, FieldType = ft, Json = plain ? default : p.Value.Clone(),
+                IsPlain = plain, Plain = plain ? FieldValues.ConvertPlain(p.Value, ft, fw) : null,
+            });
+        }
+        return new ComponentDefinition { Type = type, Fields = fields };
+    }
+}
