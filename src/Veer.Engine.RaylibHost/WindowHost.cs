@@ -97,7 +97,7 @@ public sealed class WindowHost
             _runtime.Log.Warn("The window could not be opened (no graphics driver for it?)");
             return 1;
         }
-        if (OperatingSystem.IsLinux()) X11Display.Watch(ConnectionLost);
+        if (OperatingSystem.IsLinux()) X11Display.Watch(WindowLost);
         try
         {
             if (place is { } p && OnSomeMonitor(p)) Raylib.SetWindowPosition(p.X, p.Y);
@@ -114,11 +114,6 @@ public sealed class WindowHost
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
             Loop();
             _runtime.App.RaiseQuitting();
-            if (WindowLost() is { } why)
-            {
-                SayLost(why);
-                return 1;
-            }
         }
         finally
         {
@@ -133,17 +128,12 @@ public sealed class WindowHost
         return 0;
     }
 
-    /// <summary>Why the window is gone from under the game (destroyed from outside), or null while it stands.</summary>
-    static string? WindowLost() => OperatingSystem.IsLinux() ? X11Display.Lost : null;
-
-    /// <summary>The display is gone and the process ends now: what quitting keeps is kept first.</summary>
-    void ConnectionLost(string why)
+    /// <summary>The window is gone from under the game (destroyed from outside, or its display), and the process ends with status 1 after this: what quitting keeps is kept first.</summary>
+    void WindowLost(string why)
     {
         _runtime.App.RaiseQuitting();
-        SayLost(why);
+        _runtime.Log.Warn($"The window was lost ({why}); the game ends, saving as quitting does");
     }
-
-    void SayLost(string why) => _runtime.Log.Warn($"The window was lost ({why}); the game ends, saving as quitting does");
 
     void Loop()
     {
@@ -185,7 +175,7 @@ public sealed class WindowHost
             _options.Timings?.FrameDone();
             _options.AfterFrame?.Invoke(frame);
 
-            if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested || WindowLost() != null) break;
+            if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested) break;
         }
     }
 

@@ -4,10 +4,10 @@ using System.Runtime.InteropServices;
 namespace Veer.Engine.RaylibHost;
 
 /// <summary>
-/// Whether a window the game can draw in opens on the X display, asked before raylib tries:
-/// raylib's window layer on Linux speaks X11 (Wayland sessions through XWayland), and on a display
-/// it cannot open, or without the OpenGL 3.3 it draws with, it goes on with no window and crashes
-/// the process.
+/// The X display under raylib's window layer on Linux, which speaks X11 (Wayland sessions through
+/// XWayland). Before the window: whether one the game can draw in opens there, as on a display it
+/// cannot open, or without the OpenGL 3.3 it draws with, raylib goes on with no window and crashes
+/// the process. While the window stands: Xlib's errors, which by default end the process at once.
 /// </summary>
 internal static unsafe partial class X11Display
 {
@@ -94,28 +94,21 @@ internal static unsafe partial class X11Display
         return 0;
     }
 
-    static volatile string? s_lost;
-    static Action<string>? s_connectionLost;
+    static Action<string>? s_lost;
     static IntPtr s_errorHandlerBefore, s_ioHandlerBefore;
 
     /// <summary>
-    /// Why the window was lost since <see cref="Watch"/> (destroyed from outside, so that drawing in
-    /// it fails), or null while it stands.
-    /// </summary>
-    public static string? Lost => s_lost;
-
-    /// <summary>
     /// Takes over Xlib's errors once the window is open (its own handlers then stand, and the window
-    /// layer's brief ones inside it restore this one): the default ends the process at the first
-    /// error, and with it the progress since the last save. An error is noted as <see cref="Lost"/>
-    /// for the game to end at the end of the frame; a connection that is gone (the X server ended)
-    /// cannot be waited out, so <paramref name="connectionLost"/> runs at once and the process ends
-    /// with status 1 after it.
+    /// layer's brief ones inside it give this one back). Xlib's default ends the process at the
+    /// first error, and the progress since the last save with it. Here an error (the window
+    /// destroyed from outside, which the next drawing in it meets) or a lost connection (the X
+    /// server ended) runs <paramref name="lost"/>, with why, and then ends the process with status
+    /// 1 at once: the OpenGL driver must not draw on into a window that is gone (Mesa's software
+    /// renderer then crashes), nor Xlib and the drivers go on with a connection that is.
     /// </summary>
-    public static void Watch(Action<string> connectionLost)
+    public static void Watch(Action<string> lost)
     {
-        s_lost = null;
-        s_connectionLost = connectionLost;
+        s_lost = lost;
         s_errorHandlerBefore = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, XErrorEvent*, int>)&OnError);
         s_ioHandlerBefore = XSetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnConnectionLost);
     }
@@ -125,27 +118,31 @@ internal static unsafe partial class X11Display
     {
         _ = XSetErrorHandler(s_errorHandlerBefore);
         _ = XSetIOErrorHandler(s_ioHandlerBefore);
-        s_connectionLost = null;
+        s_lost = null;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int OnError(IntPtr display, XErrorEvent* error)
     {
-        if (s_lost != null) return 0;
         byte* text = stackalloc byte[128];
         _ = XGetErrorText(display, error->ErrorCode, text, 128);
-        s_lost = $"X error {Marshal.PtrToStringUTF8((IntPtr)text)}, request {error->RequestCode}";
+        End($"X error {Marshal.PtrToStringUTF8((IntPtr)text)}, request {error->RequestCode}");
         return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int OnConnectionLost(IntPtr display)
     {
-        // Xlib ends the process when this returns; the process ends here instead, once the game has kept what it can.
-        try { s_connectionLost?.Invoke("the connection to the X display was lost"); }
-        catch (Exception) { }
-        _exit(1);
+        End("the connection to the X display was lost");
         return 0;
+    }
+
+    /// <summary>Lets the game keep what it can, then ends the process without going back into Xlib.</summary>
+    static void End(string why)
+    {
+        try { s_lost?.Invoke(why); }
+        catch (Exception) { }   // nothing may stop the end, nor escape into Xlib
+        _exit(1);
     }
 
     [StructLayout(LayoutKind.Sequential)]
