@@ -23,6 +23,31 @@ public class LevelRunTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_finish_card_tells_the_attempts_the_winning_runs_seconds_and_presses_and_the_best_before_it(bool practice)
+    {
+        var solution = LevelRun.Solution("Level1");
+        using var run = new LevelRun("Level1", solution, practice: practice);
+        run.Host.Step();
+        Singleton.attemps[0] = 6;
+        Singleton.records[0] = 0.5f * Singleton.LevelLengths[0];
+        while (!Singleton.end_game) run.Host.Step();
+        var card = run.Find<EndLine>()!.finish_card!;
+        Assert.Equal(!practice, card.GameObject.ActiveSelf);
+        if (practice) return;
+        int ups = solution.Events.Count(e => e.Kind == InputScript.Kind.Up && e.Frame <= run.Arrow.FlightFrames);
+        Assert.Equal(7, card.attempts!.Shown);
+        Assert.Equal((int)MathF.Round(run.Arrow.FlightFrames / 60f), card.seconds!.Shown);
+        Assert.InRange(card.presses!.Shown, ups - 1, ups + 1);
+        Assert.Equal(50, card.best_before!.Shown);
+        // It fades in with the congratulation, and stays to the end.
+        Assert.True(card.GameObject.GetComponent<SpriteRenderer>()!.Color.A < 0.1f);
+        for (int i = 0; i < 120; i++) run.Host.Step();
+        Assert.Equal(1f, card.GameObject.GetComponent<SpriteRenderer>()!.Color.A);
+    }
+
+    [Theory]
     [InlineData("Level1")]
     [InlineData("Level2")]
     [InlineData("Level3")]

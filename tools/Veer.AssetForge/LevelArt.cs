@@ -55,6 +55,9 @@ internal static class LevelArt
             "its centre sits at (record, 0.736); the flag then shows at about y 4");
         s.Sprite("Level/congrats", Px(9), Px(1.8f), c => Ribbon(c, Px(9), Px(1.8f), "LEVEL COMPLETE", Palette.Ink, Palette.Paper, true),
             "LEVEL COMPLETE ribbon with stars", "congratulation image; starts transparent and fades in");
+        s.Sprite("Level/finish_card", Px(FinishCardWidth), Px(FinishCardHeight), c => FinishCard(c, Px(FinishCardWidth), Px(FinishCardHeight)),
+            "the finish card: ATTEMPTS, SECONDS, PRESSES and BEST BEFORE % over four empty number cells",
+            "under the congratulation; the game writes the run's figures in the cells with the flat digits");
         foreach (var (level, shape) in UnlockedShapes)
             s.Sprite($"Level/unlock_notice{level}", Px(7.6f), Px(1.3f), c => Unlock(c, Px(7.6f), Px(1.3f), shape),
                 $"NEW ARROW UNLOCKED banner showing arrow shape {shape}", $"level {level}'s notice: slides down from above y 3.76 on its first completion");
@@ -154,6 +157,26 @@ internal static class LevelArt
             Glyphs.Draw(c, word, (left + right) / 2f, h / 2f, cap, Palette.Ink, 1.2f);
         }, way == 0 ? $"gold pill: double arrow and \"{word}\"" : $"gold pill: curved arrow turning {(way > 0 ? "anticlockwise" : "clockwise")} and \"{word}\"",
             "shown on screen about a second before the view turns or flips");
+    }
+
+    const float FinishCardWidth = Veer.Game.FinishCard.Width, FinishCardHeight = Veer.Game.FinishCard.Height;
+
+    /// <summary>Four columns, each a heading over the cell its figure is written in.</summary>
+    static void FinishCard(SKCanvas c, int w, int h)
+    {
+        var r = new SKRect(0, 0, w, h);
+        Art.RoundRect(c, r, 40, Palette.Ink);
+        Art.RoundRect(c, SKRect.Inflate(r, -10, -10), 32, Palette.Paper);
+        string[] headings = ["ATTEMPTS", "SECONDS", "PRESSES", "BEST BEFORE %"];
+        float column = w / 4f, cap = Px(0.26f);
+        // One size for all four headings: the widest's fit.
+        foreach (var heading in headings) cap = MathF.Min(cap, Glyphs.Fit(heading, column - 50, cap));
+        for (int i = 0; i < 4; i++)
+        {
+            float x = column * (i + 0.5f);
+            Glyphs.Draw(c, headings[i], x, h * 0.27f, cap, Palette.InkSoft, 1.05f);
+            Art.RoundRect(c, new SKRect(x - column / 2 + 24, h * 0.46f, x + column / 2 - 24, h - 26), 22, Palette.PanelShade);
+        }
     }
 
     public static void Label(AssetSink s, string path, string text, float wu, float hu, string use, SKColor? colour = null)

@@ -99,6 +99,7 @@ public static partial class LevelSceneBuilder
         if (builtIn > 0) finish["unlock_notify"] = "Unlock Notice";
         finish["Congrats"] = "Congrats";
         finish["congrats_particles"] = "Congrats Burst";
+        finish["finish_card"] = "Finish Card";
         s.Add("Finish Line", level.Length, 0, 0, components: [C("SpriteRenderer", ("Sprite", "Level/finish_line"), ("SortingOrder", 7)), finish]);
 
         // The ghost sees each frame as the arrow does: after the finish line, before the arrow. Its body
@@ -209,6 +210,7 @@ public static partial class LevelSceneBuilder
             C("ParticleEffect", ("Count", 90), ("MinSpeed", 2), ("MaxSpeed", 9), ("Lifetime", 1.8), ("Size", 0.28), ("Gravity", 4), ("SortingOrder", 121),
                 ("Sprite", "Particles/confetti"), ("StartColor", Vec(1, 0.74, 0.1, 1)), ("EndColor", Vec(0.95, 0.25, 0.35, 0))),
         ]);
+        FinishCard(s, cam);
         // The chime sounds when the notice first appears: its source starts with the object. Only a built-in level unlocks an arrow.
         if (builtIn > 0)
             s.Add("Unlock Notice", 0, 6.2, 10, parent: cam, active: false, components:
@@ -298,7 +300,7 @@ public static partial class LevelSceneBuilder
     /// tint colours whole (ink on the pause card).
     /// </summary>
     static void Number(SceneJson s, string parent, string name, double x, double y, double scale, int places, bool alignRight, JsonArray? colour, int order,
-        bool plain = false)
+        bool plain = false, bool centred = false)
     {
         string set = plain ? LevelLook.PlainDigits : LevelLook.Digits;
         var digits = new List<string>();
@@ -313,7 +315,24 @@ public static partial class LevelSceneBuilder
         var glyphs = new JsonArray();
         for (int d = 0; d <= 9; d++) glyphs.Add(set + d);
         s.Components(number, C("NumberDisplay", ("digits", Refs([.. digits])), ("glyphs", glyphs), ("spacing", LevelLook.DigitSpacing),
-            ("alignRight", alignRight)));
+            ("alignRight", alignRight), ("centred", centred)));
+    }
+
+    /// <summary>The run's figures under the congratulation: a number centred in each of the card's four cells.</summary>
+    static void FinishCard(SceneJson s, string cam)
+    {
+        string card = s.Add("Finish Card", 0, -1.15, 10, parent: cam, active: false, components:
+            [C("SpriteRenderer", ("Sprite", "Level/finish_card"), ("SortingOrder", 120))]);
+        string[] cells = ["attempts", "seconds", "presses", "best_before"];
+        var fields = new List<(string, JsonNode?)>();
+        for (int i = 0; i < cells.Length; i++)
+        {
+            string name = $"Finish Card {cells[i]}";
+            double x = (i - 1.5) * Game.FinishCard.Width / 4;
+            Number(s, card, name, x, -0.33, 0.5, 5, alignRight: false, colour: Vec(0.11, 0.12, 0.17, 1), order: 121, plain: true, centred: true);
+            fields.Add((cells[i], name));
+        }
+        s.Components(card, C("FinishCard", [.. fields]));
     }
 
     /// <summary>A labelled progress bar; its fill grows from the left end of the track.</summary>

@@ -29,6 +29,8 @@ public sealed class EndLine : Component, IFrameStep
     /// <summary>The congratulation image, transparent at first.</summary>
     public GameObject? Congrats;
     public ParticleEffect? congrats_particles;
+    /// <summary>The card of the run's figures, shown with the congratulation.</summary>
+    public FinishCard? finish_card;
 
     bool startParticles = true;
     bool do_load = true;
@@ -67,6 +69,7 @@ public sealed class EndLine : Component, IFrameStep
 
         if (!Singleton.end_game)
         {
+            if (progress != null && !practised) ShowCard(progress);
             audio?.Play();
             if (music != null) music.Volume = 0.3f;
             Singleton.end_game = true;
@@ -101,6 +104,14 @@ public sealed class EndLine : Component, IFrameStep
         }
         Singleton.paused = false;
         Singleton.started_game = true;
+    }
+
+    /// <summary>The attempts this one included, the winning run's flight and presses, and the best distance before it.</summary>
+    void ShowCard(LevelProgress progress)
+    {
+        if (finish_card == null || player?.GetComponent<PlayerControl>() is not { } run) return;
+        float best = progress.Completed ? 1f : PlayerControl.Ratio(progress.Best, progress.Length);
+        finish_card.Show(progress.Attempts + 1, run.FlightSeconds, run.Presses, best);
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace Veer.Game;
 
 /// <summary>
 /// A whole number drawn with digit sprites, one renderer per place, on children of this object:
-/// from its origin to the right, or ending at its origin when aligned right. Nothing changes, and
+/// from its origin to the right, ending at its origin when aligned right, or centred on it. Nothing changes, and
 /// nothing is allocated, while the number stays the same.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
@@ -18,6 +18,8 @@ public sealed class NumberDisplay : Component
     /// <summary>World units from one digit's centre to the next.</summary>
     public float spacing = 0.3f;
     public bool alignRight;
+    /// <summary>Centred on its origin, whatever the number of digits (before <see cref="alignRight"/>).</summary>
+    public bool centred;
 
     int _shown = -1;
 
@@ -45,7 +47,7 @@ public sealed class NumberDisplay : Component
             int place = count - 1 - i;   // 0 for the last digit
             int d = DigitAt(value, place);
             digit.Sprite = glyphs[d];
-            float x = alignRight ? -place * spacing : i * spacing;
+            float x = centred ? (i - (count - 1) / 2f) * spacing : alignRight ? -place * spacing : i * spacing;
             var p = digit.Transform.LocalPosition;
             digit.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
         }

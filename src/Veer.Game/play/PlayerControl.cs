@@ -67,9 +67,14 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         if (input.GetKeyUp(Key.Escape) || input.GetPadDown(PadButton.Start) || !input.HasFocus) PauseGame();
 
         FlightFrames++;
+        FlightSeconds += Runtime.Time.DeltaTime;
         Transform.LocalEulerAngles = new Vector3(0f, 0f, move_up ? angle : -angle);
 
-        if (Steer(input, ref move_up, Settings.Current.Controls.TapToSwitch) && !PracticeMode.On) Singleton.times_pressed++;
+        if (Steer(input, ref move_up, Settings.Current.Controls.TapToSwitch))
+        {
+            Presses++;
+            if (!PracticeMode.On) Singleton.times_pressed++;
+        }
     }
 
     Vector2 _pointerAt = new(float.NaN);
@@ -139,6 +144,10 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     /// flight that the ghost recorder numbers its input by.
     /// </summary>
     public long FlightFrames { get; private set; }
+
+    /// <summary>Seconds of this attempt's flight, and its presses (each counted as the statistics count them): the finish card's figures.</summary>
+    public float FlightSeconds { get; private set; }
+    public int Presses { get; private set; }
 
     /// <summary>The death sequence is running.</summary>
     public bool IsDying => doDie;
