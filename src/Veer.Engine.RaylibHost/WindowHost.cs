@@ -105,6 +105,7 @@ public sealed class WindowHost
             SetIcon();
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
+            _runtime.App.CopyToClipboard = Raylib.SetClipboardText;
             _targetFrameRate = display.TargetFrameRate;
             Raylib.SetTargetFPS(Math.Max(0, _targetFrameRate));
             _resolutionRequests = display.ResolutionRequests;

@@ -64,6 +64,7 @@ public static class GameSetup
         RememberWindow(runtime, Settings.Current);
         var services = Settings.Current.Services;
         if (adverts && services.Ads) InstallHouseAdverts(runtime, services.LoadBehaviour());
+        else BrowserNotice.Install(runtime);
         return runtime;
     }
 
@@ -85,11 +86,12 @@ public static class GameSetup
         };
     }
 
-    /// <summary>Makes the house adverts the runtime's advertising network, drawn over its picture.</summary>
+    /// <summary>Makes the house adverts the runtime's advertising network, drawn over its picture (under the browser notice).</summary>
     public static HouseAdNetwork InstallHouseAdverts(Runtime runtime, AdLoadBehaviour loads)
     {
         var house = new HouseAdNetwork(runtime, loads, Settings.Current.Links.FullVersionPage(), () => Singleton.time_played);
         runtime.Overlay = house;
+        BrowserNotice.Install(runtime);
         AdNetwork.Install(runtime, house);
         return house;
     }

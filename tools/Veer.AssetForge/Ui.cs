@@ -36,6 +36,7 @@ internal static class Ui
         Customise(s);
         Dialogs(s);
         Adverts(s);
+        NoBrowser(s);
         FocusRing(s);
     }
 
@@ -651,6 +652,21 @@ internal static class Ui
             "the card's GET IT NOW button, 10.4 x 2.4 units", "drawn low in the middle of UI/ad_card; the only part of the card that opens the store");
         s.Sprite("UI/ad_close", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Paper,
             (cv, r) => Art.Cross(cv, r, Palette.Ink, 22)), "round close button (X), white", "closes the full-screen advert");
+    }
+
+    private static void NoBrowser(AssetSink s)
+    {
+        const int w = 1200, h = 150;
+        s.Sprite("UI/no_browser", w, h, c =>
+        {
+            var r = new SKRect(0, 0, w, h);
+            Art.RoundRect(c, r, 40, Palette.Ink);
+            Art.RoundRect(c, SKRect.Inflate(r, -8, -8), 32, Palette.Paper);
+            Glyphs.Draw(c, "NO BROWSER COULD BE OPENED", w / 2f, h * 0.36f, Glyphs.Fit("NO BROWSER COULD BE OPENED", w - 80, 50), Palette.Ink, 1.1f);
+            Glyphs.Draw(c, "THE ADDRESS IS ON THE CLIPBOARD - PASTE IT IN A BROWSER", w / 2f, h * 0.7f,
+                Glyphs.Fit("THE ADDRESS IS ON THE CLIPBOARD - PASTE IT IN A BROWSER", w - 80, 34), Palette.InkSoft);
+        }, "notice NO BROWSER COULD BE OPENED / THE ADDRESS IS ON THE CLIPBOARD, 12 x 1.5 units",
+            "over the picture, near its top, for 2 s after an address no browser could open");
     }
 
     private static void AdBanner(SKCanvas c, int w, int h)

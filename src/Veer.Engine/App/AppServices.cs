@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Veer.Engine.App;
 
@@ -24,6 +26,20 @@ public sealed class AppServices
     public List<string> OpenedUrls { get; } = new();
     /// <summary>When false (tests, headless runs) addresses are recorded but no browser starts.</summary>
     public bool LaunchBrowser { get; set; }
+
+    /// <summary>
+    /// The ways to open an address, tried in turn until one succeeds: a command and its first
+    /// arguments, the address appended; an empty one is the system's own handler (Windows). A
+    /// command succeeds when it exits with 0 or is still running after <see cref="OpenerPatience"/>.
+    /// </summary>
+    public IReadOnlyList<string[]> Openers { get; set; } = PlatformOpeners();
+    public static readonly TimeSpan OpenerPatience = TimeSpan.FromSeconds(5);
+    /// <summary>Copies a text to the system's clipboard; the window host sets it, and without one it is null.</summary>
+    public Action<string>? CopyToClipboard { get; set; }
+    readonly ConcurrentQueue<string> _unopened = new();
+
+    /// <summary>Takes an address that no opener could show, for the game to tell the player (on the main thread).</summary>
+    public bool TakeUnopened([NotNullWhen(true)] out string? url) => _unopened.TryDequeue(out url);
 
     /// <summary>False once the data folder proved that it cannot be created or written in.</summary>
     public bool DataWritable { get; private set; } = true;
@@ -62,7 +78,11 @@ public sealed class AppServices
         return problem;
     }
 
-    /// <summary>Opens an http or https address in the user's browser, without a shell; anything else is refused.</summary>
+    /// <summary>
+    /// Opens an http or https address in the user's browser, without a shell; anything else is
+    /// refused. The openers are tried in turn off the main thread, so the game plays on; an address
+    /// that none could open waits in <see cref="TakeUnopened"/>.
+    /// </summary>
     public bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -70,24 +90,48 @@ public sealed class AppServices
             Log.Warn($"Refused to open \"{url}\": not an http or https address");
             return false;
         }
-        OpenedUrls.Add(uri.AbsoluteUri);
+        string address = uri.AbsoluteUri;
+        OpenedUrls.Add(address);
         if (!LaunchBrowser) return true;
+        var openers = Openers;
+        Task.Run(() =>
+        {
+            foreach (var opener in openers)
+                if (TryOpener(opener, address)) return;
+            _unopened.Enqueue(address);
+        });
+        return true;
+    }
+
+    static bool TryOpener(string[] opener, string address)
+    {
         try
         {
-            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe")
-                : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open")
-                : new ProcessStartInfo("xdg-open");
-            psi.UseShellExecute = false;
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
-            return true;
+            var psi = opener.Length == 0 ? new ProcessStartInfo(address) { UseShellExecute = true } : new ProcessStartInfo(opener[0]) { UseShellExecute = false };
+            if (opener.Length > 0)
+            {
+                for (int i = 1; i < opener.Length; i++) psi.ArgumentList.Add(opener[i]);
+                psi.ArgumentList.Add(address);
+                psi.RedirectStandardError = psi.RedirectStandardOutput = true;
+            }
+            using var process = Process.Start(psi);
+            if (process == null || opener.Length == 0) return opener.Length == 0;
+            // Read away what it says, so that a talkative opener never blocks on a full pipe.
+            _ = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            return !process.WaitForExit(OpenerPatience) || process.ExitCode == 0;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Warn($"Could not open the browser: {e.Message}");
             return false;
         }
     }
+
+    /// <summary>The usual ways of each system to open an address, most usual first.</summary>
+    static string[][] PlatformOpeners() =>
+        OperatingSystem.IsWindows() ? [[], ["rundll32.exe", "url.dll,FileProtocolHandler"]]
+        : OperatingSystem.IsMacOS() ? [["open"]]
+        : [["xdg-open"], ["gio", "open"], ["sensible-browser"], ["x-www-browser"], ["firefox"], ["chromium"], ["google-chrome"]];
 
     /// <summary>The platform's per-user data folder for Veer, or null when the user has no home folder to hold one.</summary>
     public static string? DefaultDataPath()
