@@ -53,6 +53,8 @@ public sealed class Runtime : IDisposable
     public FrameRateMeter FrameRate { get; } = new();
     /// <summary>How the frame rate is shown while <see cref="Display.ShowFrameRate"/> is set.</summary>
     public FrameRateReadout Readout { get; } = new();
+    /// <summary>A notice drawn over every scene for a few seconds (<see cref="PictureNotice.Show"/>).</summary>
+    public PictureNotice Notice { get; } = new();
 
     /// <summary>
     /// The time of day as the game reads it (to seed its random numbers): the system's clock
@@ -255,6 +257,7 @@ public sealed class Runtime : IDisposable
         Input.BeginFrame(input);
         Display.BeginFrame();
         float dt = Math.Clamp(elapsed, 0f, Time.MaxFrame);
+        Notice.Frame(dt);
         // First, so that an advert closed in this frame lets the game run on at once.
         if (Overlay is { } overlay)
         {
@@ -410,7 +413,7 @@ public sealed class Runtime : IDisposable
         Scheduler.DropGone();
     }
 
-    /// <summary>Draws the picture: every active renderer in view, lowest sorting order first, then the overlay.</summary>
+    /// <summary>Draws the picture: every active renderer in view, lowest sorting order first, then the overlay, then the notice.</summary>
     public void Draw(IDrawer drawer)
     {
         var cam = MainCamera;
@@ -423,6 +426,7 @@ public sealed class Runtime : IDisposable
             try { overlay.Draw(drawer); }
             catch (Exception e) when (Faults.PlayOn) { ReportOverlay(e, overlay, nameof(IOverlay.Draw)); }
         }
+        Notice.Draw(drawer);
         drawer.End();
     }
 

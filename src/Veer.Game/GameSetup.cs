@@ -51,6 +51,7 @@ public static class GameSetup
         Settings.Load(runtime.App);
         SaveFile.NewRun();
         GhostFile.NewRun();
+        SaveNotice.NewRun(runtime);
         PlayerLevel.NewRun();
         MyLevelsMenu.NewRun();
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been

@@ -112,4 +112,30 @@ public class MenuSaveTests : IDisposable
         Assert.Equal(["77"], File.ReadAllLines(SavePath)[5..6]);
         if (scene == GameSetup.MenuScene) Assert.Equal("3", File.ReadAllLines(SavePath)[32]);
     }
+
+    // With a full disk every save failed with a log line and nothing on screen.
+    [Fact]
+    public void The_first_failed_save_of_a_run_is_told_on_screen_once()
+    {
+        // A data folder under a file cannot be made: the fresh file of the menu's first start is the first save that fails.
+        File.WriteAllText(Path.Combine(_dir.Path, "a-file"), "");
+        using var m = new MenuHarness(Path.Combine(_dir.Path, "a-file", "Veer"));
+        Assert.Equal(SaveNotice.SpritePrefix + "failed", m.Runtime.Notice.Shown?.Path);
+        m.Frames((int)(SaveNotice.Seconds * 60) + 1);
+        Assert.Null(m.Runtime.Notice.Shown);
+        Assert.False(SaveFile.Save(m.Runtime.App));
+        m.Frames(1);
+        Assert.Null(m.Runtime.Notice.Shown);
+    }
+
+    [Fact]
+    public void A_full_disk_is_told_as_such()
+    {
+        if (!File.Exists("/dev/full")) return;   // Linux's always-full device
+        var full = Assert.ThrowsAny<IOException>(() => { using var f = new FileStream("/dev/full", FileMode.Open, FileAccess.Write); f.Write(new byte[1]); f.Flush(); });
+        Assert.Equal("disk_full", SaveNotice.ReasonOf(full));
+        Assert.Equal("no_permission", SaveNotice.ReasonOf(new UnauthorizedAccessException()));
+        Assert.Equal("failed", SaveNotice.ReasonOf(new IOException("something else")));
+        Assert.All(SaveNotice.Reasons, r => Assert.True(File.Exists(Path.Combine(GameSetup.FindAssets(), "Resources", SaveNotice.SpritePrefix + r.Reason + ".png")), r.Reason));
+    }
 }

@@ -35,6 +35,7 @@ internal static class Ui
         LevelSelect(s);
         Customise(s);
         Dialogs(s);
+        SaveNotices(s);
         Adverts(s);
         NoBrowser(s);
         FocusRing(s);
@@ -472,6 +473,21 @@ internal static class Ui
         path.LineTo(n * 0.6f, n * 0.6f);
         path.LineTo(n * 0.8f, n * 0.38f);
         c.DrawPath(path, swoosh);
+    }
+
+    /// <summary>The notice of a failed save, one for each reason the game tells apart: white words on an ink pill.</summary>
+    private static void SaveNotices(AssetSink s)
+    {
+        foreach (var (reason, words) in Veer.Game.SaveNotice.Reasons)
+        {
+            string text = words.Length > 0 ? $"PROGRESS COULD NOT BE SAVED: {words}" : "PROGRESS COULD NOT BE SAVED";
+            Sprite(s, Veer.Game.SaveNotice.SpritePrefix + reason, FailedSaveNotice, (c, w, h) =>
+            {
+                var r = new SKRect(0, 0, w, h);
+                Art.RoundRect(c, r, h / 2f, Palette.Ink.WithAlpha(235));
+                Glyphs.Draw(c, text, r.MidX, r.MidY, Glyphs.Fit(text, w - 80, h * 0.45f), Palette.Paper, 1.1f);
+            }, $"ink pill with \"{text}\" in white", "over every screen for a few seconds after the first save of a run that failed");
+        }
     }
 
     private static void Dialogs(AssetSink s)

@@ -63,7 +63,7 @@ internal static class DataFile
         return Found.NotRead;
     }
 
-    /// <summary>Writes a file whole (<see cref="OutputFile"/>); false, with one log line, when it cannot.</summary>
+    /// <summary>Writes a file whole (<see cref="OutputFile"/>); false, with one log line (and the run's first with a notice on screen), when it cannot.</summary>
     public static bool TryWrite(string path, byte[] content, GameLog log)
     {
         try
@@ -74,6 +74,7 @@ internal static class DataFile
         catch (Exception e) when (OutputFile.IsFileError(e))
         {
             log.Warn($"Could not save {Path.GetFileName(path)}: {e.Message}");
+            SaveNotice.Failed(e);
             return false;
         }
     }

@@ -82,8 +82,12 @@ public static class SaveFile
             app.Log.Write($"Not saving {FileName}: it has not been read in this run, and would be overwritten unseen");
             return false;
         }
-        // Both were said once already: at start-up and when the file could not be kept.
-        if (!app.DataWritable || _leaveFileAlone) return false;
+        // Both were said in the log once already: at start-up and when the file could not be kept.
+        if (!app.DataWritable || _leaveFileAlone)
+        {
+            SaveNotice.Failed(null);
+            return false;
+        }
         return DataFile.TryWrite(PathIn(app), Encoding.UTF8.GetBytes(Text()), app.Log);
     }
 

@@ -25,6 +25,8 @@ internal static class MenuLayout
     public static readonly Size BackButton = new(2.8f, 0.9f);
     public static readonly Size StepButton = new(1.1f, 1.1f);
     public static readonly Size RoundButton = new(0.9f, 0.9f);
+    /// <summary>The notice of a failed save, drawn at its pixel size near the top of the picture.</summary>
+    public static readonly Size FailedSaveNotice = new(5.2f, 0.34f);
     public static readonly Size LevelPicture = new(6, 3.4f);
     public static readonly Size CompletionTrack = new(5.6f, 0.55f);
     /// <summary>The fill at scale 1; the game shows a completed level at 1.08, which fills the track's inner 5.4 units.</summary>

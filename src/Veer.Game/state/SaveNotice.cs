@@ -1,0 +1,50 @@
+using Veer.Engine;
+
+namespace Veer.Game;
+
+/// <summary>
+/// Tells the player, once a run, that progress could not be saved: the first save in the data
+/// folder that fails shows "PROGRESS COULD NOT BE SAVED" with the reason, when the game can tell
+/// it, over every screen for a few seconds. The later ones are lines in the log only.
+/// </summary>
+public static class SaveNotice
+{
+    public const float Seconds = 5f;
+    /// <summary>The notices' sprites: this followed by the reason.</summary>
+    public const string SpritePrefix = "UI/notice_save_";
+    /// <summary>Each reason the game tells apart, with its words on the notice; "failed" is every other.</summary>
+    public static readonly (string Reason, string Words)[] Reasons =
+    [
+        ("disk_full", "DISK FULL"), ("read_only", "READ-ONLY DISK"), ("no_permission", "NO PERMISSION"), ("failed", ""),
+    ];
+
+    static Runtime? _runtime;
+    static bool _shown;
+
+    /// <summary>A new run: its first failed save is told again.</summary>
+    internal static void NewRun(Runtime runtime)
+    {
+        _runtime = runtime;
+        _shown = false;
+    }
+
+    /// <summary>A save failed, for <paramref name="why"/>, or for a reason said at the start (a folder that cannot be written, a file left alone).</summary>
+    internal static void Failed(Exception? why)
+    {
+        if (_shown || _runtime == null) return;
+        _shown = true;
+        _runtime.Notice.Show(_runtime.Resources.LoadSprite(SpritePrefix + ReasonOf(why)), Seconds);
+    }
+
+    /// <summary>The reason's name for a failure, from the system's error number where the runtime gives it (on Unix, the errno).</summary>
+    internal static string ReasonOf(Exception? why) => why switch
+    {
+        UnauthorizedAccessException => "no_permission",
+        IOException e when IsError(e, unix: [28, OperatingSystem.IsLinux() ? 122 : 69], windows: [112, 39]) => "disk_full",
+        IOException e when IsError(e, unix: [30], windows: [19]) => "read_only",
+        _ => "failed",
+    };
+
+    static bool IsError(IOException e, int[] unix, int[] windows) =>
+        OperatingSystem.IsWindows() ? windows.Contains(e.HResult & 0xFFFF) : unix.Contains(e.HResult);
+}
