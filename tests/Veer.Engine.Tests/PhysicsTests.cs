@@ -24,7 +24,7 @@ public sealed class PhysicsTests : IDisposable
         Directory.Delete(_dir, true);
     }
 
-    sealed class Recorder : Component, IContactHandler
+    sealed class ContactRecorder : Component, IContactHandler
     {
         public readonly List<string> Hits = new(1024);
         public void Contact(GameObject other) => Hits.Add(other.Name);
@@ -50,7 +50,7 @@ public sealed class PhysicsTests : IDisposable
             rb.BodyType = type;
             rb.Velocity = new Vector2(Speed, 0);
             if (!colliderFirst) _arrow.AddComponent<BoxCollider2D>().Size = new Vector2(length, 0.2f);
-            _arrow.AddComponent<Recorder>();
+            _arrow.AddComponent<ContactRecorder>();
             if (push) _arrow.AddComponent<Pusher>().Velocity = new Vector2(Speed, 0);
             obstacles(b);
         });
@@ -64,7 +64,7 @@ public sealed class PhysicsTests : IDisposable
         var box = w.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.2f, 2f);
         box.IsTrigger = trigger;
-        w.AddComponent<Recorder>();
+        w.AddComponent<ContactRecorder>();
         return w;
     }
 
@@ -73,7 +73,7 @@ public sealed class PhysicsTests : IDisposable
         for (int i = 0; i < n; i++) _runtime.Frame(Time.FixedStep, default(Input.Frame) with { Focused = true });
     }
 
-    static List<string> HitsOf(GameObject go) => go.GetComponent<Recorder>()!.Hits;
+    static List<string> HitsOf(GameObject go) => go.GetComponent<ContactRecorder>()!.Hits;
 
     [Theory]
     [InlineData(BodyType.Dynamic, 8f, 0f)]
@@ -138,7 +138,7 @@ public sealed class PhysicsTests : IDisposable
                     new(-1, -1), new(0.1f, -1), new(0.1f, 1), new(-1, 1),
                     new(-1, 0.05f), new(-0.1f, 0.05f), new(-0.1f, -0.05f), new(-1, -0.05f),
                 ];
-                wall.AddComponent<Recorder>();
+                wall.AddComponent<ContactRecorder>();
             }
             else wall = Wall(b, 3f, trigger: kind is Obstacle.Trigger or Obstacle.TriggerAndBack);
             if (kind == Obstacle.TwoBoxes) wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.2f, 0.5f);
@@ -204,7 +204,7 @@ public sealed class PhysicsTests : IDisposable
             bar.Transform.LocalPosition = new Vector3(4, y, 0);
             // Lying flat and 4 long: clear of the arrow's line until moved onto it or turned upright.
             bar.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 0.1f);
-            bar.AddComponent<Recorder>();
+            bar.AddComponent<ContactRecorder>();
         });
 
         Steps(5);

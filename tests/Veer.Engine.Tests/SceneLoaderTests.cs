@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Reflection.Emit;
 using Veer.Engine;
 
 namespace Veer.Engine.Tests;
@@ -124,5 +126,20 @@ public class SceneLoaderTests
             if (list != null) File.WriteAllText(Path.Combine(dir, "BuildList.json"), list);
         }));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_second_component_type_with_an_engine_components_short_name_is_refused_naming_both()
+    {
+        // An assembly of its own with a component called Camera, as a plug-in or a careless rename would bring.
+        var assembly = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("Intruder"), AssemblyBuilderAccess.Run);
+        var type = assembly.DefineDynamicModule("Intruder").DefineType("Intruder.Camera", TypeAttributes.Public | TypeAttributes.Sealed, typeof(Component));
+        type.DefineDefaultConstructor(MethodAttributes.Public);
+        type.CreateType();
+        using var t = new TestRuntime();
+        t.Runtime.Scenes.RegisterComponents(typeof(SceneLoaderTests).Assembly); // again: the same types are no clash
+
+        var e = Assert.Throws<SceneFormatException>(() => t.Runtime.Scenes.RegisterComponents(assembly));
+        Assert.Equal("two component types are named \"Camera\": Veer.Engine.Rendering.Camera (Veer.Engine) and Intruder.Camera (Intruder)", e.Message);
     }
 }

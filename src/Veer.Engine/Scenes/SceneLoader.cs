@@ -34,12 +34,23 @@ public sealed class SceneLoader
         _parser = new SceneParser(_types);
     }
 
+    /// <summary>
+    /// Makes the assembly's components known to scene files by their short name. Two types of one
+    /// short name would leave a scene's choice between them to the order of registering, so that
+    /// is a broken build, named with both.
+    /// </summary>
     public void RegisterComponents(Assembly assembly)
     {
         foreach (var t in assembly.GetTypes())
-            if (!t.IsAbstract && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
-                _types[t.Name] = t;
+        {
+            if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+            if (_types.TryGetValue(t.Name, out var known) && known != t)
+                throw new SceneFormatException($"two component types are named \"{t.Name}\": {Describe(known)} and {Describe(t)}");
+            _types[t.Name] = t;
+        }
     }
+
+    static string Describe(Type t) => $"{t.FullName} ({t.Assembly.GetName().Name})";
 
     public SceneDefinition Parse(string file) => _parser.Parse(file, SceneJson.ReadFile(file));
 
