@@ -118,7 +118,7 @@ public sealed class MyLevelsMenu : Component, IFrameStep
                 foreach (var file in Directory.EnumerateFiles(FolderPath, "*" + LevelFile.Extension).Order(StringComparer.OrdinalIgnoreCase).Take(MaxListed))
                     _entries.Add(MyLevelEntry.Read(app, file));
         }
-        catch (Exception e) when (OutputFile.IsFileError(e)) { app.Log.Write($"Cannot list the levels in \"{FolderPath}\": {e.Message}"); }
+        catch (Exception e) when (OutputFile.IsFileError(e)) { app.Log.Warn($"Cannot list the levels in \"{FolderPath}\": {e.Message}"); }
         int selected = _entries.FindIndex(e => e.FileName == _selected);
         _page = PerPage > 0 && selected >= 0 ? selected / PerPage : Math.Min(_page, PageCount - 1);
         Draw();
@@ -214,7 +214,7 @@ public sealed class MyLevelsMenu : Component, IFrameStep
     void CheckDone()
     {
         var entry = _checking!;
-        if (_check!.IsFaulted) Runtime.Log.Write($"The check of {entry.FileName} failed: {_check.Exception?.GetBaseException().Message}");
+        if (_check!.IsFaulted) Runtime.Log.Warn($"The check of {entry.FileName} failed: {_check.Exception?.GetBaseException().Message}");
         entry.Verdict = LevelVerdict.Load(Runtime.App, entry.Key) ?? new LevelVerdict(false, 0, 0, 0);
         entry.Checking = false;
         _check = null;
@@ -227,7 +227,7 @@ public sealed class MyLevelsMenu : Component, IFrameStep
     {
         if (!dropped.EndsWith(LevelFile.Extension, StringComparison.OrdinalIgnoreCase))
         {
-            Runtime.Log.Write($"{Path.GetFileName(dropped)} was dropped on the window, but only {LevelFile.Extension} files are levels");
+            Runtime.Log.Warn($"{Path.GetFileName(dropped)} was dropped on the window, but only {LevelFile.Extension} files are levels");
             return;
         }
         try
@@ -242,7 +242,7 @@ public sealed class MyLevelsMenu : Component, IFrameStep
         }
         catch (Exception e) when (OutputFile.IsFileError(e))
         {
-            Runtime.Log.Write($"{Path.GetFileName(dropped)} could not be copied into {FolderName}: {e.Message}");
+            Runtime.Log.Warn($"{Path.GetFileName(dropped)} could not be copied into {FolderName}: {e.Message}");
             return;
         }
         ShowInstead();
