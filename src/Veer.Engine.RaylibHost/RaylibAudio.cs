@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using Veer.Engine.App;
 using Veer.Engine.Audio;
@@ -5,22 +6,43 @@ using Veer.Engine.Audio;
 namespace Veer.Engine.RaylibHost;
 
 /// <summary>
-/// The sound device, through raylib's mixer. Owns the decoded sounds (one per clip file, shared by
-/// every voice of that clip) and the voices that are sounding. If the device does not open, it
+/// The sound device, through raylib's mixer, driven from a thread of its own so that the frame
+/// loop never waits on sound. Owns the decoded sounds (one per clip file, shared by every voice of
+/// that clip), the voices that are sounding, and that thread. If the device does not open, it
 /// creates no voices and the game runs silently.
 /// </summary>
 /// <remarks>
-/// A voice of a short clip plays an alias of the clip's decoded sound, so many voices of one clip
-/// cost one copy of its samples. Looping voices and long clips stream instead (a music stream
-/// decodes as it plays and loops without a gap); raylib feeds a stream only when asked, which
-/// <see cref="Update"/> does once a frame. A voice holds its alias or stream only while it plays
-/// or is paused, so voices that sources leave behind hold nothing.
+/// Raylib's sound calls are not all safe to make from two threads at once (a stream's decoder is
+/// moved by feeding it and by stopping or seeking it), and its mixer holds a lock while it mixes,
+/// so every raylib sound call is made on the sound thread: a voice's calls from the game only
+/// post a command and note what the voice now does. The sound thread runs the commands in order
+/// and feeds the streams every few milliseconds, whatever the frame loop is doing (a long frame
+/// leaves no gap in the music). A voice of a short clip plays an alias of the clip's decoded
+/// sound, so many voices of one clip cost one copy of its samples. Looping voices and long clips
+/// stream instead (a music stream decodes as it plays and loops without a gap). A voice holds
+/// its alias or stream only while it plays or is paused, so voices that sources leave behind hold nothing.
 /// </remarks>
 public sealed class RaylibAudio : IAudioDevice
 {
     /// <summary>Clip files larger than this (about six seconds of CD-quality sound) are streamed, bytes.</summary>
     public const long StreamAbove = 1 << 20;
+    /// <summary>
+    /// Frames in each of a stream's two buffers: about 90 ms at 44.1 kHz, so that the sound thread
+    /// may be kept from running for that long (a busy machine) before the music runs dry.
+    /// </summary>
+    public const int StreamBufferFrames = 4096;
+    /// <summary>How often the sound thread feeds the streams when no command wakes it.</summary>
+    static readonly TimeSpan FeedEvery = TimeSpan.FromMilliseconds(5);
 
+    enum Op { Master, Volume, Loop, Play, Pause, Resume, Stop, Seek }
+
+    readonly record struct Command(Voice? Voice, Op Op, float Value = 0, int Play = 0);
+
+    readonly ConcurrentQueue<Command> _commands = new();
+    readonly AutoResetEvent _wake = new(false);
+    readonly Thread? _thread;
+    volatile bool _closing;
+    // The sound thread's own, and the device's state once the thread has ended.
     readonly Dictionary<string, Sound> _sounds = new();
     readonly Dictionary<string, bool> _streamed = new();
     /// <summary>Files that did not decode as a stream: tried and logged once, then left silent.</summary>
@@ -32,10 +54,16 @@ public sealed class RaylibAudio : IAudioDevice
     public RaylibAudio(GameLog? log = null)
     {
         _log = log;
-        if (log != null) NativeLog.RouteTo(log);
         Raylib.InitAudioDevice();
         _open = Raylib.IsAudioDeviceReady();
-        if (!_open) _log?.Warn("No sound device could be opened; the game runs silently");
+        if (!_open)
+        {
+            _log?.Write("No sound device could be opened; the game runs silently");
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        _thread = new Thread(Run) { Name = "Veer sound", IsBackground = true };
+        _thread.Start();
     }
 
     /// <summary>Whether the device opened.</summary>
@@ -43,31 +71,62 @@ public sealed class RaylibAudio : IAudioDevice
 
     public IAudioVoice? CreateVoice(AudioClip clip) => _open ? new Voice(this, clip) : null;
 
-    public float MasterVolume { set { if (_open) Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f)); } }
+    public float MasterVolume { set => Post(new(null, Op.Master, value)); }
 
-    /// <summary>Feeds the streams and lets go of voices that have finished.</summary>
-    public void Update()
-    {
-        for (int i = _active.Count - 1; i >= 0; i--)
-        {
-            var v = _active[i];
-            if (!v.Tick())
-            {
-                v.Release();
-                _active.RemoveAt(i);
-            }
-        }
-    }
+    /// <summary>Nothing to do in the frame: the sound thread feeds the streams.</summary>
+    public void Update() { }
 
     public void Dispose()
     {
         if (!_open) return;
+        _closing = true;
+        _wake.Set();
+        _thread!.Join();
         for (int i = 0; i < _active.Count; i++) _active[i].Release();
         _active.Clear();
         foreach (var s in _sounds.Values) if (s.FrameCount > 0) Raylib.UnloadSound(s);
         _sounds.Clear();
         Raylib.CloseAudioDevice();
+        _wake.Dispose();
         _open = false;
+    }
+
+    void Post(in Command command)
+    {
+        if (!_open) return;
+        _commands.Enqueue(command);
+        _wake.Set();
+    }
+
+    /// <summary>The sound thread: the commands as they come, and the streams fed between them.</summary>
+    void Run()
+    {
+        while (!_closing)
+        {
+            _wake.WaitOne(FeedEvery);
+            while (_commands.TryDequeue(out var c)) Apply(c);
+            for (int i = _active.Count - 1; i >= 0; i--)
+                if (!_active[i].Tick()) _active.RemoveAt(i);
+        }
+    }
+
+    void Apply(in Command c)
+    {
+        if (c.Voice is not { } v)
+        {
+            Raylib.SetMasterVolume(Math.Clamp(c.Value, 0f, 1f));
+            return;
+        }
+        switch (c.Op)
+        {
+            case Op.Volume: v.SetVolume(c.Value); break;
+            case Op.Loop: v.SetLoop(c.Value != 0); break;
+            case Op.Play: if (v.Start(c.Play) && !_active.Contains(v)) _active.Add(v); break;
+            case Op.Pause: v.Hold(); break;
+            case Op.Resume: v.Unhold(); break;
+            case Op.Seek: v.MoveTo(c.Value); break;
+            case Op.Stop: v.Release(); _active.Remove(v); break;
+        }
     }
 
     bool IsStreamed(AudioClip clip)
@@ -103,120 +162,173 @@ public sealed class RaylibAudio : IAudioDevice
         return null;
     }
 
-    void Undecodable(AudioClip clip) => _log?.Warn($"Could not decode the sound \"{clip.Path}\" ({clip.File}); it stays silent");
+    void Undecodable(AudioClip clip) => _log?.Write($"Could not decode the sound \"{clip.Path}\" ({clip.File}); it stays silent");
 
-    void Activate(Voice v) { if (!_active.Contains(v)) _active.Add(v); }
-
-    void Deactivate(Voice v) => _active.Remove(v);
-
+    /// <summary>
+    /// One voice. The game's calls note what the voice now does and post the rest to the sound
+    /// thread; the fields below the first three are the sound thread's alone.
+    /// </summary>
     sealed class Voice : IAudioVoice
     {
         readonly RaylibAudio _device;
         readonly AudioClip _clip;
+        // The game's view: plays are counted, and the sound thread says which play has ended.
+        int _plays;
+        volatile int _ended;
+        bool _stopped = true, _paused;
+        // The sound thread's.
         float _volume = 1f;
         bool _loop;
+        int _play;
         Sound _alias;
         Music _music;
-        bool _hasAlias, _hasMusic, _paused;
+        bool _hasAlias, _hasMusic, _held;
 
         public Voice(RaylibAudio device, AudioClip clip) { _device = device; _clip = clip; }
 
-        public float Volume
-        {
-            set
-            {
-                _volume = Math.Clamp(value, 0f, 1f);
-                if (_hasAlias) Raylib.SetSoundVolume(_alias, _volume);
-                if (_hasMusic) Raylib.SetMusicVolume(_music, _volume);
-            }
-        }
+        public float Volume { set => _device.Post(new(this, Op.Volume, value)); }
 
         /// <summary>Takes effect from the next <see cref="Play"/>, except that a playing stream follows it at once.</summary>
-        public bool Loop
-        {
-            set { _loop = value; if (_hasMusic) _music.Looping = value; }
-        }
+        public bool Loop { set => _device.Post(new(this, Op.Loop, value ? 1 : 0)); }
 
-        public bool IsPlaying =>
-            _device._open && !_paused
-            && ((_hasMusic && Raylib.IsMusicStreamPlaying(_music)) || (_hasAlias && Raylib.IsSoundPlaying(_alias)));
+        public bool IsPlaying => _device._open && !_stopped && !_paused && _ended != _plays;
 
         public void Play()
         {
             if (!_device._open) return;
-            Release();
-            _paused = false;
-            if (_loop || _device.IsStreamed(_clip))
-            {
-                if (_device.Stream(_clip) is not { } music) return;
-                _music = music;
-                _hasMusic = true;
-                _music.Looping = _loop;
-                Raylib.SetMusicVolume(_music, _volume);
-                Raylib.PlayMusicStream(_music);
-            }
-            else
-            {
-                var sound = _device.Decoded(_clip);
-                if (sound.FrameCount == 0) return;
-                _alias = Raylib.LoadSoundAlias(sound);
-                _hasAlias = true;
-                Raylib.SetSoundVolume(_alias, _volume);
-                Raylib.PlaySound(_alias);
-            }
-            _device.Activate(this);
+            _stopped = _paused = false;
+            _device.Post(new(this, Op.Play, Play: ++_plays));
         }
 
         public void Pause()
         {
-            if (!_device._open || _paused) return;
-            if (_hasMusic) Raylib.PauseMusicStream(_music);
-            if (_hasAlias) Raylib.PauseSound(_alias);
-            _paused = _hasMusic || _hasAlias;
+            if (!IsPlaying) return;
+            _paused = true;
+            _device.Post(new(this, Op.Pause));
         }
 
         public void Resume()
         {
             if (!_device._open || !_paused) return;
             _paused = false;
-            if (_hasMusic) Raylib.ResumeMusicStream(_music);
-            if (_hasAlias) Raylib.ResumeSound(_alias);
+            _device.Post(new(this, Op.Resume));
         }
 
         /// <summary>Streams only: raylib cannot move a plain sound, and short sounds never need it.</summary>
-        public void Seek(float seconds)
-        {
-            if (!_device._open || !_hasMusic) return;
-            float length = Raylib.GetMusicTimeLength(_music);
-            if (length <= 0f) return;
-            float at = _loop ? seconds % length : Math.Min(seconds, length);
-            Raylib.SeekMusicStream(_music, at);
-        }
+        public void Seek(float seconds) => _device.Post(new(this, Op.Seek, seconds));
 
         public void Stop()
         {
             if (!_device._open) return;
-            Release();
-            _device.Deactivate(this);
+            _stopped = true;
+            _paused = false;
+            _device.Post(new(this, Op.Stop));
         }
 
-        /// <summary>Feeds a stream; false once the voice has finished and can let go of its sound.</summary>
+        // Below, the sound thread.
+
+        internal void SetVolume(float volume)
+        {
+            _volume = Math.Clamp(volume, 0f, 1f);
+            if (_hasAlias) Raylib.SetSoundVolume(_alias, _volume);
+            if (_hasMusic) Raylib.SetMusicVolume(_music, _volume);
+        }
+
+        internal void SetLoop(bool loop)
+        {
+            _loop = loop;
+            if (_hasMusic) _music.Looping = loop;
+        }
+
+        /// <summary>Starts play number <paramref name="play"/>; false when the clip does not decode, and the play has ended.</summary>
+        internal bool Start(int play)
+        {
+            Release();
+            _play = play;
+            if (_loop || _device.IsStreamed(_clip))
+            {
+                if (_device.Stream(_clip) is not { } music) return Ended();
+                _music = music;
+                _hasMusic = true;
+                _music.Looping = _loop;
+                Raylib.SetMusicVolume(_music, _volume);
+                // Filled before it plays, so that it starts with sound rather than a moment of silence.
+                Raylib.UpdateMusicStream(_music);
+                Raylib.PlayMusicStream(_music);
+            }
+            else
+            {
+                var sound = _device.Decoded(_clip);
+                if (sound.FrameCount == 0) return Ended();
+                _alias = Raylib.LoadSoundAlias(sound);
+                _hasAlias = true;
+                Raylib.SetSoundVolume(_alias, _volume);
+                Raylib.PlaySound(_alias);
+            }
+            return true;
+        }
+
+        bool Ended()
+        {
+            _ended = _play;
+            return false;
+        }
+
+        internal void Hold()
+        {
+            if (_held || !(_hasMusic || _hasAlias)) return;
+            if (_hasMusic) Raylib.PauseMusicStream(_music);
+            if (_hasAlias) Raylib.PauseSound(_alias);
+            _held = true;
+        }
+
+        internal void Unhold()
+        {
+            if (!_held) return;
+            _held = false;
+            if (_hasMusic) Raylib.ResumeMusicStream(_music);
+            if (_hasAlias) Raylib.ResumeSound(_alias);
+        }
+
+        /// <summary>
+        /// The stream emptied of what it had decoded, moved, and filled again from there, so that
+        /// the music is heard from its new place at once rather than after its buffers play out.
+        /// </summary>
+        internal void MoveTo(float seconds)
+        {
+            if (!_hasMusic) return;
+            float length = Raylib.GetMusicTimeLength(_music);
+            if (length <= 0f) return;
+            float at = _loop ? seconds % length : Math.Min(seconds, length);
+            Raylib.StopMusicStream(_music);
+            Raylib.SeekMusicStream(_music, at);
+            Raylib.UpdateMusicStream(_music);
+            Raylib.PlayMusicStream(_music);
+            if (_held) Raylib.PauseMusicStream(_music);
+        }
+
+        /// <summary>Feeds a stream; false once the voice has finished and has let go of its sound.</summary>
         internal bool Tick()
         {
-            if (_paused) return true;
+            if (_held) return true;
+            bool playing;
             if (_hasMusic)
             {
                 Raylib.UpdateMusicStream(_music);
-                return Raylib.IsMusicStreamPlaying(_music);
+                playing = Raylib.IsMusicStreamPlaying(_music);
             }
-            return _hasAlias && Raylib.IsSoundPlaying(_alias);
+            else playing = _hasAlias && Raylib.IsSoundPlaying(_alias);
+            if (playing) return true;
+            Release();
+            Ended();
+            return false;
         }
 
         internal void Release()
         {
             if (_hasMusic) { Raylib.StopMusicStream(_music); Raylib.UnloadMusicStream(_music); _hasMusic = false; }
             if (_hasAlias) { Raylib.StopSound(_alias); Raylib.UnloadSoundAlias(_alias); _hasAlias = false; }
-            _paused = false;
+            _held = false;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Veer.Engine;
 
 namespace Veer.Engine.RaylibHost.Tests;
@@ -16,7 +17,7 @@ public sealed class RaylibAudioTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    /// <summary>A mono 16-bit tone of <paramref name="seconds"/>.</summary>
+    /// <summary>A mono 16-bit tone of 440 Hz and <paramref name="seconds"/> (a whole number of its waves in a whole second, so that it loops without a seam).</summary>
     AudioClip Tone(string name, float seconds)
     {
         string file = Path.Combine(_dir, name + ".wav");
@@ -83,7 +84,123 @@ public sealed class RaylibAudioTests : IDisposable
         // A looping voice streams, as the music does.
         voice.Loop = streamed;
         for (int i = 0; i < 3; i++) { voice.Play(); audio.Update(); }
+        Run(audio, 0.1f);
         Assert.False(voice.IsPlaying);
         Assert.Single(log.Lines, l => l.Contains("Could not decode the sound \"Sounds/bad\""));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>
+    /// What the device plays, decoded: ALSA's file plugin writes the mixer's output into a pipe,
+    /// which is read at a sound card's pace (48,000 frames of 32-bit float stereo a second), so that
+    /// the mixer runs in real time as on a player's machine. Meanwhile the frame loop stalls for a
+    /// third of a second, as a long frame would: the looping tone must come out whole, with no
+    /// silence and no jump in its wave (a stretch played twice, or skipped).
+    /// </summary>
+    [Fact]
+    public void Music_plays_on_without_a_gap_or_a_repeat_while_the_frame_loop_stalls()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string pipe = Path.Combine(_dir, "played");
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("600", 8)));
+        string config = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(config, $$"""
+            pcm.!default { type file slave.pcm "sink" file "{{pipe}}" format "raw" }
+            pcm.sink { type null }
+            """);
+        var played = new MemoryStream();
+        var reader = new Thread(() => ReadAtPace(pipe, played));
+        reader.Start();
+        string? before = Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH");
+        Assert.Equal(0, setenv("ALSA_CONFIG_PATH", config, 1));
+        try
+        {
+            using (var audio = new RaylibAudio())
+            {
+                if (!audio.IsOpen)
+                {
+                    // Nothing opened the pipe: let the reader go.
+                    using (File.OpenWrite(pipe)) { }
+                    reader.Join();
+                    return;
+                }
+                var music = audio.CreateVoice(Tone("tone", 1f))!;
+                music.Loop = true;
+                music.Play();
+                Run(audio, 0.8f);
+                Thread.Sleep(350);
+                Run(audio, 0.8f);
+            }
+            reader.Join();
+        }
+        finally { setenv("ALSA_CONFIG_PATH", before ?? "", 1); }
+
+        var left = Left(played.ToArray());
+        int start = Array.FindIndex(left, x => MathF.Abs(x) > 0.01f);
+        Assert.True(start >= 0, "nothing was played");
+        // From a tenth of a second into the tone to a fifth before the device closed, which cuts it.
+        var tone = left.AsSpan(start + 4800, left.Length - start - 4800 - 9600);
+        Assert.True(tone.Length > 48000 * 3 / 2, $"only {tone.Length} frames were played");
+        AssertWhole(tone);
+    }
+
+    /// <summary>Reads the pipe until its writer closes it, no faster than a sound card plays.</summary>
+    static void ReadAtPace(string pipe, MemoryStream into)
+    {
+        const int bytesPerSecond = 48000 * 2 * sizeof(float);
+        var buffer = new byte[bytesPerSecond / 100];
+        using var from = File.OpenRead(pipe);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int n; (n = from.Read(buffer)) > 0;)
+        {
+            into.Write(buffer, 0, n);
+            var ahead = TimeSpan.FromSeconds(into.Length / (double)bytesPerSecond) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        }
+    }
+
+    static float[] Left(byte[] stereo)
+    {
+        var samples = MemoryMarshal.Cast<byte, float>(stereo.AsSpan(0, stereo.Length / 8 * 8));
+        var left = new float[samples.Length / 2];
+        for (int i = 0; i < left.Length; i++) left[i] = samples[2 * i];
+        return left;
+    }
+
+    /// <summary>
+    /// A pure tone follows x[n+1] = 2 cos(w) x[n] - x[n-1]: a jump in its wave breaks that, and a
+    /// silence shows as a stretch far quieter than the rest.
+    /// </summary>
+    static void AssertWhole(ReadOnlySpan<float> x)
+    {
+        double across = 0, along = 0, energy = 0;
+        for (int n = 1; n < x.Length - 1; n++)
+        {
+            across += x[n] * (x[n + 1] + x[n - 1]);
+            along += 2.0 * x[n] * x[n];
+        }
+        double twoCos = 2 * across / along;
+        float peak = 0;
+        foreach (float v in x) peak = MathF.Max(peak, MathF.Abs(v));
+        for (int n = 1; n < x.Length - 1; n++)
+        {
+            double off = Math.Abs(x[n + 1] - twoCos * x[n] + x[n - 1]);
+            Assert.True(off < 0.02 * peak, $"a jump in the wave at frame {n} of {x.Length} ({off / peak:0.000} of the peak)");
+        }
+        for (int n = 0; n < x.Length; n++) energy += x[n] * x[n];
+        double rms = Math.Sqrt(energy / x.Length);
+        const int window = 480;   // 10 ms
+        for (int w = 0; w + window <= x.Length; w += window)
+        {
+            double e = 0;
+            for (int n = w; n < w + window; n++) e += x[n] * x[n];
+            double windowRms = Math.Sqrt(e / window);
+            Assert.True(windowRms > 0.8 * rms, $"a gap at frame {w} of {x.Length}: {windowRms / rms:0.00} of the tone's level");
+        }
     }
 }

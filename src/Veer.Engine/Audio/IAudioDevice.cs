@@ -6,7 +6,7 @@ public interface IAudioDevice : IDisposable
     IAudioVoice? CreateVoice(AudioClip clip);
     /// <summary>The listener volume, 0 to 1, scaling every sound.</summary>
     float MasterVolume { set; }
-    /// <summary>Feeds streams; called once per frame.</summary>
+    /// <summary>Called once per frame, for a device that feeds its streams from the frame loop (the window's feeds them from a thread of its own).</summary>
     void Update();
 }
 
