@@ -54,11 +54,12 @@ public sealed class RaylibAudio : IAudioDevice
     public RaylibAudio(GameLog? log = null)
     {
         _log = log;
+        if (log != null) NativeLog.RouteTo(log);
         Raylib.InitAudioDevice();
         _open = Raylib.IsAudioDeviceReady();
         if (!_open)
         {
-            _log?.Write("No sound device could be opened; the game runs silently");
+            _log?.Warn("No sound device could be opened; the game runs silently");
             return;
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
@@ -162,7 +163,7 @@ public sealed class RaylibAudio : IAudioDevice
         return null;
     }
 
-    void Undecodable(AudioClip clip) => _log?.Write($"Could not decode the sound \"{clip.Path}\" ({clip.File}); it stays silent");
+    void Undecodable(AudioClip clip) => _log?.Warn($"Could not decode the sound \"{clip.Path}\" ({clip.File}); it stays silent");
 
     /// <summary>
     /// One voice. The game's calls note what the voice now does and post the rest to the sound
