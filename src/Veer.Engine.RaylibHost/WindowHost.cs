@@ -23,7 +23,6 @@ namespace Veer.Engine.RaylibHost;
 public sealed class WindowHost
 {
     public const int WindowWidth = 1280, WindowHeight = 720;
-    public const string Title = "Veer";
 
     readonly Runtime _runtime;
     readonly WindowHostOptions _options;
@@ -56,11 +55,11 @@ public sealed class WindowHost
     /// pressed): what a player who started the game from the desktop is to read before the game
     /// ends without opening. Asked only where <see cref="CannotOpen"/> found nothing wrong.
     /// </summary>
-    public static void ShowNotice(string line, float seconds = 4f)
+    public static void ShowNotice(string title, string line, float seconds = 4f)
     {
         const int FontSize = 24, Margin = 32;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(640, 120, Title);
+        Raylib.InitWindow(640, 120, title);
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetWindowSize(Math.Min(Raylib.MeasureText(line, FontSize) + 2 * Margin, Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())), 120);
         Raylib.SetTargetFPS(30);
@@ -91,7 +90,7 @@ public sealed class WindowHost
         var place = display.Window;
         // The first scene's sprites decode on other cores while the window opens.
         if (_runtime.Scenes.ActiveName is { } first) _drawer.Prepare(_runtime.Scenes.SpritesOf(first));
-        Raylib.InitWindow(place?.Width ?? WindowWidth, place?.Height ?? WindowHeight, Title);
+        Raylib.InitWindow(place?.Width ?? WindowWidth, place?.Height ?? WindowHeight, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             _runtime.Log.Warn("The window could not be opened (no graphics driver for it?)");

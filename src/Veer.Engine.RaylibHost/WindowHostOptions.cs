@@ -6,6 +6,8 @@ namespace Veer.Engine.RaylibHost;
 /// <summary>How <see cref="WindowHost"/> runs: the player's defaults, or a bounded, scripted run for tests and screenshots.</summary>
 public sealed class WindowHostOptions
 {
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = "";
     /// <summary>Stay in a window even when the game asks for full screen.</summary>
     public bool Windowed { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>

@@ -5,6 +5,9 @@ namespace Veer.Game;
 /// <summary>Builds a runtime for the game: its assets beside the executable, its components known to the scene loader.</summary>
 public static class GameSetup
 {
+    /// <summary>The game's name: the window's title and the name of its data folder.</summary>
+    public const string Name = "Veer";
+
     /// <summary>The menu scene: a run starts there, and every way out of a level leads back to it.</summary>
     public const string MenuScene = "MainMenu";
 

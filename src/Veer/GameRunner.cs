@@ -46,7 +46,7 @@ public static class GameRunner
             return 1;
         }
 
-        string? dataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : AppServices.DefaultDataPath();
+        string? dataPath = o.DataDir != null ? Path.GetFullPath(o.DataDir) : AppServices.DefaultDataPath(GameSetup.Name);
         bool noHome = dataPath == null;
         // Without a home folder the run has a folder of its own, which no later run reads.
         dataPath ??= Path.Combine(Path.GetTempPath(), $"veer-{Guid.NewGuid():N}");
@@ -56,7 +56,7 @@ public static class GameRunner
         if (folderLock.HeldElsewhere)
         {
             string already = $"the game is already running with the data folder \"{dataPath}\"";
-            if (!o.Headless) WindowHost.ShowNotice(already);
+            if (!o.Headless) WindowHost.ShowNotice(GameSetup.Name, already);
             Console.Error.WriteLine($"veer: {GameLog.OneLine(already)}");
             return 1;
         }
@@ -144,6 +144,7 @@ public static class GameRunner
             if (script != null) runtime.Clock = runtime.ReplayClock();
             code = WindowHost.Run(runtime, new WindowHostOptions
             {
+                Title = GameSetup.Name,
                 Windowed = o.Windowed,
                 Frames = o.Frames,
                 // A replayed script runs at the frame time it was recorded at, or it would drift.

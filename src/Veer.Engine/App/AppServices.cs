@@ -133,8 +133,8 @@ public sealed class AppServices
         : OperatingSystem.IsMacOS() ? [["open"]]
         : [["xdg-open"], ["gio", "open"], ["sensible-browser"], ["x-www-browser"], ["firefox"], ["chromium"], ["google-chrome"]];
 
-    /// <summary>The platform's per-user data folder for Veer, or null when the user has no home folder to hold one.</summary>
-    public static string? DefaultDataPath()
+    /// <summary>The platform's per-user data folder of the named game, or null when the user has no home folder to hold one.</summary>
+    public static string? DefaultDataPath(string gameName)
     {
         // Not made here: the game makes the folder, or finds it unusable, when it prepares it.
         string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
@@ -144,6 +144,6 @@ public sealed class AppServices
             baseDir = Path.IsPathRooted(home) ? Path.Combine(home, ".local", "share") : "";
         }
         // A relative name would put the game's files wherever it was started from.
-        return Path.IsPathRooted(baseDir) ? Path.Combine(baseDir, "Veer") : null;
+        return Path.IsPathRooted(baseDir) ? Path.Combine(baseDir, gameName) : null;
     }
 }
