@@ -57,3 +57,47 @@ public sealed class PlayerLevelTests : IDisposable
         Assert.All(Singleton.attemps, a => Assert.Equal(0, a));
     }
 }
+
+/// <summary>The built-in levels keep their own controllers: each turns the view as its level file's turns say.</summary>
+[Collection("Game state")]
+public sealed class BuiltInTurnsTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_built_in_controller_turns_the_view_as_its_files_turns_say(int id)
+    {
+        var level = LevelFile.Read(Path.Combine(GameSetup.FindAssets(), "Levels", $"Level{id}{LevelFile.Extension}"));
+        var timeline = new LevelTimeline
+        {
+            turn_at = [.. level.Turns.Select(t => (float)t.At)],
+            turn_flips = [.. level.Turns.Select(t => t.Kind == ViewTurnKind.Flip)],
+            turn_angle = [.. level.Turns.Select(t => (float)t.Angle)],
+            turn_duration = [.. level.Turns.Select(t => (float)t.Duration)],
+        };
+        using var run = new LevelRun($"Level{id}", LevelRun.Solution($"Level{id}"));
+        var camera = run.Find<LevelController>()!.Transform;
+        int frames = 0;
+        float worst = 0f;
+        while (!Singleton.end_game && frames < 60 * 120)
+        {
+            run.Host.Step();
+            frames++;
+            if (Singleton.end_game) break;
+            // The controller's clock has counted this many frames; either side of it, for where a turn begins.
+            float best = float.MaxValue;
+            for (int k = frames - 2; k <= frames + 1; k++)
+                best = MathF.Min(best, Apart(camera.LocalEulerAngles.Z, timeline.AngleAt(k / 60f)));
+            worst = MathF.Max(worst, best);
+        }
+        Assert.True(frames > 60 * 30, $"the level ended after {frames} frames");
+        Assert.True(worst < 0.5f, $"the view stood {worst} degrees from the file's turns");
+    }
+
+    static float Apart(float a, float b)
+    {
+        float d = MathF.Abs((a - b) % 360f);
+        return MathF.Min(d, 360f - d);
+    }
+}

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Veer.Game;
 
 /// <summary>
@@ -34,7 +32,7 @@ public sealed class PlayerLevel
     {
         string key = LevelFile.Key(level);
         var record = Current?.Record.Key == key ? Current.Record : PlayerLevelRecord.Load(runtime.App, level, key);
-        runtime.Scenes.Add(SceneName, origin, Encoding.UTF8.GetBytes(LevelSceneBuilder.SceneText(level)));
+        runtime.Scenes.Add(SceneName, origin, LevelSceneBuilder.Build(level).Utf8());
         Current = new PlayerLevel(level, record, origin);
         return Current;
     }

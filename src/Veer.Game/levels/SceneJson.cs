@@ -69,6 +69,14 @@ public sealed class SceneJson
     /// <summary>Rounds to a thousandth so the files stay readable and stable.</summary>
     public static double R(double v) => Math.Round(v, 3, MidpointRounding.AwayFromZero) is var r && r == 0 ? 0 : r;
 
+    /// <summary>The scene as the loader reads it, UTF-8 JSON without indentation or comment: for a scene that is never a file.</summary>
+    public byte[] Utf8()
+    {
+        var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream)) new JsonObject { ["objects"] = _objects }.WriteTo(w);
+        return stream.ToArray();
+    }
+
     /// <summary>The scene file's text: a comment line, then the objects, indented, with line feeds.</summary>
     public string Text(string comment)
     {
