@@ -83,4 +83,27 @@ public sealed class MyLevelsMenuTests : IDisposable
         Assert.Equal(PlayerLevel.SceneName, menu.Scene);
         Assert.Equal("Dropped", PlayerLevel.Current!.Level.Name);
     }
+
+    [Fact]
+    public void After_a_players_level_the_menu_comes_back_to_MY_LEVELS_with_the_attempts_it_counted()
+    {
+        Put("mine.veerlevel", Named("Mine"));
+        using var menu = Open(new MenuHarness(_dir.Path));
+        menu.Click("My Level Row 1");
+        menu.Frames(2);
+        Assert.Equal(PlayerLevel.SceneName, menu.Scene);
+        // No input: the arrow dives into the floor, and the level is left from the pause screen.
+        for (int i = 0; i < 60 * 10 && PlayerLevel.Current!.Record.Attempts == 0; i++) menu.Frames(1);
+        menu.Frames(60 * 3);
+        menu.Tap(Key.Escape);
+        menu.Frames(2);
+        menu.Click("Menu Button");
+        menu.Frames(5);
+
+        Assert.Equal(GameSetup.MenuScene, menu.Scene);
+        Assert.True(menu.Shown("My Levels Screen"));
+        Assert.False(menu.Shown("Main Screen"));
+        Assert.EndsWith("BEST 1%  1 ATTEMPT", Line(menu, "My Level Detail 1"), StringComparison.Ordinal);
+        Assert.Equal(0, Singleton.attemps[0]);
+    }
 }

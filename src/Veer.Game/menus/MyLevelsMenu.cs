@@ -170,7 +170,7 @@ public sealed class MyLevelsMenu : Component, IFrameStep
             _ => e.Checking ? "CHECKING..." : "NOT CHECKED",
         };
         int share = ProgressPercent.Of(r.BestShare);
-        return string.Create(CultureInfo.InvariantCulture, $"{author}{rating}  BEST {share}%  {r.Attempts} ATTEMPTS");
+        return string.Create(CultureInfo.InvariantCulture, $"{author}{rating}  BEST {share}%  {r.Attempts} {(r.Attempts == 1 ? "ATTEMPT" : "ATTEMPTS")}");
     }
 
     /// <summary>The reader's line without the file's name, which the row shows already.</summary>
