@@ -421,12 +421,16 @@ internal static class LevelArt
     /// <summary>How far the edge strips reach out from the course, world units: past the corner of a view turned to any angle.</summary>
     public const float BorderDepth = 8f;
 
+    /// <summary>How deep the lit line lies inside a border, from its inner edge, world units: its near and its far side.</summary>
+    public const float BorderLineNear = 0.08f, BorderLineFar = 0.13f;
+
     private static void Border(SKCanvas c, int w, int h, bool top)
     {
         c.Clear(Palette.Hazard);
         using var p = Art.Fill(Palette.HazardLight);
-        if (top) c.DrawRect(0, h - 26, w, 10, p);
-        else c.DrawRect(0, 16, w, 10, p);
+        int near = Px(BorderLineNear), far = Px(BorderLineFar);
+        if (top) c.DrawRect(0, h - far, w, far - near, p);
+        else c.DrawRect(0, near, w, far - near, p);
     }
 
     /// <summary>A small painting of a level: its sky, bands, obstacles and a zigzag flight path.</summary>

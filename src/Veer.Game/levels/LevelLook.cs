@@ -10,6 +10,8 @@ public static class LevelLook
     public const float UpperBandSpacing = 35.7f / 3f, LowerBandSpacing = 35f / 3f;
     /// <summary>Depth of the top and bottom border strips.</summary>
     public const float BorderDepth = 8f;
+    /// <summary>How deep the borders' lit line lies inside them, from their inner edge: its near and its far side.</summary>
+    public const float BorderLineNear = 0.08f, BorderLineFar = 0.13f;
     /// <summary>How far the ink outline of a hazard shows beyond its picture.</summary>
     public const float HazardRim = 0.045f;
     /// <summary>Width of the pause card's bar labels.</summary>

@@ -5,8 +5,10 @@ namespace Veer.Game;
 
 /// <summary>
 /// The obstacles of a level scene, each tagged "Neliesk". Every piece but the spinning trap is
-/// drawn twice: its picture, and under all the pictures the same shape a little larger in ink, so
-/// that each hazard, and each wall of pieces as a whole, has a dark outline that no decoration has.
+/// drawn over an ink outline of itself, under all the pictures, so that each hazard, and each
+/// wall of pieces as a whole, has a dark outline that no decoration has: for a block or a spike
+/// its shape a little larger, for a slope a band along each side (see <see cref="SlopeOutline"/>).
+/// Where a block meets the floor or the ceiling, the border's lit line is covered under it.
 /// </summary>
 public static partial class LevelSceneBuilder
 {
@@ -16,12 +18,12 @@ public static partial class LevelSceneBuilder
     const double Rim = LevelLook.HazardRim;
     /// <summary>Pictures are drawn at this sorting order, their outlines just under it, under every picture of every piece.</summary>
     const int PictureOrder = 5, RimOrder = 4;
+    /// <summary>The borders are drawn over the course, and the strips that cover their lit line under a block over them.</summary>
+    const int BorderOrder = 10, BorderJoinOrder = BorderOrder + 1;
     /// <summary>World height of the slope sprites, which are one unit wide.</summary>
     public const double SlopeSpriteHeight = 0.9;
     /// <summary>The length of each blade of a spinning trap at its drawn size, world units.</summary>
     public const double TrapBlade = 2.4;
-    /// <summary>The slope of the slopes' long side, degrees: the arrow's own climb.</summary>
-    const double SlopeDegrees = 42;
 
     static void Obstacle(SceneJson s, LevelObstacle o, int index)
     {
@@ -30,6 +32,7 @@ public static partial class LevelSceneBuilder
             case ObstacleKind.Block:
                 s.Add($"Block {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height, tag: DeadlyTag, components:
                     [Picture("Level/block"), Outline("Level/block"), C("BoxCollider2D", ("Size", Vec(1, 1)))]);
+                BorderJoins(s, o, index);
                 break;
             case ObstacleKind.Slope:
                 Slope(s, o, index);
@@ -64,28 +67,98 @@ public static partial class LevelSceneBuilder
         // The sprites' long side rises (or falls) left to right with solid below it.
         string sprite = rising ? "Level/slope42_up" : "Level/slope42_down";
         var pts = rising ? Vec2s((-0.5, -0.45), (0.5, 0.45), (0.5, -0.45)) : Vec2s((-0.5, 0.45), (0.5, -0.45), (-0.5, -0.45));
-        // The long side runs through the piece's centre, where growing the outline does not move it:
-        // the outline is moved out across it instead, towards the open side.
-        double angle = SlopeDegrees * Math.PI / 180;
-        var across = (X: (rising ? -1 : 1) * Math.Sin(angle) * Rim, Y: Math.Cos(angle) * Rim);
         s.Add($"Slope {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height / SlopeSpriteHeight, tag: DeadlyTag, components:
-        [
-            // Grown by as much more as it moves, so that its upright side keeps its outline too.
-            Picture(sprite), Outline(sprite, bleed: Bleed + Math.Abs(across.X), shift: across),
-            C("PolygonCollider2D", ("Points", pts)),
-        ]);
+            [Picture(sprite), C("PolygonCollider2D", ("Points", pts))]);
+        SlopeOutline(s, o, index);
+    }
+
+    /// <summary>
+    /// A slope's outline: an ink band along each of its three sides, showing as far beyond the
+    /// picture as a grown outline does. A grown copy of the wedge would stand out past its sharp
+    /// tip, and where two wedges meet tip to tip (every corner of a zigzag tunnel) that shows as a
+    /// dark spur. So the bands along the upright and the flat side stop square (going on past the
+    /// right angle, to close it), and the band outside the slope goes on past the tip just so far
+    /// that, beside the band of the mirrored wedge, the two meet in a clean mitre.
+    /// </summary>
+    static void SlopeOutline(SceneJson s, LevelObstacle o, int index)
+    {
+        double w = o.Width / 2, h = o.Height / 2, half = Bleed + Rim;
+        // The corners in the piece's frame: the slope runs from the low corner to the tip, the
+        // upright side from the tip down to the right angle.
+        double side = o.Rises ? 1 : -1;
+        var low = (X: -side * w, Y: -h);
+        var tip = (X: side * w, Y: h);
+        var square = (X: side * w, Y: -h);
+        double pastTip = half * o.Height / o.Width;
+        // The open side of the slope is on its left, going up it, when it rises; on its right when it
+        // falls. The band starts a little under the picture, below its soft edge.
+        Edge(s, o, $"Slope {index} Edge", low, tip, 0, pastTip, side > 0 ? (-Bleed, half) : (-half, Bleed));
+        // Past the tip the upright band goes on only as far as the mitre of two wedges still hides
+        // it, which rounds a lone tip off a little.
+        Edge(s, o, $"Slope {index} Upright", tip, square, UprightPastTip * half, half, (-half, half));
+        Edge(s, o, $"Slope {index} Foot", low, square, 0, half, (-half, half));
+    }
+
+    /// <summary>How far past the tip the upright band goes, in half widths of the band: hidden beside two mirrored wedges up to about 0.44 at 42 degrees.</summary>
+    const double UprightPastTip = 0.4;
+
+    /// <summary>
+    /// An ink band from <paramref name="a"/> to <paramref name="b"/> in the piece's frame, carried
+    /// on past each end as asked, reaching from <paramref name="across"/>'s first to its second
+    /// distance to the left of the line (negative: to its right).
+    /// </summary>
+    static void Edge(SceneJson s, LevelObstacle o, string name, (double X, double Y) a, (double X, double Y) b,
+        double pastA, double pastB, (double From, double To) across)
+    {
+        double dx = b.X - a.X, dy = b.Y - a.Y, length = Math.Sqrt(dx * dx + dy * dy);
+        if (length < 1e-6) return;
+        var (ux, uy) = (dx / length, dy / length);
+        double along = (pastB - pastA) / 2, off = (across.From + across.To) / 2;
+        // The band's middle in the piece's frame, then in the level's.
+        double mx = (a.X + b.X) / 2 + ux * along - uy * off, my = (a.Y + b.Y) / 2 + uy * along + ux * off;
+        double turn = o.Angle * Math.PI / 180, cos = Math.Cos(turn), sin = Math.Sin(turn);
+        double angle = o.Angle + Math.Atan2(uy, ux) * 180 / Math.PI;
+        s.Add(name, o.X + mx * cos - my * sin, o.Y + mx * sin + my * cos, 0, angle, length + pastA + pastB, across.To - across.From, components:
+            [InkOf("Level/block", RimOrder)]);
+    }
+
+    /// <summary>How deep the borders' lit line lies inside them, from their inner edge: its near and far side, with a pixel or two to spare.</summary>
+    const double LineNear = LevelLook.BorderLineNear - 0.02, LineFar = LevelLook.BorderLineFar + 0.02;
+
+    /// <summary>
+    /// A block that stands on the floor or hangs from the ceiling (its end reaches the border) is
+    /// one solid with it: a strip of crimson over the border's lit line, as wide as the block, keeps
+    /// the line from running across the joint. Only for a block square to the course.
+    /// </summary>
+    static void BorderJoins(SceneJson s, LevelObstacle o, int index)
+    {
+        if (o.Angle % 90 != 0) return;
+        bool turned = Math.Abs(o.Angle % 180) == 90;
+        double across = (turned ? o.Height : o.Width) + 2 * Bleed, half = (turned ? o.Width : o.Height) / 2;
+        const double Touch = 0.01;
+        if (o.Y - half < -Inner + Touch && o.Y + half > -Inner)
+            s.Add($"Block {index} Floor Join", o.X, -Inner - (LineNear + LineFar) / 2, 0, 0, across, LineFar - LineNear, components:
+                [C("SpriteRenderer", ("Sprite", "Level/block"), ("SortingOrder", BorderJoinOrder))]);
+        if (o.Y + half > Inner - Touch && o.Y - half < Inner)
+            s.Add($"Block {index} Ceiling Join", o.X, Inner + (LineNear + LineFar) / 2, 0, 0, across, LineFar - LineNear, components:
+                [C("SpriteRenderer", ("Sprite", "Level/block"), ("SortingOrder", BorderJoinOrder))]);
     }
 
     static JsonObject Picture(string sprite) => C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", PictureOrder), ("Bleed", Bleed));
 
-    /// <summary>The piece's shape in ink, <see cref="Rim"/> larger on every side than its picture (drawn <paramref name="bleed"/> past the collider).</summary>
-    static JsonObject Outline(string sprite, double bleed = Bleed, (double X, double Y) shift = default)
+    /// <summary>The piece's shape in ink, <see cref="Rim"/> larger on every side than its picture.</summary>
+    static JsonObject Outline(string sprite)
+    {
+        var outline = InkOf(sprite, RimOrder);
+        outline["Bleed"] = Bleed + Rim;
+        return outline;
+    }
+
+    /// <summary>A sprite in the outlines' ink: the hazard's crimson darkened by it, as every outline is.</summary>
+    static JsonObject InkOf(string sprite, int order)
     {
         var ink = LevelLook.Ink;
-        var outline = C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", RimOrder), ("Bleed", bleed + Rim),
-            ("Color", Vec(ink.R / 255.0, ink.G / 255.0, ink.B / 255.0, 1)));
-        if (shift != default) outline["Shift"] = Vec(shift.X, shift.Y);
-        return outline;
+        return C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", order), ("Color", Vec(ink.R / 255.0, ink.G / 255.0, ink.B / 255.0, 1)));
     }
 
     static JsonArray Vec2s(params (double X, double Y)[] pts)

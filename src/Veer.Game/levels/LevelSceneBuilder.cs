@@ -81,8 +81,8 @@ public static partial class LevelSceneBuilder
         // the walls are two still bodies along the whole course, so that nothing moving sweeps
         // past the obstacles at every step.
         double depth = LevelLook.BorderDepth, across = BorderWidth / 0.02;
-        s.Add("Border Top", 0, Inner + depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_top"), ("SortingOrder", 10))]);
-        s.Add("Border Bottom", 0, -Inner - depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_bottom"), ("SortingOrder", 10))]);
+        s.Add("Border Top", 0, Inner + depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_top"), ("SortingOrder", BorderOrder))]);
+        s.Add("Border Bottom", 0, -Inner - depth / 2, 0, sx: across, components: [C("SpriteRenderer", ("Sprite", "Level/border_bottom"), ("SortingOrder", BorderOrder))]);
         double span = level.Length + 80;
         s.Add("Ceiling Wall", level.Length / 2, Inner + WallHalfDepth, 0, tag: DeadlyTag, components:
             [C("BoxCollider2D", ("Size", Vec(span, 2 * WallHalfDepth)), ("Friction", 0))]);
