@@ -38,6 +38,8 @@ public static class GameRunner
             catch (FormatException e) { throw new UsageException($"--input: {e.Message}"); }
             catch (Exception e) when (OutputFile.IsFileError(e)) { throw new UsageException($"--input: cannot read \"{o.Input}\": {e.Message}"); }
         }
+        // Read on as the run goes, it is let go of at the end.
+        using var scriptFile = script;
 
         // Without a display the window library crashes the process: say so and stop first.
         if (!o.Headless && WindowHost.CannotOpen() is { } noWindow)

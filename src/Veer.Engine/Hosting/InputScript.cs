@@ -13,11 +13,13 @@ namespace Veer.Engine.Hosting;
 /// (a game pad's button, held from its down to its up; the buttons of every pad are one set).
 /// Frames count from 1, the first frame of the run. A <c>down</c> and then an <c>up</c> in the same
 /// frame, of the pointer or of a pad button, are a tap: a press and release too quick to be seen held. Blank
-/// lines and lines starting with # are skipped. A script is read as a stream, a line at a time,
-/// so its size costs only its events; a line that is not one of these is an error naming the line,
-/// which quotes it only when it is short plain text.
+/// lines and lines starting with # are skipped. A line that is not one of these is an error naming
+/// the line, which quotes it only when it is short plain text. A script file is checked whole
+/// before the run, a line at a time, and then read again as the run goes, so its size costs
+/// nothing; only one that is not in frame order (or cannot be read twice, a pipe) is kept in
+/// memory, sorted.
 /// </summary>
-public sealed class InputScript
+public sealed class InputScript : IDisposable
 {
     public enum Kind { Pointer, Down, Up, Key, PadDown, PadUp }
     public readonly record struct Event(long Frame, Kind Kind, Vector2 Point, Key Key, PadButton Pad = default);
@@ -33,7 +35,16 @@ public sealed class InputScript
     /// <summary>Where the pointer stands until an event moves it: the middle of the picture.</summary>
     public static readonly Vector2 StartPointer = new(Viewport.PictureWidth / 2f, Viewport.PictureHeight / 2f);
 
-    readonly List<Event> _events;
+    /// <summary>The events in frame order, unless the script is read from its file as it runs.</summary>
+    readonly List<Event>? _events;
+    /// <summary>The script's file, read a line at a time as the frames go (<see cref="Read"/>).</summary>
+    readonly StreamReader? _file;
+    readonly string _source = "input";
+    readonly char[] _line = new char[MaxLineLength];
+    long _lineNo;
+    /// <summary>The file's next event, read ahead of its frame.</summary>
+    Event? _ahead;
+    List<Event>? _listed;
     int _next;
     Vector2 _pointer = StartPointer;
     bool _down;
@@ -45,15 +56,41 @@ public sealed class InputScript
 
     InputScript(List<Event> inFrameOrder) { _events = inFrameOrder; }
 
-    public IReadOnlyList<Event> Events => _events;
+    InputScript(StreamReader file, string source) { _file = file; _source = source; }
+
+    /// <summary>Every event, in frame order (a script read from its file as it runs reads them all for this).</summary>
+    public IReadOnlyList<Event> Events => _events ?? (_listed ??= ReadAll());
 
     public static InputScript Parse(string text, string source = "input") => Parse(new StringReader(text), source);
 
-    /// <summary>Reads a script file (UTF-8, a byte order mark allowed).</summary>
+    /// <summary>
+    /// Opens a script file (UTF-8, a byte order mark allowed) and checks every line of it, so that
+    /// a wrong one is a <see cref="FormatException"/> before the run; its events are then read as
+    /// the run reaches them.
+    /// </summary>
     public static InputScript Read(string file)
     {
-        using var reader = new StreamReader(file, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return Parse(reader, file);
+        var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        try
+        {
+            if (!stream.CanSeek) return Parse(reader, file);
+            bool inOrder = true;
+            long last = 0;
+            var buffer = new char[MaxLineLength];
+            long lineNo = 0;
+            while (NextEvent(reader, buffer, ref lineNo, file) is { } e)
+            {
+                inOrder &= e.Frame >= last;
+                last = e.Frame;
+            }
+            Rewind(reader);
+            if (!inOrder) return Parse(reader, file);
+            var streamed = new InputScript(reader, file);
+            reader = null;
+            return streamed;
+        }
+        finally { reader?.Dispose(); }
     }
 
     /// <summary>Reads a script a line at a time; a <see cref="FormatException"/> says which line is wrong and why.</summary>
@@ -61,19 +98,10 @@ public sealed class InputScript
     {
         var list = new List<Event>();
         bool inOrder = true;
-        var buffer = new StringBuilder(MaxLineLength);
-        for (long lineNo = 1; ReadLine(reader, buffer, out bool tooLong); lineNo++)
+        var buffer = new char[MaxLineLength];
+        long lineNo = 0;
+        while (NextEvent(reader, buffer, ref lineNo, source) is { } e)
         {
-            if (tooLong) throw new FormatException($"{source}:{lineNo}: longer than {MaxLineLength} characters, so no input script");
-            if (IsBinary(buffer)) throw new FormatException($"{source}:{lineNo}: not text (control characters)");
-            var line = buffer.ToString().Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            Event e;
-            try { e = ParseLine(line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)); }
-            catch (FormatException why)
-            {
-                throw new FormatException(Show(line) is { } shown ? $"{source}:{lineNo}: {why.Message}: \"{shown}\"" : $"{source}:{lineNo}: {why.Message}");
-            }
             if (list.Count > 0 && e.Frame < list[^1].Frame) inOrder = false;
             list.Add(e);
         }
@@ -81,80 +109,188 @@ public sealed class InputScript
         return new InputScript(inOrder ? list : list.OrderBy(e => e.Frame).ToList());
     }
 
-    static Event ParseLine(string[] parts)
+    /// <summary>
+    /// The next event of a script, past blank lines and comments, or null at its end; a wrong line
+    /// is a <see cref="FormatException"/>. Reads into <paramref name="buffer"/> and allocates
+    /// nothing for a line that is right, as a streamed script reads while the game flies.
+    /// </summary>
+    static Event? NextEvent(TextReader reader, char[] buffer, ref long lineNo, string source)
     {
-        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
-            throw new FormatException("expected a frame number of 1 or more first");
-        if (parts.Length < 2) throw new FormatException("expected an event after the frame number");
-        switch (parts[1])
+        while (ReadLine(reader, buffer, out int length, out bool tooLong))
         {
-            case "pointer" when parts.Length == 4:
-                if (!Coordinate(parts[2], out var x) || !Coordinate(parts[3], out var y))
-                    throw new FormatException("expected the pointer's X and Y as plain numbers such as 960 or 540.5");
-                return new Event(frame, Kind.Pointer, new Vector2(x, y), default);
-            case "down" when parts.Length == 2: return new Event(frame, Kind.Down, default, default);
-            case "up" when parts.Length == 2: return new Event(frame, Kind.Up, default, default);
-            case "key" when parts.Length == 3:
-                // By name only: a number would name a key there is none of.
-                int key = IndexOfName(KeyNames, parts[2]);
-                if (key < 0) throw new FormatException($"unknown key (known: {string.Join(", ", KeyNames)})");
-                return new Event(frame, Kind.Key, default, (Key)key);
-            case "pad" when parts.Length == 4 && parts[3] is "down" or "up":
-                int pad = IndexOfName(PadNames, parts[2]);
-                if (pad < 0) throw new FormatException($"unknown pad button (known: {string.Join(", ", PadNames)})");
-                return new Event(frame, parts[3] == "down" ? Kind.PadDown : Kind.PadUp, default, default, (PadButton)pad);
-            default: throw new FormatException("expected pointer X Y, down, up, key NAME or pad NAME down|up");
+            lineNo++;
+            if (tooLong) throw new FormatException($"{source}:{lineNo}: longer than {MaxLineLength} characters, so no input script");
+            var line = buffer.AsSpan(0, length);
+            if (IsBinary(line)) throw new FormatException($"{source}:{lineNo}: not text (control characters)");
+            line = line.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            try { return ParseLine(line); }
+            catch (FormatException why)
+            {
+                throw new FormatException(Show(line) is { } shown ? $"{source}:{lineNo}: {why.Message}: \"{shown}\"" : $"{source}:{lineNo}: {why.Message}");
+            }
+        }
+        return null;
+    }
+
+    static void Rewind(StreamReader reader)
+    {
+        reader.BaseStream.Position = 0;
+        reader.DiscardBufferedData();
+    }
+
+    /// <summary>A streamed script's events from its start, read through a reader of their own: the run's place in the file stays.</summary>
+    List<Event> ReadAll()
+    {
+        var list = new List<Event>();
+        using var again = new StreamReader(new FileStream(((FileStream)_file!.BaseStream).Name, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete), Encoding.UTF8, true);
+        long lineNo = 0;
+        var buffer = new char[MaxLineLength];
+        while (NextEvent(again, buffer, ref lineNo, _source) is { } e) list.Add(e);
+        return list;
+    }
+
+    /// <summary>The event that comes next in frame order, without taking it; null past the last.</summary>
+    Event? Peek()
+    {
+        if (_events != null) return _next < _events.Count ? _events[_next] : null;
+        if (_ahead == null)
+        {
+            // Checked before the run; a file changed in place since ends the script where it stops reading.
+            try { _ahead = NextEvent(_file!, _line, ref _lineNo, _source); }
+            catch (Exception e) when (e is FormatException or IOException) { _ahead = null; }
+        }
+        return _ahead;
+    }
+
+    void Take()
+    {
+        if (_events != null) _next++;
+        else _ahead = null;
+    }
+
+    void Restart()
+    {
+        _next = 0;
+        if (_file != null)
+        {
+            Rewind(_file);
+            _ahead = null;
+            _lineNo = 0;
         }
     }
 
-    /// <summary>Where <paramref name="name"/> stands among <paramref name="names"/>, in any case; -1 when it is none of them.</summary>
-    static int IndexOfName(string[] names, string name) =>
-        Array.FindIndex(names, n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+    public void Dispose() => _file?.Dispose();
 
-    static bool Coordinate(string s, out float v) =>
+    static Event ParseLine(ReadOnlySpan<char> line)
+    {
+        // Up to five words apart by white space; a fifth means too many for any event.
+        Span<Range> words = stackalloc Range[5];
+        int count = Words(line, words);
+        var parts = new Parts(line, words[..count]);
+        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
+            throw new FormatException("expected a frame number of 1 or more first");
+        if (count < 2) throw new FormatException("expected an event after the frame number");
+        var kind = parts[1];
+        if (kind.SequenceEqual("pointer") && count == 4)
+        {
+            if (!Coordinate(parts[2], out var x) || !Coordinate(parts[3], out var y))
+                throw new FormatException("expected the pointer's X and Y as plain numbers such as 960 or 540.5");
+            return new Event(frame, Kind.Pointer, new Vector2(x, y), default);
+        }
+        if (kind.SequenceEqual("down") && count == 2) return new Event(frame, Kind.Down, default, default);
+        if (kind.SequenceEqual("up") && count == 2) return new Event(frame, Kind.Up, default, default);
+        if (kind.SequenceEqual("key") && count == 3)
+        {
+            // By name only: a number would name a key there is none of.
+            int key = IndexOfName(KeyNames, parts[2]);
+            if (key < 0) throw new FormatException($"unknown key (known: {string.Join(", ", KeyNames)})");
+            return new Event(frame, Kind.Key, default, (Key)key);
+        }
+        if (kind.SequenceEqual("pad") && count == 4 && (parts[3].SequenceEqual("down") || parts[3].SequenceEqual("up")))
+        {
+            int pad = IndexOfName(PadNames, parts[2]);
+            if (pad < 0) throw new FormatException($"unknown pad button (known: {string.Join(", ", PadNames)})");
+            return new Event(frame, parts[3].SequenceEqual("down") ? Kind.PadDown : Kind.PadUp, default, default, (PadButton)pad);
+        }
+        throw new FormatException("expected pointer X Y, down, up, key NAME or pad NAME down|up");
+    }
+
+    /// <summary>The words of a line, as ranges of it.</summary>
+    readonly ref struct Parts(ReadOnlySpan<char> line, ReadOnlySpan<Range> words)
+    {
+        readonly ReadOnlySpan<char> _line = line;
+        readonly ReadOnlySpan<Range> _words = words;
+        public ReadOnlySpan<char> this[int i] => _line[_words[i]];
+    }
+
+    /// <summary>Finds the words of a line (runs of anything but white space) into <paramref name="words"/>; how many, at most its length.</summary>
+    static int Words(ReadOnlySpan<char> line, Span<Range> words)
+    {
+        int count = 0, i = 0;
+        while (count < words.Length)
+        {
+            while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
+            if (i == line.Length) break;
+            int start = i;
+            while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+            words[count++] = start..i;
+        }
+        return count;
+    }
+
+    /// <summary>Where <paramref name="name"/> stands among <paramref name="names"/>, in any case; -1 when it is none of them.</summary>
+    static int IndexOfName(string[] names, ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < names.Length; i++)
+            if (name.Equals(names[i], StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
+    }
+
+    static bool Coordinate(ReadOnlySpan<char> s, out float v) =>
         float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
 
     /// <summary>The next line into <paramref name="line"/>, at most <see cref="MaxLineLength"/> characters of it; false at the end.</summary>
-    static bool ReadLine(TextReader reader, StringBuilder line, out bool tooLong)
+    static bool ReadLine(TextReader reader, char[] line, out int length, out bool tooLong)
     {
-        line.Clear();
+        length = 0;
         tooLong = false;
         int c = reader.Read();
         if (c < 0) return false;
         for (; c >= 0 && c != '\n'; c = reader.Read())
         {
-            if (line.Length == MaxLineLength) { tooLong = true; return true; }
-            line.Append((char)c);
+            if (length == MaxLineLength) { tooLong = true; return true; }
+            line[length++] = (char)c;
         }
         return true;
     }
 
-    static bool IsBinary(StringBuilder line)
+    static bool IsBinary(ReadOnlySpan<char> line)
     {
-        for (int i = 0; i < line.Length; i++)
-            if (char.IsControl(line[i]) && line[i] is not ('\t' or '\r')) return true;
+        foreach (char c in line)
+            if (char.IsControl(c) && c is not ('\t' or '\r')) return true;
         return false;
     }
 
     /// <summary>The line to quote in an error: only short plain text, never raw bytes.</summary>
-    static string? Show(string s)
+    static string? Show(ReadOnlySpan<char> s)
     {
         if (s.Length > 60) return null;
         foreach (char c in s) if (c is < ' ' or > '~') return null;
-        return s;
+        return s.ToString();
     }
 
     /// <summary>The input of one frame: the pointer and buttons as the events so far leave them, and that frame's taps.</summary>
     public Input.Frame FrameInput(long frame)
     {
         // Asking for an earlier frame starts a new replay from the top.
-        if (frame <= _lastFrame) { _next = 0; _down = false; _pad = 0; _pointer = StartPointer; }
+        if (frame <= _lastFrame) { Restart(); _down = false; _pad = 0; _pointer = StartPointer; }
         _lastFrame = frame;
         int taps = 0, wasPad = _pad, padPressedNow = 0, padTapped = 0;
         bool wasDown = _down, pressedNow = false, tapped = false;
-        while (_next < _events.Count && _events[_next].Frame <= frame)
+        while (Peek() is { } e && e.Frame <= frame)
         {
-            var e = _events[_next++];
+            Take();
             bool now = e.Frame == frame;
             switch (e.Kind)
             {
@@ -181,7 +317,7 @@ public sealed class InputScript
 
     static int Bit(PadButton b) => 1 << (int)b;
 
-    public string Write() => string.Join("\n", _events.Select(e => e.Kind switch
+    public string Write() => string.Join("\n", Events.Select(e => e.Kind switch
     {
         Kind.Pointer => FormattableString.Invariant($"{e.Frame} pointer {e.Point.X} {e.Point.Y}"),
         Kind.Down => $"{e.Frame} down",
