@@ -85,6 +85,11 @@ public sealed class WindowHost
         _vsync = display.VSync;
         var flags = ConfigFlags.ResizableWindow;
         if (_vsync) flags |= ConfigFlags.VSyncHint;
+        // A Retina screen's framebuffer at its real pixels. Drawing and the pointer stay in window
+        // units (raylib scales the one and reports the other in them), so the letterbox maps both
+        // alike. Elsewhere the flag is left off: X11 has no such framebuffer, and on Windows the
+        // manifest's per-monitor DPI awareness already gives the window its real pixels.
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         NativeLog.RouteTo(_runtime.Log);
         Raylib.SetConfigFlags(flags);
         var place = display.Window;
@@ -145,7 +150,11 @@ public sealed class WindowHost
         for (long frame = 1; frame <= limit; frame++)
         {
             ApplyDisplay();
-            if (input.ReadKeyPresses()) SetFullScreen(!_fullScreen);
+            if (input.ReadKeyPresses())
+            {
+                SetFullScreen(!_fullScreen);
+                _runtime.Display.FullScreenTurned(_fullScreen);
+            }
             // Not in the first frame: the game asks for full screen as it starts, and the window
             // shown before that was never one the player used (a full-screen run kept it as its place).
             if (frame > 1) NotePlace();

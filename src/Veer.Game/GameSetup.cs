@@ -34,7 +34,8 @@ public static class GameSetup
     /// advertising network unless the settings or <paramref name="adverts"/> (false for --no-ads)
     /// turn them off.
     /// </summary>
-    public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null, bool adverts = true)
+    /// <param name="windowed">This run in a window (--windowed), whatever the settings say, as if FULL SCREEN were off.</param>
+    public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null, bool adverts = true, bool windowed = false)
     {
         Singleton.SetStartValues();
         Ads.SetStartValues();
@@ -52,6 +53,7 @@ public static class GameSetup
         if (runtime.App.PrepareDataFolder() is { } problem)
             runtime.Log.Warn($"Cannot write in the data folder \"{dataPath}\" ({problem}): progress will not be kept");
         Settings.Load(runtime.App);
+        if (windowed) Settings.Current.Display.FullScreen = false;
         SaveFile.NewRun();
         GhostFile.NewRun();
         SaveNotice.NewRun(runtime);
@@ -72,22 +74,44 @@ public static class GameSetup
         return runtime;
     }
 
-    /// <summary>Gives the runtime the settings that take effect at once, as they stand: the music and effects volumes.</summary>
+    /// <summary>
+    /// Gives the runtime the settings that take effect at once, as they stand: the music and effects
+    /// volumes, full screen or a window, the frame rate and vertical sync. The options screen calls
+    /// it at every change. A rate of 60 or 30 goes to the save file's line too, so that the FPS
+    /// screen agrees (the file, once read, has the last word on those: <see cref="FpsControl.ApplyChoice"/>).
+    /// </summary>
     public static void ApplySettings(Runtime runtime)
     {
         var sound = Settings.Current.Sound;
         runtime.Audio.SetChannelVolume(AudioChannel.Music, sound.Music);
         runtime.Audio.SetChannelVolume(AudioChannel.Effects, sound.Effects);
+        var display = Settings.Current.Display;
+        if (runtime.Display.FullScreen != display.FullScreen) runtime.Display.SetResolution(Viewport.PictureWidth, Viewport.PictureHeight, display.FullScreen);
+        if (display.RateInSaveFile()) Singleton.target_fps = (int)display.FrameRate;
+        FpsControl.ApplyChoice(runtime);
     }
 
-    /// <summary>The window opens where it stood last time, and where it stands when the game ends is kept for the next.</summary>
+    /// <summary>
+    /// The window opens where it stood last time, and where it stands when the game ends is kept for
+    /// the next, as is full screen turned on or off with F11 or Alt+Enter.
+    /// </summary>
     static void RememberWindow(Runtime runtime, Settings settings)
     {
         runtime.Display.Window = settings.Window.Place();
         runtime.App.Quitting += () =>
         {
-            if (runtime.Display.Window is { } place && settings.Window.Keep(place)) settings.Save();
+            bool moved = runtime.Display.Window is { } place && settings.Window.Keep(place);
+            if (moved | KeepFullScreen(runtime)) settings.Save();
         };
+    }
+
+    /// <summary>Takes full screen turned on or off with F11 or Alt+Enter into the settings; true when that changed them (unsaved).</summary>
+    public static bool KeepFullScreen(Runtime runtime)
+    {
+        var display = Settings.Current.Display;
+        if (display.FullScreen == runtime.Display.FullScreen) return false;
+        display.FullScreen = runtime.Display.FullScreen;
+        return true;
     }
 
     /// <summary>Makes the house adverts the runtime's advertising network, drawn over its picture (under the browser notice).</summary>

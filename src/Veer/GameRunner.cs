@@ -83,7 +83,7 @@ public static class GameRunner
         try
         {
             IAudioDevice? audio = o.Headless ? null : new RaylibAudio(log);
-            runtime = GameSetup.CreateRuntime(dataPath, log, audio, adverts: !o.NoAds);
+            runtime = GameSetup.CreateRuntime(dataPath, log, audio, adverts: !o.NoAds, windowed: o.Windowed);
             // A fault in the game's code while it plays is a line in the log, and the game plays on.
             runtime.Faults.Policy = FaultPolicy.PlayOn;
             return Play(o, runtime, level, script, screenshots, stateOut, timingsOut);
@@ -144,10 +144,10 @@ public static class GameRunner
         {
             // A replayed script meets the same seeds as when it was recorded.
             if (script != null) runtime.Clock = runtime.ReplayClock();
+            // --windowed is the game's own: it starts the run in a window, and the options screen may still go full screen.
             code = WindowHost.Run(runtime, new WindowHostOptions
             {
                 Title = GameSetup.Name,
-                Windowed = o.Windowed,
                 Frames = o.Frames,
                 // A replayed script runs at the frame time it was recorded at, or it would drift.
                 FixedFrameTime = o.FrameTime ?? (script != null ? 1f / 60f : null),

@@ -35,7 +35,8 @@ public class MenuWithoutMouseTests
                 "Down:Tutorial Click Area", "Enter:Play Button",                          // the card of a first start, then the main screen
                 "Up:Options Button", "Enter:Option Play.Ghost", "Down:Option Play.Readout", "Down:Option Play.DeathPause",
                 "Down:Option Controls.TapToSwitch", "Enter:Option Controls.TapToSwitch",   // tap to switch on
-                "Right:Option Sound.Effects", "Left:Option Sound.Effects", "Escape:Play Button",
+                "Right:Option Display.FrameRate", "Up:Option Display.FullScreen", "Up:Option Sound.Effects", "Left:Option Sound.Effects",
+                "Escape:Play Button",
                 "Up:Options Button", "Right:Volume Knob", "Left:Volume Knob", "Left:Volume Knob",
                 "Down:More Games Button", "Left:Fps Button", "Enter:Fps 60 Button", "Down:Fps 30 Button", "Enter:Fps 30 Button",
                 "Escape:Play Button", "Down:Customize Button", "Enter:Body Colour 1", "Right:Body Colour 2", "Enter:Body Colour 2",
@@ -91,8 +92,9 @@ public class MenuWithoutMouseTests
             void Press(string b) => r.Tap(Enum.Parse<PadButton>(b));
             Walk(m, Press,
                 "Down:Tutorial Click Area", "A:Play Button",
-                "Up:Options Button", "A:Option Play.Ghost", "Right:Option Presentation.ReducedFlashing",
-                "A:Option Presentation.ReducedFlashing", "Down:Option Sound.Music", "Left:Option Sound.Music", "B:Play Button",
+                "Up:Options Button", "A:Option Play.Ghost", "Right:Option Sound.Music", "Left:Option Sound.Music",
+                "Down:Option Sound.Effects", "Down:Option Display.FullScreen", "Down:Option Display.FrameRate", "Down:Option Display.VSync",
+                "Left:Option Presentation.ReducedFlashing", "A:Option Presentation.ReducedFlashing", "B:Play Button",
                 "Up:Options Button", "Right:Volume Knob", "Left:Volume Knob", "Down:More Games Button", "Left:Fps Button",
                 "Up:Customize Button", "A:Body Colour 1", "Down:Accent Colour 1", "A:Accent Colour 1", "B:Play Button",
                 "A:Play Level Button", "Right:Play Level Button", "Left:Play Level Button", "Up:My Levels Button", "A:My Levels Back Button",

@@ -35,4 +35,7 @@ public sealed class Display
     {
         Width = width; Height = height; FullScreen = fullScreen; ResolutionRequests++;
     }
+
+    /// <summary>The host's note that the player turned full screen on or off themselves (F11, Alt+Enter): no request, only the state.</summary>
+    public void FullScreenTurned(bool fullScreen) => FullScreen = fullScreen;
 }

@@ -5,7 +5,8 @@ namespace Veer.Game;
 /// <summary>
 /// The frame-rate screen: 60 or 30 frames per second, and whether a frame-rate readout shows in
 /// the corner of the picture. The choices live in the shared state (and so in the save file); they
-/// take effect at once and hold in the levels too (<see cref="ApplyChoice"/>).
+/// take effect at once and hold in the levels too (<see cref="ApplyChoice"/>). The options screen
+/// offers more rates ("Display.FrameRate" in the settings file): under one of those neither box is ticked.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class FpsControl : Component
@@ -38,7 +39,7 @@ public sealed class FpsControl : Component
         btn_fps30?.onClick.AddListener(() => ChooseRate(Low));
         btn_show_fps?.onClick.AddListener(ToggleShowFps);
 
-        TickRate(Singleton.target_fps == High);
+        TickRate();
         Tick(check_box_showfps, Singleton.show_fps);
     }
 
@@ -52,10 +53,16 @@ public sealed class FpsControl : Component
     /// <summary>The 60 and 30 buttons: <paramref name="fps"/> is <see cref="High"/> or <see cref="Low"/>.</summary>
     void ChooseRate(int fps)
     {
-        TickRate(fps == High);
         menu_click_sound?.Play();
         Singleton.target_fps = fps;
+        var display = Settings.Current.Display;
+        if (display.FrameRate != fps)
+        {
+            display.FrameRate = fps;
+            Settings.Current.Save();
+        }
         ApplyChoice(Runtime);
+        TickRate();
     }
 
     void ToggleShowFps()
@@ -66,11 +73,12 @@ public sealed class FpsControl : Component
         ApplyChoice(Runtime);
     }
 
-    /// <summary>Ticks the box of 60 or of 30 and clears the other.</summary>
-    void TickRate(bool high)
+    /// <summary>Ticks the box of the rate in force, 60 or 30, and clears the other (both, under another rate).</summary>
+    void TickRate()
     {
-        Tick(check_box_60, high);
-        Tick(check_box_30, !high);
+        float rate = Settings.Current.Display.FrameRate;
+        Tick(check_box_60, rate == High);
+        Tick(check_box_30, rate == Low);
     }
 
     void Tick(SpriteRenderer? box, bool ticked)
@@ -82,16 +90,19 @@ public sealed class FpsControl : Component
     public static int TargetOf(int stored) => stored == High ? High : Low;
 
     /// <summary>
-    /// Puts the stored choices in force: the target frame rate with vertical sync off, and the
-    /// readout while <see cref="Singleton.show_fps"/> is set. The display outlives the scenes, so
-    /// what the menu applies holds in the levels. The menu applies it once the save file is read,
-    /// this screen at every click.
+    /// Puts the stored choices in force: the target frame rate and vertical sync of the settings,
+    /// and the readout while <see cref="Singleton.show_fps"/> is set. A rate of 60 or 30 is the save
+    /// file's (the menu applies this once the file is read), so the settings take it from there; a
+    /// rate beyond those is the settings' alone. The display outlives the scenes, so what the menu
+    /// applies holds in the levels. This screen and the options screen apply it at every click.
     /// </summary>
     public static void ApplyChoice(Runtime runtime)
     {
+        var chosen = Settings.Current.Display;
+        if (chosen.RateInSaveFile()) chosen.FrameRate = TargetOf(Singleton.target_fps);
         var display = runtime.Display;
-        display.VSync = false;
-        display.TargetFrameRate = TargetOf(Singleton.target_fps);
+        display.VSync = chosen.VSync;
+        display.TargetFrameRate = (int)chosen.FrameRate;
         display.ShowFrameRate = Singleton.show_fps;
 
         var readout = runtime.Readout;

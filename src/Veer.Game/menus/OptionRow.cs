@@ -22,6 +22,8 @@ public sealed class OptionRow : Component, IFocusSteps
     public Sprite?[] looks = [];
     /// <summary>The values of a number setting, in the order a click steps through them.</summary>
     public float[] numbers = [];
+    /// <summary>0 stands for no limit (a frame rate): Left and Right take it as above every other number.</summary>
+    public bool zero_is_most;
     public AudioSource? sound;
 
     bool _said;
@@ -65,12 +67,17 @@ public sealed class OptionRow : Component, IFocusSteps
     public bool Step(int way)
     {
         if (!Find(out var section, out var property) || property.GetValue(section) is not float number) return false;
-        float next = number;
+        float next = number, at = Rank(number);
         foreach (float n in numbers)
-            if (way > 0 ? n > number && (next == number || n < next) : n < number && (next == number || n > next)) next = n;
+        {
+            float r = Rank(n), best = Rank(next);
+            if (way > 0 ? r > at && (next == number || r < best) : r < at && (next == number || r > best)) next = n;
+        }
         if (next != number) Set(section, property, next);
         return true;
     }
+
+    float Rank(float n) => zero_is_most && n == 0f ? float.PositiveInfinity : n;
 
     void Set(SettingsSection section, PropertyInfo property, object next)
     {

@@ -26,7 +26,14 @@ public sealed class OptionsMenu : Component, IFrameStep
 
     public void FrameStep()
     {
-        if (menu_screen_options != null && menu_screen_options.ActiveInHierarchy && MenuKeys.TakeBack(Runtime.Input)) Back();
+        if (menu_screen_options == null || !menu_screen_options.ActiveInHierarchy) return;
+        // F11 or Alt+Enter while the screen is open: the FULL SCREEN row follows.
+        if (GameSetup.KeepFullScreen(Runtime))
+        {
+            Settings.Current.Save();
+            foreach (var row in rows) row?.Show();
+        }
+        if (MenuKeys.TakeBack(Runtime.Input)) Back();
     }
 
     void Open()
@@ -34,6 +41,7 @@ public sealed class OptionsMenu : Component, IFrameStep
         menu_click_sound?.Play();
         menu_main?.SetActive(false);
         menu_screen_options?.SetActive(true);
+        if (GameSetup.KeepFullScreen(Runtime)) Settings.Current.Save();
         foreach (var row in rows) row?.Show();
     }
 

@@ -33,6 +33,7 @@ public sealed class Settings
     public WindowSettings Window { get; set; } = new();
     public PlaySettings Play { get; set; } = new();
     public PresentationSettings Presentation { get; set; } = new();
+    public DisplaySettings Display { get; set; } = new();
 
     AppServices? _app;
     /// <summary>Set when a file that could not be read could not be kept either: it is then never replaced.</summary>

@@ -128,7 +128,7 @@ public sealed class Singleton : Component
     public override void Start()
     {
         GameObject.KeepAcrossLoads();
-        Runtime.Display.SetResolution(1920, 1080, fullScreen: true);
+        Runtime.Display.SetResolution(1920, 1080, Settings.Current.Display.FullScreen);
         for (int i = 0; i < Slots; i++)
         {
             attemps[i] = 0;

@@ -31,7 +31,7 @@ internal sealed partial class MenuScene
             var numbers = new JsonArray();
             foreach (var n in plan.Numbers) numbers.Add(n);
             _s.Components(row, C("OptionRow", ("setting", plan.Setting), ("button", row), ("value", value),
-                ("looks", Refs(looks)), ("numbers", numbers), ("sound", Click)));
+                ("looks", Refs(looks)), ("numbers", numbers), ("zero_is_most", plan.ZeroIsMost), ("sound", Click)));
             rows.Add(row);
         }
         string back = Button("Options Back Button", "UI/btn_back", MenuLayout.BackButton, 0, OptionsLayout.BackY, o + 1, screen);

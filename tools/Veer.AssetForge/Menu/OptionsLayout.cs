@@ -17,15 +17,18 @@ internal static class OptionsLayout
         new("PAUSE AFTER A CRASH", "Play.DeathPause", [2.4f, 1.2f, 0.6f]),
         new("TAP TO SWITCH", "Controls.TapToSwitch", []),
         new("REDUCED FLASHING", "Presentation.ReducedFlashing", []),
-        new("MUSIC VOLUME", "Sound.Music", Volumes, Percent: true),
-        new("EFFECTS VOLUME", "Sound.Effects", Volumes, Percent: true),
+        new("MUSIC VOLUME", "Sound.Music", Volumes, ValueUnit.Percent),
+        new("EFFECTS VOLUME", "Sound.Effects", Volumes, ValueUnit.Percent),
+        new("FULL SCREEN", "Display.FullScreen", []),
+        new("FRAME RATE", "Display.FrameRate", Veer.Game.DisplaySettings.FrameRates, ValueUnit.FramesPerSecond),
+        new("VERTICAL SYNC", "Display.VSync", []),
     ];
 
     /// <summary>Rows in one column before a second one starts.</summary>
-    const int ColumnRows = 4;
-    public const float ColumnWidth = 8.2f, TitleBand = 1.25f, RowPitch = 1.1f, Bottom = 1.65f, Side = 0.3f;
+    const int ColumnRows = 5;
+    public const float ColumnWidth = 8.2f, TitleBand = 1.15f, RowPitch = 0.9f, Bottom = 1.5f, Side = 0.3f;
     public static readonly Size RowLabel = new(5.2f, 0.5f);
-    public static readonly Size ValueChip = new(1.6f, 0.8f);
+    public static readonly Size ValueChip = new(1.6f, 0.7f);
 
     static int Columns => (Rows.Length + ColumnRows - 1) / ColumnRows;
     static int RowsPerColumn => (Rows.Length + Columns - 1) / Columns;
