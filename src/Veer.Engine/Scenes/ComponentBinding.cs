@@ -5,8 +5,13 @@ namespace Veer.Engine.Scenes;
 /// <summary>How a scene file reaches into a component: the fields and properties it may set, and the methods a click may call.</summary>
 internal static class ComponentBinding
 {
+    /// <summary>What <see cref="Member"/> found, by type and name: a scene names the same few fields thousands of times.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (MemberInfo, Type)?> Members = new();
+
     /// <summary>A public instance field or a property with a public setter that a scene may set.</summary>
-    internal static (MemberInfo, Type)? Member(Type type, string name)
+    internal static (MemberInfo, Type)? Member(Type type, string name) => Members.GetOrAdd((type, name), static key => Find(key.Item1, key.Item2));
+
+    static (MemberInfo, Type)? Find(Type type, string name)
     {
         foreach (var m in type.GetMember(name, MemberTypes.Field | MemberTypes.Property, BindingFlags.Public | BindingFlags.Instance))
         {
