@@ -93,6 +93,7 @@ public class LevelFileRefusalTests
 }
 
 /// <summary>Mutated and random level files: the reader only ever answers with a level or its own one-line refusal.</summary>
+[Collection("Game state")]
 public class LevelFileFuzzTests
 {
     static readonly byte[] Level2 = File.ReadAllBytes(Path.Combine(GameSetup.FindAssets(), "Levels", "Level2" + LevelFile.Extension));
@@ -108,14 +109,16 @@ public class LevelFileFuzzTests
     {
         var random = new Random(20270102);
         int refused = 0, read = 0;
+        using var folder = new TempFolder("veer-level-fuzz-");
+        using var runtime = GameSetup.CreateRuntime(folder.Path, new GameLog { Echo = false });
         for (int i = 0; i < 3000; i++)
         {
             byte[] file = (i % 10) switch { 9 => RandomBytes(random), < 4 => NewNumbers(random), _ => Mutate(random, Level2) };
             try
             {
                 var level = LevelFile.Parse(file, "fuzz.veerlevel");
-                // What it reads is a level the builder can make a scene of.
-                Assert.NotEmpty(LevelSceneBuilder.SceneText(level));
+                // What it reads is a level the builder makes a scene of that the loader takes.
+                if (read < 100) runtime.Scenes.Add(PlayerLevel.SceneName, "fuzz.veerlevel", LevelSceneBuilder.Build(level).Utf8());
                 read++;
             }
             catch (LevelFileException e)
