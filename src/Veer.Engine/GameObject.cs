@@ -30,6 +30,8 @@ public sealed class GameObject
     internal bool Live;   // the object's components are being driven (it has been brought into the runtime)
     /// <summary>The physics body its rigid body and colliders share, while it has one.</summary>
     internal Physics.PhysicsBody? Body;
+    /// <summary>It may have pictures filed by place in the drawing list, which a move of it takes out.</summary>
+    internal bool HasPlacedPictures;
     /// <summary>Its destruction has begun: its components are being turned off for the last time.</summary>
     internal bool Destroying;
 

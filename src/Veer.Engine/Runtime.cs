@@ -119,6 +119,8 @@ public sealed class Runtime : IDisposable
         _objects.AddRange(scene);
     }
 
+    internal void PicturesMoved(GameObject go) => _drawing.Moved(go);
+
     internal void Register(Component c)
     {
         c.Sequence = _sequence++;

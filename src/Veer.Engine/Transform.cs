@@ -42,6 +42,7 @@ public sealed class Transform
         _worldVersion++;
         _stale = true;
         if (GameObject.Body is { Queued: false } body) body.Physics.Queue(body);
+        if (GameObject.HasPlacedPictures) GameObject.Runtime.PicturesMoved(GameObject);
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].Changed();
     }
 

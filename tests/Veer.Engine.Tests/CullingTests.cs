@@ -54,6 +54,65 @@ public class CullingTests
         Assert.Equal(seen, Submitted(new Vector3(x, y, 0), cameraTurn, scale, turn));
     }
 
+    /// <summary>Keeps where each submitted sprite stands.</summary>
+    sealed class PlaceDrawer : IDrawer
+    {
+        public readonly List<Vector2> At = new();
+        public void Begin(in View view, Color background) => At.Clear();
+        public void Sprite(Sprite sprite, in Matrix3x2 world, Color tint) => At.Add(new Vector2(world.M31, world.M32));
+        public void Quad(in Matrix3x2 world, Color color) { }
+        public void Strip(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> widths, ReadOnlySpan<Color> colors) { }
+        public void PictureSprite(Sprite sprite, Vector2 topLeft, Vector2 size, Color tint) { }
+        public void End() { }
+    }
+
+    [Fact]
+    public void Along_a_long_course_every_frame_submits_exactly_what_the_view_sees_at_every_turn_and_zoom()
+    {
+        using var t = new TestRuntime();
+        GameObject cam = null!, mover = null!, far = null!;
+        var squares = new List<GameObject>();
+        t.Scene("A", b =>
+        {
+            cam = b.Add("cam");
+            cam.AddComponent<Camera>();
+            for (int i = 0; i < 600; i++)
+            {
+                var s = b.Add($"s{i}");
+                s.Transform.LocalPosition = new Vector3(i * 0.7f, (i * 37 % 13) - 6f, 0);
+                s.Transform.LocalScale = new Vector3(1 + i % 3, 1, 1);
+                s.AddComponent<SpriteRenderer>().Sprite = Square;
+                squares.Add(s);
+            }
+            mover = squares[100];
+            far = squares[599];
+        });
+        t.Load("A");
+        var drawer = new PlaceDrawer();
+        var expected = new List<Vector2>();
+        for (int frame = 0; frame < 720; frame++)
+        {
+            cam.Transform.LocalPosition = new Vector3(frame * 0.55f, MathF.Sin(frame * 0.05f) * 3f, -10);
+            cam.Transform.LocalEulerAngles = new Vector3(0, 0, frame * 7.3f % 360f);
+            cam.GetComponent<Camera>()!.HalfHeight = 3f + frame % 5;
+            // Code moves scenery now and then: one square hops about near the view, one far away comes into it.
+            if (frame % 40 == 0) mover.Transform.Position = cam.Transform.Position + new Vector3(frame % 7 - 3, 1, 10);
+            if (frame == 300) far.Transform.Position = cam.Transform.Position + new Vector3(2, 0, 10);
+            t.Frames(1);
+            t.Runtime.Draw(drawer);
+            var view = View.Of(t.Runtime.MainCamera);
+            expected.Clear();
+            foreach (var s in squares)
+            {
+                var m = s.Transform.WorldMatrix;
+                var world = Matrix3x2.CreateScale(1, 1) * new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+                if (view.Sees(world)) expected.Add(new Vector2(world.M31, world.M32));
+            }
+            Assert.True(expected.Count > 0, $"frame {frame} sees nothing");
+            Assert.Equal(expected.OrderBy(v => v.X).ThenBy(v => v.Y), drawer.At.OrderBy(v => v.X).ThenBy(v => v.Y));
+        }
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(40f, false)]

@@ -1,16 +1,67 @@
+using System.Numerics;
+
 namespace Veer.Engine.Rendering;
 
 /// <summary>
 /// The renderers and cameras of the running scenes. Draws back to front: lower sorting orders
-/// first, and within one order the older renderer first, so a scene draws in file order.
+/// first, and within one order the older renderer first, so a scene draws in file order. A frame
+/// visits only what may be in view: a picture that has not moved since it came is filed by where
+/// it stands along the course (cells of <see cref="CellWidth"/> world units across), and only the
+/// cells under the view are looked at; a picture whose object moves leaves its cell for the loose
+/// ones, which every frame looks at, as it does at what has no fixed bounds (trails, bursts).
 /// </summary>
 internal sealed class DrawList
 {
-    readonly List<Renderer> _renderers = new(512);
-    readonly List<Camera> _cameras = new(4);
+    /// <summary>World units across a cell of placed pictures.</summary>
+    const float CellWidth = 8f;
 
-    public void Add(Renderer r) => _renderers.Add(r);
+    readonly List<Renderer> _loose = new(256);
+    readonly List<Renderer> _new = new(512);
+    readonly Dictionary<int, List<Renderer>> _cells = new();
+    readonly List<Camera> _cameras = new(4);
+    /// <summary>This frame's pictures that may be in view, in drawing order.</summary>
+    readonly List<Renderer> _inView = new(512);
+    /// <summary>Made once: sorting by an <see cref="IComparer{T}"/> would make a delegate of it every time.</summary>
+    static readonly Comparison<Renderer> Order = Before;
+    /// <summary>Half the widest placed picture, so that one reaching into view from a cell beside it is found.</summary>
+    float _reach;
+
+    /// <summary>Filed at the next drawing, once a scene's loader has set its fields.</summary>
+    public void Add(Renderer r) => _new.Add(r);
+
+    void File(Renderer r)
+    {
+        if (r.IsGone) return;
+        if (!r.Bounds(out var min, out var max) || max.X - min.X > 4f * CellWidth)
+        {
+            _loose.Add(r);
+            return;
+        }
+        int cell = CellOf((min.X + max.X) * 0.5f);
+        if (!_cells.TryGetValue(cell, out var list)) _cells[cell] = list = new List<Renderer>(16);
+        list.Add(r);
+        r.Cell = cell;
+        r.GameObject.HasPlacedPictures = true;
+        _reach = MathF.Max(_reach, (max.X - min.X) * 0.5f);
+    }
+
     public void Add(Camera c) => _cameras.Add(c);
+
+    static int CellOf(float x) => (int)MathF.Floor(x / CellWidth);
+
+    /// <summary>The object's transform changed: its placed pictures are loose from now on.</summary>
+    public void Moved(GameObject go)
+    {
+        go.HasPlacedPictures = false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Renderer { Cell: not Renderer.Unplaced } r) continue;
+            _cells[r.Cell].Remove(r);
+            r.Cell = Renderer.Unplaced;
+            _loose.Add(r);
+        }
+    }
 
     /// <summary>The camera the picture is drawn from: the first active one tagged "MainCamera", else the first active one.</summary>
     public Camera? MainCamera
@@ -29,36 +80,57 @@ internal sealed class DrawList
         }
     }
 
-    /// <summary>Draws every active renderer in order; each submits only what <paramref name="view"/> sees.</summary>
+    /// <summary>Draws every active renderer that may be in view, in order; each submits only what <paramref name="view"/> sees.</summary>
     public void Draw(IDrawer drawer, in View view)
     {
-        Sort();
-        for (int i = 0; i < _renderers.Count; i++)
+        Gather(view);
+        for (int i = 0; i < _inView.Count; i++)
         {
-            var r = _renderers[i];
+            var r = _inView[i];
             if (r.IsAlive && r.GameObject.ActiveInHierarchy) r.Draw(drawer, view);
         }
+        _inView.Clear();
     }
 
-    /// <summary>Insertion sort: the order barely changes between frames, so this is linear, moves nothing in order and allocates nothing.</summary>
-    void Sort()
+    /// <summary>The loose pictures and those of the cells under the view (turned or not), sorted into drawing order.</summary>
+    void Gather(in View view)
     {
-        for (int i = 1; i < _renderers.Count; i++)
+        for (int i = 0; i < _new.Count; i++) File(_new[i]);
+        _new.Clear();
+        _inView.AddRange(_loose);
+        if (_cells.Count > 0)
         {
-            var r = _renderers[i];
-            if (!Before(r, _renderers[i - 1])) continue;
-            int j = i - 1;
-            while (j >= 0 && Before(r, _renderers[j])) { _renderers[j + 1] = _renderers[j]; j--; }
-            _renderers[j + 1] = r;
+            view.WorldSpan(out float left, out float right);
+            int first = CellOf(left - _reach), last = CellOf(right + _reach);
+            if ((long)last - first + 1 > _cells.Count)
+            {
+                foreach (var list in _cells.Values) _inView.AddRange(list);
+            }
+            else
+            {
+                for (int cell = first; cell <= last; cell++)
+                    if (_cells.TryGetValue(cell, out var list)) _inView.AddRange(list);
+            }
         }
+        _inView.Sort(Order);
     }
-
-    static bool Before(Renderer a, Renderer b) =>
-        a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.Sequence < b.Sequence);
 
     public void RemoveGone()
     {
-        _renderers.RemoveAll(static c => c.IsGone);
+        _loose.RemoveAll(static c => c.IsGone);
+        _new.RemoveAll(static c => c.IsGone);
+        foreach (var list in _cells.Values)
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var r = list[i];
+                if (!r.IsGone) continue;
+                r.Cell = Renderer.Unplaced;
+                list.RemoveAt(i);
+            }
         _cameras.RemoveAll(static c => c.IsGone);
     }
+
+    /// <summary>Lower sorting orders first, then the older renderer.</summary>
+    static int Before(Renderer a, Renderer b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
 }

@@ -11,7 +11,19 @@ public abstract class Renderer : Component
 {
     public int SortingOrder;
 
+    /// <summary>Filed in no cell of the drawing list: looked at every frame.</summary>
+    internal const int Unplaced = int.MinValue;
+    /// <summary>The drawing list's cell this picture is filed in while its object stands still.</summary>
+    internal int Cell = Unplaced;
+
     internal abstract void Draw(IDrawer drawer, in View view);
+
+    /// <summary>Where the picture reaches in the world as its object stands now; false for what has no fixed bounds.</summary>
+    internal virtual bool Bounds(out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        return false;
+    }
 
     /// <summary>
     /// The object's drawn world transform (<see cref="Transform.DrawnWorldMatrix"/>) flattened to the

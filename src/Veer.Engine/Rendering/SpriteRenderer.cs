@@ -24,7 +24,26 @@ public sealed class SpriteRenderer : Renderer
     internal override void Draw(IDrawer drawer, in View view)
     {
         if (Sprite == null || Color.A <= 0f) return;
-        var size = Sprite.Size;
+        var world = Placed();
+        if (view.Sees(world)) drawer.Sprite(Sprite, world, Color);
+    }
+
+    internal override bool Bounds(out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        if (Sprite == null) return false;
+        var m = Placed();
+        var centre = new Vector2(m.M31, m.M32);
+        var half = new Vector2(MathF.Abs(m.M11) + MathF.Abs(m.M21), MathF.Abs(m.M12) + MathF.Abs(m.M22)) * 0.5f;
+        min = centre - half;
+        max = centre + half;
+        return float.IsFinite(half.X) && float.IsFinite(centre.X);
+    }
+
+    /// <summary>The unit square's place: the sprite's size, bleed and shift on the object's drawn transform.</summary>
+    Matrix3x2 Placed()
+    {
+        var size = Sprite!.Size;
         var world = World2D();
         if (Bleed != 0f || Shift != Vector2.Zero)
         {
@@ -33,7 +52,6 @@ public sealed class SpriteRenderer : Renderer
             if (scale.Y != 0f) size.Y += 2f * Bleed / MathF.Abs(scale.Y);
             if (scale.X != 0f && scale.Y != 0f) world = Matrix3x2.CreateTranslation(Shift.X / scale.X, Shift.Y / scale.Y) * world;
         }
-        world = Matrix3x2.CreateScale(size.X, size.Y) * world;
-        if (view.Sees(world)) drawer.Sprite(Sprite, world, Color);
+        return Matrix3x2.CreateScale(size.X, size.Y) * world;
     }
 }

@@ -56,6 +56,18 @@ public readonly struct View
         return Overlaps(centre.X, centre.Y, halfX, halfY);
     }
 
+    /// <summary>How far left and right the picture reaches in the world, at any turn of the view.</summary>
+    public void WorldSpan(out float left, out float right)
+    {
+        if (!Matrix3x2.Invert(WorldToPicture, out var toWorld)) { left = float.NegativeInfinity; right = float.PositiveInfinity; return; }
+        float x0 = Vector2.Transform(Vector2.Zero, toWorld).X;
+        float x1 = Vector2.Transform(new Vector2(Viewport.PictureWidth, 0f), toWorld).X;
+        float x2 = Vector2.Transform(new Vector2(0f, Viewport.PictureHeight), toWorld).X;
+        float x3 = Vector2.Transform(new Vector2(Viewport.PictureWidth, Viewport.PictureHeight), toWorld).X;
+        left = MathF.Min(MathF.Min(x0, x1), MathF.Min(x2, x3));
+        right = MathF.Max(MathF.Max(x0, x1), MathF.Max(x2, x3));
+    }
+
     static bool Overlaps(float x, float y, float halfX, float halfY) =>
         x + halfX >= 0f && x - halfX <= Viewport.PictureWidth && y + halfY >= 0f && y - halfY <= Viewport.PictureHeight;
 }

@@ -253,9 +253,6 @@ internal sealed class SceneSnapshot
         for (int j = 0; j < e.Components.Length; j++)
         {
             var c = e.Components[j];
-            // The order it was made in, as a new scene has it: the pictures are drawn in file order.
-            long sequence = c.Sequence;
-            _runtime.Register(c);
             if (e.KeptNow[j])
             {
                 e.KeptStates[j]!.Restore();
@@ -264,6 +261,9 @@ internal sealed class SceneSnapshot
                 c.IsDestroyed = false;
             }
             else e.States[j].Restore();
+            // The order it was made in, as a new scene has it: the pictures are drawn in file order.
+            long sequence = c.Sequence;
+            _runtime.Register(c);
             c.Sequence = sequence;
         }
         _setBack.Add(go);
