@@ -56,6 +56,7 @@ public static class GameSetup
         if (windowed) Settings.Current.Display.FullScreen = false;
         SaveFile.NewRun();
         GhostFile.NewRun();
+        LevelHistory.NewRun();
         SaveNotice.NewRun(runtime);
         PlayerLevel.NewRun();
         MyLevelsMenu.NewRun();
@@ -65,6 +66,7 @@ public static class GameSetup
         {
             runtime.FindComponent<EndLine>()?.CompleteOnQuit();
             SaveFile.SaveIfSettled(runtime.App);
+            LevelHistory.SaveAll(runtime.App);
         };
         ApplySettings(runtime);
         RememberWindow(runtime, Settings.Current);

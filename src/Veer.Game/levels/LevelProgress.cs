@@ -16,6 +16,8 @@ public abstract class LevelProgress
     public abstract float Length { get; }
     /// <summary>The file of the level's ghost in the data folder (<see cref="GhostFile"/>).</summary>
     public abstract string GhostName { get; }
+    /// <summary>The file of the level's history in the data folder (<see cref="LevelHistory"/>).</summary>
+    public abstract string HistoryName { get; }
 
     /// <summary>After an attempt was counted or a record set: a player's level writes its record file; the save file keeps a built-in's.</summary>
     public virtual void Changed(AppServices app) { }
@@ -32,12 +34,13 @@ public abstract class LevelProgress
     /// <summary>A built-in level's progress: its slot of the shared state's per-level arrays.</summary>
     sealed class SlotProgress(int slot) : LevelProgress
     {
-        readonly string _ghost = GhostFile.NameOf(slot + 1);
+        readonly string _ghost = GhostFile.NameOf(slot + 1), _history = LevelHistory.NameOf(slot + 1);
 
         public override int Attempts { get => Singleton.attemps[slot]; set => Singleton.attemps[slot] = value; }
         public override float Best { get => Singleton.records[slot]; set => Singleton.records[slot] = value; }
         public override bool Completed { get => Singleton.completed_levels[slot]; set => Singleton.completed_levels[slot] = value; }
         public override float Length => Singleton.records_ilgis[slot];
         public override string GhostName => _ghost;
+        public override string HistoryName => _history;
     }
 }

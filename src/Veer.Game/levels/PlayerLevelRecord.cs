@@ -23,6 +23,7 @@ public sealed class PlayerLevelRecord : LevelProgress
         _name = name;
         Length = length;
         GhostName = GhostFile.NameOf(key);
+        HistoryName = LevelHistory.NameOf(key);
     }
 
     public string Key { get; }
@@ -31,6 +32,7 @@ public sealed class PlayerLevelRecord : LevelProgress
     public override bool Completed { get; set; }
     public override float Length { get; }
     public override string GhostName { get; }
+    public override string HistoryName { get; }
 
     /// <summary>The share of the level the best attempt covered, 0 to 1 (1 once completed).</summary>
     public float BestShare => Completed ? 1f : PlayerControl.Ratio(Math.Max(Best, 0f), Length) is var r && r > 1f ? 1f : r;

@@ -8,6 +8,8 @@ public sealed partial class MainMenu
 {
     void DealWithSaveGame()
     {
+        // The level just left wrote its attempts into memory only: they are kept now, away from flight.
+        LevelHistory.SaveAll(Runtime.App);
         // Whether the file has been read or created in this process, not whether the menu ran
         // before: a run that began in a level has set started_game, yet must read the file first.
         if (SaveFile.Settled)

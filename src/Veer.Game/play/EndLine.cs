@@ -70,6 +70,7 @@ public sealed class EndLine : Component, IFrameStep
         if (!Singleton.end_game)
         {
             if (progress != null && !practised) ShowCard(progress);
+            if (progress != null) player.GetComponent<PlayerControl>()?.History?.Finished(Runtime.Clock(), practised, progress.Attempts + 1);
             audio?.Play();
             if (music != null) music.Volume = 0.3f;
             Singleton.end_game = true;

@@ -25,6 +25,7 @@ public sealed partial class PlayerControl : IContactHandler
         if (doDie) return;
         if (practice != null && practice.TakeHit())
         {
+            ListEnd(practice: true);
             player_sound?.Play();
             Burst();
             return;
@@ -32,12 +33,23 @@ public sealed partial class PlayerControl : IContactHandler
 
         var progress = LevelProgress.Of(Runtime);
         if (progress != null) progress.Attempts++;
+        ListEnd(practice: PracticeMode.On);
         Singleton.paused = false;
         if (music != null) music.Volume = 0.3f;
         player_sound?.Play();
         Respawn();
         progress?.Changed(Runtime.App);
     }
+
+    /// <summary>The attempt ended here: into the level's history (in memory: the file is written away from flight).</summary>
+    void ListEnd(bool practice)
+    {
+        if (_history == null || LevelProgress.Of(Runtime) is not { } progress) return;
+        _history.Ended(Ratio(Transform.Position.X, progress.Length), Runtime.Clock(), practice);
+    }
+
+    /// <summary>The level's history, once the level has started (none outside a level).</summary>
+    internal LevelHistory? History => _history;
 
     void Respawn()
     {

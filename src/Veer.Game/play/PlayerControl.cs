@@ -38,6 +38,8 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     float timer;
     bool doDie;
     bool once = true;
+    /// <summary>Where this level's attempts ended, read as the level first starts in a run.</summary>
+    LevelHistory? _history;
 
     // Made with the component, so that a restart, which sets it back as built, makes none.
     readonly Action _pause;
@@ -50,12 +52,17 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         pause_button?.onClick.AddListener(_pause);
         SetSkin();
         Adverts.Find(Runtime)?.DestroyBanner();
+        if (LevelProgress.Of(Runtime) is { } progress) _history = LevelHistory.Load(Runtime.App, progress.HistoryName);
     }
 
     public void FrameStep()
     {
         var input = Runtime.Input;
-        if (!PracticeMode.On) Singleton.AddPlayTime(Runtime.Time.DeltaTime);
+        if (!PracticeMode.On)
+        {
+            Singleton.AddPlayTime(Runtime.Time.DeltaTime);
+            if (!doDie && !Singleton.paused && !Singleton.end_game) _history?.Flew(Runtime.Time.DeltaTime);
+        }
 
         FollowArrow();
         if (!Singleton.paused && !Singleton.end_game) HideCursor(input);
