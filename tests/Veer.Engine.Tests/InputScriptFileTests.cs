@@ -12,7 +12,8 @@ public sealed class InputScriptFileTests : IDisposable
     string WriteScript(string text)
     {
         string file = Path.Combine(_dir, $"{Guid.NewGuid():N}.input");
-        File.WriteAllText(file, text);
+        // UTF-8 as written: a byte order mark only where the text begins with one.
+        File.WriteAllText(file, text, new UTF8Encoding(false));
         return file;
     }
 
@@ -21,14 +22,15 @@ public sealed class InputScriptFileTests : IDisposable
     [Theory]
     [InlineData("# a comment\n1 pointer 100 200\n3 down\n3 up\n\n5 down\n8 key Space\n8 key R\n9 pad A down\n9 pad A up\n12 up\n12 pointer 5.5 6e2\n14 pad Start down\n20 pad Start up\n")]
     [InlineData("10 down\n4 pointer 1 2\n12 up\n4 key Escape\n")]   // out of frame order: kept in memory, sorted
+    [InlineData("\uFEFF2 down\r\n6 up\r\n")]                            // a byte order mark and Windows line ends
     public void A_script_file_gives_each_frame_the_input_of_the_same_script_parsed_whole_and_again_from_the_top(string text)
     {
         using var file = InputScript.Read(WriteScript(text));
-        var whole = Replay(InputScript.Parse(text), 25);
+        var whole = Replay(InputScript.Parse(text.TrimStart('\uFEFF')), 25);
         Assert.Equal(whole, Replay(file, 25));
         // Asking for an earlier frame starts the replay again from the top.
         Assert.Equal(whole, Replay(file, 25));
-        Assert.Equal(InputScript.Parse(text).Events, file.Events);
+        Assert.Equal(InputScript.Parse(text.TrimStart('\uFEFF')).Events, file.Events);
     }
 
     // A 190 MB script took 961 MB of memory: every event was kept.

@@ -37,8 +37,9 @@ public sealed class InputScript : IDisposable
 
     /// <summary>The events in frame order, unless the script is read from its file as it runs.</summary>
     readonly List<Event>? _events;
-    /// <summary>The script's file, read a line at a time as the frames go (<see cref="Read"/>).</summary>
-    readonly StreamReader? _file;
+    /// <summary>The script's file, read a line at a time as the frames go (<see cref="Read"/>), and its reader from where the replay began.</summary>
+    readonly FileStream? _file;
+    StreamReader? _reader;
     readonly string _source = "input";
     readonly char[] _line = new char[MaxLineLength];
     long _lineNo;
@@ -56,7 +57,12 @@ public sealed class InputScript : IDisposable
 
     InputScript(List<Event> inFrameOrder) { _events = inFrameOrder; }
 
-    InputScript(StreamReader file, string source) { _file = file; _source = source; }
+    InputScript(FileStream file, string source)
+    {
+        _file = file;
+        _source = source;
+        _reader = FromTheTop(file);
+    }
 
     /// <summary>Every event, in frame order (a script read from its file as it runs reads them all for this).</summary>
     public IReadOnlyList<Event> Events => _events ?? (_listed ??= ReadAll());
@@ -71,26 +77,31 @@ public sealed class InputScript : IDisposable
     public static InputScript Read(string file)
     {
         var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         try
         {
-            if (!stream.CanSeek) return Parse(reader, file);
+            if (!stream.CanSeek) return Parse(FromTheTop(stream), file);
             bool inOrder = true;
-            long last = 0;
+            long last = 0, lineNo = 0;
             var buffer = new char[MaxLineLength];
-            long lineNo = 0;
-            while (NextEvent(reader, buffer, ref lineNo, file) is { } e)
+            var check = FromTheTop(stream);
+            while (NextEvent(check, buffer, ref lineNo, file) is { } e)
             {
                 inOrder &= e.Frame >= last;
                 last = e.Frame;
             }
-            Rewind(reader);
-            if (!inOrder) return Parse(reader, file);
-            var streamed = new InputScript(reader, file);
-            reader = null;
+            if (!inOrder) return Parse(FromTheTop(stream), file);
+            var streamed = new InputScript(stream, file);
+            stream = null;
             return streamed;
         }
-        finally { reader?.Dispose(); }
+        finally { stream?.Dispose(); }
+    }
+
+    /// <summary>A reader of the file from its first byte, which finds its byte order mark afresh.</summary>
+    static StreamReader FromTheTop(FileStream file)
+    {
+        if (file.CanSeek) file.Position = 0;
+        return new StreamReader(file, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, bufferSize: 4096, leaveOpen: true);
     }
 
     /// <summary>Reads a script a line at a time; a <see cref="FormatException"/> says which line is wrong and why.</summary>
@@ -133,17 +144,11 @@ public sealed class InputScript : IDisposable
         return null;
     }
 
-    static void Rewind(StreamReader reader)
-    {
-        reader.BaseStream.Position = 0;
-        reader.DiscardBufferedData();
-    }
-
     /// <summary>A streamed script's events from its start, read through a reader of their own: the run's place in the file stays.</summary>
     List<Event> ReadAll()
     {
         var list = new List<Event>();
-        using var again = new StreamReader(new FileStream(((FileStream)_file!.BaseStream).Name, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete), Encoding.UTF8, true);
+        using var again = new StreamReader(new FileStream(_file!.Name, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete), Encoding.UTF8, true);
         long lineNo = 0;
         var buffer = new char[MaxLineLength];
         while (NextEvent(again, buffer, ref lineNo, _source) is { } e) list.Add(e);
@@ -157,7 +162,7 @@ public sealed class InputScript : IDisposable
         if (_ahead == null)
         {
             // Checked before the run; a file changed in place since ends the script where it stops reading.
-            try { _ahead = NextEvent(_file!, _line, ref _lineNo, _source); }
+            try { _ahead = NextEvent(_reader!, _line, ref _lineNo, _source); }
             catch (Exception e) when (e is FormatException or IOException) { _ahead = null; }
         }
         return _ahead;
@@ -174,7 +179,7 @@ public sealed class InputScript : IDisposable
         _next = 0;
         if (_file != null)
         {
-            Rewind(_file);
+            _reader = FromTheTop(_file);
             _ahead = null;
             _lineNo = 0;
         }
