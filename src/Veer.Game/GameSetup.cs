@@ -37,6 +37,8 @@ public static class GameSetup
     /// <param name="windowed">This run in a window (--windowed), whatever the settings say, as if FULL SCREEN were off.</param>
     public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null, bool adverts = true, bool windowed = false)
     {
+        // By the first entry into a level, its code should be compiled.
+        CompileAhead.StartOnce(typeof(GameSetup).Assembly);
         Singleton.SetStartValues();
         Ads.SetStartValues();
         PracticeMode.SetStartValues();
