@@ -58,6 +58,9 @@ public class MenuSaveTests : IDisposable
         var filed = text.Split('\n');
         now[39] = filed[39];
         Assert.Equal(filed, now);
+        // The arrow wears the file's look (shape 5 in colours 5 and 1, not the start values' shape 1).
+        var arrow = m.Runtime.FindComponent<PlayerControl>()!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(ArrowLook.VariantPath(5, 5, 1), arrow.Sprite?.Path);
         m.Frames(5);
         Singleton.attemps[1] += 1;
         // Back to the menu from the pause screen, as the level controller does it.
