@@ -127,14 +127,15 @@ public static partial class LevelSceneBuilder
 
     /// <summary>
     /// A block that stands on the floor or hangs from the ceiling (its end reaches the border) is
-    /// one solid with it: a strip of crimson over the border's lit line, as wide as the block, keeps
-    /// the line from running across the joint. Only for a block square to the course.
+    /// one solid with it: a strip of crimson over the border's lit line, as wide as the block and
+    /// its outline, keeps the line from running across the joint, so it ends where the outline's
+    /// sides come down. Only for a block square to the course.
     /// </summary>
     static void BorderJoins(SceneJson s, LevelObstacle o, int index)
     {
         if (o.Angle % 90 != 0) return;
         bool turned = Math.Abs(o.Angle % 180) == 90;
-        double across = (turned ? o.Height : o.Width) + 2 * Bleed, half = (turned ? o.Width : o.Height) / 2;
+        double across = (turned ? o.Height : o.Width) + 2 * (Bleed + Rim), half = (turned ? o.Width : o.Height) / 2;
         const double Touch = 0.01;
         if (o.Y - half < -Inner + Touch && o.Y + half > -Inner)
             s.Add($"Block {index} Floor Join", o.X, -Inner - (LineNear + LineFar) / 2, 0, 0, across, LineFar - LineNear, components:
