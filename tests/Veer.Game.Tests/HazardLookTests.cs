@@ -34,7 +34,7 @@ public class HazardLookTests
             if (o.Tag != PlayerControl.DeadlyTag)
             {
                 Assert.DoesNotContain(renderers, r => Near(r.Color, Ink) && r.Sprite?.Path.StartsWith("Level/") == true && r.Bleed > 0.02f);
-                if (renderers.Exists(r => Near(r.Color, Ink) && r.Sprite?.Path == "Level/block"))
+                if (renderers.Exists(r => Near(r.Color, Ink) && r.Sprite?.Path == "Level/outline_band"))
                     highestOutline = Math.Max(highestOutline, renderers[0].SortingOrder);
                 continue;
             }
@@ -80,7 +80,8 @@ public class HazardLookTests
             foreach (var edge in SlopeEdges)
             {
                 var band = run.Runtime.Find(slope.Name + edge)!;
-                foreach (var corner in Corners(band, [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)]))
+                var size = band.GetComponent<SpriteRenderer>()!.Sprite!.Size / 2;
+                foreach (var corner in Corners(band, [-size, new(size.X, -size.Y), size, new(-size.X, size.Y)]))
                 {
                     // The corners at the tip: the right angle's own mitre is another.
                     if (Vector2.Distance(corner, tip) > 3 * RimHalf || others.Any(v => Vector2.Distance(corner, v) < Vector2.Distance(corner, tip))) continue;

@@ -118,8 +118,8 @@ public static partial class LevelSceneBuilder
         double mx = (a.X + b.X) / 2 + ux * along - uy * off, my = (a.Y + b.Y) / 2 + uy * along + ux * off;
         double turn = o.Angle * Math.PI / 180, cos = Math.Cos(turn), sin = Math.Sin(turn);
         double angle = o.Angle + Math.Atan2(uy, ux) * 180 / Math.PI;
-        s.Add(name, o.X + mx * cos - my * sin, o.Y + mx * sin + my * cos, 0, angle, length + pastA + pastB, across.To - across.From, components:
-            [InkOf("Level/block", RimOrder)]);
+        s.Add(name, o.X + mx * cos - my * sin, o.Y + mx * sin + my * cos, 0, angle, length + pastA + pastB, (across.To - across.From) / LevelLook.OutlineBand,
+            components: [InkOf("Level/outline_band", RimOrder)]);
     }
 
     /// <summary>How deep the borders' lit line lies inside them, from their inner edge: its near and far side, with a pixel or two to spare.</summary>
