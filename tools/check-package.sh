@@ -97,6 +97,17 @@ for input in "$root"/tests/Veer.Game.Tests/Solutions/Level*.input; do
 done
 echo "check-package: each solved level flies to its finish and back to the menu"
 
+# A built-in level as a player's file: exported, checked and solved by the shipped solver, and flown with --level.
+play "level export" "$game/veer" level export Level2 --out "$work/Level2.veerlevel"
+play "level check" "$game/veer" level check "$work/Level2.veerlevel"
+grep -q "completable: .* difficulty [0-9]* of 10" "$work/output" || fail "level check said: $(cat "$work/output")"
+play "solve a level file" "$game/veer" solve "$work/Level2.veerlevel" --out "$work/Level2-file.input"
+frames=$(( $(tail -n 1 "$work/Level2-file.input" | cut -d' ' -f1) + 600 ))
+play "--level" "$game/veer" --headless --level "$work/Level2.veerlevel" --input "$work/Level2-file.input" --frames "$frames" \
+  --data-dir "$work/data-level-file" --state-out "$work/level-file.json"
+tr -d ' \n' < "$work/level-file.json" | grep -q '"level_file":{"name":"Level2","completed":true' || fail "--level did not complete the exported Level 2"
+echo "check-package: a built-in level exported as a level file is checked, solved and completed with --level"
+
 if [ -n "${DISPLAY:-}" ]; then
   play "the window" "$game/veer" --windowed --frames 30 --data-dir "$work/data-window" --screenshot "30=$work/menu.png"
   [ -s "$work/menu.png" ] || fail "the window drew no menu picture"

@@ -22,7 +22,7 @@ internal static class BackgroundCheck
             RedirectStandardError = true,
         };
         // Run through the dotnet host (tests, dotnet run), the game's own assembly comes first.
-        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         foreach (var a in new[] { "level", "check", file, "--data-dir", dataDir }) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the check did not start");
         var output = process.StandardOutput.ReadToEndAsync();
