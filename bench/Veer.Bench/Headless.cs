@@ -14,9 +14,10 @@ internal static class Headless
 
     static string Data() => Directory.CreateTempSubdirectory("veer-bench-").FullName;
 
-    public static Runtime Start(string level, string? assets = null)
+    public static Runtime Start(string level, string? assets = null, bool practice = false)
     {
         var runtime = GameSetup.CreateRuntime(Data(), new GameLog { Echo = false }, assets: assets);
+        PracticeMode.Of(runtime).On = practice;
         GameSetup.StartScene(runtime, level);
         return runtime;
     }
@@ -120,10 +121,8 @@ internal static class Headless
     /// <summary>Practice goes back to its last checkpoint in place instead of loading the level again: the return and the frame after it.</summary>
     public static void PracticeReturns(Table table)
     {
-        PracticeMode.On = true;
-        try
         {
-            using var runtime = Start("Level1");
+            using var runtime = Start("Level1", practice: true);
             var host = new HeadlessHost(runtime, FrameTime, Solution("Level1"));
             for (int i = 0; i < 600; i++) host.Step();
             var practice = runtime.FindComponent<PracticeRun>()!;
@@ -142,6 +141,5 @@ internal static class Headless
             table.Time("practice return to its checkpoint and its frame, Level 1 (median)", Us(times.Median), "us", format: "0.0");
             table.Add("practice return's allocations (all threads), each", bytes / (double)returns, "bytes", 0, format: "0");
         }
-        finally { PracticeMode.On = false; }
     }
 }

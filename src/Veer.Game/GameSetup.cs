@@ -41,7 +41,6 @@ public static class GameSetup
         CompileAhead.StartOnce(typeof(GameSetup).Assembly);
         Singleton.SetStartValues();
         Ads.SetStartValues();
-        PracticeMode.SetStartValues();
         assets ??= FindAssets();
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -55,13 +54,8 @@ public static class GameSetup
         if (runtime.App.PrepareDataFolder() is { } problem)
             runtime.Log.Warn($"Cannot write in the data folder \"{dataPath}\" ({problem}): progress will not be kept");
         Settings.Load(runtime.App);
-        if (windowed) Settings.Current.Display.FullScreen = false;
-        SaveFile.NewRun();
-        GhostFile.NewRun();
-        LevelHistory.NewRun();
-        SaveNotice.NewRun(runtime);
-        PlayerLevel.NewRun();
-        MyLevelsMenu.NewRun();
+        if (windowed) Settings.Of(runtime).Display.FullScreen = false;
+        SaveNotice.ShowOn(runtime);
         // Closing the window or quitting keeps the last menu visit's progress, once the file has been
         // read, and a level finished under the congratulation that is still playing.
         runtime.App.Quitting += () =>
@@ -71,8 +65,8 @@ public static class GameSetup
             LevelHistory.SaveAll(runtime.App);
         };
         ApplySettings(runtime);
-        RememberWindow(runtime, Settings.Current);
-        var services = Settings.Current.Services;
+        RememberWindow(runtime, Settings.Of(runtime));
+        var services = Settings.Of(runtime).Services;
         if (adverts && services.Ads) InstallHouseAdverts(runtime, services.LoadBehaviour());
         else BrowserNotice.Install(runtime);
         return runtime;
@@ -86,10 +80,10 @@ public static class GameSetup
     /// </summary>
     public static void ApplySettings(Runtime runtime)
     {
-        var sound = Settings.Current.Sound;
+        var sound = Settings.Of(runtime).Sound;
         runtime.Audio.SetChannelVolume(AudioChannel.Music, sound.Music);
         runtime.Audio.SetChannelVolume(AudioChannel.Effects, sound.Effects);
-        var display = Settings.Current.Display;
+        var display = Settings.Of(runtime).Display;
         if (runtime.Display.FullScreen != display.FullScreen) runtime.Display.SetResolution(Viewport.PictureWidth, Viewport.PictureHeight, display.FullScreen);
         if (display.RateInSaveFile()) Singleton.target_fps = (int)display.FrameRate;
         FpsControl.ApplyChoice(runtime);
@@ -112,7 +106,7 @@ public static class GameSetup
     /// <summary>Takes full screen turned on or off with F11 or Alt+Enter into the settings; true when that changed them (unsaved).</summary>
     public static bool KeepFullScreen(Runtime runtime)
     {
-        var display = Settings.Current.Display;
+        var display = Settings.Of(runtime).Display;
         if (display.FullScreen == runtime.Display.FullScreen) return false;
         display.FullScreen = runtime.Display.FullScreen;
         return true;
@@ -121,7 +115,7 @@ public static class GameSetup
     /// <summary>Makes the house adverts the runtime's advertising network, drawn over its picture (under the browser notice).</summary>
     public static HouseAdNetwork InstallHouseAdverts(Runtime runtime, AdLoadBehaviour loads)
     {
-        var house = new HouseAdNetwork(runtime, loads, Settings.Current.Links.FullVersionPage(), () => Singleton.time_played);
+        var house = new HouseAdNetwork(runtime, loads, Settings.Of(runtime).Links.FullVersionPage(), () => Singleton.time_played);
         runtime.Overlay = house;
         BrowserNotice.Install(runtime);
         AdNetwork.Install(runtime, house);

@@ -140,7 +140,7 @@ public sealed class AdsTests : IDisposable
         Assert.Empty(_h.Runtime.App.OpenedUrls);   // the card itself opens nothing
         Click(GetItMiddle);
         Assert.Equal(new[] { "HandleInterstitialLeftApplication event received" }, NewLines());
-        Assert.Equal(new[] { Settings.Current.Links.FullVersionPage() }, _h.Runtime.App.OpenedUrls);
+        Assert.Equal(new[] { Settings.Of(_h.Runtime).Links.FullVersionPage() }, _h.Runtime.App.OpenedUrls);
         Assert.Equal(now, _h.Runtime.Time.Now);
         Assert.False(called);
 

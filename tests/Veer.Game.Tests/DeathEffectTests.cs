@@ -12,7 +12,7 @@ public class DeathEffectTests
     public void A_death_flashes_and_shakes_for_half_a_second_unless_flashing_is_reduced(bool reduced)
     {
         using var run = new LevelRun("Level1");
-        Settings.Current.Presentation.ReducedFlashing = reduced;
+        Settings.Of(run.Runtime).Presentation.ReducedFlashing = reduced;
         try
         {
             var player = run.Runtime.FindComponent<PlayerControl>()!;
@@ -47,6 +47,6 @@ public class DeathEffectTests
                 Assert.InRange(lastShake, 0.2f, 0.5f);
             }
         }
-        finally { Settings.Current.Presentation.ReducedFlashing = false; }
+        finally { Settings.Of(run.Runtime).Presentation.ReducedFlashing = false; }
     }
 }

@@ -13,8 +13,8 @@ public sealed class InternetCheckTests : IDisposable
 
     void Check(string address, bool prompt = true)
     {
-        Settings.Current.Services.InternetPrompt = prompt;
-        Settings.Current.Services.CheckAddress = address;
+        Settings.Of(_h.Runtime).Services.InternetPrompt = prompt;
+        Settings.Of(_h.Runtime).Services.CheckAddress = address;
     }
 
     InternetCheck NewCheck() => _h.Runtime.CreateObject("Internet Check").AddComponent<InternetCheck>();

@@ -23,7 +23,7 @@ public sealed class LevelHistoryTests : IDisposable
         {
             int before = run.Progress!.Attempts;
             Assert.True(run.FlyUntil(script, () => run.Arrow.IsDying));
-            if (!PracticeMode.On) Assert.Equal(before + 1, run.Progress.Attempts);
+            if (!PracticeMode.Of(run.Runtime).On) Assert.Equal(before + 1, run.Progress.Attempts);
             ends.Add(run.Arrow.Transform.Position.X / run.Progress.Length);
             Assert.True(run.WaitUntil(() => !run.Arrow.IsDying && run.Arrow.FlightFrames == 0));
         }
@@ -74,8 +74,7 @@ public sealed class LevelHistoryTests : IDisposable
         for (int i = 0; i < LevelHistory.Kept + 5; i++) history.Ended(i % 100 / 100f + 0.001f, day.AddSeconds(i), practice: i % 10 == 9);
         LevelHistory.SaveAll(runtime.App);
 
-        LevelHistory.NewRun();
-        var read = LevelHistory.Load(runtime.App, LevelHistory.NameOf(1));
+        var read = LevelHistory.Load(new AppServices(_dir.Path, runtime.Log), LevelHistory.NameOf(1));   // as a later run reads it
         Assert.Equal(LevelHistory.Kept, read.Count);
         Assert.Equal(day.AddSeconds(5), read[0].Date);
         Assert.Equal(history.Deaths.ToArray(), read.Deaths.ToArray());

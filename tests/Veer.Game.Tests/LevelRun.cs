@@ -21,7 +21,7 @@ public sealed class LevelRun : IDisposable
     LevelRun(Action<Runtime> start, InputScript? script, string? dataDir, bool practice, float frameTime)
     {
         Runtime = GameSetup.CreateRuntime(dataDir ?? (_ownDir = new TempFolder("veer-run-")).Path, Log);
-        PracticeMode.On = practice;
+        PracticeMode.Of(Runtime).On = practice;
         start(Runtime);
         Singleton.CurrentSlot(out int slot);
         Slot = slot;

@@ -118,7 +118,7 @@ public class LevelRunTests
     {
         var solution = LevelRun.Solution(level);
         using var run = new LevelRun(level, AsTaps(solution, by));
-        Settings.Current.Controls.TapToSwitch = true;
+        Settings.Of(run.Runtime).Controls.TapToSwitch = true;
         long finished = 0;
         while (finished == 0 && run.Host.Frame < 60 * 120 && Singleton.attemps[run.Slot] == 0)
         {

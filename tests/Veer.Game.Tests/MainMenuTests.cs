@@ -123,7 +123,7 @@ public class MainMenuTests
         Assert.Empty(m.Runtime.App.OpenedUrls);
         m.Seconds(0.2f);
         var url = Assert.Single(m.Runtime.App.OpenedUrls);
-        Assert.StartsWith(Settings.Current.Links.Store, url);
+        Assert.StartsWith(Settings.Of(m.Runtime).Links.Store, url);
         Assert.Contains(page, url);
     }
 

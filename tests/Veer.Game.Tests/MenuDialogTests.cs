@@ -173,7 +173,7 @@ public class MenuDialogTests
         for (int i = 0; i < Singleton.Slots; i++) Singleton.completed_levels[i] = true;
         m.Click("Play Button");
         Singleton.current_level = level;
-        var videos = Settings.Current.Links.LevelVideos;
+        var videos = Settings.Of(m.Runtime).Links.LevelVideos;
         // Shown and closed a few times first: the button still opens one video a click.
         for (int visit = 0; visit < 3; visit++)
         {
@@ -246,7 +246,7 @@ public class MenuDialogTests
     {
         using var server = new LoopbackServer(200);
         using var m = new MenuHarness();
-        Settings.Current.Services.CheckAddress = server.Url;
+        Settings.Of(m.Runtime).Services.CheckAddress = server.Url;
         m.Runtime.Scenes.LoadNow(GameSetup.MenuScene);
         m.Seconds(3f);
         Assert.False(m.Shown("Internet Prompt"));

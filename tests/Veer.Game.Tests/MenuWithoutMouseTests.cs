@@ -44,8 +44,8 @@ public class MenuWithoutMouseTests
                 "Escape:Play Button", "Enter:Play Level Button", "Right:Play Level Button", "Left:Play Level Button",
                 "Up:My Levels Button", "Enter:My Levels Back Button", "Enter:Play Level Button",   // MY LEVELS, empty, and back
                 "Up:My Levels Button", "Up:Next Level Button", "Up:Level Info Button", "Enter:Watch Video Button", "Escape:Play Level Button");
-            Assert.True(Settings.Current.Controls.TapToSwitch);
-            Assert.Equal((0.75f, 30, 2, 1), (Settings.Current.Sound.Effects, Singleton.target_fps, Singleton.color1, Singleton.current_level));
+            Assert.True(Settings.Of(m.Runtime).Controls.TapToSwitch);
+            Assert.Equal((0.75f, 30, 2, 1), (Settings.Of(m.Runtime).Sound.Effects, Singleton.target_fps, Singleton.color1, Singleton.current_level));
             Assert.Equal(0.8f, Singleton.volume, 3);
 
             r.PlayLevel(() => r.Tap(Key.Enter), MenuRecorder.TapActs);
@@ -75,7 +75,7 @@ public class MenuWithoutMouseTests
         {
             Assert.True(Singleton.completed_levels[0], "level 1 not completed in the replay");
             Assert.Equal(0, Singleton.attemps[0]);
-            Assert.True(Settings.Current.Controls.TapToSwitch);
+            Assert.True(Settings.Of(m.Runtime).Controls.TapToSwitch);
         });
         Assert.Equal(["MainMenu", "Level1", "MainMenu", "Level1", "MainMenu"], scenes);
     }
@@ -100,8 +100,8 @@ public class MenuWithoutMouseTests
                 "A:Play Level Button", "Right:Play Level Button", "Left:Play Level Button", "Up:My Levels Button", "A:My Levels Back Button",
                 "B:Play Level Button", "Up:My Levels Button", "Up:Next Level Button", "Up:Level Info Button",
                 "A:Watch Video Button", "B:Play Level Button");
-            Assert.True(Settings.Current.Presentation.ReducedFlashing);
-            Assert.Equal((0.75f, 1, 1), (Settings.Current.Sound.Music, Singleton.color2, Singleton.current_level));
+            Assert.True(Settings.Of(m.Runtime).Presentation.ReducedFlashing);
+            Assert.Equal((0.75f, 1, 1), (Settings.Of(m.Runtime).Sound.Music, Singleton.color2, Singleton.current_level));
             Assert.Equal(0.9f, Singleton.volume, 3);
 
             r.PlayLevel(() => r.Tap(PadButton.A), MenuRecorder.TapActs);

@@ -81,7 +81,7 @@ public sealed class MyLevelsMenuTests : IDisposable
         menu.Click("My Level Row 1");
         menu.Frames(2);
         Assert.Equal(PlayerLevel.SceneName, menu.Scene);
-        Assert.Equal("Dropped", PlayerLevel.Current!.Level.Name);
+        Assert.Equal("Dropped", PlayerLevel.CurrentOf(menu.Runtime)!.Level.Name);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class MyLevelsMenuTests : IDisposable
         menu.Frames(2);
         Assert.Equal(PlayerLevel.SceneName, menu.Scene);
         // No input: the arrow dives into the floor, and the level is left from the pause screen.
-        for (int i = 0; i < 60 * 10 && PlayerLevel.Current!.Record.Attempts == 0; i++) menu.Frames(1);
+        for (int i = 0; i < 60 * 10 && PlayerLevel.CurrentOf(menu.Runtime)!.Record.Attempts == 0; i++) menu.Frames(1);
         menu.Frames(60 * 3);
         menu.Tap(Key.Escape);
         menu.Frames(2);

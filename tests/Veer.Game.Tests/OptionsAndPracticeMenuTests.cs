@@ -25,9 +25,9 @@ public sealed class OptionsAndPracticeMenuTests
             m.Click("Option Play.Ghost");
             m.Click("Option Play.DeathPause");
             m.Click("Option Play.DeathPause");
-            Assert.False(Settings.Current.Play.Ghost);
-            Assert.True(Settings.Current.Play.Readout);
-            Assert.Equal(0.6f, Settings.Current.Play.DeathPause);
+            Assert.False(Settings.Of(m.Runtime).Play.Ghost);
+            Assert.True(Settings.Of(m.Runtime).Play.Readout);
+            Assert.Equal(0.6f, Settings.Of(m.Runtime).Play.DeathPause);
             Assert.Equal("UI/checkbox_empty", m.SpriteOf("Option Play.Ghost Value"));
             Assert.Equal("UI/value_seconds_0_6", m.SpriteOf("Option Play.DeathPause Value"));
             m.Tap(Key.Escape);
@@ -52,7 +52,7 @@ public sealed class OptionsAndPracticeMenuTests
         using var m = new MenuHarness();
         m.Click("Options Button");
         m.Click("Option Sound.Music");
-        Assert.Equal(0.75f, Settings.Current.Sound.Music);
+        Assert.Equal(0.75f, Settings.Of(m.Runtime).Sound.Music);
         Assert.Equal(0.75f, m.Runtime.Audio.ChannelVolume(AudioChannel.Music));
         Assert.Equal("UI/value_percent_75", m.SpriteOf("Option Sound.Music Value"));
 
@@ -60,10 +60,10 @@ public sealed class OptionsAndPracticeMenuTests
         var flashing = m.Object("Option Presentation.ReducedFlashing").GetComponent<OptionRow>()!;
         var seen = new List<string>();
         foreach (int way in new[] { 1, 1, -1, -1, -1, -1, -1, -1 })
-            seen.Add(FormattableString.Invariant($"{music.Step(way)}:{Settings.Current.Sound.Music}"));
+            seen.Add(FormattableString.Invariant($"{music.Step(way)}:{Settings.Of(m.Runtime).Sound.Music}"));
         Assert.Equal("True:1 True:1 True:0.75 True:0.5 True:0.25 True:0 True:0 True:0", string.Join(" ", seen));
         Assert.False(flashing.Step(1));      // an on/off row has no steps: the ring moves on
-        Assert.False(Settings.Current.Presentation.ReducedFlashing);
+        Assert.False(Settings.Of(m.Runtime).Presentation.ReducedFlashing);
         Assert.Equal(0f, m.Runtime.Audio.ChannelVolume(AudioChannel.Music));
         Assert.Equal(1f, m.Runtime.Audio.ChannelVolume(AudioChannel.Effects));
     }
@@ -86,7 +86,7 @@ public sealed class OptionsAndPracticeMenuTests
         m.Runtime.FindComponent<LevelController>()!.btn_backToMenu!.Click();
         m.Frames(2);
         Assert.Equal(GameSetup.MenuScene, m.Scene);
-        Assert.False(PracticeMode.On);
+        Assert.False(PracticeMode.Of(m.Runtime).On);
         m.Click("Play Button");
         m.Click("Play Level Button");
         m.Seconds(0.5f);
@@ -103,6 +103,6 @@ public sealed class OptionsAndPracticeMenuTests
         m.Click("Practice Level Button");
         m.Seconds(0.5f);
         Assert.Equal(GameSetup.MenuScene, m.Scene);
-        Assert.False(PracticeMode.On);
+        Assert.False(PracticeMode.Of(m.Runtime).On);
     }
 }

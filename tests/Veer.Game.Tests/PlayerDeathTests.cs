@@ -67,7 +67,7 @@ public sealed class PlayerDeathTests : IDisposable
     [InlineData(true)]
     public void With_flashing_reduced_the_burst_is_the_arrow_fading_out_and_the_death_keeps_its_time(bool reduced)
     {
-        Settings.Current.Presentation.ReducedFlashing = reduced;
+        Settings.Of(_h.Runtime).Presentation.ReducedFlashing = reduced;
         StartLevel(1);
         int generation = _h.Runtime.Scenes.Generation;
         var shards = L.Arrow.GetComponent<ParticleEffect>()!;

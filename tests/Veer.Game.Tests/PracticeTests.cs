@@ -132,7 +132,7 @@ public sealed class PracticeTests
         Assert.True(run.FlyUntil(solution, () => Singleton.end_game));
         Assert.True(run.WaitUntil(() => run.InMenu));
 
-        Assert.False(PracticeMode.On);
+        Assert.False(PracticeMode.Of(run.Runtime).On);
         Assert.False(Singleton.completed_levels[0]);
         Assert.Equal(before, File.ReadAllBytes(SaveFile.PathIn(app)));
         Assert.Equal([SaveFile.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
@@ -155,7 +155,7 @@ public sealed class PracticeTests
 
         practice.btn_practice.Click();
         Assert.False(Singleton.paused);
-        Assert.True(PracticeMode.On);
+        Assert.True(PracticeMode.Of(run.Runtime).On);
         run.StepByFlight(solution);
         Assert.InRange(run.Arrow.Transform.Position.X, x, x + 0.2f);
         Assert.True(practice.label!.ActiveInHierarchy);
@@ -164,14 +164,14 @@ public sealed class PracticeTests
         run.StepByFlight(solution, tap: LevelController.RetryKey);
         run.StepByFlight(solution);
         practice = run.Find<PracticeRun>()!;
-        Assert.True(PracticeMode.On && practice.IsOn);
+        Assert.True(PracticeMode.Of(run.Runtime).On && practice.IsOn);
         Assert.InRange(run.Arrow.Transform.Position.X, 0f, 0.2f);
 
         run.Arrow.PauseGame();
         Assert.Same(practice.sprite_leave, practice.btn_practice!.GetComponent<SpriteRenderer>()!.Sprite);
         practice.btn_practice.Click();
         run.WaitUntil(() => false, 2);
-        Assert.False(PracticeMode.On);
+        Assert.False(PracticeMode.Of(run.Runtime).On);
         Assert.False(run.Find<PracticeRun>()!.label!.ActiveSelf);
         Assert.False(Singleton.paused);
         Assert.Equal(0, Singleton.attemps[run.Slot]);
@@ -221,7 +221,7 @@ public sealed class PracticeTests
         Frame(pointer: at, down: true);
         Frame(pointer: at);
         Frame(pointer: at);
-        Assert.True(PracticeMode.On && !Singleton.paused);
+        Assert.True(PracticeMode.Of(run.Runtime).On && !Singleton.paused);
         Frame(Key.Escape, at);
         Frame(pointer: at);
         Assert.True(Singleton.paused);
@@ -229,7 +229,7 @@ public sealed class PracticeTests
         Frame(pointer: at);
         Frame(pointer: at);
         Assert.False(Singleton.paused);
-        Assert.True(PracticeMode.On);
+        Assert.True(PracticeMode.Of(run.Runtime).On);
         Assert.True(run.Arrow.FlightFrames > 120);
         Assert.Equal(0, Singleton.attemps[run.Slot]);
     }

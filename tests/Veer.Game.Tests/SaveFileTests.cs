@@ -222,10 +222,10 @@ public sealed class SaveFileTests : IDisposable
     {
         for (int i = 1; i <= 4; i++)
         {
-            SaveFile.NewRun();
+            var run = new AppServices(_f.Dir, _f.Log);   // each a run of its own
             _f.Write($"0.999\ndamaged {i}\n");
-            Assert.Equal(SaveLoadResult.Damaged, SaveFile.Load(_f.App));
-            Assert.True(SaveFile.Save(_f.App));
+            Assert.Equal(SaveLoadResult.Damaged, SaveFile.Load(run));
+            Assert.True(SaveFile.Save(run));
         }
         Assert.Equal("0.999\ndamaged 4\n", File.ReadAllText(_f.DamagedPath));
         Assert.Equal("0.999\ndamaged 3\n", File.ReadAllText(_f.DamagedPath + ".1"));

@@ -9,7 +9,6 @@ public sealed class SaveFolder : IDisposable
     public SaveFolder()
     {
         Singleton.SetStartValues();
-        SaveFile.NewRun();
         Log = new GameLog { Echo = false };
         App = new AppServices(Dir, Log);
     }

@@ -127,7 +127,7 @@ public sealed class SceneryTests : IDisposable
     [Fact]
     public void With_flashing_reduced_every_channel_steps_at_a_quarter_of_its_rate()
     {
-        Settings.Current.Presentation.ReducedFlashing = true;
+        Settings.Of(_h.Runtime).Presentation.ReducedFlashing = true;
         var c = Colours(new Color(0.8f, 0.2f, 0.8f, 1f), Targets(new Color(0.5f, 0.5f, 0.5f, 1f)));
         _h.Frames(1);
         Assert.Equal(0.8f - 0.1f * ColorChange.ReducedPace * GameHarness.Dt, c.current.R, 5);

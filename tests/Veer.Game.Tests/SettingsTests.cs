@@ -15,8 +15,8 @@ public sealed class SettingsTests : IDisposable
 
     Settings Start()
     {
-        GameSetup.CreateRuntime(_dir.Path, _log).Dispose();
-        return Settings.Current;
+        using var runtime = GameSetup.CreateRuntime(_dir.Path, _log);
+        return Settings.Of(runtime);
     }
 
     public void Dispose()
@@ -135,7 +135,7 @@ public sealed class SettingsTests : IDisposable
         string impossible = Path.Combine(_dir.Path, "a-file", "Veer");
         using var runtime = GameSetup.CreateRuntime(impossible, _log);
         Assert.False(runtime.App.DataWritable);
-        Assert.False(Settings.Current.Save());
+        Assert.False(Settings.Of(runtime).Save());
         Assert.Single(_log.Lines);
         Assert.Contains("progress will not be kept", _log.Lines[0]);
     }
@@ -208,5 +208,22 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(PlayerControl.RespawnDelay, play.DeathPause);
         Assert.Single(_log.Lines);
         Assert.Contains("Play.", _log.Lines[0]);
+    }
+
+    [Fact]
+    public void Two_runtimes_in_one_process_keep_their_settings_practice_and_save_file_apart()
+    {
+        using var other = new TempFolder("veer-settings-other-");
+        File.WriteAllText(SettingsPath, """{ "Play": { "Ghost": false } }""");
+        using var first = GameSetup.CreateRuntime(_dir.Path, _log);
+        using var second = GameSetup.CreateRuntime(other.Path, _log);
+
+        Assert.False(Settings.Of(first).Play.Ghost);
+        Assert.True(Settings.Of(second).Play.Ghost);
+        PracticeMode.Of(first).On = true;
+        Assert.False(PracticeMode.Of(second).On);
+        SaveFile.Load(first.App);
+        Assert.True(SaveFile.IsSettled(first.App));
+        Assert.False(SaveFile.IsSettled(second.App));
     }
 }

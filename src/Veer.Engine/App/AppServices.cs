@@ -41,6 +41,22 @@ public sealed class AppServices
     /// <summary>Takes an address that no opener could show, for the game to tell the player (on the main thread).</summary>
     public bool TakeUnopened([NotNullWhen(true)] out string? url) => _unopened.TryDequeue(out url);
 
+    readonly Dictionary<Type, object> _runState = new();
+
+    /// <summary>
+    /// The run's one object of type <typeparamref name="T"/>, made on first use. The game keeps what
+    /// belongs to one run here (its settings, whether it practises, what it has read of its files)
+    /// rather than in statics, so that two runtimes in one process share none of it.
+    /// </summary>
+    public T RunState<T>() where T : class, new()
+    {
+        if (!_runState.TryGetValue(typeof(T), out var state)) _runState[typeof(T)] = state = new T();
+        return (T)state;
+    }
+
+    /// <summary>Makes <paramref name="state"/> the run's object of its type (<see cref="RunState{T}"/>).</summary>
+    public void SetRunState<T>(T state) where T : class => _runState[typeof(T)] = state;
+
     /// <summary>False once the data folder proved that it cannot be created or written in.</summary>
     public bool DataWritable { get; private set; } = true;
 

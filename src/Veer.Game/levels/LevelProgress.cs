@@ -27,7 +27,7 @@ public abstract class LevelProgress
     /// <summary>The progress of the scene running in <paramref name="runtime"/>: a player's level's, a built-in level's, or none outside a level.</summary>
     public static LevelProgress? Of(Runtime runtime)
     {
-        if (PlayerLevel.Current is { } mine && runtime.Scenes.ActiveName == PlayerLevel.SceneName) return mine.Record;
+        if (PlayerLevel.CurrentOf(runtime) is { } mine && runtime.Scenes.ActiveName == PlayerLevel.SceneName) return mine.Record;
         return Singleton.CurrentSlot(out int slot) ? Slots[slot] : null;
     }
 

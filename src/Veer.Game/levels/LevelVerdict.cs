@@ -51,7 +51,7 @@ public sealed record LevelVerdict(bool Completable, float Clearance, int Presses
 
     public void Save(AppServices app, string levelKey)
     {
-        if (app.DataWritable) DataFile.TryWrite(Path.Combine(app.DataPath, NameOf(levelKey)), Encoding.UTF8.GetBytes(Text()), app.Log);
+        if (app.DataWritable) DataFile.TryWrite(Path.Combine(app.DataPath, NameOf(levelKey)), Encoding.UTF8.GetBytes(Text()), app);
     }
 
     string Text() => string.Create(CultureInfo.InvariantCulture,

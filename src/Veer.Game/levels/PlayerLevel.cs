@@ -22,19 +22,19 @@ public sealed class PlayerLevel
     /// <summary>Where the level came from (its file's name), for messages.</summary>
     public string Origin { get; }
 
-    /// <summary>The player's level last opened in this run, or null.</summary>
-    public static PlayerLevel? Current { get; private set; }
+    sealed class LastOpened { public PlayerLevel? Level; }
 
-    internal static void NewRun() => Current = null;
+    /// <summary>The player's level last opened in the run, or null.</summary>
+    public static PlayerLevel? CurrentOf(Runtime runtime) => runtime.App.RunState<LastOpened>().Level;
 
     /// <summary>Makes <paramref name="level"/> the runtime's player's level, ready to load as <see cref="SceneName"/>.</summary>
     public static PlayerLevel Open(Runtime runtime, LevelDescription level, string origin)
     {
         string key = LevelFile.Key(level);
-        var record = Current?.Record.Key == key ? Current.Record : PlayerLevelRecord.Load(runtime.App, level, key);
+        var last = runtime.App.RunState<LastOpened>();
+        var record = last.Level?.Record.Key == key ? last.Level.Record : PlayerLevelRecord.Load(runtime.App, level, key);
         runtime.Scenes.Add(SceneName, origin, LevelSceneBuilder.Build(level).Utf8());
-        Current = new PlayerLevel(level, record, origin);
-        return Current;
+        return last.Level = new PlayerLevel(level, record, origin);
     }
 
     /// <summary>Opens the level and replaces the running scene with it at once (a run started on it).</summary>

@@ -66,7 +66,7 @@ public sealed class PlayerLevelRecord : LevelProgress
 
     public override void Changed(AppServices app)
     {
-        if (app.DataWritable) DataFile.TryWrite(Path.Combine(app.DataPath, NameOf(Key)), Encoding.UTF8.GetBytes(Text()), app.Log);
+        if (app.DataWritable) DataFile.TryWrite(Path.Combine(app.DataPath, NameOf(Key)), Encoding.UTF8.GetBytes(Text()), app);
     }
 
     string Text() => string.Create(CultureInfo.InvariantCulture,

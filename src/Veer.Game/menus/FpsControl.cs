@@ -55,11 +55,11 @@ public sealed class FpsControl : Component
     {
         menu_click_sound?.Play();
         Singleton.target_fps = fps;
-        var display = Settings.Current.Display;
+        var display = Settings.Of(Runtime).Display;
         if (display.FrameRate != fps)
         {
             display.FrameRate = fps;
-            Settings.Current.Save();
+            Settings.Of(Runtime).Save();
         }
         ApplyChoice(Runtime);
         TickRate();
@@ -76,7 +76,7 @@ public sealed class FpsControl : Component
     /// <summary>Ticks the box of the rate in force, 60 or 30, and clears the other (both, under another rate).</summary>
     void TickRate()
     {
-        float rate = Settings.Current.Display.FrameRate;
+        float rate = Settings.Of(Runtime).Display.FrameRate;
         Tick(check_box_60, rate == High);
         Tick(check_box_30, rate == Low);
     }
@@ -98,7 +98,7 @@ public sealed class FpsControl : Component
     /// </summary>
     public static void ApplyChoice(Runtime runtime)
     {
-        var chosen = Settings.Current.Display;
+        var chosen = Settings.Of(runtime).Display;
         if (chosen.RateInSaveFile()) chosen.FrameRate = TargetOf(Singleton.target_fps);
         var display = runtime.Display;
         display.VSync = chosen.VSync;

@@ -22,7 +22,9 @@ public sealed class LevelInfoScript : Component
     public Button? btn_back;
     public Sprite? level1, level2, level3, level4, level5, level6, level7, level8, level9, level10;
     /// <summary>The video page of each level, level 1 first; taken from the settings when the component is made.</summary>
-    public string[] links = [.. Settings.Current.Links.LevelVideos];
+    public string[] links = [];
+
+    public override void Created() => links = [.. Settings.Of(Runtime).Links.LevelVideos];
 
     public override void Start()
     {

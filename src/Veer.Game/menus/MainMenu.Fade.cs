@@ -25,7 +25,7 @@ public sealed partial class MainMenu
     void LoadLevel()
     {
         // PLAY enters normally; PRACTICE (MainMenu.Practice.cs) turns practice on after this.
-        PracticeMode.On = false;
+        PracticeMode.Of(Runtime).On = false;
         int c = Singleton.current_level;
         if (Singleton.IsUnlocked(c)) show_fade = true;
         if (c == FullVersionLevel && show_fade)

@@ -13,6 +13,6 @@ public sealed partial class MainMenu
     void LoadPractice()
     {
         LoadLevel();
-        if (show_fade) PracticeMode.On = true;
+        if (show_fade) PracticeMode.Of(Runtime).On = true;
     }
 }

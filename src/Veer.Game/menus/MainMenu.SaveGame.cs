@@ -12,7 +12,7 @@ public sealed partial class MainMenu
         LevelHistory.SaveAll(Runtime.App);
         // Whether the file has been read or created in this process, not whether the menu ran
         // before: a run that began in a level has set started_game, yet must read the file first.
-        if (SaveFile.Settled)
+        if (SaveFile.IsSettled(Runtime.App))
         {
             SaveFile.Save(Runtime.App);
             return;

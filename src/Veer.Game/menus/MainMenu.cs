@@ -85,7 +85,7 @@ public sealed partial class MainMenu : Component, IFrameStep
         Runtime.Audio.ListenerVolume = ListenerVolume(Singleton.volume);
         PlaceKnob();
         fade_start = black_fade?.GetComponent<SpriteRenderer>()?.Color ?? Color.Clear;
-        if (Settings.Current.Services.InternetPrompt && internet_prompt != null) Switch(menu_screen_main, internet_prompt);
+        if (Settings.Of(Runtime).Services.InternetPrompt && internet_prompt != null) Switch(menu_screen_main, internet_prompt);
     }
 
     public void FrameStep()
@@ -173,9 +173,9 @@ public sealed partial class MainMenu : Component, IFrameStep
         Invoke(OpenMoreGames, StoreDelay);
     }
 
-    void OpenFullVersion() => Runtime.App.OpenUrl(Settings.Current.Links.FullVersionPage());
+    void OpenFullVersion() => Runtime.App.OpenUrl(Settings.Of(Runtime).Links.FullVersionPage());
 
-    void OpenMoreGames() => Runtime.App.OpenUrl(Settings.Current.Links.DeveloperPage());
+    void OpenMoreGames() => Runtime.App.OpenUrl(Settings.Of(Runtime).Links.DeveloperPage());
 
     void ShowB() => Adverts.Find(Runtime)?.RequestBanner();
 

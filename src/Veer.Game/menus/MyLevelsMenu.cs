@@ -45,20 +45,19 @@ public sealed class MyLevelsMenu : Component, IFrameStep
     /// </summary>
     public static Func<string, string, Task>? Checker { get; set; }
 
-    /// <summary>The file to show selected when the screen opens next: a level just played or just dropped.</summary>
-    static string? _selected;
-    /// <summary>A player's level was entered from here: the menu comes back to this screen.</summary>
-    static bool _return;
+    /// <summary>What the screen keeps for the rest of the run.</summary>
+    sealed class RunChoice
+    {
+        /// <summary>The file to show selected when the screen opens next: a level just played or just dropped.</summary>
+        public string? Selected;
+        /// <summary>A player's level was entered from here: the menu comes back to this screen.</summary>
+        public bool Return;
+    }
+
+    RunChoice Choice => Runtime.App.RunState<RunChoice>();
 
     static readonly Color Selected = new(1f, 0.86f, 0.45f, 1f), Plain = Color.White;
     static readonly Color Ink = new(0.11f, 0.12f, 0.17f, 1f), Damaged = new(0.66f, 0.07f, 0.29f, 1f), Soft = new(0.35f, 0.37f, 0.47f, 1f);
-
-    /// <summary>A new run starts with nothing selected and the menu on its main screen.</summary>
-    internal static void NewRun()
-    {
-        _selected = null;
-        _return = false;
-    }
 
     readonly List<MyLevelEntry> _entries = new();
     int _page;
@@ -80,9 +79,9 @@ public sealed class MyLevelsMenu : Component, IFrameStep
             int row = i;
             rows[i]?.onClick.AddListener(() => Play(row));
         }
-        if (_return)
+        if (Choice.Return)
         {
-            _return = false;
+            Choice.Return = false;
             ShowInstead();
         }
     }
@@ -119,7 +118,7 @@ public sealed class MyLevelsMenu : Component, IFrameStep
                     _entries.Add(MyLevelEntry.Read(app, file));
         }
         catch (Exception e) when (OutputFile.IsFileError(e)) { app.Log.Warn($"Cannot list the levels in \"{FolderPath}\": {e.Message}"); }
-        int selected = _entries.FindIndex(e => e.FileName == _selected);
+        int selected = _entries.FindIndex(e => e.FileName == Choice.Selected);
         _page = PerPage > 0 && selected >= 0 ? selected / PerPage : Math.Min(_page, PageCount - 1);
         Draw();
     }
@@ -141,7 +140,7 @@ public sealed class MyLevelsMenu : Component, IFrameStep
             var entry = index < _entries.Count ? _entries[index] : null;
             rows[i]?.GameObject.SetActive(entry != null);
             if (entry == null) continue;
-            if (plates[i] is { } plate) plate.Color = entry.FileName == _selected ? Selected : Plain;
+            if (plates[i] is { } plate) plate.Color = entry.FileName == Choice.Selected ? Selected : Plain;
             names[i]?.Show(entry.Level?.Name ?? entry.FileName);
             names[i]?.Tint(entry.Level != null ? Ink : Damaged);
             details[i]?.Show(Detail(entry));
@@ -186,8 +185,8 @@ public sealed class MyLevelsMenu : Component, IFrameStep
         if (index >= _entries.Count || _entries[index].Level is not { } level) return;
         click?.Play();
         var entry = _entries[index];
-        _selected = entry.FileName;
-        _return = true;
+        Choice.Selected = entry.FileName;
+        Choice.Return = true;
         PlayerLevel.Open(Runtime, level, entry.FileName);
         Runtime.Scenes.Load(PlayerLevel.SceneName);
     }
@@ -237,8 +236,8 @@ public sealed class MyLevelsMenu : Component, IFrameStep
             Directory.CreateDirectory(FolderPath);
             string target = FreeName(Path.GetFileNameWithoutExtension(dropped));
             OutputFile.Write(target, bytes);
-            _selected = Path.GetFileName(target);
-            Runtime.Log.Write($"{Path.GetFileName(dropped)} was copied into {FolderName} as {_selected}");
+            Choice.Selected = Path.GetFileName(target);
+            Runtime.Log.Write($"{Path.GetFileName(dropped)} was copied into {FolderName} as {Choice.Selected}");
         }
         catch (Exception e) when (OutputFile.IsFileError(e))
         {

@@ -88,7 +88,7 @@ public sealed class OptionRow : Component, IFocusSteps
             return;
         }
         property.SetValue(section, next);
-        Settings.Current.Save();
+        Settings.Of(Runtime).Save();
         GameSetup.ApplySettings(Runtime);
         Show();
     }
@@ -100,7 +100,7 @@ public sealed class OptionRow : Component, IFocusSteps
         int dot = setting.IndexOf('.');
         const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
         var sectionProperty = dot > 0 ? typeof(Settings).GetProperty(setting[..dot], Public) : null;
-        var found = sectionProperty?.GetValue(Settings.Current) as SettingsSection;
+        var found = sectionProperty?.GetValue(Settings.Of(Runtime)) as SettingsSection;
         var valueProperty = found?.GetType().GetProperty(setting[(dot + 1)..], Public);
         if (found == null || valueProperty == null || !valueProperty.CanWrite || (valueProperty.PropertyType != typeof(bool) && valueProperty.PropertyType != typeof(float)))
         {

@@ -30,7 +30,7 @@ public sealed class OptionsMenu : Component, IFrameStep
         // F11 or Alt+Enter while the screen is open: the FULL SCREEN row follows.
         if (GameSetup.KeepFullScreen(Runtime))
         {
-            Settings.Current.Save();
+            Settings.Of(Runtime).Save();
             foreach (var row in rows) row?.Show();
         }
         if (MenuKeys.TakeBack(Runtime.Input)) Back();
@@ -41,7 +41,7 @@ public sealed class OptionsMenu : Component, IFrameStep
         menu_click_sound?.Play();
         menu_main?.SetActive(false);
         menu_screen_options?.SetActive(true);
-        if (GameSetup.KeepFullScreen(Runtime)) Settings.Current.Save();
+        if (GameSetup.KeepFullScreen(Runtime)) Settings.Of(Runtime).Save();
         foreach (var row in rows) row?.Show();
     }
 

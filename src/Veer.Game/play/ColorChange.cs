@@ -31,7 +31,7 @@ public sealed class ColorChange : Component, IFrameStep, IPracticeState
         var goal = target[current_target];
         if (current != goal)
         {
-            float pace = Settings.Current.Presentation.ReducedFlashing ? ReducedPace : 1f;
+            float pace = Settings.Of(Runtime).Presentation.ReducedFlashing ? ReducedPace : 1f;
             current.R = Step(current.R, goal.R, 0.1f * pace);
             current.G = Step(current.G, goal.G, 0.5f * pace);
             current.B = Step(current.B, goal.B, 0.1f * pace);

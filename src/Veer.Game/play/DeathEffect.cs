@@ -32,7 +32,7 @@ public sealed class DeathEffect : Component, IFrameStep
         }
         else _since += Runtime.Time.DeltaTime;
 
-        bool calm = Settings.Current.Presentation.ReducedFlashing;
+        bool calm = Settings.Of(Runtime).Presentation.ReducedFlashing;
         if (flash != null)
         {
             float left = calm ? 0f : MathF.Max(0f, 1f - _since / FlashSeconds);

@@ -64,7 +64,7 @@ public sealed class EndLine : Component, IFrameStep
         }
 
         var progress = LevelProgress.Of(Runtime);
-        if (!Singleton.end_game) practised = PracticeMode.On;
+        if (!Singleton.end_game) practised = PracticeMode.Of(Runtime).On;
         if (Unlocks_Arrow && !play_notify && progress is { Completed: false } && !practised) play_notify = true;
 
         if (!Singleton.end_game)
@@ -96,7 +96,7 @@ public sealed class EndLine : Component, IFrameStep
         {
             Runtime.Scenes.LoadInBackground(GameSetup.MenuScene);
             do_load = false;
-            if (practised) PracticeMode.EndWithScene();
+            if (practised) PracticeMode.Of(Runtime).EndWithScene();
         }
         if (progress != null && !practised && !progress.Completed)
         {

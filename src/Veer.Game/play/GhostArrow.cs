@@ -25,7 +25,7 @@ public sealed class GhostArrow : Component, IFrameStep, IPhysicsStep, IPracticeS
 
     public override void Start()
     {
-        if (player == null || !Settings.Current.Play.Ghost || LevelProgress.Of(Runtime) is not { } progress
+        if (player == null || !Settings.Of(Runtime).Play.Ghost || LevelProgress.Of(Runtime) is not { } progress
             || (_run = GhostFile.Load(Runtime.App, progress.GhostName)) == null)
         {
             GameObject.SetActive(false);

@@ -38,7 +38,7 @@ public sealed class GhostRecorder : Component, IFrameStep
     public void FrameStep()
     {
         if (_over) return;
-        if (PracticeMode.On) { _over = true; return; }
+        if (PracticeMode.Of(Runtime).On) { _over = true; return; }
         var p = player!;
         long frame = p.FlightFrames;
         if (frame != _seen)

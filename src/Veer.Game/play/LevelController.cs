@@ -148,7 +148,7 @@ public abstract class LevelController : Component, IFrameStep, IPracticeState
     void BackToMenu()
     {
         Singleton.started_game = true;
-        PracticeMode.EndWithScene();
+        PracticeMode.Of(Runtime).EndWithScene();
         Runtime.Scenes.Load(GameSetup.MenuScene);
         Singleton.paused = false;
     }

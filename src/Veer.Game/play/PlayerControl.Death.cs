@@ -33,7 +33,7 @@ public sealed partial class PlayerControl : IContactHandler
 
         var progress = LevelProgress.Of(Runtime);
         if (progress != null) progress.Attempts++;
-        ListEnd(practice: PracticeMode.On);
+        ListEnd(practice: PracticeMode.Of(Runtime).On);
         Singleton.paused = false;
         if (music != null) music.Volume = 0.3f;
         player_sound?.Play();
@@ -71,7 +71,7 @@ public sealed partial class PlayerControl : IContactHandler
     /// <summary>The shards of the burst, or under the reduced-flashing option the arrow fading out instead.</summary>
     void Burst()
     {
-        if (!Settings.Current.Presentation.ReducedFlashing || arrow == null)
+        if (!Settings.Of(Runtime).Presentation.ReducedFlashing || arrow == null)
         {
             particleSystem?.Play();
             return;
@@ -114,7 +114,7 @@ public sealed partial class PlayerControl : IContactHandler
         }
         Singleton.paused = false;
         timer += Runtime.Time.DeltaTime;
-        if (timer > Settings.Current.Play.DeathPause) Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex);
+        if (timer > Settings.Of(Runtime).Play.DeathPause) Runtime.Scenes.Load(Runtime.Scenes.ActiveBuildIndex);
     }
 
     public void PauseGame()

@@ -58,7 +58,7 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     public void FrameStep()
     {
         var input = Runtime.Input;
-        if (!PracticeMode.On)
+        if (!PracticeMode.Of(Runtime).On)
         {
             Singleton.AddPlayTime(Runtime.Time.DeltaTime);
             if (!doDie && !Singleton.paused && !Singleton.end_game) _history?.Flew(Runtime.Time.DeltaTime);
@@ -77,10 +77,10 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         FlightSeconds += Runtime.Time.DeltaTime;
         Transform.LocalEulerAngles = new Vector3(0f, 0f, move_up ? angle : -angle);
 
-        if (Steer(input, ref move_up, Settings.Current.Controls.TapToSwitch))
+        if (Steer(input, ref move_up, Settings.Of(Runtime).Controls.TapToSwitch))
         {
             Presses++;
-            if (!PracticeMode.On) Singleton.times_pressed++;
+            if (!PracticeMode.Of(Runtime).On) Singleton.times_pressed++;
         }
     }
 

@@ -65,14 +65,14 @@ public sealed class PracticeRun : Component, IFrameStep
     {
         btn_practice?.onClick.AddListener(_toggle);
         btn_checkpoint?.onClick.AddListener(_place);
-        if (PracticeMode.On) Begin();
+        if (PracticeMode.Of(Runtime).On) Begin();
         else ShowMode();
     }
 
     public override void Destroyed()
     {
         if (_on) Parts.Clear();
-        PracticeMode.SceneEnded();
+        PracticeMode.Of(Runtime).SceneEnded();
     }
 
     public void FrameStep()
@@ -105,11 +105,11 @@ public sealed class PracticeRun : Component, IFrameStep
     {
         if (_on)
         {
-            PracticeMode.On = false;
+            PracticeMode.Of(Runtime).On = false;
             controller?.RestartLevel();
             return;
         }
-        PracticeMode.On = true;
+        PracticeMode.Of(Runtime).On = true;
         controller?.ContinueGame();
         Begin();
     }

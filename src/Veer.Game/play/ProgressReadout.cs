@@ -30,9 +30,9 @@ public sealed class ProgressReadout : Component, IFrameStep, IPracticeState
     public override void Start()
     {
         var progress = LevelProgress.Of(Runtime);
-        bool on = progress != null && Settings.Current.Play.Readout;
+        bool on = progress != null && Settings.Of(Runtime).Play.Readout;
         GameObject.SetActive(on);
-        if (!on || PracticeMode.On) course_label?.SetActive(false);
+        if (!on || PracticeMode.Of(Runtime).On) course_label?.SetActive(false);
         if (!on) return;
         // The attempt under way: the deaths so far count the ones before it.
         int number = progress!.Attempts + 1;
@@ -42,8 +42,8 @@ public sealed class ProgressReadout : Component, IFrameStep, IPracticeState
 
     public void FrameStep()
     {
-        attempt_group?.SetActive(!PracticeMode.On);
-        if (PracticeMode.On) course_label?.SetActive(false);
+        attempt_group?.SetActive(!PracticeMode.Of(Runtime).On);
+        if (PracticeMode.Of(Runtime).On) course_label?.SetActive(false);
         ShowShare();
     }
 

@@ -34,7 +34,7 @@ public sealed class TurnCue : Component, IFrameStep
         float shown = Lead - seconds;
         c.A = MathF.Min(1f, shown / 0.12f);
         look.Color = c;
-        float beat = Settings.Current.Presentation.ReducedFlashing ? 0f : 0.07f * MathF.Sin(shown * MathF.Tau * 2.5f);
+        float beat = Settings.Of(Runtime).Presentation.ReducedFlashing ? 0f : 0.07f * MathF.Sin(shown * MathF.Tau * 2.5f);
         float size = 0.85f + 0.15f * MathF.Min(1f, shown / 0.15f) + beat;
         Transform.LocalScale = new Vector3(size, size, 1f);
     }

@@ -20,9 +20,9 @@ public sealed class Ads : Component, IAdverts
     IInterstitialAd? regular;
     float deltaTime;
 #pragma warning restore CS0169
-    string appID = Settings.Current.Services.AdAppId;
-    string bannedID = Settings.Current.Services.BannerUnitId;
-    string regularADID = Settings.Current.Services.InterstitialUnitId;
+    string appID => Settings.Of(Runtime).Services.AdAppId;
+    string bannedID => Settings.Of(Runtime).Services.BannerUnitId;
+    string regularADID => Settings.Of(Runtime).Services.InterstitialUnitId;
     static Ads? instance;
     IBannerAd? bannerView;
     IInterstitialAd? interstitial;

@@ -43,8 +43,8 @@ public sealed class InternetCheck : Component
     }
 
     /// <summary>A routine that performs one check and reports through <paramref name="syncResult"/>; nothing is sent until it first runs.</summary>
-    public static IEnumerator<IWait?> CheckInternetConnection(Action<bool> syncResult) =>
-        CheckInternetConnection(syncResult, Settings.Current.Services, RequestTimeOut);
+    public IEnumerator<IWait?> CheckInternetConnection(Action<bool> syncResult) =>
+        CheckInternetConnection(syncResult, Settings.Of(Runtime).Services, RequestTimeOut);
 
     internal static IEnumerator<IWait?> CheckInternetConnection(Action<bool> syncResult, ServiceSettings settings, TimeSpan timeOut)
     {

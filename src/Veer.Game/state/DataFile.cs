@@ -64,7 +64,7 @@ internal static class DataFile
     }
 
     /// <summary>Writes a file whole (<see cref="OutputFile"/>); false, with one log line (and the run's first with a notice on screen), when it cannot.</summary>
-    public static bool TryWrite(string path, byte[] content, GameLog log)
+    public static bool TryWrite(string path, byte[] content, AppServices app)
     {
         try
         {
@@ -73,8 +73,8 @@ internal static class DataFile
         }
         catch (Exception e) when (OutputFile.IsFileError(e))
         {
-            log.Warn($"Could not save {Path.GetFileName(path)}: {e.Message}");
-            SaveNotice.Failed(e);
+            app.Log.Warn($"Could not save {Path.GetFileName(path)}: {e.Message}");
+            SaveNotice.Failed(app, e);
             return false;
         }
     }

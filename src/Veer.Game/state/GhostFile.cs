@@ -17,22 +17,20 @@ public static class GhostFile
     /// <summary>More than any run's input (a frame a line would be about 1 MB for an hour of flight).</summary>
     const int MaxBytes = 1 << 20;
 
-    /// <summary>What was read of each file, by its name.</summary>
-    static readonly Dictionary<string, GhostRun?> Known = new();
-    /// <summary>Files that could not be read nor kept aside (or are no regular file): never replaced in this run.</summary>
-    static readonly HashSet<string> LeftAlone = new();
+    /// <summary>What a run has read of each file, by its name, and the files it never replaces (that could not be read nor kept aside, or are no regular file).</summary>
+    sealed class RunKnowledge
+    {
+        public readonly Dictionary<string, GhostRun?> Known = new();
+        public readonly HashSet<string> LeftAlone = new();
+    }
+
+    static Dictionary<string, GhostRun?> Known(AppServices app) => app.RunState<RunKnowledge>().Known;
+    static HashSet<string> LeftAlone(AppServices app) => app.RunState<RunKnowledge>().LeftAlone;
 
     public static string NameOf(int levelId) => $"ghost-level{levelId}.input";
     /// <summary>The ghost of a player's level, by the level's key (<see cref="LevelFile.Key"/>).</summary>
     public static string NameOf(string levelKey) => $"ghost-{levelKey}.input";
     public static string PathIn(AppServices app, int levelId) => Path.Combine(app.DataPath, NameOf(levelId));
-
-    /// <summary>Forgets what this process read: a new runtime reads the files afresh.</summary>
-    internal static void NewRun()
-    {
-        Known.Clear();
-        LeftAlone.Clear();
-    }
 
     /// <summary>The level's best run, or null when there is none (or none that can be read).</summary>
     public static GhostRun? Load(AppServices app, int levelId) => Load(app, NameOf(levelId));
@@ -40,9 +38,9 @@ public static class GhostFile
     /// <summary>The best run kept in the ghost file <paramref name="name"/>, or null when there is none (or none that can be read).</summary>
     public static GhostRun? Load(AppServices app, string name)
     {
-        if (Known.TryGetValue(name, out var known)) return known;
+        if (Known(app).TryGetValue(name, out var known)) return known;
         var run = Read(app, name);
-        Known[name] = run;
+        Known(app)[name] = run;
         return run;
     }
 
@@ -52,14 +50,14 @@ public static class GhostFile
         const string consequence = ", so there is no ghost for its level";
         if (DataFile.Read(path, MaxBytes, app.Log, consequence, out var bytes, out bool leaveAlone) != DataFile.Found.Read)
         {
-            if (leaveAlone) LeftAlone.Add(name);
+            if (leaveAlone) LeftAlone(app).Add(name);
             return null;
         }
         try { return GhostRun.Parse(Encoding.UTF8.GetString(bytes), name); }
         catch (FormatException e)
         {
             // Kept aside as the save file is: the next attempt's run would otherwise replace it unseen.
-            if (!DataFile.KeepDamaged(path, bytes, app.Log, $"is not a ghost the game can fly ({e.Message}){consequence}")) LeftAlone.Add(name);
+            if (!DataFile.KeepDamaged(path, bytes, app.Log, $"is not a ghost the game can fly ({e.Message}){consequence}")) LeftAlone(app).Add(name);
             return null;
         }
     }
@@ -72,8 +70,8 @@ public static class GhostFile
     {
         var stored = Load(app, name);
         if (stored is { Finished: true }) return false;
-        Known[name] = run;
-        if (app.DataWritable && !LeftAlone.Contains(name)) DataFile.TryWrite(Path.Combine(app.DataPath, name), Encoding.UTF8.GetBytes(run.Text(scene)), app.Log);
+        Known(app)[name] = run;
+        if (app.DataWritable && !LeftAlone(app).Contains(name)) DataFile.TryWrite(Path.Combine(app.DataPath, name), Encoding.UTF8.GetBytes(run.Text(scene)), app);
         return true;
     }
 }

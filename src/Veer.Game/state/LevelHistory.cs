@@ -94,17 +94,16 @@ public sealed class LevelHistory
     }
 
     // One history per file for the run: a level's attempts land in the same arrays every time.
-    static readonly Dictionary<string, LevelHistory> Known = new();
+    sealed class RunHistories { public readonly Dictionary<string, LevelHistory> Known = new(); }
 
-    /// <summary>Forgets what this process read: a new runtime reads the files afresh.</summary>
-    internal static void NewRun() => Known.Clear();
+    static Dictionary<string, LevelHistory> Known(AppServices app) => app.RunState<RunHistories>().Known;
 
     /// <summary>The history in the file <paramref name="name"/>, read the first time it is asked for in a run.</summary>
     public static LevelHistory Load(AppServices app, string name)
     {
-        if (Known.TryGetValue(name, out var known)) return known;
+        if (Known(app).TryGetValue(name, out var known)) return known;
         var history = new LevelHistory(name);
-        Known[name] = history;
+        Known(app)[name] = history;
         string path = Path.Combine(app.DataPath, name);
         const string consequence = ", so the level's history starts afresh";
         if (DataFile.Read(path, MaxBytes, app.Log, consequence, out var bytes, out bool leaveAlone) != DataFile.Found.Read)
@@ -126,10 +125,10 @@ public sealed class LevelHistory
     public static void SaveAll(AppServices app)
     {
         if (!app.DataWritable) return;
-        foreach (var history in Known.Values)
+        foreach (var history in Known(app).Values)
         {
             if (!history._dirty || history._leftAlone) continue;
-            if (DataFile.TryWrite(Path.Combine(app.DataPath, history.Name), Encoding.UTF8.GetBytes(history.Text()), app.Log)) history._dirty = false;
+            if (DataFile.TryWrite(Path.Combine(app.DataPath, history.Name), Encoding.UTF8.GetBytes(history.Text()), app)) history._dirty = false;
         }
     }
 

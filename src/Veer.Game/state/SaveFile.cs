@@ -16,7 +16,7 @@ namespace Veer.Game;
 /// "data.file.damaged" before anything can overwrite it, and something that is not a regular
 /// file is not read and never replaced (<see cref="DataFile.Read"/>). Writing goes through a temporary file
 /// moved over the old one, so a kill at any moment leaves the old file or the new one. Nothing
-/// is written in a run before the file has been read (<see cref="Settled"/>).
+/// is written in a run before the file has been read (<see cref="IsSettled"/>).
 /// </remarks>
 public static class SaveFile
 {
@@ -26,18 +26,17 @@ public static class SaveFile
     /// <summary>A file larger than this is not one of ours (41 short lines): it is kept aside, not read.</summary>
     public const int MaxBytes = 64 * 1024;
 
-    /// <summary>The file was read (or found missing, to be created) in this run: from now on saving may replace it.</summary>
-    public static bool Settled { get; private set; }
-
-    /// <summary>Set when a file that could not be read could not be kept either: this run then never replaces it.</summary>
-    static bool _leaveFileAlone;
-
-    /// <summary>Forgets what this process knew of the file: a new runtime reads it afresh.</summary>
-    internal static void NewRun()
+    /// <summary>What a run knows of its file.</summary>
+    sealed class RunKnowledge
     {
-        Settled = false;
-        _leaveFileAlone = false;
+        /// <summary>The file was read (or found missing, to be created): from now on saving may replace it.</summary>
+        public bool Settled;
+        /// <summary>A file that could not be read could not be kept either: the run never replaces it.</summary>
+        public bool LeaveFileAlone;
     }
+
+    /// <summary>The file was read (or found missing, to be created) in this run: from now on saving may replace it.</summary>
+    public static bool IsSettled(AppServices app) => app.RunState<RunKnowledge>().Settled;
 
     /// <summary>The data folder followed directly by "/data.file".</summary>
     public static string PathIn(AppServices app) => app.DataPath + "/" + FileName;
@@ -45,9 +44,10 @@ public static class SaveFile
     /// <summary>Reads the file into the shared state. Never throws; says in the log what it could not read.</summary>
     public static SaveLoadResult Load(AppServices app)
     {
-        Settled = true;
+        var run = app.RunState<RunKnowledge>();
+        run.Settled = true;
         string path = PathIn(app);
-        switch (DataFile.Read(path, MaxBytes, app.Log, "", out var bytes, out _leaveFileAlone))
+        switch (DataFile.Read(path, MaxBytes, app.Log, "", out var bytes, out run.LeaveFileAlone))
         {
             case DataFile.Found.Missing: return SaveLoadResult.Missing;
             case DataFile.Found.NotRead: return SaveLoadResult.Damaged;
@@ -77,22 +77,23 @@ public static class SaveFile
     /// <summary>Writes the 41 lines from the shared state over the file; false (said in the log) when it cannot.</summary>
     public static bool Save(AppServices app)
     {
-        if (!Settled)
+        var run = app.RunState<RunKnowledge>();
+        if (!run.Settled)
         {
             app.Log.Write($"Not saving {FileName}: it has not been read in this run, and would be overwritten unseen");
             return false;
         }
         // Both were said in the log once already: at start-up and when the file could not be kept.
-        if (!app.DataWritable || _leaveFileAlone)
+        if (!app.DataWritable || run.LeaveFileAlone)
         {
-            SaveNotice.Failed(null);
+            SaveNotice.Failed(app, null);
             return false;
         }
-        return DataFile.TryWrite(PathIn(app), Encoding.UTF8.GetBytes(Text()), app.Log);
+        return DataFile.TryWrite(PathIn(app), Encoding.UTF8.GetBytes(Text()), app);
     }
 
     /// <summary>Saves if the file has been read in this run, and otherwise does nothing: what the ways out of the game call.</summary>
-    public static bool SaveIfSettled(AppServices app) => Settled && Save(app);
+    public static bool SaveIfSettled(AppServices app) => IsSettled(app) && Save(app);
 
     /// <summary>The file's text for the shared state as it stands.</summary>
     internal static string Text()
@@ -113,7 +114,7 @@ public static class SaveFile
 
     static SaveLoadResult KeepDamaged(AppServices app, string path, byte[] bytes, SaveLoadResult result, string why)
     {
-        if (!DataFile.KeepDamaged(path, bytes, app.Log, why)) _leaveFileAlone = true;
+        if (!DataFile.KeepDamaged(path, bytes, app.Log, why)) app.RunState<RunKnowledge>().LeaveFileAlone = true;
         return result;
     }
 

@@ -18,22 +18,23 @@ public static class SaveNotice
         ("disk_full", "DISK FULL"), ("read_only", "READ-ONLY DISK"), ("no_permission", "NO PERMISSION"), ("failed", ""),
     ];
 
-    static Runtime? _runtime;
-    static bool _shown;
-
-    /// <summary>A new run: its first failed save is told again.</summary>
-    internal static void NewRun(Runtime runtime)
+    /// <summary>Where a run shows its notice, and whether it has.</summary>
+    sealed class RunNotice
     {
-        _runtime = runtime;
-        _shown = false;
+        public Runtime? Runtime;
+        public bool Shown;
     }
 
+    /// <summary>The run's failed saves are told on this runtime's screen (without one, in the log only).</summary>
+    internal static void ShowOn(Runtime runtime) => runtime.App.RunState<RunNotice>().Runtime = runtime;
+
     /// <summary>A save failed, for <paramref name="why"/>, or for a reason said at the start (a folder that cannot be written, a file left alone).</summary>
-    internal static void Failed(Exception? why)
+    internal static void Failed(AppServices app, Exception? why)
     {
-        if (_shown || _runtime == null) return;
-        _shown = true;
-        _runtime.Notice.Show(_runtime.Resources.LoadSprite(SpritePrefix + ReasonOf(why)), Seconds);
+        var notice = app.RunState<RunNotice>();
+        if (notice.Shown || notice.Runtime is not { } runtime) return;
+        notice.Shown = true;
+        runtime.Notice.Show(runtime.Resources.LoadSprite(SpritePrefix + ReasonOf(why)), Seconds);
     }
 
     /// <summary>The reason's name for a failure, from the system's error number where the runtime gives it (on Unix, the errno).</summary>

@@ -23,8 +23,11 @@ public sealed class Settings
     static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
     static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    /// <summary>The settings of the running game: the defaults until a runtime has read the file.</summary>
-    public static Settings Current { get; private set; } = new();
+    /// <summary>The settings of the run: the defaults until the run has read the file.</summary>
+    public static Settings Of(Runtime runtime) => Of(runtime.App);
+
+    /// <inheritdoc cref="Of(Runtime)"/>
+    public static Settings Of(AppServices app) => app.RunState<Settings>();
 
     public LinkSettings Links { get; set; } = new();
     public ServiceSettings Services { get; set; } = new();
@@ -41,11 +44,11 @@ public sealed class Settings
 
     public static string PathIn(AppServices app) => Path.Combine(app.DataPath, FileName);
 
-    /// <summary>Reads the settings of a new runtime into <see cref="Current"/>; never throws.</summary>
+    /// <summary>Reads the settings of a new run (<see cref="Of(AppServices)"/> from then on); never throws.</summary>
     public static Settings Load(AppServices app)
     {
         var settings = new Settings { _app = app };
-        Current = settings;
+        app.SetRunState(settings);
         string path = PathIn(app);
         if (DataFile.Read(path, MaxBytes, app.Log, ", so the defaults stand", out var bytes, out settings._leaveFileAlone) != DataFile.Found.Read) return settings;
 
@@ -73,7 +76,7 @@ public sealed class Settings
             _app.Log.Warn($"Not saving {FileName}: the unreadable one could not be kept");
             return false;
         }
-        return DataFile.TryWrite(PathIn(_app), JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions), _app.Log);
+        return DataFile.TryWrite(PathIn(_app), JsonSerializer.SerializeToUtf8Bytes(this, WriteOptions), _app);
     }
 
     void KeepDamaged(string path, byte[] bytes, string why)

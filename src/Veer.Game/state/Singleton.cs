@@ -128,7 +128,7 @@ public sealed class Singleton : Component
     public override void Start()
     {
         GameObject.KeepAcrossLoads();
-        Runtime.Display.SetResolution(1920, 1080, Settings.Current.Display.FullScreen);
+        Runtime.Display.SetResolution(1920, 1080, Settings.Of(Runtime).Display.FullScreen);
         for (int i = 0; i < Slots; i++)
         {
             attemps[i] = 0;
@@ -139,7 +139,7 @@ public sealed class Singleton : Component
         // A run begun in a level reads the save file here, on the clean slate and before the rest
         // of the level starts: the level flies with the player's progress, and what the run earns
         // is saved over it (the menu's first start then saves instead of reading).
-        if (!SaveFile.Settled && GameSetup.LevelId(Runtime.Scenes.ActiveName ?? "") > 0) SaveFile.Load(Runtime.App);
+        if (!SaveFile.IsSettled(Runtime.App) && GameSetup.LevelId(Runtime.Scenes.ActiveName ?? "") > 0) SaveFile.Load(Runtime.App);
 
         var res = Runtime.Resources;
         skin1 = res.LoadSprite("Arrows/arrow1_fullblack");

@@ -28,7 +28,7 @@ public static class StateReport
             WriteValue(w, f.GetValue(null));
         }
         w.WriteString("scene", runtime.Scenes.ActiveName);
-        if (PlayerLevel.Current is { } mine)
+        if (PlayerLevel.CurrentOf(runtime) is { } mine)
         {
             w.WriteStartObject("level_file");
             w.WriteString("name", mine.Level.Name);
@@ -37,7 +37,7 @@ public static class StateReport
             w.WriteNumber("best", mine.Record.Best);
             w.WriteEndObject();
         }
-        w.WriteBoolean("practice", PracticeMode.On);
+        w.WriteBoolean("practice", PracticeMode.Of(runtime).On);
         w.WritePropertyName("opened_urls");
         WriteValue(w, runtime.App.OpenedUrls);
         var player = runtime.FindComponent<PlayerControl>();
