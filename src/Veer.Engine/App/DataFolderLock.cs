@@ -38,8 +38,8 @@ public sealed class DataFolderLock : IDisposable
             Directory.CreateDirectory(folder);
             // A pipe in its place would not lock, and opening it could wait.
             if (FileKind.Of(path) is not (EntryKind.Missing or EntryKind.Regular)) return new(null, false, $"\"{path}\" is not a regular file");
-            // No sharing: on Unix the runtime takes flock's exclusive lock for it, without waiting.
-            return new(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), false, null);
+            // No sharing: on Unix the runtime takes flock's exclusive lock for it, without waiting; read access is enough, so a read-only lock file locks too.
+            return new(new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None), false, null);
         }
         catch (IOException e) when (IsSharingViolation(e)) { return new(null, true, null); }
         // The folder cannot be made or written in: the game will say so, and keep no progress there.
