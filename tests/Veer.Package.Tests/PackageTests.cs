@@ -84,4 +84,39 @@ public sealed class PackageTests : IDisposable
         static string Sum(string text) => Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
         Assert.Equal($"{Sum("linux")}  veer-1.0.0-linux-x64.tar.gz\n{Sum("windows")}  veer-1.0.0-win-x64.zip\n", sums);
     }
+
+    /// <summary>A PE file of one .rsrc section holding <paramref name="resources"/>, as the Windows build's executable is laid out.</summary>
+    static byte[] PortableExecutable(byte[] resources)
+    {
+        const int Pe = 0x40, Optional = 0xF0, Raw = 0x200;
+        var exe = new byte[Raw + resources.Length];
+        exe[0] = (byte)'M'; exe[1] = (byte)'Z';
+        BitConverter.GetBytes(Pe).CopyTo(exe, 0x3C);
+        "PE\0\0"u8.CopyTo(exe.AsSpan(Pe));
+        BitConverter.GetBytes((ushort)0x8664).CopyTo(exe, Pe + 4);
+        BitConverter.GetBytes((ushort)1).CopyTo(exe, Pe + 6);
+        BitConverter.GetBytes((ushort)Optional).CopyTo(exe, Pe + 20);
+        int section = Pe + 24 + Optional;
+        ".rsrc\0\0\0"u8.CopyTo(exe.AsSpan(section));
+        BitConverter.GetBytes(resources.Length).CopyTo(exe, section + 16);
+        BitConverter.GetBytes(Raw).CopyTo(exe, section + 20);
+        resources.CopyTo(exe, Raw);
+        return exe;
+    }
+
+    // The compiler names the build's veer.dll in the version resource the executable carries; the player's file is veer.exe.
+    [Fact]
+    public void The_windows_executable_is_named_veer_exe_in_its_version_resource_and_its_manifest_is_read_back()
+    {
+        string strings = "ProductName\0Veer\0InternalName\0\0veer.dll\0OriginalFilename\0veer.dll\0";
+        byte[] manifest = "<assembly manifestVersion=\"1.0\"><dpiAwareness>PerMonitorV2</dpiAwareness></assembly>"u8.ToArray();
+        string exe = Path.Combine(_dir, "veer.exe");
+        File.WriteAllBytes(exe, PortableExecutable([.. System.Text.Encoding.Unicode.GetBytes(strings), .. manifest]));
+
+        Assert.True(WindowsResources.NameExecutable(exe));
+        var read = WindowsResources.VersionStrings(exe);
+        Assert.Equal(("Veer", "veer.exe", "veer.exe"), (read["ProductName"], read["InternalName"], read["OriginalFilename"]));
+        Assert.Contains("PerMonitorV2", WindowsResources.Manifest(exe));
+        Assert.False(WindowsResources.NameExecutable(exe));   // nothing is left to mend
+    }
 }
