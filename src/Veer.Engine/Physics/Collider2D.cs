@@ -50,7 +50,7 @@ public abstract class Collider2D : Component
         var shapes = Runtime.Physics.ShapeScratch;
         shapes.Clear();
         BuildShapes(shapes, PlaneScale);
-        foreach (var shape in shapes) _fixtures.Add(_pb.Body.CreateFixture(shape));
+        Runtime.Physics.AddShapes(_pb, shapes, _fixtures);
         shapes.Clear();
         foreach (var f in _fixtures)
         {
@@ -69,8 +69,7 @@ public abstract class Collider2D : Component
         if (pb == null) return;
         _pb = null;
         // The last user's body leaves the world shapes and all.
-        if (!pb.Removed && pb.Users > 1)
-            for (int i = 0; i < _fixtures.Count; i++) pb.Body.Remove(_fixtures[i]);
+        if (!pb.Removed && pb.Users > 1) Runtime.Physics.RemoveShapes(pb, _fixtures);
         _fixtures.Clear();
         Runtime.Physics.Release(pb);
         pb.RefreshEnabled();

@@ -20,7 +20,11 @@ namespace Veer.Engine.Physics;
 /// Only pairs with at least one dynamic body touch (as in Box2D).
 /// </summary>
 /// <remarks>
-/// A step's own work grows with what moves, not with the course: a transform that changes queues
+/// A standing body far along the course from everything that moves is out of the physics world
+/// (parked) and comes back as the moving bodies near it: the bodies are filed by where they stand
+/// in cells of <see cref="CellWidth"/> world units, and the world holds the cells within
+/// <see cref="Reach"/> of the moving bodies, so that a step costs the same on a course of any
+/// length. A step's own work grows with what moves, not with the course: a transform that changes queues
 /// its body (and those below it) to be placed again, and only bodies with a rigid body are read
 /// back. The rest of a course's static bodies cost nothing here between steps.
 /// </remarks>
@@ -34,6 +38,15 @@ public sealed class Physics2D
     /// <summary>The shapes a collider is building, kept between colliders.</summary>
     internal readonly List<nkast.Aether.Physics2D.Collision.Shapes.Shape> ShapeScratch = new(8);
     int _bodyCount;
+    /// <summary>World units across a cell of standing bodies.</summary>
+    public const float CellWidth = 16f;
+    /// <summary>World units beyond the moving bodies within which the standing bodies are in the world.</summary>
+    public const float Reach = 32f;
+    readonly Dictionary<int, List<PhysicsBody>> _cells = new();
+    /// <summary>Bodies made since the last step, to be filed once their shapes are on them.</summary>
+    readonly List<PhysicsBody> _unfiled = new(512);
+    /// <summary>The cells whose bodies are in the world, first to last (none while last is below first).</summary>
+    int _firstCell, _lastCell = -1;
     /// <summary>No force is ever applied to a body, so the world need not clear them after each step.</summary>
     SolverIterations _iterations = new()
     {
@@ -106,6 +119,8 @@ public sealed class Physics2D
     /// <summary>One fixed step: move bodies that code moved, step the world, write bodies back, report contacts.</summary>
     internal void Step(float dt)
     {
+        KeepNearBodies();
+        FileNewBodies();
         PushTransforms();
         AddGravity(dt);
         MarkStepStarts();
@@ -156,7 +171,8 @@ public sealed class Physics2D
         {
             var pb = _queued[i];
             if (pb.Removed) { pb.Queued = false; continue; }
-            if (!pb.Body.Enabled) { _queued[kept++] = pb; continue; }
+            if (pb.Cell != PhysicsBody.Unfiled) Refile(pb);
+            if (pb.Parked || !pb.Body.Enabled) { _queued[kept++] = pb; continue; }
             pb.Queued = false;
             var t = pb.Owner.Transform;
             long version = t.WorldVersion;
@@ -294,7 +310,138 @@ public sealed class Physics2D
         body.SleepingAllowed = false;
         // Discrete until a rigid body asks to be a bullet: Aether's sweeps allocate.
         body.IgnoreCCD = true;
-        return Adopt(new PhysicsBody(this, go, body, _nextId++), at, angle);
+        var pb = new PhysicsBody(this, go, body, _nextId++);
+        _unfiled.Add(pb);
+        return Adopt(pb, at, angle);
+    }
+
+    static int CellOf(float x) => (int)MathF.Floor(x / CellWidth);
+
+    /// <summary>
+    /// Files the standing bodies made since the last step by where their object stands, parking
+    /// those outside the cells in the world; a body with a rigid body, or shapes reaching further
+    /// than <see cref="CellWidth"/> from its object, stays in the world.
+    /// </summary>
+    void FileNewBodies()
+    {
+        for (int i = 0; i < _unfiled.Count; i++)
+        {
+            var pb = _unfiled[i];
+            if (pb.Removed || pb.Rigidbody != null || !Compact(pb)) continue;
+            File(pb, CellOf(pb.Owner.Transform.Position.X));
+        }
+        _unfiled.Clear();
+    }
+
+    static bool Compact(PhysicsBody pb)
+    {
+        pb.Body.GetTransform(out var xf);
+        float x = xf.p.X;
+        foreach (var f in pb.Body.FixtureList)
+            for (int child = 0; child < f.Shape.ChildCount; child++)
+            {
+                f.Shape.ComputeAABB(out var box, ref xf, child);
+                if (x - box.LowerBound.X > CellWidth || box.UpperBound.X - x > CellWidth) return false;
+            }
+        return true;
+    }
+
+    void File(PhysicsBody pb, int cell)
+    {
+        if (!_cells.TryGetValue(cell, out var list)) _cells[cell] = list = new List<PhysicsBody>(32);
+        list.Add(pb);
+        pb.Cell = cell;
+        SetParked(pb, cell < _firstCell || cell > _lastCell);
+    }
+
+    /// <summary>A filed body that code moved goes to the cell it now stands in.</summary>
+    void Refile(PhysicsBody pb)
+    {
+        int cell = CellOf(pb.Owner.Transform.Position.X);
+        if (cell == pb.Cell) return;
+        _cells[pb.Cell].Remove(pb);
+        File(pb, cell);
+    }
+
+    void Unfile(PhysicsBody pb)
+    {
+        if (pb.Cell == PhysicsBody.Unfiled) return;
+        _cells[pb.Cell].Remove(pb);
+        pb.Cell = PhysicsBody.Unfiled;
+        SetParked(pb, false);
+    }
+
+    void SetParked(PhysicsBody pb, bool parked)
+    {
+        if (pb.Parked == parked) return;
+        pb.Parked = parked;
+        // Taken out, a body's contacts end; put back, its shapes are found where it stands.
+        if (parked)
+        {
+            _world.Remove(pb.Body);
+            return;
+        }
+        // The world gives a body that comes in the boxes of its shapes even when it is out of the
+        // simulation; it is taken in as simulated and then taken out again.
+        bool enabled = pb.Body.Enabled;
+        pb.Body.Enabled = true;
+        _world.Add(pb.Body);
+        pb.Body.Enabled = enabled;
+    }
+
+    /// <summary>Puts shapes on a body, which must be in the world for it.</summary>
+    internal void AddShapes(PhysicsBody pb, List<nkast.Aether.Physics2D.Collision.Shapes.Shape> shapes, List<Fixture> into)
+    {
+        bool parked = pb.Parked;
+        SetParked(pb, false);
+        foreach (var shape in shapes) into.Add(pb.Body.CreateFixture(shape));
+        SetParked(pb, parked);
+    }
+
+    /// <summary>Takes shapes off a body, which must be in the world for it.</summary>
+    internal void RemoveShapes(PhysicsBody pb, List<Fixture> fixtures)
+    {
+        bool parked = pb.Parked;
+        SetParked(pb, false);
+        for (int i = 0; i < fixtures.Count; i++) pb.Body.Remove(fixtures[i]);
+        SetParked(pb, parked);
+    }
+
+    /// <summary>The cells within <see cref="Reach"/> of the moving bodies are in the world, the others parked.</summary>
+    void KeepNearBodies()
+    {
+        float min = float.PositiveInfinity, max = float.NegativeInfinity;
+        for (int i = 0; i < _rigid.Count; i++)
+        {
+            float x = _rigid[i].Body.Position.X;
+            min = MathF.Min(min, x);
+            max = MathF.Max(max, x);
+        }
+        int first = 0, last = -1;
+        if (min <= max)
+        {
+            // The shapes of a body reach up to a cell from where it stands.
+            first = CellOf(min - Reach - CellWidth);
+            last = CellOf(max + Reach + CellWidth);
+        }
+        if (first == _firstCell && last == _lastCell) return;
+        int oldFirst = _firstCell, oldLast = _lastCell;
+        _firstCell = first;
+        _lastCell = last;
+        if ((long)oldLast - oldFirst + (long)last - first > _cells.Count)
+        {
+            foreach (var (cell, list) in _cells) Park(list, cell < first || cell > last);
+            return;
+        }
+        for (int cell = oldFirst; cell <= oldLast; cell++)
+            if ((cell < first || cell > last) && _cells.TryGetValue(cell, out var leaving)) Park(leaving, true);
+        for (int cell = first; cell <= last; cell++)
+            if ((cell < oldFirst || cell > oldLast) && _cells.TryGetValue(cell, out var coming)) Park(coming, false);
+    }
+
+    void Park(List<PhysicsBody> bodies, bool parked)
+    {
+        for (int i = 0; i < bodies.Count; i++) SetParked(bodies[i], parked);
     }
 
     /// <summary>Makes a body standing at its object's transform that object's body, in the simulation while the object is active.</summary>
@@ -321,6 +468,7 @@ public sealed class Physics2D
     {
         if (pb.Rigidbody == null) _rigid.Add(pb);
         pb.Rigidbody = rigidbody;
+        Unfile(pb);
     }
 
     /// <summary>Takes a body's rigid body away: it stands still from now on.</summary>
@@ -339,8 +487,11 @@ public sealed class Physics2D
         pb.Owner.Body = null;
         Detach(pb);
         _bodyCount--;
+        if (pb.Cell != PhysicsBody.Unfiled) _cells[pb.Cell].Remove(pb);
+        pb.Cell = PhysicsBody.Unfiled;
         // Removing ends the body's contacts, so its pairs leave the touching table here.
-        _world.Remove(pb.Body);
+        if (!pb.Parked) _world.Remove(pb.Body);
+        pb.Parked = false;
     }
 
     /// <summary>
@@ -350,7 +501,8 @@ public sealed class Physics2D
     /// </summary>
     internal static void Place(PhysicsBody pb)
     {
-        if (pb.Removed) return;
+        // A parked body is put in its place when it comes back.
+        if (pb.Removed || pb.Parked) return;
         if (pb.Body.ContactList != null) pb.Body.Enabled = false;
         var t = pb.Owner.Transform;
         if (t.WorldVersion != pb.SyncedVersion) MoveToTransform(pb, t, t.WorldVersion);

@@ -32,6 +32,12 @@ internal sealed class PhysicsBody
     /// <summary>Body angle in radians when body and transform last agreed.</summary>
     public float SyncedAngle;
     public bool Removed;
+    /// <summary>Filed in no cell of the physics world: in the world for as long as it lives.</summary>
+    public const int Unfiled = int.MinValue;
+    /// <summary>The physics world's cell this standing body is filed in.</summary>
+    public int Cell = Unfiled;
+    /// <summary>Out of the physics world, far from everything that moves.</summary>
+    public bool Parked;
     /// <summary>Where the body stood when the world's last step began, for drawing it between steps.</summary>
     public System.Numerics.Vector2 StepFrom;
     /// <summary>Its transform may have moved since the body was last placed: it waits in the physics world's queue.</summary>
