@@ -25,13 +25,13 @@ Crowded.Compare(table);
 Processes.LongRun(table, Paths.Game);
 table.Time("start to first menu frame, headless, framework-dependent build (CPU: the whole one-frame run)", Processes.StartUp(Paths.Game, window: false), "ms", 150, Judged.Wall, format: "0");
 string? package = args.Contains("--no-package") ? null : Processes.Package();
-if (package != null) table.Time("start to first menu frame, headless, package (self-contained, ready-to-run; CPU: the whole run)", Processes.StartUp(package, window: false), "ms", 150, Judged.Wall, format: "0");
+table.Time("start to first menu frame, headless, package (self-contained, ready-to-run; CPU: the whole run)", package != null ? Processes.StartUp(package, window: false) : (double.NaN, double.NaN), "ms", 150, Judged.Wall, format: "0");
 
 var (window, renderer) = WindowFigures(package);
 double Figure(string key) => window.GetValueOrDefault(key, double.NaN);
 (double, double) Both(string key) => (Figure(key), Figure(key + ".cpu"));
 table.Time("start to first menu frame, window, framework-dependent build (CPU: the whole run)", Both("start.build"), "ms", 400, Judged.Wall, format: "0");
-if (package != null) table.Time("start to first menu frame, window, package (CPU: the whole run)", Both("start.package"), "ms", 400, Judged.Wall, format: "0");
+table.Time("start to first menu frame, window, package (CPU: the whole run)", Both("start.package"), "ms", 400, Judged.Wall, format: "0");
 var steady = Both("flight.median");
 table.Time("frame of steady flight of Level 1, window, sound and adverts on, 60 fps (median)", steady, "ms", format: "0.0");
 table.Time("slowest frame from the press of PLAY to a second into Level 1 (first entry), window", Both("entry.slowest"), "ms", format: "0.0");
@@ -58,7 +58,8 @@ static (double, double) Over((double Wall, double Cpu) a, (double Wall, double C
 static (Dictionary<string, double> Figures, string Renderer) WindowFigures(string? package)
 {
     var figures = new Dictionary<string, double>();
-    string renderer = "not measured";
+    string renderer = "a renderer not measured";
+    bool ownDisplay = false;
     string results = Path.Combine(Directory.CreateTempSubdirectory("veer-bench-window-").FullName, "figures");
     string self = Environment.ProcessPath!;
     List<string> part = ["--window-part", results, .. package != null ? new[] { package } : []];
@@ -66,7 +67,7 @@ static (Dictionary<string, double> Figures, string Renderer) WindowFigures(strin
     try
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Processes.Run(self, part, out _);
-        else { Processes.Run("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", self, .. part], out _); renderer = "under Xvfb: "; }
+        else { Processes.Run("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", self, .. part], out _); ownDisplay = true; }
     }
     catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
     {
@@ -76,7 +77,7 @@ static (Dictionary<string, double> Figures, string Renderer) WindowFigures(strin
     foreach (var line in File.ReadLines(results))
     {
         var parts = line.Split(' ', 2);
-        if (parts[0] == "renderer") renderer = (renderer.StartsWith("under", StringComparison.Ordinal) ? renderer : "") + parts[1];
+        if (parts[0] == "renderer") renderer = parts[1] + (ownDisplay ? ", under the Xvfb the bench started" : "");
         else figures[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
     }
     return (figures, renderer);
