@@ -43,6 +43,7 @@ internal sealed class TimedAudio(IAudioDevice inner) : IAudioDevice
         public void Seek(float seconds) { var lap = Lap.Start(); inner.Seek(seconds); device.Add(lap); }
         public float Volume { set { var lap = Lap.Start(); inner.Volume = value; device.Add(lap); } }
         public bool Loop { set { var lap = Lap.Start(); inner.Loop = value; device.Add(lap); } }
+        public float Pitch { set { var lap = Lap.Start(); inner.Pitch = value; device.Add(lap); } }
         public bool IsPlaying { get { var lap = Lap.Start(); bool playing = inner.IsPlaying; device.Add(lap); return playing; } }
     }
 }

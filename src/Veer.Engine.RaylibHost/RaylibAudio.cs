@@ -34,7 +34,7 @@ public sealed class RaylibAudio : IAudioDevice
     /// <summary>How often the sound thread feeds the streams when no command wakes it.</summary>
     static readonly TimeSpan FeedEvery = TimeSpan.FromMilliseconds(5);
 
-    enum Op { Master, Volume, Loop, Play, Pause, Resume, Stop, Seek }
+    enum Op { Master, Volume, Pitch, Loop, Play, Pause, Resume, Stop, Seek }
 
     readonly record struct Command(Voice? Voice, Op Op, float Value = 0, int Play = 0);
 
@@ -121,6 +121,7 @@ public sealed class RaylibAudio : IAudioDevice
         switch (c.Op)
         {
             case Op.Volume: v.SetVolume(c.Value); break;
+            case Op.Pitch: v.SetPitch(c.Value); break;
             case Op.Loop: v.SetLoop(c.Value != 0); break;
             case Op.Play: if (v.Start(c.Play) && !_active.Contains(v)) _active.Add(v); break;
             case Op.Pause: v.Hold(); break;
@@ -178,7 +179,7 @@ public sealed class RaylibAudio : IAudioDevice
         volatile int _ended;
         bool _stopped = true, _paused;
         // The sound thread's.
-        float _volume = 1f;
+        float _volume = 1f, _pitch = 1f;
         bool _loop;
         int _play;
         Sound _alias;
@@ -188,6 +189,9 @@ public sealed class RaylibAudio : IAudioDevice
         public Voice(RaylibAudio device, AudioClip clip) { _device = device; _clip = clip; }
 
         public float Volume { set => _device.Post(new(this, Op.Volume, value)); }
+
+        /// <summary>Raylib resamples: the pitch falls with the speed.</summary>
+        public float Pitch { set => _device.Post(new(this, Op.Pitch, value)); }
 
         /// <summary>Takes effect from the next <see cref="Play"/>, except that a playing stream follows it at once.</summary>
         public bool Loop { set => _device.Post(new(this, Op.Loop, value ? 1 : 0)); }
@@ -235,6 +239,13 @@ public sealed class RaylibAudio : IAudioDevice
             if (_hasMusic) Raylib.SetMusicVolume(_music, _volume);
         }
 
+        internal void SetPitch(float pitch)
+        {
+            _pitch = Math.Clamp(pitch, 0.25f, 4f);
+            if (_hasAlias) Raylib.SetSoundPitch(_alias, _pitch);
+            if (_hasMusic) Raylib.SetMusicPitch(_music, _pitch);
+        }
+
         internal void SetLoop(bool loop)
         {
             _loop = loop;
@@ -253,6 +264,7 @@ public sealed class RaylibAudio : IAudioDevice
                 _hasMusic = true;
                 _music.Looping = _loop;
                 Raylib.SetMusicVolume(_music, _volume);
+                Raylib.SetMusicPitch(_music, _pitch);
                 // Filled before it plays, so that it starts with sound rather than a moment of silence.
                 Raylib.UpdateMusicStream(_music);
                 Raylib.PlayMusicStream(_music);
@@ -264,6 +276,7 @@ public sealed class RaylibAudio : IAudioDevice
                 _alias = Raylib.LoadSoundAlias(sound);
                 _hasAlias = true;
                 Raylib.SetSoundVolume(_alias, _volume);
+                Raylib.SetSoundPitch(_alias, _pitch);
                 Raylib.PlaySound(_alias);
             }
             return true;

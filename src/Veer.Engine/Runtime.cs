@@ -253,17 +253,39 @@ public sealed class Runtime : IDisposable
     /// <summary>The camera the picture is drawn from: the first active one tagged "MainCamera", else the first active one.</summary>
     public Camera? MainCamera => _drawing.MainCamera;
 
+    /// <summary>
+    /// How fast the game's time runs against the frame's real seconds: below 1 everything that
+    /// moves by the frame time or the physics steps slows together. The overlay keeps real time.
+    /// </summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value is > 0f and <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a time scale is more than 0 and at most 1");
+    }
+    float _timeScale = 1f;
+
+    IRunAhead? _ahead;
+
+    /// <summary>Has the frames of <paramref name="ahead"/> run at the start of the next frame, unseen, before that frame's own.</summary>
+    public void RunAhead(IRunAhead ahead) => _ahead = ahead;
+
     /// <summary>Runs one frame of <paramref name="elapsed"/> real seconds (cut to <see cref="Time.MaxFrame"/>).</summary>
     public void Frame(float elapsed, in Input.Frame input)
     {
+        if (_ahead is { } ahead)
+        {
+            _ahead = null;
+            while (ahead.Next(out var scripted)) Frame(ahead.FrameTime, scripted);
+            ahead.Done();
+        }
         Input.BeginFrame(input);
         Display.BeginFrame();
-        float dt = Math.Clamp(elapsed, 0f, Time.MaxFrame);
-        Notice.Frame(dt);
+        float real = Math.Clamp(elapsed, 0f, Time.MaxFrame);
+        Notice.Frame(real);
         // First, so that an advert closed in this frame lets the game run on at once.
         if (Overlay is { } overlay)
         {
-            try { overlay.Frame(this, dt); }
+            try { overlay.Frame(this, real); }
             catch (Exception e) when (Faults.PlayOn) { ReportOverlay(e, overlay, nameof(IOverlay.Frame)); }
         }
         if (Frozen)
@@ -272,6 +294,7 @@ public sealed class Runtime : IDisposable
             return;
         }
 
+        float dt = real * _timeScale;
         Time.FrameCount++;
         Time.Now += dt;
         Time.DeltaTime = dt;

@@ -29,6 +29,10 @@ public static class GameRunner
         }
         if (o.Scene != null && o.LevelFile != null) throw new UsageException("--scene and --level both say where to start: give one of them");
         var level = o.LevelFile != null ? LevelArgument.OfFile(o.LevelFile) : null;
+        if (o.PracticeFrom is { } from && !(from >= 0f && from < 1f)) throw new UsageException("--practice-from must be a share of the course, at least 0 and less than 1");
+        bool practice = o.Practice || o.PracticeFrom != null;
+        if (practice && level == null && GameSetup.LevelId(o.Scene ?? "") == 0)
+            throw new UsageException($"{(o.Practice ? "--practice" : "--practice-from")} needs a level to practise: --scene Level1 (Level2, Level3) or --level FILE");
         string? stateOut = o.StateOut != null ? Output("--state-out", o.StateOut) : null;
         string? timingsOut = o.Timings != null ? Output("--timings", o.Timings) : null;
         InputScript? script = null;
@@ -130,6 +134,12 @@ public static class GameRunner
             runtime.App.Quit();
         });
         BackgroundCheck.Install();
+        if (o.Practice || o.PracticeFrom != null)
+        {
+            var mode = PracticeMode.Of(runtime);
+            mode.On = true;
+            mode.From = o.PracticeFrom ?? 0f;
+        }
         if (level?.File != null) PlayerLevel.Start(runtime, level.File, Path.GetFileName(o.LevelFile!));
         else GameSetup.StartScene(runtime, start);
 

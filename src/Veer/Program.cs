@@ -33,6 +33,8 @@ public static class Program
         var dataDir = OptionValues.Text("--data-dir", "Folder for the save file and the log (default: the per-user data folder)");
         var scene = OptionValues.Text("--scene", "Start in this scene (MainMenu, Level1, Level2, Level3)");
         var levelFile = OptionValues.Text("--level", "Play this level file (NAME.veerlevel)");
+        var practice = new Option<bool>("--practice") { Description = "Play the --scene level or the --level file in practice" };
+        var practiceFrom = OptionValues.Number("--practice-from", "Practise from this share of the course (0 to 1), reached by the level's best run");
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or GPU" };
         var frames = OptionValues.WholeNumber("--frames", "Stop after this many frames");
         var dt = OptionValues.Number("--dt", "Fixed frame time in seconds (headless default 1/60)");
@@ -47,7 +49,7 @@ public static class Program
 
         var root = new RootCommand("Veer: hold to climb, let go to dive.")
         {
-            windowed, dataDir, scene, levelFile, headless, frames, dt, input, stateOut, log, timings, noAds, verbose, screenshot, installDesktopEntry,
+            windowed, dataDir, scene, levelFile, practice, practiceFrom, headless, frames, dt, input, stateOut, log, timings, noAds, verbose, screenshot, installDesktopEntry,
         };
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(LevelCommand.Create());
@@ -71,6 +73,8 @@ public static class Program
             DataDir = parsed.GetValue(dataDir),
             Scene = parsed.GetValue(scene),
             LevelFile = parsed.GetValue(levelFile),
+            Practice = parsed.GetValue(practice),
+            PracticeFrom = parsed.GetValue(practiceFrom),
             Headless = parsed.GetValue(headless),
             NoAds = parsed.GetValue(noAds),
             Verbose = parsed.GetValue(verbose),

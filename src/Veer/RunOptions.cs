@@ -10,6 +10,9 @@ public sealed class RunOptions
     public string? Scene { get; set; }
     /// <summary>A level file to play (--level), instead of a scene.</summary>
     public string? LevelFile { get; set; }
+    /// <summary>The level is played in practice (--practice), from this share of its course (--practice-from).</summary>
+    public bool Practice { get; set; }
+    public float? PracticeFrom { get; set; }
     public string? Input { get; set; }
     public string? StateOut { get; set; }
     public string? Log { get; set; }

@@ -11,6 +11,7 @@ public sealed class FakeVoice : IAudioVoice
     public void Stop() { }
     public void Seek(float seconds) => Seeks.Add(seconds);
     public float Volume { set => Given = value; }
+    public float Pitch { get; set; } = 1f;
     public bool Loop { set { } }
     public bool IsPlaying => true;
 }

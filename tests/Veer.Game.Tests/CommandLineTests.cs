@@ -87,6 +87,10 @@ public class CommandLineTests
     [InlineData(new[] { "solve", "Level1", "--out", "{dir}" }, "--out: \"{dir}\" is a folder")]
     [InlineData(new[] { "solve", "Level1", "--out", "--x" }, "--out needs a value")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--practice" }, "--practice needs a level to practise")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--scene", "MainMenu", "--practice-from", "0.5" }, "--practice-from needs a level to practise")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--scene", "Level1", "--practice-from", "1" }, "--practice-from must be a share of the course")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--scene", "Level1", "--practice-from", "-0.1" }, "--practice-from must be a share of the course")]
     public void Bad_arguments_exit_with_status_2_and_say_what_is_wrong_in_one_line(string[] args, string message)
     {
         using var temp = new TempFolder("veer-cli-");

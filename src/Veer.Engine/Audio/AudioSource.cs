@@ -30,6 +30,22 @@ public sealed class AudioSource : Component
         set { _volume = Math.Clamp(value, 0f, 1f); Refresh(); }
     }
 
+    float _pitch = 1f;
+
+    /// <summary>
+    /// The speed the clip plays at, 1 as recorded. <see cref="Elapsed"/> counts game time, so a game
+    /// that slows its time (<see cref="Runtime.TimeScale"/>) gives its music the same factor, and the two stay together.
+    /// </summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = value;
+            if (_voice != null) _voice.Pitch = value;
+        }
+    }
+
     /// <summary>Gives the sounding voice this source's volume under its channel's.</summary>
     internal void Refresh()
     {
@@ -98,7 +114,7 @@ public sealed class AudioSource : Component
             _voice?.Stop();
             _voice = Clip == null ? null : Runtime.Audio.Device.CreateVoice(Clip);
             _voiceClip = Clip;
-            if (_voice != null) { _voice.Loop = Loop; Refresh(); }
+            if (_voice != null) { _voice.Loop = Loop; _voice.Pitch = _pitch; Refresh(); }
         }
         return _voice;
     }

@@ -10,6 +10,8 @@ public interface IAudioVoice
     /// <summary>Moves a playing or paused voice to <paramref name="seconds"/> into its clip (wrapped into the clip when it loops).</summary>
     void Seek(float seconds);
     float Volume { set; }
+    /// <summary>Playback speed, 1 as recorded: below 1 the sound plays slower and lower.</summary>
+    float Pitch { set; }
     bool Loop { set; }
     bool IsPlaying { get; }
 }

@@ -77,7 +77,7 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         FlightSeconds += Runtime.Time.DeltaTime;
         Transform.LocalEulerAngles = new Vector3(0f, 0f, move_up ? angle : -angle);
 
-        if (Steer(input, ref move_up, Settings.Of(Runtime).Controls.TapToSwitch))
+        if (Steer(input, ref move_up, Settings.Of(Runtime).Controls.TapToSwitch && !PracticeMode.Of(Runtime).LeadingIn))
         {
             Presses++;
             if (!PracticeMode.Of(Runtime).On) Singleton.times_pressed++;

@@ -16,6 +16,15 @@ public sealed class PracticeMode
     /// <summary>The run's practice switch.</summary>
     public static PracticeMode Of(Runtime runtime) => runtime.App.RunState<PracticeMode>();
 
+    /// <summary>
+    /// Where the next practice begins, a share of the course (0 at the start): the level is flown
+    /// there first, unseen, by the input of its best run (<see cref="PracticeLeadIn"/>). Taken by the practice that begins.
+    /// </summary>
+    public float From { get; set; }
+
+    /// <summary>A lead-in is flying the level to where practice begins: the arrow steers by the hold rule its recording was made in, whatever the player's option.</summary>
+    public bool LeadingIn { get; internal set; }
+
     /// <summary>The level is being left for the menu: practice ends when its scene goes.</summary>
     public void EndWithScene() => _endsWithScene = On;
 

@@ -14,8 +14,11 @@ namespace Veer.Game;
 /// when practice begins, one every <see cref="autoEvery"/> seconds of flight that counts once the
 /// arrow has flown on <see cref="confirmAfter"/> seconds from it (a place the arrow flew on from
 /// is a safe place), and one wherever the arrow is when the player asks (the key Z or the small
-/// button). Practice begins at the level's start (the level select's practice button, or R) or
-/// where the arrow is (the pause screen); leaving it starts the level again normally.
+/// button). Practice begins at the level's start (the level select's practice button, or R),
+/// where the arrow is (the pause screen), or part-way along (<see cref="PracticeMode.From"/>: the
+/// worst stretch, or <c>--practice-from</c>), reached by the best run's input; leaving it starts
+/// the level again normally. It runs at the speed of the option <see cref="PlaySettings.PracticeSpeed"/>,
+/// the level and its music slowed together, the label saying how fast.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class PracticeRun : Component, IFrameStep
@@ -28,6 +31,9 @@ public sealed class PracticeRun : Component, IFrameStep
     public AudioSource? music;
     /// <summary>The "PRACTICE" label, on screen all through practice.</summary>
     public GameObject? label;
+    /// <summary>The label's look at each practice speed of <see cref="label_speeds"/>.</summary>
+    public Sprite?[] label_looks = [];
+    public float[] label_speeds = [];
     /// <summary>The small on-screen button that places a checkpoint.</summary>
     public Button? btn_checkpoint;
     /// <summary>Stands in the course where the last checkpoint is.</summary>
@@ -44,7 +50,7 @@ public sealed class PracticeRun : Component, IFrameStep
     static readonly List<IPracticeState> Parts = new(64);
     static readonly Checkpoint Last = new(), Candidate = new();
     // Made with the component, so that a restart, which sets it back as built, makes none.
-    readonly Action _afterFrame, _toggle, _place;
+    readonly Action _afterFrame, _toggle, _place, _leadInDone;
     bool _on, _hasLast, _hasCandidate, _placeWanted, _returnWanted;
     /// <summary>Seconds of flight since practice began, as it stood at the last checkpoint after a return.</summary>
     float _flight;
@@ -59,6 +65,7 @@ public sealed class PracticeRun : Component, IFrameStep
         _afterFrame = AfterFrame;
         _toggle = TogglePractice;
         _place = PlaceCheckpoint;
+        _leadInDone = LeadInDone;
     }
 
     public override void Start()
@@ -71,7 +78,11 @@ public sealed class PracticeRun : Component, IFrameStep
 
     public override void Destroyed()
     {
-        if (_on) Parts.Clear();
+        if (_on)
+        {
+            Parts.Clear();
+            Runtime.TimeScale = 1f;
+        }
         PracticeMode.Of(Runtime).SceneEnded();
     }
 
@@ -106,6 +117,7 @@ public sealed class PracticeRun : Component, IFrameStep
         if (_on)
         {
             PracticeMode.Of(Runtime).On = false;
+            Runtime.TimeScale = 1f;
             controller?.RestartLevel();
             return;
         }
@@ -126,7 +138,45 @@ public sealed class PracticeRun : Component, IFrameStep
                 if (comps[k] is IPracticeState part && comps[k].IsAlive) Parts.Add(part);
         }
         _placeWanted = true;
+        var mode = PracticeMode.Of(Runtime);
+        float from = mode.From;
+        mode.From = 0f;
+        if (!(from > 0f && LeadIn(from))) SetSpeed();
         ShowMode();
+    }
+
+    /// <summary>Flies the level up to <paramref name="share"/> of its course before practice is seen; false when there is no best run to fly there by.</summary>
+    bool LeadIn(float share)
+    {
+        if (player == null || LevelProgress.Of(Runtime) is not { } progress) return false;
+        if (GhostFile.Load(Runtime.App, progress.GhostName) is not { } best)
+        {
+            Runtime.Log.Write($"No best run of the level to fly {share:P0} along it by: practice begins at the start");
+            return false;
+        }
+        Runtime.RunAhead(new PracticeLeadIn(player, best, share * progress.Length, _leadInDone));
+        return true;
+    }
+
+    /// <summary>There: the checkpoint is taken where the lead-in stopped, the music moved to the level's moment, and the speed set.</summary>
+    void LeadInDone()
+    {
+        _placeWanted = true;
+        if (music != null) music.Elapsed = music.Elapsed;
+        SetSpeed();
+    }
+
+    /// <summary>The practice speed of the options, for the level's time and its music alike.</summary>
+    void SetSpeed()
+    {
+        float speed = Math.Clamp(Settings.Of(Runtime).Play.PracticeSpeed, PlaySettings.SlowestPractice, 1f);
+        Runtime.TimeScale = speed;
+        if (music != null) music.Pitch = speed;
+        var look = label?.GetComponent<SpriteRenderer>();
+        int nearest = -1;
+        for (int i = 0; i < label_speeds.Length && i < label_looks.Length; i++)
+            if (nearest < 0 || MathF.Abs(label_speeds[i] - speed) < MathF.Abs(label_speeds[nearest] - speed)) nearest = i;
+        if (look != null && nearest >= 0) look.Sprite = label_looks[nearest];
     }
 
     void AfterFrame()
