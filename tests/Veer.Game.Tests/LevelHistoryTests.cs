@@ -13,6 +13,9 @@ public sealed class LevelHistoryTests : IDisposable
 
     string HistoryPath => Path.Combine(_dir.Path, LevelHistory.NameOf(1));
 
+    /// <summary>An object of the scene by its name, shown or not.</summary>
+    static GameObject Named(LevelRun run, string name) => run.Runtime.Objects.Single(o => o.Name == name);
+
     static int[] Deaths(JsonDocument doc) => [.. doc.RootElement.GetProperty("deaths").EnumerateArray().Select(d => d.GetInt32())];
 
     /// <summary>Flies attempts of Level 1, each by its script until it dies, and gives the share where each ended.</summary>
@@ -66,6 +69,56 @@ public sealed class LevelHistoryTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_screen_shows_where_runs_end_and_practises_the_worst_stretch_from_a_little_before_it()
+    {
+        var solution = LevelRun.Solution("Level1");
+        List<float> ends;
+        using (var run = new LevelRun("Level1", dataDir: _dir.Path))
+        {
+            // No attempt has ended yet: no map and no worst stretch to offer.
+            Assert.True(run.FlyUntil(solution, () => run.Arrow.FlightFrames == 60));
+            run.Arrow.PauseGame();
+            Assert.False(Named(run, "Death Map").ActiveSelf);
+            Assert.False(Named(run, "Worst Stretch Button").ActiveSelf);
+            run.Find<LevelController>()!.RestartLevel();
+            run.WaitUntil(() => run.Arrow.FlightFrames == 0);
+            Assert.True(run.FlyUntil(solution, () => Singleton.end_game));
+            Assert.True(run.WaitUntil(() => run.InMenu, 60 * 10));
+        }
+        using (var run = new LevelRun("Level1", dataDir: _dir.Path))
+        {
+            ends = Die(run, LevelRun.Without(solution, 2000, 2100), LevelRun.Without(solution, 2000, 2100), new InputScript([]));
+            Assert.True(run.FlyUntil(solution, () => run.Arrow.FlightFrames == 60));
+            run.Arrow.PauseGame();
+            var map = Named(run, "Death Map");
+            Assert.True(map.ActiveSelf);
+            var cells = run.Runtime.Objects.Where(o => o.Name.StartsWith("Death Map Cell ", StringComparison.Ordinal)).ToList();
+            Assert.Equal(LevelHistory.Bins, cells.Count);
+            // Two deaths in one stretch: its cell the hottest; a cell where none ended stays pale.
+            int worst = LevelHistory.BinOf(ends[0]);
+            Assert.Equal(DeathMap.Heat(1f), cells[worst].GetComponent<SpriteRenderer>()!.Color);
+            Assert.Equal(DeathMap.Heat(0f), cells[99].GetComponent<SpriteRenderer>()!.Color);
+
+            var button = Named(run, "Worst Stretch Button");
+            Assert.True(button.ActiveSelf);
+            button.GetComponent<Button>()!.Click();
+            Assert.True(run.WaitUntil(() => run.Find<PracticeRun>() is { IsOn: true } && run.Arrow.Transform.Position.X > 1f, 10));
+            float length = run.Progress!.Length;
+            float expected = PracticeRun.WorstStretchStart(run.Runtime.App, run.Arrow.History, run.Progress, run.Arrow.speed * Time.FixedStep) * length;
+            Assert.InRange(run.Arrow.Transform.Position.X, expected, expected + 0.5f);
+            Assert.True(run.Arrow.Transform.Position.X < ends[0] * length - 2.5f * 7f, "practice begins a few seconds before the stretch");
+            Assert.Equal(3, run.Progress.Attempts);
+        }
+
+        // Off with the live progress option.
+        File.WriteAllText(Path.Combine(_dir.Path, Settings.FileName), "{ \"Play\": { \"Readout\": false } }");
+        using var quiet = new LevelRun("Level1", dataDir: _dir.Path);
+        Assert.True(quiet.FlyUntil(solution, () => quiet.Arrow.FlightFrames == 60));
+        quiet.Arrow.PauseGame();
+        Assert.False(Named(quiet, "Death Map").ActiveSelf);
+    }
+
+    [Fact]
     public void The_list_keeps_the_last_ten_thousand_attempts_and_the_counts_keep_everything()
     {
         using var runtime = GameSetup.CreateRuntime(_dir.Path, new GameLog { Echo = false });
@@ -80,7 +133,7 @@ public sealed class LevelHistoryTests : IDisposable
         Assert.Equal(history.Deaths.ToArray(), read.Deaths.ToArray());
         Assert.Equal(Enumerable.Range(0, LevelHistory.Kept + 5).Count(i => i % 10 != 9), read.Deaths.ToArray().Sum());
         // Bins 0 to 4 saw one more death than the rest; practice never counts.
-        Assert.Equal(0, read.WorstBin());
+        Assert.Equal(0, read.WorstStretch());
         Assert.Equal(0, read.Deaths[9]);
     }
 
@@ -95,7 +148,7 @@ public sealed class LevelHistoryTests : IDisposable
         using var runtime = GameSetup.CreateRuntime(_dir.Path, log);
         var history = LevelHistory.Load(runtime.App, LevelHistory.NameOf(1));
         Assert.Equal(0, history.Count);
-        Assert.Equal(-1, history.WorstBin());
+        Assert.Equal(-1, history.WorstStretch());
         Assert.Equal(content, File.ReadAllText(HistoryPath + DataFile.DamagedSuffix));
         Assert.Single(log.Lines, l => l.Contains(LevelHistory.NameOf(1)) && l.Contains("starts afresh"));
     }

@@ -34,8 +34,8 @@ public class MenuWithoutMouseTests
             Walk(m, Press,
                 "Down:Tutorial Click Area", "Enter:Play Button",                          // the card of a first start, then the main screen
                 "Up:Options Button", "Enter:Option Play.Ghost", "Down:Option Play.Readout", "Down:Option Play.DeathPause",
-                "Down:Option Controls.TapToSwitch", "Enter:Option Controls.TapToSwitch",   // tap to switch on
-                "Right:Option Display.FrameRate", "Up:Option Display.FullScreen", "Up:Option Sound.Effects", "Left:Option Sound.Effects",
+                "Down:Option Play.PracticeSpeed", "Down:Option Controls.TapToSwitch", "Enter:Option Controls.TapToSwitch",   // tap to switch on
+                "Right:Option Display.VSync", "Up:Option Display.FrameRate", "Up:Option Display.FullScreen", "Up:Option Sound.Effects", "Left:Option Sound.Effects",
                 "Escape:Play Button",
                 "Up:Options Button", "Right:Volume Knob", "Left:Volume Knob", "Left:Volume Knob",
                 "Down:More Games Button", "Left:Fps Button", "Enter:Fps 60 Button", "Down:Fps 30 Button", "Enter:Fps 30 Button",
@@ -51,7 +51,7 @@ public class MenuWithoutMouseTests
             r.PlayLevel(() => r.Tap(Key.Enter), MenuRecorder.TapActs);
             Assert.Equal("Level1", m.Scene);
             r.Step(20);
-            Walk(m, Press, "Escape:Continue Button", "Down:Restart Button", "Down:Practice Button", "Down:Menu Button");
+            Walk(m, Press, "Escape:Continue Button", "Right:Restart Button", "Down:Menu Button", "Left:Practice Button", "Right:Menu Button");
             r.Tap(Key.Enter);
             r.Until(() => m.Scene == GameSetup.MenuScene);
             r.Step(2);
@@ -94,7 +94,7 @@ public class MenuWithoutMouseTests
                 "Down:Tutorial Click Area", "A:Play Button",
                 "Up:Options Button", "A:Option Play.Ghost", "Right:Option Sound.Music", "Left:Option Sound.Music",
                 "Down:Option Sound.Effects", "Down:Option Display.FullScreen", "Down:Option Display.FrameRate", "Down:Option Display.VSync",
-                "Left:Option Presentation.ReducedFlashing", "A:Option Presentation.ReducedFlashing", "B:Play Button",
+                "Left:Option Controls.TapToSwitch", "Down:Option Presentation.ReducedFlashing", "A:Option Presentation.ReducedFlashing", "B:Play Button",
                 "Up:Options Button", "Right:Volume Knob", "Left:Volume Knob", "Down:More Games Button", "Left:Fps Button",
                 "Up:Customize Button", "A:Body Colour 1", "Down:Accent Colour 1", "A:Accent Colour 1", "B:Play Button",
                 "A:Play Level Button", "Right:Play Level Button", "Left:Play Level Button", "Up:My Levels Button", "A:My Levels Back Button",
@@ -111,7 +111,7 @@ public class MenuWithoutMouseTests
             Assert.True(Singleton.paused);
             Walk(m, Press, "Start:");
             Assert.False(Singleton.paused);
-            Walk(m, Press, "Start:Continue Button", "Down:Restart Button", "Down:Practice Button", "Down:Menu Button");
+            Walk(m, Press, "Start:Continue Button", "Right:Restart Button", "Down:Menu Button", "Left:Practice Button", "Right:Menu Button");
             r.Tap(PadButton.A);
             r.Until(() => m.Scene == GameSetup.MenuScene);
             r.Step(2);

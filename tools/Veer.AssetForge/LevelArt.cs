@@ -8,7 +8,7 @@ internal static class LevelArt
 {
     private static readonly float Slope = MathF.Tan(42f * MathF.PI / 180f);
     /// <summary>Height of the pause screen's card, world units: two bars and four buttons.</summary>
-    public const float PausePanelHeight = 8.3f;
+    public const float PausePanelHeight = 8.3f, PausePanelWidth = 10f;
 
     /// <summary>Sky colour of each level's painting (carousel and information pictures).</summary>
     public static readonly SKColor[] LevelSky =
@@ -82,8 +82,21 @@ internal static class LevelArt
             Art.RoundRect(cv, new SKRect(r.MidX - bw * 1.6f, r.MidY - bh / 2, r.MidX - bw * 0.6f, r.MidY + bh / 2), bw * 0.3f, Palette.Ink);
             Art.RoundRect(cv, new SKRect(r.MidX + bw * 0.6f, r.MidY - bh / 2, r.MidX + bw * 1.6f, r.MidY + bh / 2), bw * 0.3f, Palette.Ink);
         }), "round pause button", "top corner of the level view; click area radius 0.45");
-        s.Sprite("Level/pause_panel", Px(8), Px(PausePanelHeight), c => Art.Panel(c, Px(8), Px(PausePanelHeight), "PAUSED"),
-            "pause screen card titled PAUSED (hard shadow at the bottom right)", "behind the four buttons and the two bars");
+        s.Sprite("Level/pause_panel", Px(PausePanelWidth), Px(PausePanelHeight), c => Art.Panel(c, Px(PausePanelWidth), Px(PausePanelHeight), "PAUSED"),
+            "pause screen card titled PAUSED (hard shadow at the bottom right)", "behind the two bars, the death map and the buttons in two columns");
+        s.Sprite("Level/btn_practice_worst", Px(8.6f), Px(1), c => Art.Button(c, Px(8.6f), Px(1), Palette.Hazard, "PRACTICE MY WORST STRETCH"),
+            "PRACTICE MY WORST STRETCH button, 8.6 x 1 units, crimson", "pause screen, under the other four: practice from a little before where most attempts end");
+        s.Sprite("Level/heat_worst", Px(0.3f), Px(0.22f), c =>
+        {
+            // An ink caret pointing up at the stretch, as wide as 5 of the strip's 100 cells at 6 units.
+            using var path = new SKPath();
+            path.MoveTo(Px(0.15f), 4);
+            path.LineTo(Px(0.3f) - 4, Px(0.22f) - 4);
+            path.LineTo(4, Px(0.22f) - 4);
+            path.Close();
+            using var p = new SKPaint { Color = Palette.Ink, IsAntialias = true };
+            c.DrawPath(path, p);
+        }, "small ink caret pointing up, 0.3 x 0.22 units", "under the death map's worst stretch (pause screen, level select, statistics)");
         s.Sprite("Level/btn_continue", Px(4.2f), Px(1), c => Art.Button(c, Px(4.2f), Px(1), Palette.Arrow(3), "CONTINUE"),
             "CONTINUE button", "pause screen");
         s.Sprite("Level/btn_restart", Px(4.2f), Px(1), c => Art.Button(c, Px(4.2f), Px(1), Palette.Arrow(2), "RESTART"),
@@ -101,6 +114,8 @@ internal static class LevelArt
             "plain gold bar fill, 5.88 x 0.32 units", "best progress: scaled horizontally from its left edge");
         BarLabel(s, "Level/label_this_run", "THIS RUN");
         BarLabel(s, "Level/label_best", "BEST");
+        s.Sprite("Level/label_deaths", Px(6), Px(0.4f), c => Glyphs.DrawLeft(c, "WHERE YOUR RUNS END", 0, Px(0.4f) / 2f, Px(0.4f) * 0.5f, Palette.InkSoft),
+            "text \"WHERE YOUR RUNS END\", left-aligned, 6 x 0.4 units", "over the death map, flush with its left end");
         Cue(s, "Level/cue_turn_left", "TURN", way: 1);
         Cue(s, "Level/cue_turn_right", "TURN", way: -1);
         Cue(s, "Level/cue_flip", "FLIP", way: 0);

@@ -54,13 +54,17 @@ internal static class PracticeArt
         s.Sprite("Level/readout_fill", Px(FillWidth), Px(FillHeight), c => c.Clear(Palette.Arrow(3)),
             "plain green fill, 4.9 x 0.08 units", "the share of the level covered: scaled from its left edge");
 
-        s.Sprite("Level/practice_label", Px(2.1f), Px(0.44f), c =>
+        foreach (var (speed, sprite) in Veer.Game.LevelLook.PracticeLabels)
         {
-            var r = new SKRect(0, 0, Px(2.1f), Px(0.44f));
-            Art.RoundRect(c, r, r.Height / 2f, Palette.Ink);
-            Art.RoundRect(c, SKRect.Inflate(r, -6, -6), r.Height / 2f - 6, Palette.Gold);
-            Glyphs.Draw(c, "PRACTICE", r.MidX, r.MidY, Glyphs.Fit("PRACTICE", r.Width - 60, r.Height * 0.5f), Palette.Ink, 1.1f);
-        }, "gold PRACTICE pill, 2.1 x 0.44 units", "on screen all through practice, top left");
+            string text = speed < 1f ? $"PRACTICE {MathF.Round(speed * 100).ToString(CultureInfo.InvariantCulture)}%" : "PRACTICE";
+            s.Sprite(sprite, Px(2.1f), Px(0.44f), c =>
+            {
+                var r = new SKRect(0, 0, Px(2.1f), Px(0.44f));
+                Art.RoundRect(c, r, r.Height / 2f, Palette.Ink);
+                Art.RoundRect(c, SKRect.Inflate(r, -6, -6), r.Height / 2f - 6, Palette.Gold);
+                Glyphs.Draw(c, text, r.MidX, r.MidY, Glyphs.Fit(text, r.Width - 60, r.Height * 0.5f), Palette.Ink, 1.1f);
+            }, $"gold {text} pill, 2.1 x 0.44 units", speed < 1f ? $"on screen all through practice at {text[9..]} speed, top left" : "on screen all through practice at the level's speed, top left");
+        }
         s.Sprite("Level/btn_checkpoint", Px(0.9f), Px(0.9f), c => Art.RoundButton(c, Px(0.9f), Palette.Paper, (cv, r) =>
         {
             Diamond(cv, r.MidX, r.MidY - r.Height * 0.06f, r.Width * 0.2f, r.Height * 0.28f);

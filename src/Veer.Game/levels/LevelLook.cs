@@ -28,6 +28,9 @@ public static class LevelLook
     public const string Digits = "Level/digit_", PlainDigits = "Level/digit_plain_";
     /// <summary>The focus ring's band: an ink line, the gold, an ink line.</summary>
     public const float FocusBand = 2 * 0.025f + 0.06f;
+    /// <summary>The PRACTICE label's look at each practice speed (<see cref="PlaySettings.PracticeSpeed"/>), the level's own speed first.</summary>
+    public static readonly (float Speed, string Sprite)[] PracticeLabels =
+        [(1f, "Level/practice_label"), (0.75f, "Level/practice_label_75"), (0.5f, "Level/practice_label_50")];
     /// <summary>The ink of the outlines, red, green and blue from 0 to 255.</summary>
     public static readonly (byte R, byte G, byte B) Ink = (0x1C, 0x1E, 0x2B);
 }

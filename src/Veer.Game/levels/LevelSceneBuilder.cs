@@ -114,7 +114,7 @@ public static partial class LevelSceneBuilder
         var control = C("PlayerControl", ("rigidbody2D", "Arrow"), ("camera", cam), ("boarder1", "Border Top"), ("boarder2", "Border Bottom"),
             ("pause_ui", "Pause Screen"), ("pause_current", "Run Bar"), ("pause_record", "Best Bar"), ("new_record_ui", "New Record"),
             ("arrow", "Arrow"), ("particleSystem", "Arrow"), ("pause_button", "Pause Button"), ("music", "Music"), ("player_sound", "Death Sound"),
-            ("practice", "Practice"));
+            ("practice", "Practice"), ("death_map", "Death Map"));
         // A built-in level's controller sets its speed when it starts; a player's level flies at its own.
         if (builtIn == 0) control["speed"] = R(level.Speed / Time.FixedStep);
         s.Add("Arrow", 0, 0, 0, tag: "Player", components:
@@ -134,7 +134,8 @@ public static partial class LevelSceneBuilder
         [
             C("PracticeRun", ("player", "Arrow"), ("controller", cam), ("music", "Music"), ("label", "Practice Label"),
                 ("btn_checkpoint", "Checkpoint Button"), ("marker", "Checkpoint Marker"), ("btn_practice", "Practice Button"),
-                ("sprite_enter", "Level/btn_practice"), ("sprite_leave", "Level/btn_practice_leave")),
+                ("sprite_enter", "Level/btn_practice"), ("sprite_leave", "Level/btn_practice_leave"), ("btn_worst", "Worst Stretch Button"),
+                ("label_looks", Refs([.. LevelLook.PracticeLabels.Select(l => l.Sprite)])), ("label_speeds", new JsonArray([.. LevelLook.PracticeLabels.Select(l => JsonValue.Create(l.Speed))]))),
         ]);
         s.Add("Checkpoint Marker", 0, 0, 0, active: false, components:
             [C("SpriteRenderer", ("Sprite", "Level/checkpoint_marker"), ("SortingOrder", -4), ("Color", Vec(1, 1, 1, 0.9)))]);
@@ -225,11 +226,17 @@ public static partial class LevelSceneBuilder
             [C("SpriteRenderer", ("Sprite", "Level/block_white"), ("SortingOrder", 129), ("Color", Vec(0.04, 0.05, 0.09, 0.55)))]);
         Bar(s, pause, "Run", "Level/label_this_run", "Level/bar_fill_run", 2.5);
         Bar(s, pause, "Best", "Level/label_best", "Level/bar_fill_best", 1.4);
-        PauseButton(s, pause, "Continue Button", "Level/btn_continue", 0.1);
-        PauseButton(s, pause, "Restart Button", "Level/btn_restart", -1.05);
+        // Under the best bar, where this level's attempts end.
+        string map = s.Add("Death Map", 0, 0.4, 0, parent: pause, active: false, components:
+            [C("DeathMap", ("cell", "Level/block_white"), ("marker", "Level/heat_worst"), ("width", 6), ("height", 0.3), ("sorting_order", 133))]);
+        s.Add("Death Map Label", 0, 0.4, 0, parent: map, components: [C("SpriteRenderer", ("Sprite", "Level/label_deaths"), ("SortingOrder", 131))]);
+        PauseButton(s, pause, "Continue Button", "Level/btn_continue", -0.6, -2.2);
+        PauseButton(s, pause, "Restart Button", "Level/btn_restart", -0.6, 2.2);
         // Its look is set by the practice: PRACTICE, or LEAVE PRACTICE while practising.
-        PauseButton(s, pause, "Practice Button", "Level/btn_practice", -2.2);
-        PauseButton(s, pause, "Menu Button", "Level/btn_menu", -3.35);
+        PauseButton(s, pause, "Practice Button", "Level/btn_practice", -1.75, -2.2);
+        PauseButton(s, pause, "Menu Button", "Level/btn_menu", -1.75, 2.2);
+        // There once attempts have ended somewhere and a best run can fly the way there.
+        PauseButton(s, pause, "Worst Stretch Button", "Level/btn_practice_worst", -2.9, 0, 8.6);
         // The keyboard's and pads' ring, there only while the pause screen is.
         s.Add("Pause Focus", parent: pause, components:
             [C("FocusRing", ("first", Refs("Continue Button")), ("corner", "UI/focus_corner"), ("side", "UI/focus_side"),
@@ -248,9 +255,9 @@ public static partial class LevelSceneBuilder
             [C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", 100), ("Color", Vec(1, 1, 1, 0.75))),
              C("Button", ("Size", Vec(1.3, 1.3)), ("Order", 1))]);
 
-    static void PauseButton(SceneJson s, string pause, string name, string sprite, double y) =>
-        s.Add(name, 0, y, 0, parent: pause, components:
-            [C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", 132)), C("Button", ("Size", Vec(4.2, 1.0)), ("Order", 3))]);
+    static void PauseButton(SceneJson s, string pause, string name, string sprite, double y, double x, double width = 4.2) =>
+        s.Add(name, x, y, 0, parent: pause, components:
+            [C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", 132)), C("Button", ("Size", Vec(width, 1.0)), ("Order", 3))]);
 
     /// <summary>Height of the live readout on screen: the middle of the top edge strip's visible part.</summary>
     const double ReadoutY = 4.72;

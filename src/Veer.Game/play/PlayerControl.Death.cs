@@ -123,6 +123,8 @@ public sealed partial class PlayerControl : IContactHandler
         music?.Pause();
         Singleton.paused = true;
         pause_ui?.SetActive(true);
+        death_map?.Show(_history);
+        practice?.OfferWorstStretch(_history);
         if (LevelProgress.Of(Runtime) is not { } progress) return;
 
         float length = progress.Length;

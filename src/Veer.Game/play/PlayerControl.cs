@@ -34,6 +34,8 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     public AudioSource? player_sound;
     /// <summary>The level's practice, which takes the touch of an obstacle while practice is on.</summary>
     public PracticeRun? practice;
+    /// <summary>The pause screen's strip of where this level's attempts end.</summary>
+    public DeathMap? death_map;
 
     float timer;
     bool doDie;

@@ -41,6 +41,8 @@ public sealed class PracticeRun : Component, IFrameStep
     /// <summary>The pause screen's button that enters practice, or leaves it; its look follows.</summary>
     public Button? btn_practice;
     public Sprite? sprite_enter, sprite_leave;
+    /// <summary>The pause screen's PRACTICE MY WORST STRETCH.</summary>
+    public Button? btn_worst;
     /// <summary>Seconds of flight from one automatic checkpoint to the next.</summary>
     public float autoEvery = 3f;
     /// <summary>Seconds the arrow must fly on from an automatic checkpoint before the checkpoint counts.</summary>
@@ -50,7 +52,8 @@ public sealed class PracticeRun : Component, IFrameStep
     static readonly List<IPracticeState> Parts = new(64);
     static readonly Checkpoint Last = new(), Candidate = new();
     // Made with the component, so that a restart, which sets it back as built, makes none.
-    readonly Action _afterFrame, _toggle, _place, _leadInDone;
+    readonly Action _afterFrame, _toggle, _place, _leadInDone, _worst;
+    float _worstFrom = -1f;
     bool _on, _hasLast, _hasCandidate, _placeWanted, _returnWanted;
     /// <summary>Seconds of flight since practice began, as it stood at the last checkpoint after a return.</summary>
     float _flight;
@@ -66,12 +69,14 @@ public sealed class PracticeRun : Component, IFrameStep
         _toggle = TogglePractice;
         _place = PlaceCheckpoint;
         _leadInDone = LeadInDone;
+        _worst = PracticeWorstStretch;
     }
 
     public override void Start()
     {
         btn_practice?.onClick.AddListener(_toggle);
         btn_checkpoint?.onClick.AddListener(_place);
+        btn_worst?.onClick.AddListener(_worst);
         if (PracticeMode.Of(Runtime).On) Begin();
         else ShowMode();
     }
@@ -124,6 +129,40 @@ public sealed class PracticeRun : Component, IFrameStep
         PracticeMode.Of(Runtime).On = true;
         controller?.ContinueGame();
         Begin();
+    }
+
+    /// <summary>Seconds of flight before the worst stretch where its practice begins.</summary>
+    public const float WorstStretchLead = 3f;
+
+    /// <summary>
+    /// Where practice of the worst stretch of <paramref name="history"/> begins, a share of the
+    /// course <see cref="WorstStretchLead"/> seconds of flight before that stretch; -1 when no
+    /// attempt has ended anywhere or no best run can fly the way there.
+    /// </summary>
+    public static float WorstStretchStart(AppServices app, LevelHistory? history, LevelProgress progress, float unitsPerSecond)
+    {
+        int worst = history?.WorstStretch() ?? -1;
+        if (worst < 0 || progress.Length <= 0f || GhostFile.Load(app, progress.GhostName) == null) return -1f;
+        return Math.Max(0f, worst / (float)LevelHistory.Bins - WorstStretchLead * unitsPerSecond / progress.Length);
+    }
+
+    /// <summary>The pause screen shows PRACTICE MY WORST STRETCH when there is one to practise.</summary>
+    internal void OfferWorstStretch(LevelHistory? history)
+    {
+        _worstFrom = player != null && LevelProgress.Of(Runtime) is { } progress
+            ? WorstStretchStart(Runtime.App, history, progress, player.speed * Time.FixedStep) : -1f;
+        btn_worst?.GameObject.SetActive(_worstFrom >= 0f);
+    }
+
+    /// <summary>The level again, in practice from a little before its worst stretch.</summary>
+    void PracticeWorstStretch()
+    {
+        if (_worstFrom < 0f) return;
+        var mode = PracticeMode.Of(Runtime);
+        mode.On = true;
+        mode.From = _worstFrom;
+        Runtime.TimeScale = 1f;
+        controller?.RestartLevel();
     }
 
     void Begin()

@@ -49,11 +49,19 @@ public sealed class LevelHistory
     public static string NameOf(int levelId) => $"history-level{levelId}.json";
     public static string NameOf(string levelKey) => $"history-{levelKey}.json";
 
-    /// <summary>The stretch with the most deaths, or -1 when none is counted.</summary>
-    public int WorstBin()
+    /// <summary>Bins of the worst stretch: 5 % of the course, a few seconds of any level.</summary>
+    public const int StretchBins = 5;
+
+    /// <summary>The first bin of the <see cref="StretchBins"/> in a row where most attempts ended (the first such), or -1 when none is counted.</summary>
+    public int WorstStretch()
     {
-        int worst = -1;
-        for (int i = 0; i < Bins; i++) if (_deaths[i] > 0 && (worst < 0 || _deaths[i] > _deaths[worst])) worst = i;
+        int worst = -1, most = 0, sum = 0;
+        for (int i = 0; i < Bins; i++)
+        {
+            sum += _deaths[i] - (i >= StretchBins ? _deaths[i - StretchBins] : 0);
+            int from = Math.Max(0, i - StretchBins + 1);
+            if (sum > most) (worst, most) = (from, sum);
+        }
         return worst;
     }
 

@@ -15,6 +15,7 @@ internal static class OptionsLayout
         new("GHOST OF YOUR BEST RUN", "Play.Ghost", []),
         new("PROGRESS AND ATTEMPTS", "Play.Readout", []),
         new("PAUSE AFTER A CRASH", "Play.DeathPause", [2.4f, 1.2f, 0.6f]),
+        new("PRACTICE SPEED", "Play.PracticeSpeed", [1f, 0.75f, 0.5f], ValueUnit.Percent),
         new("TAP TO SWITCH", "Controls.TapToSwitch", []),
         new("REDUCED FLASHING", "Presentation.ReducedFlashing", []),
         new("MUSIC VOLUME", "Sound.Music", Volumes, ValueUnit.Percent),
@@ -25,8 +26,8 @@ internal static class OptionsLayout
     ];
 
     /// <summary>Rows in one column before a second one starts.</summary>
-    const int ColumnRows = 5;
-    public const float ColumnWidth = 8.2f, TitleBand = 1.15f, RowPitch = 0.9f, Bottom = 1.5f, Side = 0.3f;
+    const int ColumnRows = 6;
+    public const float ColumnWidth = 8.2f, TitleBand = 1.15f, RowPitch = 0.78f, Bottom = 1.5f, Side = 0.3f;
     public static readonly Size RowLabel = new(5.2f, 0.5f);
     public static readonly Size ValueChip = new(1.6f, 0.7f);
 
