@@ -55,14 +55,14 @@ public static class LevelFile
     }
 
     /// <summary>Checks the text of a level file named <paramref name="file"/> (for the messages).</summary>
-    public static LevelDescription Parse(ReadOnlySpan<byte> utf8, string file)
+    public static LevelDescription Parse(ReadOnlyMemory<byte> utf8, string file)
     {
         if (utf8.Length > MaxBytes) throw new LevelFileException($"{file}: larger than {MaxBytes / 1024} KiB, more than a level can hold");
-        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
         // The JSON reader takes broken UTF-8 inside a string and fails only when the text is asked for.
-        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new LevelFileException($"{file}: not UTF-8 text");
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span)) throw new LevelFileException($"{file}: not UTF-8 text");
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { MaxDepth = 8 }); }
+        try { doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = 8 }); }
         catch (JsonException e)
         {
             string at = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}: " : "";

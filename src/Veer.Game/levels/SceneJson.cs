@@ -70,11 +70,12 @@ public sealed class SceneJson
     public static double R(double v) => Math.Round(v, 3, MidpointRounding.AwayFromZero) is var r && r == 0 ? 0 : r;
 
     /// <summary>The scene as the loader reads it, UTF-8 JSON without indentation or comment: for a scene that is never a file.</summary>
-    public byte[] Utf8()
+    public ReadOnlyMemory<byte> Utf8()
     {
-        var stream = new MemoryStream();
+        // Room for a typical object at once: a large scene then takes one buffer, not a row of doubling ones.
+        var stream = new MemoryStream(512 * _objects.Count);
         using (var w = new Utf8JsonWriter(stream)) new JsonObject { ["objects"] = _objects }.WriteTo(w);
-        return stream.ToArray();
+        return stream.GetBuffer().AsMemory(0, (int)stream.Length);
     }
 
     /// <summary>The scene file's text: a comment line, then the objects, indented, with line feeds.</summary>
