@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Veer.Bench;
 
 /// <summary>Loads that must stay linear in their size: a pile of obstacles, a long replay script.</summary>
@@ -15,10 +13,11 @@ internal static class Loading
             var objects = Enumerable.Range(0, count).Select(i => $"{{ \"name\": \"o{i}\", \"tag\": \"Neliesk\", \"components\": [ {{ \"type\": \"BoxCollider2D\" }} ] }}");
             File.WriteAllText(Path.Combine(dir, "Stack.json"), $"{{ \"objects\": [ {string.Join(", ", objects)} ] }}");
             using var runtime = new Runtime(new RuntimeOptions { ResourcesRoot = dir, ScenesRoot = dir, DataPath = dir, Log = new GameLog { Echo = false } });
-            var clock = Stopwatch.StartNew();
+            var lap = Lap.Start();
             runtime.Scenes.LoadNow("Stack");
             new HeadlessHost(runtime, 0.05f).Step();
-            table.Note($"{count} obstacles stacked on one spot: parse, load and first physics step", $"{clock.Elapsed.TotalMilliseconds:0} ms");
+            double cpu = lap.CpuMs;
+            table.Time($"{count} obstacles stacked on one spot: parse, load and first physics step", (lap.WallMs, cpu), "ms", format: "0");
             Directory.Delete(dir, true);
         }
     }
@@ -31,11 +30,12 @@ internal static class Loading
             for (int i = 1; i <= 5_000_000; i++) w.Write($"{i} {(i % 2 == 1 ? "down" : "up")}\n");
         GC.Collect();
         long heapBefore = GC.GetTotalMemory(true);
-        var clock = Stopwatch.StartNew();
+        var lap = Lap.Start();
         var script = InputScript.Read(file);
-        clock.Stop();
+        double cpu = lap.CpuMs, wall = lap.WallMs;
         long held = GC.GetTotalMemory(true) - heapBefore;
-        table.Note($"input script of {new FileInfo(file).Length / 1e6:0} MB read", $"{clock.ElapsedMilliseconds} ms, {script.Events.Count} events held in {held / 1e6:0} MB");
+        table.Note($"input script of {new FileInfo(file).Length / 1e6:0} MB read: events held", $"{script.Events.Count} in {held / 1e6:0} MB");
+        table.Time("  the reading", (wall, cpu), "ms", format: "0");
         Directory.Delete(Path.GetDirectoryName(file)!, true);
     }
 }

@@ -41,10 +41,11 @@ table.Time("  over the median frame of steady flight", Over(Both("return.slowest
 table.Time("slowest frame from the press of PLAY to a second into Level 1 (second entry), over steady flight", Over(Both("entry.again.slowest"), steady), "times", 2, Judged.Wall);
 table.Time("sound's cost to the main thread in a frame (streams, voices), 99th percentile", Both("audio.p99"), "ms", 0.2, format: "0.000");
 table.Time("sound's cost to the main thread in a frame, slowest", Both("audio.max"), "ms", 1, format: "0.000");
-table.Note("game's drawing of a Level 1 frame, window (draw call to last quad, median)", $"{Figure("draw.median"):0.000} ms");
-double game = Figure("frame.game"), bare = Figure("frame.bare");
-table.Note("whole window frame of Level 1, game / bare raylib loop of the same quads (medians, uncapped)", $"{game:0.00} / {bare:0.00} ms, {Figure("frame.quads"):0} quads");
-table.Add("game's window frame over the bare loop's", game / bare, "times", 1.1);
+table.Time("game's drawing of a Level 1 frame, window (draw call to last quad, median; CPU to the drawing's end)", Both("draw.median"), "ms", format: "0.000");
+var (game, bare) = (Both("frame.game"), Both("frame.bare"));
+table.Time("whole window frame of Level 1, uncapped (median)", game, "ms");
+table.Time($"  a bare raylib loop of the same {Figure("frame.quads"):0} quads, interleaved with it", bare, "ms");
+table.Time("game's window frame over the bare loop's", Over(game, bare), "times", 1.1, Judged.Wall);
 
 Loading.StackedObstacles(table);
 Loading.LongScript(table);

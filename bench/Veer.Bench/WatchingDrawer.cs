@@ -13,14 +13,18 @@ internal sealed class WatchingDrawer(IDrawer inner) : IDrawer
 {
     public readonly List<(Texture2D Texture, Matrix3x2 ToPicture, Veer.Engine.Color Tint)> Quads = new(1024);
     long _begun, _last;
+    double _begunCpu;
     Matrix3x2 _view;
 
     /// <summary>Milliseconds from the start of the last picture's drawing to its last quad.</summary>
     public double LastDrawMs => (_last - _begun) * 1000.0 / Stopwatch.Frequency;
+    /// <summary>The drawing thread's CPU milliseconds from the start of the last picture's drawing to its end.</summary>
+    public double LastDrawCpuMs { get; private set; }
 
     public void Begin(in View view, Veer.Engine.Color background)
     {
         _begun = _last = Stopwatch.GetTimestamp();
+        _begunCpu = Cpu.ThreadMs();
         _view = view.WorldToPicture;
         Quads.Clear();
         inner.Begin(view, background);
@@ -43,5 +47,9 @@ internal sealed class WatchingDrawer(IDrawer inner) : IDrawer
 
     public void PictureSprite(Sprite sprite, Vector2 topLeft, Vector2 size, Veer.Engine.Color tint) { inner.PictureSprite(sprite, topLeft, size, tint); _last = Stopwatch.GetTimestamp(); }
 
-    public void End() => inner.End();
+    public void End()
+    {
+        inner.End();
+        LastDrawCpuMs = Cpu.ThreadMs() - _begunCpu;
+    }
 }

@@ -50,12 +50,12 @@ internal static class WindowPart
         WatchingDrawer? watch = null;
         var frames = new Samples(4096);
         var audioFrames = new Samples(4096);
-        var draw = new List<double>();
-        var game = new List<double>();
-        var bare = new List<double>();
+        var draw = new Samples();
+        var game = new Samples();
+        var bare = new Samples();
         var quads = new List<double>();
         var last = Lap.Start();
-        double bareEnd = 0;
+        (double Wall, double Cpu) bareEnd = default;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         RenderTexture2D picture = default;
         long uncapped = visit.InLevelAgain + UncappedAfter;
@@ -68,7 +68,7 @@ internal static class WindowPart
             last = Lap.Start();
             var (audioWall, audioCpu) = audio.TakeFrame();
             audioFrames.Add(audioWall, audioCpu);
-            double now = clock.Elapsed.TotalMilliseconds;
+            (double Wall, double Cpu) now = (clock.Elapsed.TotalMilliseconds, Cpu.ThreadMs());
             if (frame < uncapped) return;
             if (frame == uncapped)
             {
@@ -78,12 +78,12 @@ internal static class WindowPart
                 bareEnd = now;
                 return;
             }
-            game.Add(now - bareEnd);
-            draw.Add(watch!.LastDrawMs);
+            game.Add(now.Wall - bareEnd.Wall, now.Cpu - bareEnd.Cpu);
+            draw.Add(watch!.LastDrawMs, watch.LastDrawCpuMs);
             quads.Add(watch.Quads.Count);
             Bare(picture, watch.Quads);
-            bareEnd = clock.Elapsed.TotalMilliseconds;
-            bare.Add(bareEnd - now);
+            bareEnd = (clock.Elapsed.TotalMilliseconds, Cpu.ThreadMs());
+            bare.Add(bareEnd.Wall - now.Wall, bareEnd.Cpu - now.Cpu);
             if (frame < visit.End) return;
             // Let go of the bare loop's texture while the window's graphics context is still there.
             Raylib.UnloadRenderTexture(picture);
@@ -110,9 +110,9 @@ internal static class WindowPart
         var capped = Slice(audioFrames, 1, uncapped);
         Put2("audio.p99", capped.Percentile(0.99));
         Put2("audio.max", capped.Max);
-        Put("draw.median", Samples.Percentile(draw, 0.5));
-        Put("frame.game", Samples.Percentile(game, 0.5));
-        Put("frame.bare", Samples.Percentile(bare, 0.5));
+        Put2("draw.median", draw.Median);
+        Put2("frame.game", game.Median);
+        Put2("frame.bare", bare.Median);
         Put("frame.quads", Samples.Percentile(quads, 0.5));
         to.WriteLine($"renderer {renderer}");
 
