@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Veer.Engine.Tests;
 
 /// <summary>The frame-rate meter and the readout that shows it.</summary>
+[Collection(AllocationCollection.Name)]
 public class FrameRateTests
 {
     [Theory]

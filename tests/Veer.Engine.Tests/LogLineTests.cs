@@ -1,6 +1,7 @@
 namespace Veer.Engine.Tests;
 
 /// <summary>A line written every frame costs nothing to keep, and the log holds only the newest lines.</summary>
+[Collection(AllocationCollection.Name)]
 public class LogLineTests
 {
     [Fact]

@@ -7,6 +7,7 @@ namespace Veer.Engine.Tests;
 /// Bodies, colliders and contacts through the real loop: an arrow flying right along y = 0 at
 /// 8 units per second from x = 0, and obstacles placed in or out of its way.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public sealed class PhysicsTests : IDisposable
 {
     const float Speed = 8f;
