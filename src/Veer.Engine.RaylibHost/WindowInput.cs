@@ -22,15 +22,30 @@ internal sealed class WindowInput : IDisposable
         KeyboardKey.Escape, KeyboardKey.Space, KeyboardKey.Up, KeyboardKey.Down,
         KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Enter, KeyboardKey.F11,
         KeyboardKey.R, KeyboardKey.Z, KeyboardKey.Tab, KeyboardKey.LeftShift,
+        KeyboardKey.A, KeyboardKey.B, KeyboardKey.C, KeyboardKey.D, KeyboardKey.E, KeyboardKey.F, KeyboardKey.G,
+        KeyboardKey.H, KeyboardKey.I, KeyboardKey.J, KeyboardKey.K, KeyboardKey.L, KeyboardKey.M, KeyboardKey.N,
+        KeyboardKey.O, KeyboardKey.P, KeyboardKey.Q, KeyboardKey.S, KeyboardKey.T, KeyboardKey.U, KeyboardKey.V,
+        KeyboardKey.W, KeyboardKey.X, KeyboardKey.Y,
+        KeyboardKey.Zero, KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four,
+        KeyboardKey.Five, KeyboardKey.Six, KeyboardKey.Seven, KeyboardKey.Eight, KeyboardKey.Nine,
+        KeyboardKey.LeftControl, KeyboardKey.LeftAlt, KeyboardKey.Delete, KeyboardKey.Backspace, KeyboardKey.F1,
+        KeyboardKey.Home, KeyboardKey.End, KeyboardKey.PageUp, KeyboardKey.PageDown,
+        KeyboardKey.Minus, KeyboardKey.Equal, KeyboardKey.Comma, KeyboardKey.Period,
     ];
+
+    /// <summary>The right-hand key of each pair that counts as its left-hand one.</summary>
+    static readonly (KeyboardKey Right, Key Game)[] RightHand =
+        [(KeyboardKey.RightShift, Key.Shift), (KeyboardKey.RightControl, Key.Ctrl), (KeyboardKey.RightAlt, Key.Alt)];
 
     readonly PadReader _pads;
     readonly PointerTaps _taps = new();
     readonly XRawButtons? _rawButtons;
     /// <summary>Keys that went down since the last frame, held or not, one bit per <see cref="Key"/>.</summary>
-    int _pressed;
+    long _pressed;
     /// <summary>Keys held in the last frame, and taps that came in a frame that could not carry them.</summary>
-    int _wasHeld, _owed;
+    long _wasHeld, _owed;
+    /// <summary>Characters typed since the last frame.</summary>
+    readonly System.Text.StringBuilder _typed = new();
     /// <summary>Enter went down with Alt, to toggle full screen, and has not been let go yet.</summary>
     bool _enterIsTheWindows;
 
@@ -57,25 +72,29 @@ internal sealed class WindowInput : IDisposable
             else if (key == KeyboardKey.Enter && alt) toggle = _enterIsTheWindows = true;
             _pressed |= Bit(key);
         }
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && !char.IsControl((char)Math.Min(c, 0xFFFF))) _typed.Append(char.ConvertFromUtf32(c));
         return toggle;
     }
 
     /// <summary>This frame's input, after <see cref="ReadKeyPresses"/>.</summary>
     public Input.Frame Read(Viewport viewport)
     {
-        int held = 0;
+        long held = 0;
         for (int k = 0; k < Keys.Length; k++)
-            if (Raylib.IsKeyDown(Keys[k])) held |= 1 << k;
-        if (Raylib.IsKeyDown(KeyboardKey.RightShift)) held |= 1 << (int)Key.Shift;
-        int taps = (_pressed & ~held) | _owed;
+            if (Raylib.IsKeyDown(Keys[k])) held |= 1L << k;
+        foreach (var (righthand, game) in RightHand)
+            if (Raylib.IsKeyDown(righthand)) held |= 1L << (int)game;
+        long taps = (_pressed & ~held) | _owed;
         _owed = taps & _wasHeld & ~held;
         taps &= ~_wasHeld & ~held;
         _wasHeld = held;
         // The Enter of Alt+Enter is the window's until it is let go, whenever Alt is: the game sees neither its press nor its release.
         if (_enterIsTheWindows)
         {
-            held &= ~(1 << (int)Key.Enter);
-            taps &= ~(1 << (int)Key.Enter);
+            held &= ~(1L << (int)Key.Enter);
+            taps &= ~(1L << (int)Key.Enter);
             _enterIsTheWindows = Raylib.IsKeyDown(KeyboardKey.Enter);
         }
 
@@ -92,6 +111,8 @@ internal sealed class WindowInput : IDisposable
             Focused = focused,
             KeysHeld = held,
             KeysTapped = taps,
+            Wheel = Raylib.GetMouseWheelMove(),
+            Text = _typed.Length > 0 ? _typed.ToString() : null,
             PadHeld = pad,
             Pads = pads,
             // Raylib copies the paths for the game and frees its own list.
@@ -100,11 +121,12 @@ internal sealed class WindowInput : IDisposable
     }
 
     /// <summary>The bit of the game's key that a raylib key is, or 0 for a key the game does not listen to.</summary>
-    static int Bit(KeyboardKey key)
+    static long Bit(KeyboardKey key)
     {
-        if (key == KeyboardKey.RightShift) return 1 << (int)Key.Shift;
+        foreach (var (right, game) in RightHand)
+            if (key == right) return 1L << (int)game;
         int k = Array.IndexOf(Keys, key);
-        return k < 0 ? 0 : 1 << k;
+        return k < 0 ? 0 : 1L << k;
     }
 
     public void Dispose() => _rawButtons?.Dispose();

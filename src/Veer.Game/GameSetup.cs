@@ -61,6 +61,8 @@ public static class GameSetup
         runtime.App.Quitting += () =>
         {
             runtime.FindComponent<EndLine>()?.CompleteOnQuit();
+            // The editor's unsaved changes are kept for the next run to offer back.
+            EditorSession.CurrentOf(runtime)?.Autosave(runtime.Log);
             SaveFile.SaveIfSettled(runtime.App);
             LevelHistory.SaveAll(runtime.App);
         };

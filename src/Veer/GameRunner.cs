@@ -33,6 +33,14 @@ public static class GameRunner
         bool practice = o.Practice || o.PracticeFrom != null;
         if (practice && level == null && GameSetup.LevelId(o.Scene ?? "") == 0)
             throw new UsageException($"{(o.Practice ? "--practice" : "--practice-from")} needs a level to practise: --scene Level1 (Level2, Level3) or --level FILE");
+        if (o.EditFile != null)
+        {
+            if (!o.EditFile.EndsWith(LevelFile.Extension, StringComparison.OrdinalIgnoreCase))
+                throw new UsageException($"veer edit: a level file is named NAME{LevelFile.Extension}, not \"{GameLog.OneLine(o.EditFile)}\"");
+            // A file that is there must be a level; one that is not is a new level, saved there.
+            if (File.Exists(o.EditFile)) LevelArgument.OfFile(o.EditFile);
+            else if (OutputFile.Problem(o.EditFile) is { } why) throw new UsageException($"veer edit: {why}");
+        }
         string? stateOut = o.StateOut != null ? Output("--state-out", o.StateOut) : null;
         string? timingsOut = o.Timings != null ? Output("--timings", o.Timings) : null;
         InputScript? script = null;
@@ -140,7 +148,15 @@ public static class GameRunner
             mode.On = true;
             mode.From = o.PracticeFrom ?? 0f;
         }
-        if (level?.File != null) PlayerLevel.Start(runtime, level.File, Path.GetFileName(o.LevelFile!));
+        EditorProver.Install();
+        if (o.EditFile != null)
+        {
+            var session = EditorSession.Open(runtime, o.EditFile);
+            session.QuitOnClose = true;
+            session.WaitForProofs = o.Headless;
+            EditorSession.Enter(runtime, now: true);
+        }
+        else if (level?.File != null) PlayerLevel.Start(runtime, level.File, Path.GetFileName(o.LevelFile!));
         else GameSetup.StartScene(runtime, start);
 
         var timings = o.Timings != null ? new FrameTimings() : null;

@@ -24,7 +24,8 @@ public static class LevelCommand
     {
         var level = new Argument<string>("level") { Description = "A level file, or Level1, Level2, Level3" };
         var dataDir = OptionValues.Text("--data-dir", "Also keep the verdict in this data folder, where MY LEVELS finds it");
-        var cmd = new Command("check", "Whether the solver flies a level to its finish, how tightly, and how hard it is (1 to 10)") { level, dataDir };
+        var proofOut = OptionValues.Text("--proof-out", "Also write the path found, its tightest spot or the furthest point reached, as JSON (for the editor); progress lines go to standard error");
+        var cmd = new Command("check", "Whether the solver flies a level to its finish, how tightly, and how hard it is (1 to 10)") { level, dataDir, proofOut };
         cmd.SetAction(parse =>
         {
             LevelArgument what;
@@ -34,8 +35,15 @@ public static class LevelCommand
                 Console.Error.WriteLine($"veer level check: {GameLog.OneLine(e.Message)}");
                 return 2;
             }
-            var verdict = Judge(what);
+            string? proofFile = parse.GetValue(proofOut);
+            if (proofFile != null && OutputFile.Problem(proofFile) is { } why)
+            {
+                Console.Error.WriteLine($"veer level check: --proof-out: {GameLog.OneLine(why)}");
+                return 2;
+            }
+            var verdict = Judge(what, proofFile != null ? p => Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {p:0.###}")) : null);
             Console.WriteLine(Line(what.Name, verdict.Verdict, verdict.Outcome));
+            if (proofFile != null && what.File != null) OutputFile.Write(proofFile, Encoding.UTF8.GetBytes(ProofJson.Write(LevelFile.Key(what.File), verdict.Verdict, new LevelProofPath(verdict.Result.Path, verdict.Result.Tightest, verdict.Result.Furthest))));
             if (parse.GetValue(dataDir) is { } keep && what.File != null)
             {
                 var app = new AppServices(Path.GetFullPath(keep), new GameLog { Echo = false });
@@ -47,13 +55,13 @@ public static class LevelCommand
     }
 
     /// <summary>The solver's verdict on a level, its path checked by playing it through the game.</summary>
-    internal static (LevelVerdict Verdict, string Outcome) Judge(LevelArgument what)
+    internal static (LevelVerdict Verdict, string Outcome, Solver.LevelSolver.Result Result) Judge(LevelArgument what, Action<float>? progress = null)
     {
         var data = Directory.CreateTempSubdirectory("veer-check-").FullName;
         try
         {
-            var r = what.Solver(data).Solve();
-            return (new LevelVerdict(r.Verified, r.TightestClearance, r.Presses, r.Seconds), r.Outcome);
+            var r = what.Solver(data).Solve(progress);
+            return (new LevelVerdict(r.Verified, r.TightestClearance, r.Presses, r.Seconds), r.Outcome, r);
         }
         finally { Directory.Delete(data, true); }
     }

@@ -51,6 +51,13 @@ public static class Program
         {
             windowed, dataDir, scene, levelFile, practice, practiceFrom, headless, frames, dt, input, stateOut, log, timings, noAds, verbose, screenshot, installDesktopEntry,
         };
+        var editFile = new Argument<string>("file") { Description = "The level file (NAME.veerlevel); a new level when it does not exist" };
+        var edit = new Command("edit", "Open a level file in the level editor (every option of a run works with it)")
+        {
+            editFile, windowed, dataDir, headless, frames, dt, input, stateOut, log, timings, noAds, verbose, screenshot,
+        };
+        edit.SetAction(_ => 0);
+        root.Subcommands.Add(edit);
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(LevelCommand.Create());
         root.SetAction(_ => 0);   // the game itself runs below, once the arguments are known to be sound
@@ -64,7 +71,8 @@ public static class Program
         }
         // A fault in a command is the last resort's to report, not the parser's (which prints its stack).
         var invoking = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
-        if (parsed.CommandResult.Command != root) return parsed.Invoke(invoking);
+        bool editing = parsed.CommandResult.Command == edit;
+        if (parsed.CommandResult.Command != root && !editing) return parsed.Invoke(invoking);
         if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?") || args.Contains("--version")) return parsed.Invoke(invoking);
 
         var run = new RunOptions
@@ -84,6 +92,7 @@ public static class Program
             StateOut = parsed.GetValue(stateOut),
             Log = parsed.GetValue(log),
             Timings = parsed.GetValue(timings),
+            EditFile = editing ? parsed.GetValue(editFile) : null,
         };
         try
         {

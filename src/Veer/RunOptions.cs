@@ -13,6 +13,8 @@ public sealed class RunOptions
     /// <summary>The level is played in practice (--practice), from this share of its course (--practice-from).</summary>
     public bool Practice { get; set; }
     public float? PracticeFrom { get; set; }
+    /// <summary>A level file to open in the editor (veer edit FILE), instead of a scene.</summary>
+    public string? EditFile { get; set; }
     public string? Input { get; set; }
     public string? StateOut { get; set; }
     public string? Log { get; set; }

@@ -19,9 +19,9 @@ public sealed class Input
     // One bit per pointer button pressed and released within this frame.
     int _tapped;
     // One bit per Key, and one per PadButton, as the host hands them over.
-    int _keys, _wasKeys, _keysReleased, _keysClaimed;
+    long _keys, _wasKeys, _keysReleased, _keysClaimed;
     int _pad, _wasPad, _padTapped, _padClaimed;
-    const int AllKeys = (1 << (int)Key.Count) - 1;
+    const long AllKeys = (1L << (int)Key.Count) - 1;
 
     public Vector2 MousePosition { get; private set; }
     public bool HasFocus { get; private set; } = true;
@@ -47,7 +47,7 @@ public sealed class Input
     /// </summary>
     public InputDevice LastDevice { get; private set; }
 
-    static int Bit(Key k) => 1 << (int)k;
+    static long Bit(Key k) => 1L << (int)k;
     static int Bit(PadButton b) => 1 << (int)b;
 
     /// <summary>
@@ -57,7 +57,7 @@ public sealed class Input
     /// </summary>
     public void ClaimKey(Key k)
     {
-        int bit = Bit(k);
+        long bit = Bit(k);
         _keysClaimed = (_keysClaimed & ~bit) | (_keys & bit);
         _keys &= ~bit; _wasKeys &= ~bit; _keysReleased &= ~bit;
     }
@@ -96,9 +96,13 @@ public sealed class Input
         public int ButtonsTapped;
         public bool Focused;
         /// <summary>Held keys, one bit per <see cref="Key"/>.</summary>
-        public int KeysHeld;
+        public long KeysHeld;
         /// <summary>Keys pressed and released again since the last frame, too quickly to be seen held, one bit per key.</summary>
-        public int KeysTapped;
+        public long KeysTapped;
+        /// <summary>Notches the mouse wheel turned since the last frame, away from the player positive.</summary>
+        public float Wheel;
+        /// <summary>Characters typed since the last frame, as the keyboard's layout gives them; null for none.</summary>
+        public string? Text;
         /// <summary>Held buttons of all connected pads together, one bit per <see cref="PadButton"/>.</summary>
         public int PadHeld;
         /// <summary>Pad buttons pressed and released again since the last frame, too quickly to be seen held.</summary>
@@ -107,6 +111,13 @@ public sealed class Input
         /// <summary>Files dropped on the window since the last frame, by their full paths; null for none.</summary>
         public string[]? Dropped;
     }
+
+    /// <summary>Notches the mouse wheel turned in this frame, away from the player positive.</summary>
+    public float MouseWheel { get; private set; }
+    /// <summary>Characters typed in this frame (a name being entered), empty for none.</summary>
+    public string TypedText { get; private set; } = "";
+    /// <summary>Either Ctrl key is held.</summary>
+    public bool Ctrl => GetKey(Key.Ctrl);
 
     /// <summary>Files dropped on the window in this frame, by their full paths (most frames none).</summary>
     public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
@@ -119,6 +130,8 @@ public sealed class Input
     {
         HasFocus = f.Focused;
         DroppedFiles = f.Dropped ?? [];
+        MouseWheel = f.Focused ? f.Wheel : 0f;
+        TypedText = f.Focused ? f.Text ?? "" : "";
         if (f.Mouse != MousePosition) LastDevice = InputDevice.Pointer;
         Array.Copy(_held, _wasHeld, Buttons);
         MousePosition = f.Mouse;
@@ -137,10 +150,10 @@ public sealed class Input
             if (focused && (f.ButtonsTapped & (1 << b)) != 0 && !_held[b] && !_wasHeld[b] && !(b == 0 && ClaimedRelease)) _tapped |= 1 << b;
         _clickTookRelease = false;
         _wasKeys = _keys;
-        int keys = focused ? f.KeysHeld & AllKeys : 0, released = focused ? f.KeysTapped & AllKeys : 0;
+        long keys = focused ? f.KeysHeld & AllKeys : 0, released = focused ? f.KeysTapped & AllKeys : 0;
         if ((~_wasKeys & (keys | released)) != 0) LastDevice = InputDevice.Keyboard;
         // A claimed key stays silent until it has been let go; its release is silent too.
-        int claimed = _keysClaimed;
+        long claimed = _keysClaimed;
         _keysClaimed = claimed & keys;
         _keys = keys & ~claimed;
         _keysReleased = released & ~claimed;

@@ -8,8 +8,12 @@ namespace Veer.Engine.Hosting;
 
 /// <summary>
 /// Recorded input, one event a line: <c>FRAME pointer X Y</c> (pointer to that pixel of the
-/// 1920 x 1080 picture), <c>FRAME down</c> and <c>FRAME up</c> (primary pointer), <c>FRAME key NAME</c>
-/// (that key is released in that frame), <c>FRAME pad NAME down</c> and <c>FRAME pad NAME up</c>
+/// 1920 x 1080 picture), <c>FRAME down</c> and <c>FRAME up</c> (primary pointer; <c>down right</c>,
+/// <c>up middle</c> and so on for the others), <c>FRAME key NAME</c> (that key is pressed and
+/// released in that frame; <c>key Ctrl+Shift+Z</c> holds Ctrl and Shift through it),
+/// <c>FRAME key NAME down</c> and <c>FRAME key NAME up</c> (held from its down to its up),
+/// <c>FRAME wheel N</c> (the mouse wheel turned N notches, away from the player positive),
+/// <c>FRAME text "..."</c> (those characters typed), <c>FRAME pad NAME down</c> and <c>FRAME pad NAME up</c>
 /// (a game pad's button, held from its down to its up; the buttons of every pad are one set).
 /// Frames count from 1, the first frame of the run. A <c>down</c> and then an <c>up</c> in the same
 /// frame, of the pointer or of a pad button, are a tap: a press and release too quick to be seen held. Blank
@@ -21,8 +25,16 @@ namespace Veer.Engine.Hosting;
 /// </summary>
 public sealed class InputScript : IDisposable
 {
-    public enum Kind { Pointer, Down, Up, Key, PadDown, PadUp }
-    public readonly record struct Event(long Frame, Kind Kind, Vector2 Point, Key Key, PadButton Pad = default);
+    public enum Kind { Pointer, Down, Up, Key, PadDown, PadUp, KeyDown, KeyUp, Wheel, Text }
+    /// <summary>
+    /// One event: <see cref="Button"/> is the pointer button of a down or up (0 the primary, 1 the
+    /// right, 2 the middle), <see cref="Held"/> the modifier keys held through a key's tap (one bit
+    /// per <see cref="Controls.Key"/>), <see cref="Amount"/> a wheel's notches.
+    /// </summary>
+    public readonly record struct Event(long Frame, Kind Kind, Vector2 Point, Key Key, PadButton Pad = default,
+        int Button = 0, long Held = 0, float Amount = 0, string? Text = null);
+
+    static readonly string[] ButtonNames = ["left", "right", "middle"];
 
     /// <summary>The longest line a script may have, characters; a longer one is not an input script.</summary>
     public const int MaxLineLength = 200;
@@ -48,7 +60,9 @@ public sealed class InputScript : IDisposable
     List<Event>? _listed;
     int _next;
     Vector2 _pointer = StartPointer;
-    bool _down;
+    /// <summary>Held pointer buttons and keys, one bit each.</summary>
+    int _down;
+    long _keys;
     /// <summary>Held pad buttons, one bit per <see cref="PadButton"/>.</summary>
     int _pad;
     long _lastFrame;
@@ -135,7 +149,7 @@ public sealed class InputScript : IDisposable
             if (IsBinary(line)) throw new FormatException($"{source}:{lineNo}: not text (control characters)");
             line = line.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            try { return ParseLine(line); }
+            try { return TextEvent(line) ?? ParseLine(line); }
             catch (FormatException why)
             {
                 throw new FormatException(Show(line) is { } shown ? $"{source}:{lineNo}: {why.Message}: \"{shown}\"" : $"{source}:{lineNo}: {why.Message}");
@@ -203,14 +217,30 @@ public sealed class InputScript : IDisposable
                 throw new FormatException("expected the pointer's X and Y as plain numbers such as 960 or 540.5");
             return new Event(frame, Kind.Pointer, new Vector2(x, y), default);
         }
-        if (kind.SequenceEqual("down") && count == 2) return new Event(frame, Kind.Down, default, default);
-        if (kind.SequenceEqual("up") && count == 2) return new Event(frame, Kind.Up, default, default);
+        if ((kind.SequenceEqual("down") || kind.SequenceEqual("up")) && count is 2 or 3)
+        {
+            int button = count == 2 ? 0 : IndexOfName(ButtonNames, parts[2]);
+            if (button < 0) throw new FormatException("unknown pointer button (known: left, right, middle)");
+            return new Event(frame, kind.SequenceEqual("down") ? Kind.Down : Kind.Up, default, default, Button: button);
+        }
         if (kind.SequenceEqual("key") && count == 3)
         {
-            // By name only: a number would name a key there is none of.
-            int key = IndexOfName(KeyNames, parts[2]);
-            if (key < 0) throw new FormatException($"unknown key (known: {string.Join(", ", KeyNames)})");
-            return new Event(frame, Kind.Key, default, (Key)key);
+            // Modifiers first, joined by +: "Ctrl+Shift+Z".
+            var name = parts[2];
+            long held = 0;
+            for (int plus = name.IndexOf('+'); plus >= 0; plus = name.IndexOf('+'))
+            {
+                held |= 1L << (int)KeyOf(name[..plus]);
+                name = name[(plus + 1)..];
+            }
+            return new Event(frame, Kind.Key, default, KeyOf(name), Held: held);
+        }
+        if (kind.SequenceEqual("key") && count == 4 && (parts[3].SequenceEqual("down") || parts[3].SequenceEqual("up")))
+            return new Event(frame, parts[3].SequenceEqual("down") ? Kind.KeyDown : Kind.KeyUp, default, KeyOf(parts[2]));
+        if (kind.SequenceEqual("wheel") && count == 3)
+        {
+            if (!Coordinate(parts[2], out var notches)) throw new FormatException("expected the wheel's notches as a plain number such as 1 or -2");
+            return new Event(frame, Kind.Wheel, default, default, Amount: notches);
         }
         if (kind.SequenceEqual("pad") && count == 4 && (parts[3].SequenceEqual("down") || parts[3].SequenceEqual("up")))
         {
@@ -218,7 +248,28 @@ public sealed class InputScript : IDisposable
             if (pad < 0) throw new FormatException($"unknown pad button (known: {string.Join(", ", PadNames)})");
             return new Event(frame, parts[3].SequenceEqual("down") ? Kind.PadDown : Kind.PadUp, default, default, (PadButton)pad);
         }
-        throw new FormatException("expected pointer X Y, down, up, key NAME or pad NAME down|up");
+        throw new FormatException("expected pointer X Y, down, up, key NAME, key NAME down|up, wheel N, text \"...\" or pad NAME down|up");
+    }
+
+    /// <summary>A key by its name, in any case: by name only, since a number would name a key there is none of.</summary>
+    static Key KeyOf(ReadOnlySpan<char> name)
+    {
+        int key = IndexOfName(KeyNames, name);
+        return key < 0 ? throw new FormatException($"unknown key (known: {string.Join(", ", KeyNames)})") : (Key)key;
+    }
+
+    /// <summary>The event of a <c>FRAME text "..."</c> line, the characters between its quotes as they stand; null for another line.</summary>
+    static Event? TextEvent(ReadOnlySpan<char> line)
+    {
+        int space = line.IndexOf(' ');
+        if (space < 0) return null;
+        var rest = line[(space + 1)..].TrimStart();
+        if (!rest.StartsWith("text ", StringComparison.Ordinal)) return null;
+        if (!long.TryParse(line[..space], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
+            throw new FormatException("expected a frame number of 1 or more first");
+        var quoted = rest[5..].Trim();
+        if (quoted.Length < 2 || quoted[0] != '"' || quoted[^1] != '"') throw new FormatException("expected the text in double quotes");
+        return new Event(frame, Kind.Text, default, default, Text: quoted[1..^1].ToString());
     }
 
     /// <summary>The words of a line, as ranges of it.</summary>
@@ -285,24 +336,32 @@ public sealed class InputScript : IDisposable
         return s.ToString();
     }
 
-    /// <summary>The input of one frame: the pointer and buttons as the events so far leave them, and that frame's taps.</summary>
+    /// <summary>The input of one frame: the pointer, buttons and keys as the events so far leave them, and that frame's taps, wheel and text.</summary>
     public Input.Frame FrameInput(long frame)
     {
         // Asking for an earlier frame starts a new replay from the top.
-        if (frame <= _lastFrame) { Restart(); _down = false; _pad = 0; _pointer = StartPointer; }
+        if (frame <= _lastFrame) { Restart(); _down = 0; _keys = 0; _pad = 0; _pointer = StartPointer; }
         _lastFrame = frame;
-        int taps = 0, wasPad = _pad, padPressedNow = 0, padTapped = 0;
-        bool wasDown = _down, pressedNow = false, tapped = false;
+        int wasPad = _pad, padPressedNow = 0, padTapped = 0, wasDown = _down, pressedNow = 0, tapped = 0;
+        long taps = 0, modifiers = 0, wasKeys = _keys, keysPressedNow = 0, keysTapped = 0;
+        float wheel = 0;
+        string? text = null;
         while (Peek() is { } e && e.Frame <= frame)
         {
             Take();
             bool now = e.Frame == frame;
+            int button = 1 << e.Button;
+            long key = 1L << (int)e.Key;
             switch (e.Kind)
             {
                 case Kind.Pointer: _pointer = e.Point; break;
-                case Kind.Down: pressedNow = now && !_down; _down = true; break;
-                case Kind.Up: tapped |= pressedNow && !wasDown; _down = false; break;
-                case Kind.Key: if (now) taps |= 1 << (int)e.Key; break;
+                case Kind.Down: if (now && (_down & button) == 0) pressedNow |= button; _down |= button; break;
+                case Kind.Up: tapped |= pressedNow & ~wasDown & button; _down &= ~button; break;
+                case Kind.Key: if (now) { taps |= key; modifiers |= e.Held; } break;
+                case Kind.KeyDown: if (now && (_keys & key) == 0) keysPressedNow |= key; _keys |= key; break;
+                case Kind.KeyUp: keysTapped |= keysPressedNow & ~wasKeys & key; _keys &= ~key; break;
+                case Kind.Wheel: if (now) wheel += e.Amount; break;
+                case Kind.Text: if (now) text += e.Text; break;
                 case Kind.PadDown:
                     if (now && (_pad & Bit(e.Pad)) == 0) padPressedNow |= Bit(e.Pad);
                     _pad |= Bit(e.Pad);
@@ -315,20 +374,34 @@ public sealed class InputScript : IDisposable
         }
         return new Input.Frame
         {
-            Mouse = _pointer, Button0 = _down, ButtonsTapped = tapped && !_down ? 1 : 0, Focused = true, KeysTapped = taps,
+            Mouse = _pointer, Button0 = (_down & 1) != 0, Button1 = (_down & 2) != 0, Button2 = (_down & 4) != 0,
+            ButtonsTapped = tapped & ~_down, Focused = true,
+            KeysHeld = _keys | modifiers, KeysTapped = (taps | keysTapped) & ~_keys, Wheel = wheel, Text = text,
             PadHeld = _pad, PadTapped = padTapped & ~_pad,
         };
     }
 
     static int Bit(PadButton b) => 1 << (int)b;
 
+    static string Modifiers(long held)
+    {
+        var s = new StringBuilder();
+        foreach (var k in (ReadOnlySpan<Key>)[Key.Ctrl, Key.Shift, Key.Alt])
+            if ((held & (1L << (int)k)) != 0) s.Append(k).Append('+');
+        return s.ToString();
+    }
+
     public string Write() => string.Join("\n", Events.Select(e => e.Kind switch
     {
         Kind.Pointer => FormattableString.Invariant($"{e.Frame} pointer {e.Point.X} {e.Point.Y}"),
-        Kind.Down => $"{e.Frame} down",
-        Kind.Up => $"{e.Frame} up",
+        Kind.Down => e.Button == 0 ? $"{e.Frame} down" : $"{e.Frame} down {ButtonNames[e.Button]}",
+        Kind.Up => e.Button == 0 ? $"{e.Frame} up" : $"{e.Frame} up {ButtonNames[e.Button]}",
+        Kind.KeyDown => $"{e.Frame} key {e.Key} down",
+        Kind.KeyUp => $"{e.Frame} key {e.Key} up",
+        Kind.Wheel => FormattableString.Invariant($"{e.Frame} wheel {e.Amount}"),
+        Kind.Text => $"{e.Frame} text \"{e.Text}\"",
         Kind.PadDown => $"{e.Frame} pad {e.Pad} down",
         Kind.PadUp => $"{e.Frame} pad {e.Pad} up",
-        _ => $"{e.Frame} key {e.Key}",
+        _ => $"{e.Frame} key {Modifiers(e.Held)}{e.Key}",
     })) + "\n";
 }

@@ -19,6 +19,11 @@ public sealed record LevelDescription
     public required IReadOnlyList<(double R, double G, double B)> Palette { get; init; }
     public required IReadOnlyList<ViewTurn> Turns { get; init; }
     public required IReadOnlyList<LevelObstacle> Obstacles { get; init; }
+    /// <summary>
+    /// What the file says the solver proved: the key (<see cref="LevelFile.Key"/>) of the content it
+    /// found a path through, or null. It proves this level only when it is this level's own key.
+    /// </summary>
+    public string? Verified { get; init; }
 
     /// <summary>Seconds from the start to the finish line: the arrow always flies at 42 degrees, so it gains on the course at the speed times the cosine of that.</summary>
     public double Seconds => SecondsOf(Length, Speed);

@@ -85,7 +85,7 @@ public static class LevelFile
         public LevelDescription Level(JsonElement root)
         {
             if (root.ValueKind != JsonValueKind.Object) throw new LevelFileException($"{file}: not a level: expected a JSON object, not {Describe(root)}");
-            Only(root, "the level", "format", "name", "author", "length", "speed", "music", "palette", "turns", "obstacles");
+            Only(root, "the level", "format", "name", "author", "length", "speed", "music", "palette", "turns", "obstacles", "verified");
             var format = Field(root, "the level", "format");
             if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version < 1)
                 throw Bad("field \"format\"", $"expected the format number {Format}, not {Describe(format)}");
@@ -110,7 +110,18 @@ public static class LevelFile
                 Palette = Palette(Field(root, "the level", "palette")),
                 Turns = Turns(Field(root, "the level", "turns"), seconds),
                 Obstacles = Obstacles(Field(root, "the level", "obstacles"), length),
+                Verified = Verified(root),
             };
+        }
+
+        /// <summary>The optional record of a proof: the 16 hexadecimal digits of a level's key.</summary>
+        string? Verified(JsonElement root)
+        {
+            if (!root.TryGetProperty("verified", out var v)) return null;
+            string? key = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+            if (key is not { Length: 16 } || !key.All(char.IsAsciiHexDigitLower))
+                throw Bad("field \"verified\"", $"expected the key of the proven level (16 hexadecimal digits), not {Describe(v)}");
+            return key;
         }
 
         string Label(JsonElement root, string field, bool allowEmpty)
@@ -253,6 +264,7 @@ public static class LevelFile
         w.Append(Inv, $"  \"length\": {N(level.Length)},\n");
         w.Append(Inv, $"  \"speed\": {N(level.Speed)},\n");
         w.Append(Inv, $"  \"music\": {Quote(level.Music)},\n");
+        if (level.Verified != null) w.Append(Inv, $"  \"verified\": {Quote(level.Verified)},\n");
         w.Append("  \"palette\": [");
         for (int i = 0; i < level.Palette.Count; i++)
         {
@@ -295,5 +307,8 @@ public static class LevelFile
     /// however its file is laid out has one key, and an edited level a new one.
     /// </summary>
     public static string Key(LevelDescription level) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Write(level))))[..16];
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Write(level with { Verified = null }))))[..16];
+
+    /// <summary>Whether the file's record of a proof is a proof of this very content.</summary>
+    public static bool ProvenByFile(LevelDescription level) => level.Verified != null && level.Verified == Key(level);
 }

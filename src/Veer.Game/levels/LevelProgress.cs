@@ -28,6 +28,8 @@ public abstract class LevelProgress
     public static LevelProgress? Of(Runtime runtime)
     {
         if (PlayerLevel.CurrentOf(runtime) is { } mine && runtime.Scenes.ActiveName == PlayerLevel.SceneName) return mine.Record;
+        // An editor's test flight counts for nothing.
+        if (runtime.Scenes.ActiveName == EditorSession.FlightScene) return null;
         return Singleton.CurrentSlot(out int slot) ? Slots[slot] : null;
     }
 

@@ -13,6 +13,9 @@ namespace Veer.Game;
 /// </summary>
 public static partial class LevelSceneBuilder
 {
+    /// <summary>Where a flight starts other than at the course's start: the arrow's place, world units, and whether it climbs.</summary>
+    public readonly record struct FlightStart(double X, double Y, bool Climbs);
+
     /// <summary>The controller of each built-in level, by level id from 1.</summary>
     static readonly string[] BuiltInControllers = ["Lygis1", "Level2", "Level3"];
 
@@ -29,7 +32,15 @@ public static partial class LevelSceneBuilder
     /// The scene of <paramref name="level"/>; <paramref name="builtIn"/> is the level id of a
     /// built-in level (its controller, its unlock notice), or 0 for a player's level.
     /// </summary>
-    public static SceneJson Build(LevelDescription level, int builtIn = 0)
+    public static SceneJson Build(LevelDescription level, int builtIn = 0) => Build(level, builtIn, null);
+
+    /// <summary>
+    /// The scene of a player's level flown from <paramref name="start"/> (an editor's test flight):
+    /// the arrow there, climbing or diving, the turns and the music as far on as the arrow is.
+    /// </summary>
+    public static SceneJson Build(LevelDescription level, FlightStart start) => Build(level, 0, start);
+
+    static SceneJson Build(LevelDescription level, int builtIn, FlightStart? start)
     {
         if (builtIn != 0 && !IsBuiltIn(builtIn)) throw new ArgumentOutOfRangeException(nameof(builtIn), $"no built-in level {builtIn}");
         var s = new SceneJson();
@@ -45,7 +56,7 @@ public static partial class LevelSceneBuilder
         // The camera turns the view: the level controller sits on it, and everything that must stay
         // put on screen is its child.
         string cam = s.Add("Main Camera", 0, 0, -10, tag: "MainCamera", components:
-            [C("Camera", ("Background", Vec(palette[0].R, palette[0].G, palette[0].B, 1))), Controller(level, builtIn),
+            [C("Camera", ("Background", Vec(palette[0].R, palette[0].G, palette[0].B, 1))), Controller(level, builtIn, start),
              C("DeathEffect", ("player", "Arrow"), ("flash", "Death Flash"))]);
 
         // Backgrounds: a backdrop that always fills the view, and two bands that drift and wrap. Each
@@ -117,7 +128,8 @@ public static partial class LevelSceneBuilder
             ("practice", "Practice"), ("death_map", "Death Map"));
         // A built-in level's controller sets its speed when it starts; a player's level flies at its own.
         if (builtIn == 0) control["speed"] = R(level.Speed / Time.FixedStep);
-        s.Add("Arrow", 0, 0, 0, tag: "Player", components:
+        if (start is { Climbs: true }) control["move_up"] = true;
+        s.Add("Arrow", start?.X ?? 0, start?.Y ?? 0, 0, tag: "Player", components:
         [
             C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", 20)),
             C("TrailRenderer", ("SortingOrder", 19), ("Lifetime", 0.55), ("StartWidth", 0.2), ("EndWidth", 0.02)),
@@ -146,7 +158,7 @@ public static partial class LevelSceneBuilder
     }
 
     /// <summary>The level controller on the camera: a built-in level's own, or the timeline of a player's level with its turns.</summary>
-    static JsonObject Controller(LevelDescription level, int builtIn)
+    static JsonObject Controller(LevelDescription level, int builtIn, FlightStart? start)
     {
         string type = builtIn > 0 ? BuiltInControllers[builtIn - 1] : nameof(LevelTimeline);
         var c = C(type, ("btn_backToMenu", "Menu Button"), ("btn_continue", "Continue Button"),
@@ -170,6 +182,7 @@ public static partial class LevelSceneBuilder
             c["turn_flips"] = kind;
             c["turn_angle"] = angle;
             c["turn_duration"] = duration;
+            if (start is { } from) c["start_clock"] = R(from.X / (level.Speed * Math.Cos(42 * Math.PI / 180)));
         }
         return c;
     }

@@ -86,6 +86,14 @@ public sealed class MyLevelsMenu : Component, IFrameStep
         }
     }
 
+    /// <summary>The menu comes back to this screen when it loads next, with <paramref name="file"/> (in levels/) selected.</summary>
+    public static void ReturnTo(Runtime runtime, string file)
+    {
+        var choice = runtime.App.RunState<RunChoice>();
+        choice.Selected = file;
+        choice.Return = true;
+    }
+
     void Open()
     {
         click?.Play();

@@ -21,6 +21,8 @@ public sealed class LevelTimeline : LevelController
     public float[] turn_angle = [];
     /// <summary>Seconds each turn takes, or each flip lasts (0: it stays).</summary>
     public float[] turn_duration = [];
+    /// <summary>The attempt's clock at the start: a flight started part way along the course (an editor's test flight), with its music as far on.</summary>
+    public float start_clock;
 
     float _clock;
     (float At, int Way)[] _schedule = [];
@@ -43,13 +45,22 @@ public sealed class LevelTimeline : LevelController
             }
         }
         _schedule = [.. schedule];
+        _clock = start_clock;
     }
 
     /// <summary>The turns the four lists agree on: a list shorter than the others leaves the rest out.</summary>
     int Count => Math.Min(Math.Min(turn_at.Length, turn_flips.Length), Math.Min(turn_angle.Length, turn_duration.Length));
 
+    bool _musicPlaced;
+
     protected override void Tick(float dt)
     {
+        // The music has started by the first tick: it is moved on to where the flight starts.
+        if (!_musicPlaced)
+        {
+            _musicPlaced = true;
+            if (start_clock > 0f && music != null) music.Elapsed = start_clock;
+        }
         _clock += dt;
         SetAngle(AngleAt(_clock));
     }

@@ -37,6 +37,7 @@ public static class StateReport
             w.WriteNumber("best", mine.Record.Best);
             w.WriteEndObject();
         }
+        if (EditorSession.CurrentOf(runtime) is { } editing) WriteEditor(runtime, w, editing);
         w.WriteBoolean("practice", PracticeMode.Of(runtime).On);
         w.WritePropertyName("opened_urls");
         WriteValue(w, runtime.App.OpenedUrls);
@@ -48,6 +49,36 @@ public static class StateReport
             w.WriteNumberValue(p.X);
             w.WriteNumberValue(p.Y);
             w.WriteEndArray();
+        }
+        w.WriteEndObject();
+    }
+
+    /// <summary>The level open in the editor: its file, whether it is saved, its size, selection, history and proof.</summary>
+    static void WriteEditor(Runtime runtime, Utf8JsonWriter w, EditorSession s)
+    {
+        w.WriteStartObject("editor");
+        w.WriteString("file", s.FilePath);
+        w.WriteString("name", s.Level.Name);
+        w.WriteBoolean("unsaved", s.Level.Unsaved);
+        w.WriteNumber("obstacles", s.Level.Obstacles.Count);
+        w.WriteNumber("turns", s.Level.Turns.Count);
+        w.WriteNumber("history", s.Level.Steps);
+        w.WriteNumber("flights", s.Flights.Count);
+        if (runtime.FindComponent<LevelEditor>() is { } editor)
+        {
+            w.WriteNumber("selected", editor.Selection.Count);
+            w.WriteBoolean("help", editor.HelpShown);
+            w.WriteBoolean("verifying", editor.Verifying);
+            w.WriteString("message", editor.Message);
+        }
+        if (s.Proof is { } proof)
+        {
+            w.WriteStartObject("proof");
+            w.WriteBoolean("current", proof.Key == LevelFile.Key(s.Level.Describe()));
+            w.WriteBoolean("completable", proof.Completable);
+            w.WriteNumber("difficulty", proof.Verdict.Difficulty);
+            w.WriteNumber("clearance", proof.Verdict.Clearance);
+            w.WriteEndObject();
         }
         w.WriteEndObject();
     }

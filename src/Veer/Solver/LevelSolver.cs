@@ -13,8 +13,16 @@ namespace Veer.Solver;
 /// </summary>
 public sealed class LevelSolver
 {
+    /// <summary>
+    /// What the search found: the script and its figures, the arrow's place after every frame of
+    /// the path (<see cref="Path"/>) with its tightest spot; or, with no path, the furthest place reached.
+    /// </summary>
     public sealed record Result(string Level, InputScript Script, int FinishFrame, int Presses, float TightestClearance, bool Verified, string Outcome)
     {
+        public Vector2[] Path { get; init; } = [];
+        public Vector2? Tightest { get; init; }
+        public Vector2? Furthest { get; init; }
+
         public float Seconds => FinishFrame / 60f;
     }
 
@@ -31,7 +39,8 @@ public sealed class LevelSolver
     /// <summary>A solver of a level file's level, played as a player's level.</summary>
     public LevelSolver(LevelDescription level, string dataDir) { _level = level.Name; _file = level; _dataDir = dataDir; }
 
-    public Result Solve()
+    /// <summary>Searches the level, telling <paramref name="progress"/> how far along the course it is (0 to 1) now and then.</summary>
+    public Result Solve(Action<float>? progress = null)
     {
         using var runtime = OpenLevel();
         var host = new HeadlessHost(runtime);
@@ -82,6 +91,7 @@ public sealed class LevelSolver
 
         int stepsBefore = 0;
         var scratch = new Vector2[4];
+        int reachedF = 0, reachedK = k0;
         // A frame's clearance depends on the height and the direction only, not on how long the
         // direction has been held: worked out once for each of them in a frame.
         var clearOf = new float[width * 2];
@@ -123,11 +133,18 @@ public sealed class LevelSolver
                             value[f, kk, q2] = nv;
                             presses[f, kk, q2] = np;
                             from[f, kk, q2] = (byte)q;
+                            reachedF = f;
+                            reachedK = kk;
                         }
                     }
                 }
             stepsBefore += n;
+            if (progress != null && f % 120 == 0) progress((float)f / frames);
         }
+        // Where the arrow is after frame f + 1 at height k.
+        var afterFrame = new float[frames];
+        for (int f = 1, steps = 0; f < frames; f++) afterFrame[f] = start.X + (steps += stepsInFrame[f]) * dx;
+        Vector2 At(int f, int k) => new(afterFrame[f], start.Y + (k - k0) * dy);
 
         // The best state at the last frame, then back to the start.
         int bestK = -1, bestQ = 0;
@@ -136,14 +153,18 @@ public sealed class LevelSolver
                 if (!float.IsNegativeInfinity(value[frames - 1, k, q]) &&
                     (bestK < 0 || Better(value[frames - 1, k, q], presses[frames - 1, k, q], value[frames - 1, bestK, bestQ], presses[frames - 1, bestK, bestQ])))
                 { bestK = k; bestQ = q; }
-        if (bestK < 0) return new Result(_level, new InputScript([]), 0, 0, 0, false, "no way through: the course is closed somewhere");
+        if (bestK < 0)
+            return new Result(_level, new InputScript([]), 0, 0, 0, false, "no way through: the course is closed somewhere") { Furthest = At(reachedF, reachedK) };
 
         // rot[f] is the direction set in frame f + 1's frame step, from the press held in frame
         // f + 1 - 1; so the press held during frame f (1-based) is rot[f].
         var rot = new int[frames];
+        var path = new Vector2[frames];
+        path[0] = new Vector2(start.X, start.Y);
         int ck = bestK, cq = bestQ;
         for (int f = frames - 1; f >= 1; f--)
         {
+            path[f] = At(f, ck);
             rot[f] = cq / (MinHold + 1);
             int pq = from[f, ck, cq];
             ck -= (pq / (MinHold + 1) == 1 ? 1 : -1) * stepsInFrame[f];
@@ -164,7 +185,20 @@ public sealed class LevelSolver
         var script = new InputScript(events);
         int pressCount = events.Count(e => e.Kind == InputScript.Kind.Up);
         var (ok, outcome) = Replay(script, frames);
-        return new Result(_level, script, frames, pressCount, tightest, ok, outcome);
+        return new Result(_level, script, frames, pressCount, tightest, ok, outcome) { Path = path, Tightest = TightestSpot(model, path, rot, upDir, downDir, scratch) };
+    }
+
+    /// <summary>The place on the path with the least room around the arrow.</summary>
+    Vector2 TightestSpot(CourseModel model, Vector2[] path, int[] rot, Vector2 upDir, Vector2 downDir, Vector2[] scratch)
+    {
+        int best = 0;
+        float least = float.MaxValue;
+        for (int f = 1; f < path.Length; f++)
+        {
+            float c = Clearance(model, path[f], rot[f] == 1 ? upDir : downDir, f + 1, scratch);
+            if (c < least) { least = c; best = f; }
+        }
+        return path[best];
     }
 
     /// <summary>
