@@ -234,11 +234,11 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("10 down\n20 jump\n", "in.txt:2: expected pointer X Y, down, up, key NAME or pad NAME down|up: \"20 jump\"")]
-    [InlineData("5 key 3\n", "in.txt:1: unknown key (known: Escape, Space, Up, Down, Left, Right, Enter, F11, R, Z, Tab, Shift): \"5 key 3\"")]
+    [InlineData("10 down\n20 jump\n", "in.txt:2: expected pointer X Y, down, up, key NAME, key NAME down|up, wheel N, text \"...\" or pad NAME down|up: \"20 jump\"")]
+    [InlineData("5 key 3\n", "in.txt:1: unknown key (known: Escape, Space, Up, Down, Left, Right, Enter, F11, R, Z, Tab, Shift, A, B")]
     [InlineData("5 pointer NaN 40\n", "in.txt:1: expected the pointer's X and Y as plain numbers")]
     [InlineData("1 down\n\u0001\u0002\u0000\u00ff\u0003 up\n", "in.txt:2: not text (control characters)")]
-    [InlineData("5 key Ěščř\n", "in.txt:1: unknown key (known: Escape, Space, Up, Down, Left, Right, Enter, F11, R, Z, Tab, Shift)")]
+    [InlineData("5 key Ěščř\n", "in.txt:1: unknown key (known: Escape, Space, Up, Down, Left, Right, Enter, F11, R, Z, Tab, Shift, A, B")]
     public void A_broken_input_script_names_its_line_and_quotes_only_plain_text(string script, string message)
     {
         using var temp = new TempFolder("veer-cli-");

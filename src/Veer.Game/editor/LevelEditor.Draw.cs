@@ -65,7 +65,7 @@ public sealed partial class LevelEditor
 
         var inv = CultureInfo.InvariantCulture;
         string file = Path.GetFileName(_session.FilePath);
-        _status = string.Create(inv, $"{file}{(Level.Unsaved ? " *" : "")}  {n} OBSTACLES");
+        _status = string.Create(inv, $"{file}{(Level.Unsaved ? "  UNSAVED" : "")}  {n} OBSTACLES");
         _fields[0] = "NAME: " + Level.Name;
         _fields[1] = "AUTHOR: " + Level.Author;
         _fields[2] = string.Create(inv, $"LENGTH  - {Level.Length:0} +");
@@ -337,7 +337,8 @@ public sealed partial class LevelEditor
             Box(drawer, 960 - w / 2 - 16, 124, w + 32, 44, Color.White);
             Text(drawer, _message, 960 - w / 2, 133, 26, Ink);
         }
-        Text(drawer, "F1 HELP", 16, 1040, 22, Soft);
+        Box(drawer, 8, 1030, 120, 40, PanelColour);
+        Text(drawer, "F1 HELP", 16, 1038, 24, Ink);
 
         if (_help) Help(drawer);
         if (_closing) Prompt(drawer);
@@ -356,18 +357,18 @@ public sealed partial class LevelEditor
     public static readonly string[] HelpLines =
     [
         "LEFT CLICK: PLACE THE KIND CHOSEN, OR SELECT. SHIFT+CLICK ADDS TO THE SELECTION",
-        "DRAG: MOVE THE SELECTION, OR SELECT A BOX ON EMPTY COURSE (1 SELECT, OR SHIFT)",
+        "DRAG: MOVE THE SELECTION, OR SELECT A BOX ON EMPTY COURSE: WITH 1 SELECT, OR SHIFT",
         "CORNER HANDLES RESIZE, THE KNOB ABOVE TURNS",
         "RIGHT OR MIDDLE DRAG: PAN.  WHEEL, + AND -: ZOOM.  W A S D: PAN.  HOME, END: START, FINISH",
         "1 SELECT  2 BLOCK  3 SLOPE  4 SPIKE  5 SPINNING TRAP.  F: A SLOPE RISES OR FALLS",
-        "ARROWS: MOVE BY THE GRID (SHIFT: FINE).  Q, E: TURN BY 15 (SHIFT: 1)",
-        "FULL STOP, COMMA: WIDER, NARROWER (SHIFT: TALLER, LOWER)",
+        "ARROWS: MOVE BY THE GRID, SHIFT FINE.  Q, E: TURN BY 15, SHIFT BY 1",
+        "FULL STOP, COMMA: WIDER, NARROWER.  WITH SHIFT: TALLER, LOWER.  WITH ALT: FINE",
         "CTRL+C COPY  CTRL+V PASTE AT THE POINTER  CTRL+D DUPLICATE  DELETE: REMOVE  CTRL+A ALL",
         "CTRL+Z UNDO.  CTRL+Y OR CTRL+SHIFT+Z REDO",
         "G: GRID SNAP ON, OFF.  H: GRID SIZE",
         "T: A TURN OF THE VIEW AT THE POINTER, SHIFT+T A FLIP.  CLICK ONE ON THE TIMELINE TO SELECT",
         "SPACE: TEST FLIGHT.  P: START IT AT THE POINTER, SHIFT+P: FROM THE START.  U: CLIMB, DIVE",
-        "K: CLEAR THE FLIGHT PATHS.  V: VERIFY WITH THE SOLVER (V OR ESCAPE CANCELS)",
+        "K: CLEAR THE FLIGHT PATHS.  V: VERIFY WITH THE SOLVER, V OR ESCAPE CANCELS",
         "N: NAME.  B: AUTHOR.  L, SHIFT+L: LONGER, SHORTER.  O, SHIFT+O: FASTER, SLOWER",
         "C: NEXT PALETTE.  M: NEXT MUSIC.  CTRL+S: SAVE.  ESCAPE: CLOSE.  F1: THIS HELP",
     ];

@@ -179,7 +179,7 @@ public sealed partial class LevelEditor : CanvasRenderer, IFrameStep
         float turn = shift ? 1f : 15f;
         if (input.GetKeyDown(Key.Q)) Rotate(turn);
         if (input.GetKeyDown(Key.E)) Rotate(-turn);
-        float grow = shift ? 0.05f : GridStep;
+        float grow = input.GetKey(Key.Alt) ? 0.05f : GridStep;
         if (input.GetKeyDown(Key.Period)) Resize(shift ? 0 : grow, shift ? grow : 0);
         if (input.GetKeyDown(Key.Comma)) Resize(shift ? 0 : -grow, shift ? -grow : 0);
     }

@@ -203,8 +203,37 @@ public sealed class MyLevelsMenu : Component, IFrameStep
     {
         foreach (var dropped in Runtime.Input.DroppedFiles) Import(dropped);
         if (screen == null || !screen.ActiveInHierarchy) return;
+        EditorKeys(Runtime.Input);
         if (_check is { IsCompleted: true }) CheckDone();
         if (_check == null) CheckNext();
+    }
+
+    /// <summary>
+    /// The editor from this screen: N a new level, E the selected level (or the first of the page),
+    /// 1, 2 or 3 a copy of that built-in level; each a file in levels/.
+    /// </summary>
+    void EditorKeys(Input input)
+    {
+        string? file = null;
+        LevelDescription? copy = null;
+        if (input.GetKeyDown(Key.N)) file = FreeName("New level");
+        else if (input.GetKeyDown(Key.E))
+        {
+            var entry = _entries.Find(e => e.FileName == _selected && e.Level != null) ?? _entries.Skip(_page * PerPage).FirstOrDefault(e => e.Level != null);
+            file = entry?.Path;
+        }
+        else
+            for (int n = 1; n <= 3 && file == null; n++)
+                if (input.GetKeyDown(Key.D0 + n))
+                {
+                    copy = LevelFile.Read(Path.Combine(GameSetup.FindAssets(), "Levels", $"Level{n}{LevelFile.Extension}"));
+                    file = FreeName($"Level {n} copy");
+                }
+        if (file == null) return;
+        click?.Play();
+        Directory.CreateDirectory(FolderPath);
+        EditorSession.Open(file, copy);
+        EditorSession.Enter(Runtime);
     }
 
     void CheckNext()

@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Veer.Engine.Controls;
+using Veer.Engine.Hosting;
+
+namespace Veer.Game.Tests;
+
+/// <summary>The level editor driven as a player drives it: `veer edit` with an input script, the file it saves, and its verdict against `veer level check`.</summary>
+public class EditorTests
+{
+    static JsonElement Editor(string stateFile) => JsonDocument.Parse(File.ReadAllText(stateFile)).RootElement.GetProperty("editor");
+
+    static RealVeer.Outcome Edit(string dir, string level, string script, int frames, string state) =>
+        RealVeer.Run(["edit", level, "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--input", Write(dir, "script.txt", script), "--state-out", state, "--data-dir", Path.Combine(dir, "data")]);
+
+    static string Write(string dir, string name, string text)
+    {
+        string path = Path.Combine(dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void A_script_places_a_block_moves_it_undoes_and_redoes_and_saves_a_level_the_checker_agrees_with()
+    {
+        using var temp = new TempFolder("veer-edit-");
+        string level = Path.Combine(temp.Path, "mine.veerlevel"), state = Path.Combine(temp.Path, "state.json");
+        // The block tool, a click in the middle of the view (x 10), the arrow key moves it by the
+        // grid (0.5); undo takes the move back, redo both ways brings it again; Ctrl+S saves.
+        var run = Edit(temp.Path, level, "2 key D2\n5 down\n5 up\n10 key Right\n12 key Ctrl+Z\n14 key Ctrl+Shift+Z\n16 key Ctrl+Z\n18 key Ctrl+Y\n20 key Ctrl+S\n", 30, state);
+        Assert.Equal(0, run.Code);
+        var saved = LevelFile.Read(level);
+        var block = Assert.Single(saved.Obstacles);
+        Assert.Equal((ObstacleKind.Block, 10.5, 0.0), (block.Kind, block.X, block.Y));
+        Assert.False(Editor(state).GetProperty("unsaved").GetBoolean());
+        Assert.Null(saved.Verified);
+
+        // A second run verifies and saves: the file records the proof of its own content, and
+        // `veer level check` says the same of it.
+        run = Edit(temp.Path, level, "2 key V\n4 key Ctrl+S\n", 8, state);
+        Assert.Equal(0, run.Code);
+        var proof = Editor(state).GetProperty("proof");
+        Assert.True(proof.GetProperty("completable").GetBoolean());
+        saved = LevelFile.Read(level);
+        Assert.True(LevelFile.ProvenByFile(saved));
+        var check = RealVeer.Run(["level", "check", level]);
+        Assert.Equal(0, check.Code);
+        Assert.Contains($"difficulty {proof.GetProperty("difficulty").GetInt32()} of 10", check.Out);
+    }
+
+    [Fact]
+    public void A_level_closed_off_verifies_as_without_a_path_and_its_file_records_no_proof()
+    {
+        using var temp = new TempFolder("veer-edit-");
+        string level = Path.Combine(temp.Path, "wall.veerlevel"), state = Path.Combine(temp.Path, "state.json");
+        // A block made tall with the keys until it closes the course from floor to ceiling.
+        string grow = string.Concat(Enumerable.Range(0, 24).Select(i => $"{10 + i} key Shift+Period\n"));
+        var run = Edit(temp.Path, level, "2 key D2\n5 down\n5 up\n" + grow + "40 key V\n42 key Ctrl+S\n", 45, state);
+        Assert.Equal(0, run.Code);
+        Assert.False(Editor(state).GetProperty("proof").GetProperty("completable").GetBoolean());
+        var saved = LevelFile.Read(level);
+        Assert.Null(saved.Verified);
+        Assert.Equal(1, RealVeer.Run(["level", "check", level]).Code);
+    }
+
+    [Fact]
+    public void A_test_flight_ends_in_the_editor_at_the_death_with_its_path_kept_and_counts_no_attempt()
+    {
+        using var temp = new TempFolder("veer-edit-");
+        string level = Path.Combine(temp.Path, "wall.veerlevel"), state = Path.Combine(temp.Path, "state.json");
+        // A block in the way (placed at x 10, the middle of the view), then a flight that dives into the floor or the block.
+        var run = Edit(temp.Path, level, "2 key D2\n5 down\n5 up\n8 key Space\n", 400, state);
+        Assert.Equal(0, run.Code);
+        var all = JsonDocument.Parse(File.ReadAllText(state)).RootElement;
+        Assert.Equal(EditorSession.SceneName, all.GetProperty("scene").GetString());
+        Assert.Equal(1, all.GetProperty("editor").GetProperty("flights").GetInt32());
+        Assert.Equal(1, all.GetProperty("editor").GetProperty("obstacles").GetInt32());
+        Assert.All(all.GetProperty("attemps").EnumerateArray(), a => Assert.Equal(0, a.GetInt32()));
+    }
+
+    [Theory]
+    [InlineData("3 key Ctrl+Shift+Z", InputScript.Kind.Key, Key.Z)]
+    [InlineData("3 key Delete down", InputScript.Kind.KeyDown, Key.Delete)]
+    [InlineData("3 wheel -2", InputScript.Kind.Wheel, Key.Escape)]
+    [InlineData("3 down right", InputScript.Kind.Down, Key.Escape)]
+    public void Scripts_name_the_editors_keys_modifiers_wheel_and_buttons(string line, InputScript.Kind kind, Key key)
+    {
+        var e = Assert.Single(InputScript.Parse(line + "\n").Events);
+        Assert.Equal((kind, key), (e.Kind, e.Key));
+        // What a script says is what it writes back.
+        Assert.Equal(line + "\n", InputScript.Parse(line + "\n").Write());
+    }
+
+    [Fact]
+    public void A_script_holds_modifiers_through_a_tap_and_types_text()
+    {
+        var script = InputScript.Parse("2 key Ctrl+Z\n3 text \"Über Level\"\n4 wheel 1.5\n5 down middle\n6 up middle\n");
+        var f2 = script.FrameInput(2);
+        Assert.NotEqual(0, f2.KeysHeld & (1L << (int)Key.Ctrl));
+        Assert.NotEqual(0, f2.KeysTapped & (1L << (int)Key.Z));
+        Assert.Equal("Über Level", script.FrameInput(3).Text);
+        Assert.Equal(1.5f, script.FrameInput(4).Wheel);
+        Assert.True(script.FrameInput(5).Button2);
+        Assert.False(script.FrameInput(6).Button2);
+    }
+}
