@@ -219,7 +219,7 @@ public sealed class MyLevelsMenu : Component, IFrameStep
         if (input.GetKeyDown(Key.N)) file = FreeName("New level");
         else if (input.GetKeyDown(Key.E))
         {
-            var entry = _entries.Find(e => e.FileName == _selected && e.Level != null) ?? _entries.Skip(_page * PerPage).FirstOrDefault(e => e.Level != null);
+            var entry = _entries.Find(e => e.FileName == Choice.Selected && e.Level != null) ?? _entries.Skip(_page * PerPage).FirstOrDefault(e => e.Level != null);
             file = entry?.Path;
         }
         else
@@ -232,7 +232,7 @@ public sealed class MyLevelsMenu : Component, IFrameStep
         if (file == null) return;
         click?.Play();
         Directory.CreateDirectory(FolderPath);
-        EditorSession.Open(file, copy);
+        EditorSession.Open(Runtime, file, copy);
         EditorSession.Enter(Runtime);
     }
 
