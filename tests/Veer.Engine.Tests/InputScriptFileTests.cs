@@ -53,6 +53,6 @@ public sealed class InputScriptFileTests : IDisposable
     {
         string file = WriteScript(string.Concat(Enumerable.Range(1, 5000).Select(f => $"{f} down\n")) + "5001 jump\n");
         var e = Assert.Throws<FormatException>(() => InputScript.Read(file));
-        Assert.Equal($"{file}:5001: expected pointer X Y, down, up, key NAME or pad NAME down|up: \"5001 jump\"", e.Message);
+        Assert.Equal($"{file}:5001: expected pointer X Y, down, up, key NAME, key NAME down|up, wheel N, text \"...\" or pad NAME down|up: \"5001 jump\"", e.Message);
     }
 }
