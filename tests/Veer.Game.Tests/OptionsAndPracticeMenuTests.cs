@@ -47,6 +47,18 @@ public sealed class OptionsAndPracticeMenuTests
     }
 
     [Fact]
+    public void Credits_opens_the_third_party_notices_that_ship_beside_the_assets()
+    {
+        using var temp = new TempFolder("veer-credits-");
+        using var m = new MenuHarness(temp.Path);
+        m.Click("Options Button");
+        m.Click("Options Credits Button");
+        string opened = Assert.Single(m.Runtime.App.OpenedUrls);
+        Assert.StartsWith("file://", opened);
+        Assert.Contains("## Raylib-cs", File.ReadAllText(new Uri(opened).LocalPath));
+    }
+
+    [Fact]
     public void A_volume_row_takes_effect_at_once_and_Left_and_Right_step_a_number_row_down_and_up_without_going_round()
     {
         using var m = new MenuHarness();

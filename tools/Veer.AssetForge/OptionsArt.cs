@@ -16,6 +16,10 @@ internal static class OptionsArt
             c => Art.Button(c, Px(BackButton.W), Px(BackButton.H), Palette.Arrow(5), "PRACTICE"), "button \"PRACTICE\"",
             "level select: play the level shown in practice");
 
+        s.Sprite("UI/btn_credits", Px(BackButton.W), Px(BackButton.H),
+            c => Art.Button(c, Px(BackButton.W), Px(BackButton.H), Palette.Paper, "CREDITS"), "button \"CREDITS\"",
+            "options: opens the licences (THIRD-PARTY-NOTICES.md)");
+
         var panel = OptionsLayout.Panel;
         s.Sprite("UI/options_panel", Px(panel.W), Px(panel.H), c => Art.Panel(c, Px(panel.W), Px(panel.H), "OPTIONS", Palette.Arrow(4)),
             "options card titled OPTIONS, as tall as its rows need", "behind the option rows and BACK");

@@ -26,12 +26,12 @@ internal static class Build
     /// <summary>
     /// The faults of a build, none when it is sound: exactly the executable, the one raylib
     /// library for the platform (both for its processor), the assets folder, which holds every
-    /// file of the repository's assets, and on Linux the desktop entry.
+    /// file of the repository's assets, the licence and the notices, and on Linux the desktop entry.
     /// </summary>
     public static List<string> Check(string repoRoot, Platform platform, string folder)
     {
         var faults = new List<string>();
-        var expected = platform.IsLinux ? new[] { platform.Executable, platform.NativeLibrary, "assets", Layout.DesktopEntry } : [platform.Executable, platform.NativeLibrary, "assets"];
+        string[] expected = [platform.Executable, platform.NativeLibrary, "assets", Layout.Licence, ThirdPartyNotices.FileName, .. platform.IsLinux ? [Layout.DesktopEntry] : Array.Empty<string>()];
         var present = Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName).OfType<string>().ToList();
         faults.AddRange(present.Except(expected).Order(StringComparer.Ordinal).Select(f => $"{platform.Rid}: {f} does not belong in the package"));
         faults.AddRange(expected.Except(present).Select(f => $"{platform.Rid}: {f} is missing"));

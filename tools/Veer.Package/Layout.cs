@@ -22,10 +22,8 @@ internal static class Layout
         string resources = platform.IsMac ? $"{AppBundle}/Contents/Resources/" : top;
         var entries = Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(build, f).Replace('\\', '/'))
-            .Select(rel => new PackageEntry((rel.StartsWith("assets/", StringComparison.Ordinal) ? resources : top) + rel, Path.Combine(build, rel), null, rel == platform.Executable))
+            .Select(rel => new PackageEntry((IsResource(rel) ? resources : top) + rel, Path.Combine(build, rel), null, rel == platform.Executable))
             .ToList();
-        foreach (var doc in new[] { "LICENSE", ThirdPartyNotices.FileName })
-            entries.Add(new(resources + doc, Path.Combine(repoRoot, doc), null, false));
         if (platform.IsMac)
         {
             var minimum = MacMinimum(build, platform);
@@ -38,6 +36,11 @@ internal static class Layout
         entries.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         return entries;
     }
+
+    /// <summary>What a macOS bundle keeps in Contents/Resources: the assets, and the licences beside them (where the game finds them).</summary>
+    static bool IsResource(string rel) => rel.StartsWith("assets/", StringComparison.Ordinal) || rel is Licence or ThirdPartyNotices.FileName;
+
+    public const string Licence = "LICENSE";
 
     /// <summary>The newest of the oldest macOS versions the executable and raylib declare: the bundle cannot start on anything older.</summary>
     public static Version MacMinimum(string build, Platform platform) =>

@@ -106,7 +106,25 @@ public sealed class AppServices
             Log.Warn($"Refused to open \"{url}\": not an http or https address");
             return false;
         }
-        string address = uri.AbsoluteUri;
+        return Open(uri.AbsoluteUri);
+    }
+
+    /// <summary>
+    /// Opens a file of the game's own (the licences) in the system's viewer for it, as an address
+    /// is opened; false, with a line in the log, when there is no such file.
+    /// </summary>
+    public bool OpenFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warn($"Cannot open \"{path}\": no such file");
+            return false;
+        }
+        return Open(new Uri(Path.GetFullPath(path)).AbsoluteUri);
+    }
+
+    bool Open(string address)
+    {
         OpenedUrls.Add(address);
         if (!LaunchBrowser) return true;
         var openers = Openers;

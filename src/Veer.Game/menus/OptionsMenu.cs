@@ -13,6 +13,8 @@ public sealed class OptionsMenu : Component, IFrameStep
 {
     public Button? btn_open;
     public Button? btn_back;
+    /// <summary>CREDITS: opens the licences of the game and of what it is built with (<see cref="NoticesFile"/>).</summary>
+    public Button? btn_credits;
     public GameObject? menu_screen_options;
     public GameObject? menu_main;
     public OptionRow[] rows = [];
@@ -22,6 +24,16 @@ public sealed class OptionsMenu : Component, IFrameStep
     {
         btn_open?.onClick.AddListener(Open);
         btn_back?.onClick.AddListener(Back);
+        btn_credits?.onClick.AddListener(OpenCredits);
+    }
+
+    /// <summary>The third-party notices shipped beside the assets folder (beside the executable, in a macOS bundle's Resources, at the top of the repository).</summary>
+    public static string NoticesFile() => Path.Combine(Path.GetDirectoryName(GameSetup.FindAssets())!, "THIRD-PARTY-NOTICES.md");
+
+    void OpenCredits()
+    {
+        menu_click_sound?.Play();
+        Runtime.App.OpenFile(NoticesFile());
     }
 
     public void FrameStep()

@@ -35,9 +35,12 @@ internal sealed partial class MenuScene
             rows.Add(row);
         }
         string back = Button("Options Back Button", "UI/btn_back", MenuLayout.BackButton, 0, OptionsLayout.BackY, o + 1, screen);
+        // At the card's right edge, level with BACK: the licences of the game and of what it is built with.
+        double creditsX = OptionsLayout.Panel.W / 2 - OptionsLayout.Side - 0.3 - MenuLayout.BackButton.W / 2;
+        string credits = Button("Options Credits Button", "UI/btn_credits", MenuLayout.BackButton, creditsX, OptionsLayout.BackY, o + 1, screen);
         _s.Add("Options Menu", components:
         [
-            C("OptionsMenu", ("btn_open", openButton), ("btn_back", back), ("menu_screen_options", screen), ("menu_main", MainScreen),
+            C("OptionsMenu", ("btn_open", openButton), ("btn_back", back), ("btn_credits", credits), ("menu_screen_options", screen), ("menu_main", MainScreen),
                 ("rows", Refs([.. rows])), ("menu_click_sound", Click)),
         ]);
     }
