@@ -1,3 +1,4 @@
+using Veer.Engine;
 using Veer.Engine.App;
 using Veer.Engine.Audio;
 using Veer.Engine.RaylibHost;

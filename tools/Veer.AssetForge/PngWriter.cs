@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using SkiaSharp;
-using Veer.Engine.App;
+using Veer.Engine.Rendering;
 
 namespace Veer.AssetForge;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Veer.Engine.App;
 using Veer.Engine.Audio;
 using Veer.Engine.Rendering;
 
-namespace Veer.Engine.App;
+namespace Veer.Engine;
 
 /// <summary>
 /// Sprites and sounds by resource path under the resources folder ("Color Arrows/3/arrow15" is

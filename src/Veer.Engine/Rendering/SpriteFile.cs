@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 
-namespace Veer.Engine.App;
+namespace Veer.Engine.Rendering;
 
 /// <summary>
 /// What a sprite's PNG file says about itself beyond its pixels, read from its header without
