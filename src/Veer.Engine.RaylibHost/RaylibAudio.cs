@@ -102,12 +102,23 @@ public sealed class RaylibAudio : IAudioDevice
     /// <summary>The sound thread: the commands as they come, and the streams fed between them.</summary>
     void Run()
     {
+        bool faulted = false;
         while (!_closing)
         {
             _wake.WaitOne(FeedEvery);
-            while (_commands.TryDequeue(out var c)) Apply(c);
-            for (int i = _active.Count - 1; i >= 0; i--)
-                if (!_active[i].Tick()) _active.RemoveAt(i);
+            // A fault here would end the game from a thread of its own: it is a line in the log, and the sound plays on.
+            try
+            {
+                while (_commands.TryDequeue(out var c)) Apply(c);
+                for (int i = _active.Count - 1; i >= 0; i--)
+                    if (!_active[i].Tick()) _active.RemoveAt(i);
+            }
+            catch (Exception e) when (!faulted)
+            {
+                faulted = true;
+                _log?.Warn($"Fault in the sound thread: {e.GetType().Name}: {e.Message}");
+            }
+            catch (Exception) { }
         }
     }
 
