@@ -81,10 +81,10 @@ internal sealed unsafe partial class XRawButtons : IDisposable
             int type = *(int*)ev;
             if (type == MappingNotify) { ReadMapping(); continue; }
             var cookie = (XGenericEventCookie*)ev;
-            if (type != GenericEvent || cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
+            if (type != GenericEvent || cookie->Head.Extension != _opcode || XGetEventData(_display, cookie) == 0) continue;
             int button = Button(((XIRawEvent*)cookie->Data)->Detail);
-            if (button >= 0 && cookie->EvType == XI_RawButtonPress && forTheWindow) taps.Press(button);
-            else if (button >= 0 && cookie->EvType == XI_RawButtonRelease) taps.Release(button);
+            if (button >= 0 && cookie->Head.EvType == XI_RawButtonPress && forTheWindow) taps.Press(button);
+            else if (button >= 0 && cookie->Head.EvType == XI_RawButtonRelease) taps.Release(button);
             XFreeEventData(_display, cookie);
         }
     }
@@ -112,8 +112,9 @@ internal sealed unsafe partial class XRawButtons : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>What every generic event begins with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    struct XGenericEventCookie
+    struct XGenericHead
     {
         public int Type;
         public nuint Serial;
@@ -121,6 +122,12 @@ internal sealed unsafe partial class XRawButtons : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct XGenericEventCookie
+    {
+        public XGenericHead Head;
         public uint Cookie;
         public void* Data;
     }
@@ -129,17 +136,11 @@ internal sealed unsafe partial class XRawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XGenericHead Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
         public int Detail;
-        public int Flags;
     }
 
     [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);

@@ -75,6 +75,22 @@ public sealed class WindowHostTests : IDisposable
         Assert.True(near, $"{what} at {at}: expected {want.R},{want.G},{want.B}, got {c.R},{c.G},{c.B}");
     }
 
+    /// <summary>Runs a scene of a camera and a probe (set up by <paramref name="setUp"/>, which may add more) in a window for some frames; gives the probe.</summary>
+    T RunProbe<T>(int frames, Action<SceneBuilder, T>? setUp = null) where T : Component, new()
+    {
+        using var runtime = NewRuntime();
+        T probe = null!;
+        runtime.Scenes.Register("T", b =>
+        {
+            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
+            probe = b.Add("Probe").AddComponent<T>();
+            setUp?.Invoke(b, probe);
+        });
+        runtime.Scenes.LoadNow("T");
+        Assert.Equal(0, WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = frames, FixedFrameTime = 1f / 60f }));
+        return probe;
+    }
+
     [WindowFact]
     public void Screenshot_shows_sprites_where_the_camera_maps_them_upright_sized_flipped_and_tinted()
     {
@@ -353,23 +369,15 @@ public sealed class WindowHostTests : IDisposable
     public void A_real_click_in_the_window_clicks_the_button_under_it_and_is_not_also_read_as_a_release(bool quick)
     {
         using var pointer = new FakePointer();
-        using var runtime = NewRuntime();
-        PointerProbe probe = null!;
-        runtime.Scenes.Register("T", b =>
+        var probe = RunProbe<PointerProbe>(20, (b, probe) =>
         {
-            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
             var button = b.Add("Button").AddComponent<Button>();
             button.Size = new Vector2(100, 100);
-            probe = b.Add("Probe").AddComponent<PointerProbe>();
             probe.Pointer = pointer;
             probe.Quick = quick;
             button.onClick.AddListener(() => probe.Clicks++);
         });
-        runtime.Scenes.LoadNow("T");
 
-        int code = WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 20, FixedFrameTime = 1f / 60f });
-
-        Assert.Equal(0, code);
         Assert.Equal(1, probe.Clicks);
         Assert.Equal(0, probe.Releases);
     }
@@ -399,17 +407,7 @@ public sealed class WindowHostTests : IDisposable
     public void A_key_tapped_within_one_frame_reads_as_pressed_and_released_once()
     {
         using var keys = new FakePointer();
-        using var runtime = NewRuntime();
-        KeyTapProbe probe = null!;
-        runtime.Scenes.Register("T", b =>
-        {
-            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
-            probe = b.Add("Probe").AddComponent<KeyTapProbe>();
-            probe.Keys = keys;
-        });
-        runtime.Scenes.LoadNow("T");
-
-        WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 10, FixedFrameTime = 1f / 60f });
+        var probe = RunProbe<KeyTapProbe>(10, (_, probe) => probe.Keys = keys);
 
         Assert.Single(probe.Down);
         Assert.Equal(probe.Down, probe.Up);
@@ -432,16 +430,7 @@ public sealed class WindowHostTests : IDisposable
     [WindowFact]
     public void The_cursor_is_hidden_while_the_game_asks_in_every_frame_and_shows_when_it_stops()
     {
-        using var runtime = NewRuntime();
-        CursorProbe probe = null!;
-        runtime.Scenes.Register("T", b =>
-        {
-            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
-            probe = b.Add("Probe").AddComponent<CursorProbe>();
-        });
-        runtime.Scenes.LoadNow("T");
-
-        WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 10, FixedFrameTime = 1f / 60f });
+        var probe = RunProbe<CursorProbe>(10);
 
         Assert.True(probe.HiddenAt4);
         Assert.False(probe.HiddenAt8);
@@ -509,17 +498,7 @@ public sealed class WindowHostTests : IDisposable
     public void Alt_and_Enter_toggle_full_screen_as_F11_does_and_the_game_does_not_take_the_Enter()
     {
         using var keys = new FakePointer();
-        using var runtime = NewRuntime();
-        KeyProbe probe = null!;
-        runtime.Scenes.Register("T", b =>
-        {
-            b.Add("Main Camera", tag: "MainCamera").AddComponent<Camera>();
-            probe = b.Add("Probe").AddComponent<KeyProbe>();
-            probe.Keys = keys;
-        });
-        runtime.Scenes.LoadNow("T");
-
-        WindowHost.Run(runtime, new WindowHostOptions { Windowed = true, Frames = 16, FixedFrameTime = 1f / 60f });
+        var probe = RunProbe<KeyProbe>(16, (_, probe) => probe.Keys = keys);
 
         Assert.Equal(WindowHost.WindowWidth, probe.WidthBefore);
         Assert.Equal(probe.MonitorWidth, probe.WidthAfter);
