@@ -44,9 +44,9 @@ public class HazardLookTests
             lowestPicture = Math.Min(lowestPicture, renderers[0].SortingOrder);
             if (o.GetComponent<PolygonCollider2D>() is { } && o.Name.StartsWith("Slope", StringComparison.Ordinal))
             {
-                // A slope's outline is a band along each side (see the next test).
+                // A slope's outline is a band along each side that nothing lies against (see the next tests).
                 Assert.Single(renderers);
-                foreach (var edge in SlopeEdges) Assert.Contains(o.Name + edge, names);
+                Assert.Contains(o.Name + SlopeEdges[0], names);
                 continue;
             }
             Assert.Equal(2, renderers.Count);
@@ -79,7 +79,7 @@ public class HazardLookTests
             float mitre = RimHalf / MathF.Sin(angle) + 0.002f;
             foreach (var edge in SlopeEdges)
             {
-                var band = run.Runtime.Find(slope.Name + edge)!;
+                if (run.Runtime.Find(slope.Name + edge) is not { } band) continue;
                 var size = band.GetComponent<SpriteRenderer>()!.Sprite!.Size / 2;
                 foreach (var corner in Corners(band, [-size, new(size.X, -size.Y), size, new(-size.X, size.Y)]))
                 {
@@ -154,5 +154,36 @@ public class HazardLookTests
             }
         }
         Assert.True(joints > 50, $"{joints} blocks on the borders");
+    }
+}
+
+/// <summary>Which bands a slope's outline gets: none along a side that another piece lies against, all along the open ones.</summary>
+public class SlopeOutlineTests
+{
+    static LevelDescription Level(params LevelObstacle[] obstacles) => new()
+    {
+        Name = "Bands", Author = "Tests", Length = 60, Speed = 7, Music = LevelFile.MusicPieces[0],
+        Palette = [(0.5, 0.7, 0.9)], Turns = [], Obstacles = obstacles,
+    };
+
+    static string Scene(LevelDescription level) => LevelSceneBuilder.Build(level).Text("");
+
+    [Fact]
+    public void A_lone_slope_is_outlined_on_every_side_and_a_tunnel_corner_only_along_its_slopes()
+    {
+        // A ceiling corner as a tunnel builds it: two wedges tip to tip under a block each.
+        var corner = Level(
+            new LevelObstacle(ObstacleKind.Slope, 20, 1, 2, 1.8, 180, Rises: false),
+            new LevelObstacle(ObstacleKind.Block, 20, 3.3, 2, 2.8, 0),
+            new LevelObstacle(ObstacleKind.Slope, 22, 1, 2, 1.8, 180, Rises: true),
+            new LevelObstacle(ObstacleKind.Block, 22, 3.3, 2, 2.8, 0));
+        string tunnel = Scene(corner);
+        Assert.Contains("\"Slope 0 Edge\"", tunnel);
+        Assert.Contains("\"Slope 2 Edge\"", tunnel);
+        Assert.DoesNotContain("Upright\"", tunnel);
+        Assert.DoesNotContain("Foot\"", tunnel);
+
+        string lone = Scene(Level(new LevelObstacle(ObstacleKind.Slope, 20, 0, 2, 1.8, 0, Rises: true)));
+        foreach (var side in new[] { "Edge", "Upright", "Foot" }) Assert.Contains($"\"Slope 0 {side}\"", lone);
     }
 }

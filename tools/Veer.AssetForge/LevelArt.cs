@@ -27,16 +27,17 @@ internal static class LevelArt
             "plain solid hazard-crimson square, 1 x 1 unit, no border", "any rectangular obstacle: scale it to the rectangle's size");
         s.Sprite("Level/block_white", Px(1), Px(1), c => c.Clear(SKColors.White),
             "plain solid white square, 1 x 1 unit", "a block to tint to any colour (decor, highlights); scale freely");
-        s.Sprite("Level/outline_band", Px(1), Px(OutlineBand), c =>
+        s.Sprite("Level/outline_band", Px(OutlineBandLength), Px(OutlineBand), c =>
         {
-            // Its long sides soft by a pixel: a band turned to any angle keeps an even edge.
-            int w = Px(1), h = Px(OutlineBand);
+            // Its long sides soft by a pixel: a band turned to any angle keeps an even edge. Four
+            // pixels long, so that even the shortest band is drawn longer than it is and needs no mipmaps.
+            int w = Px(OutlineBandLength), h = Px(OutlineBand);
             using var edge = Art.Fill(Palette.Hazard.WithAlpha(90));
             using var core = Art.Fill(Palette.Hazard);
             c.DrawRect(0, 0, w, 1, edge);
             c.DrawRect(0, 1, w, h - 2, core);
             c.DrawRect(0, h - 1, w, 1, edge);
-        }, $"hazard-crimson band, 1 x {OutlineBand} units, its long sides soft by a pixel",
+        }, $"hazard-crimson band, 0.02 x {OutlineBand} units, its long sides soft by a pixel",
             "the ink outline along a slope's sides: tinted ink, stretched along the side and to the outline's width");
         s.Sprite("Level/spike", Px(1), Px(1), c =>
         {
@@ -449,6 +450,8 @@ internal static class LevelArt
 
     /// <summary>Height of the outline band's picture, world units: drawn at about its size, so it needs no mipmaps.</summary>
     public const float OutlineBand = 0.06f;
+    /// <summary>Its length, world units: four pixels.</summary>
+    public const float OutlineBandLength = 0.02f;
 
     /// <summary>How deep the lit line lies inside a border, from its inner edge, world units: its near and its far side.</summary>
     public const float BorderLineNear = 0.08f, BorderLineFar = 0.13f;

@@ -12,8 +12,8 @@ public static class LevelLook
     public const float BorderDepth = 8f;
     /// <summary>How deep the borders' lit line lies inside them, from their inner edge: its near and its far side.</summary>
     public const float BorderLineNear = 0.08f, BorderLineFar = 0.13f;
-    /// <summary>Height of the band that a slope's outline is drawn with.</summary>
-    public const float OutlineBand = 0.06f;
+    /// <summary>Length and height of the band that a slope's outline is drawn with.</summary>
+    public const float OutlineBandLength = 0.02f, OutlineBand = 0.06f;
     /// <summary>How far the ink outline of a hazard shows beyond its picture.</summary>
     public const float HazardRim = 0.045f;
     /// <summary>Width of the pause card's bar labels.</summary>

@@ -25,17 +25,16 @@ public static partial class LevelSceneBuilder
     /// <summary>The length of each blade of a spinning trap at its drawn size, world units.</summary>
     public const double TrapBlade = 2.4;
 
-    static void Obstacle(SceneJson s, LevelObstacle o, int index)
+    static void Obstacle(SceneJson s, LevelObstacle o, int index, CoveredSides covered)
     {
         switch (o.Kind)
         {
             case ObstacleKind.Block:
                 s.Add($"Block {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height, tag: DeadlyTag, components:
                     [Picture("Level/block"), Outline("Level/block"), C("BoxCollider2D", ("Size", Vec(1, 1)))]);
-                BorderJoins(s, o, index);
                 break;
             case ObstacleKind.Slope:
-                Slope(s, o, index);
+                Slope(s, o, index, covered);
                 break;
             case ObstacleKind.Spike:
                 s.Add($"Spike {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height, tag: DeadlyTag, components:
@@ -61,7 +60,7 @@ public static partial class LevelSceneBuilder
     /// The wedge under a sloped side that rises (or falls) across the piece, with its flat side
     /// down; turned half round, it hangs from the ceiling with the solid above the slope.
     /// </summary>
-    static void Slope(SceneJson s, LevelObstacle o, int index)
+    static void Slope(SceneJson s, LevelObstacle o, int index, CoveredSides covered)
     {
         bool rising = o.Rises;
         // The sprites' long side rises (or falls) left to right with solid below it.
@@ -69,18 +68,18 @@ public static partial class LevelSceneBuilder
         var pts = rising ? Vec2s((-0.5, -0.45), (0.5, 0.45), (0.5, -0.45)) : Vec2s((-0.5, 0.45), (0.5, -0.45), (-0.5, -0.45));
         s.Add($"Slope {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height / SlopeSpriteHeight, tag: DeadlyTag, components:
             [Picture(sprite), C("PolygonCollider2D", ("Points", pts))]);
-        SlopeOutline(s, o, index);
+        SlopeOutline(s, o, index, covered);
     }
 
     /// <summary>
-    /// A slope's outline: an ink band along each of its three sides, showing as far beyond the
-    /// picture as a grown outline does. A grown copy of the wedge would stand out past its sharp
-    /// tip, and where two wedges meet tip to tip (every corner of a zigzag tunnel) that shows as a
-    /// dark spur. So the bands along the upright and the flat side stop square (going on past the
-    /// right angle, to close it), and the band outside the slope goes on past the tip just so far
-    /// that, beside the band of the mirrored wedge, the two meet in a clean mitre.
+    /// A slope's outline: an ink band outside each side that no other piece lies against, showing
+    /// as far beyond the picture as a grown outline does. A grown copy of the wedge would stand out
+    /// past its sharp tip, and where two wedges meet tip to tip (every corner of a zigzag tunnel)
+    /// that shows as a dark spur. So the bands along the upright and the flat side stop square
+    /// (going on past the right angle, to close it), and the band outside the slope goes on past
+    /// the tip just so far that, beside the band of the mirrored wedge, the two meet in a clean mitre.
     /// </summary>
-    static void SlopeOutline(SceneJson s, LevelObstacle o, int index)
+    static void SlopeOutline(SceneJson s, LevelObstacle o, int index, CoveredSides covered)
     {
         double w = o.Width / 2, h = o.Height / 2, half = Bleed + Rim;
         // The corners in the piece's frame: the slope runs from the low corner to the tip, the
@@ -90,13 +89,15 @@ public static partial class LevelSceneBuilder
         var tip = (X: side * w, Y: h);
         var square = (X: side * w, Y: -h);
         double pastTip = half * o.Height / o.Width;
-        // The open side of the slope is on its left, going up it, when it rises; on its right when it
-        // falls. The band starts a little under the picture, below its soft edge.
-        Edge(s, o, $"Slope {index} Edge", low, tip, 0, pastTip, side > 0 ? (-Bleed, half) : (-half, Bleed));
-        // Past the tip the upright band goes on only as far as the mitre of two wedges still hides
-        // it, which rounds a lone tip off a little.
-        Edge(s, o, $"Slope {index} Upright", tip, square, UprightPastTip * half, half, (-half, half));
-        Edge(s, o, $"Slope {index} Foot", low, square, 0, half, (-half, half));
+        // Each band lies outside its side, from just under the picture's soft edge: the slope's
+        // open side is on its left going up it when it rises, the upright's on its left going down
+        // it, the flat side's on its right going to the right angle; all mirrored when it falls.
+        var left = (-Bleed, half);
+        var right = (-half, Bleed);
+        Edge(s, o, covered, $"Slope {index} Edge", low, tip, 0, pastTip, side > 0 ? left : right);
+        // Against another wedge's upright side or on a block, a side's band would never be seen.
+        if (!covered.UprightCovered(o)) Edge(s, o, covered, $"Slope {index} Upright", tip, square, UprightPastTip * half, half, side > 0 ? left : right);
+        if (!covered.FlatCovered(o)) Edge(s, o, covered, $"Slope {index} Foot", low, square, 0, half, side > 0 ? right : left);
     }
 
     /// <summary>How far past the tip the upright band goes, in half widths of the band: hidden beside two mirrored wedges up to about 0.44 at 42 degrees.</summary>
@@ -107,7 +108,7 @@ public static partial class LevelSceneBuilder
     /// on past each end as asked, reaching from <paramref name="across"/>'s first to its second
     /// distance to the left of the line (negative: to its right).
     /// </summary>
-    static void Edge(SceneJson s, LevelObstacle o, string name, (double X, double Y) a, (double X, double Y) b,
+    static void Edge(SceneJson s, LevelObstacle o, CoveredSides covered, string name, (double X, double Y) a, (double X, double Y) b,
         double pastA, double pastB, (double From, double To) across)
     {
         double dx = b.X - a.X, dy = b.Y - a.Y, length = Math.Sqrt(dx * dx + dy * dy);
@@ -118,8 +119,9 @@ public static partial class LevelSceneBuilder
         double mx = (a.X + b.X) / 2 + ux * along - uy * off, my = (a.Y + b.Y) / 2 + uy * along + ux * off;
         double turn = o.Angle * Math.PI / 180, cos = Math.Cos(turn), sin = Math.Sin(turn);
         double angle = o.Angle + Math.Atan2(uy, ux) * 180 / Math.PI;
-        s.Add(name, o.X + mx * cos - my * sin, o.Y + mx * sin + my * cos, 0, angle, length + pastA + pastB, (across.To - across.From) / LevelLook.OutlineBand,
-            components: [InkOf("Level/outline_band", RimOrder)]);
+        double x = o.X + mx * cos - my * sin, y = o.Y + mx * sin + my * cos, span = length + pastA + pastB, wide = across.To - across.From;
+        if (!covered.FirstBand(x, y, angle, span, wide)) return;
+        s.Add(name, x, y, 0, angle, span / LevelLook.OutlineBandLength, wide / LevelLook.OutlineBand, components: [InkOf("Level/outline_band", RimOrder)]);
     }
 
     /// <summary>How deep the borders' lit line lies inside them, from their inner edge: its near and far side, with a pixel or two to spare.</summary>
@@ -129,20 +131,37 @@ public static partial class LevelSceneBuilder
     /// A block that stands on the floor or hangs from the ceiling (its end reaches the border) is
     /// one solid with it: a strip of crimson over the border's lit line, as wide as the block and
     /// its outline, keeps the line from running across the joint, so it ends where the outline's
-    /// sides come down. Only for a block square to the course.
+    /// sides come down. Blocks side by side (a tunnel's walls) share one strip. Only for blocks
+    /// square to the course.
     /// </summary>
-    static void BorderJoins(SceneJson s, LevelObstacle o, int index)
+    static void BorderJoins(SceneJson s, IReadOnlyList<LevelObstacle> obstacles)
     {
-        if (o.Angle % 90 != 0) return;
-        bool turned = Math.Abs(o.Angle % 180) == 90;
-        double across = (turned ? o.Height : o.Width) + 2 * (Bleed + Rim), half = (turned ? o.Width : o.Height) / 2;
+        var floor = new List<(double From, double To)>();
+        var ceiling = new List<(double From, double To)>();
         const double Touch = 0.01;
-        if (o.Y - half < -Inner + Touch && o.Y + half > -Inner)
-            s.Add($"Block {index} Floor Join", o.X, -Inner - (LineNear + LineFar) / 2, 0, 0, across, LineFar - LineNear, components:
+        foreach (var o in obstacles)
+        {
+            if (o.Kind != ObstacleKind.Block || o.Angle % 90 != 0) continue;
+            bool turned = Math.Abs(o.Angle % 180) == 90;
+            double across = (turned ? o.Height : o.Width) / 2 + Bleed + Rim, half = (turned ? o.Width : o.Height) / 2;
+            if (o.Y - half < -Inner + Touch && o.Y + half > -Inner) floor.Add((o.X - across, o.X + across));
+            if (o.Y + half > Inner - Touch && o.Y - half < Inner) ceiling.Add((o.X - across, o.X + across));
+        }
+        Strips(s, "Floor Join", floor, -1);
+        Strips(s, "Ceiling Join", ceiling, 1);
+    }
+
+    /// <summary>One strip over the lit line of the floor (<paramref name="side"/> -1) or the ceiling (1) for each run of overlapping stretches.</summary>
+    static void Strips(SceneJson s, string name, List<(double From, double To)> stretches, int side)
+    {
+        stretches.Sort();
+        for (int i = 0; i < stretches.Count;)
+        {
+            var (from, to) = stretches[i++];
+            while (i < stretches.Count && stretches[i].From <= to) to = Math.Max(to, stretches[i++].To);
+            s.Add(name, (from + to) / 2, side * (Inner + (LineNear + LineFar) / 2), 0, 0, to - from, LineFar - LineNear, components:
                 [C("SpriteRenderer", ("Sprite", "Level/block"), ("SortingOrder", BorderJoinOrder))]);
-        if (o.Y + half > Inner - Touch && o.Y - half < Inner)
-            s.Add($"Block {index} Ceiling Join", o.X, Inner + (LineNear + LineFar) / 2, 0, 0, across, LineFar - LineNear, components:
-                [C("SpriteRenderer", ("Sprite", "Level/block"), ("SortingOrder", BorderJoinOrder))]);
+        }
     }
 
     static JsonObject Picture(string sprite) => C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", PictureOrder), ("Bleed", Bleed));

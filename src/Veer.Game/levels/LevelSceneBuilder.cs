@@ -104,7 +104,9 @@ public static partial class LevelSceneBuilder
         s.Add("Record Line", -100, 0.736, 0, components:
             [C("SpriteRenderer", ("Sprite", "Level/record_marker"), ("SortingOrder", 8), ("Color", Vec(1, 1, 1, 0.9))), C("RecordLine")]);
 
-        for (int i = 0; i < level.Obstacles.Count; i++) Obstacle(s, level.Obstacles[i], i);
+        var covered = new CoveredSides(level.Obstacles);
+        for (int i = 0; i < level.Obstacles.Count; i++) Obstacle(s, level.Obstacles[i], i, covered);
+        BorderJoins(s, level.Obstacles);
 
         var finish = C("EndLine", ("player", "Arrow"), ("music", "Music"), ("audio", "Finish Sound"), ("Unlocks_Arrow", builtIn > 0));
         if (builtIn > 0) finish["unlock_notify"] = "Unlock Notice";

@@ -12,6 +12,7 @@ internal static class LevelLookCheck
         Same(nameof(LevelLook.BorderDepth), LevelLook.BorderDepth, LevelArt.BorderDepth);
         Same(nameof(LevelLook.HazardRim), LevelLook.HazardRim, LevelArt.HazardRim);
         Same(nameof(LevelLook.OutlineBand), LevelLook.OutlineBand, LevelArt.OutlineBand);
+        Same(nameof(LevelLook.OutlineBandLength), LevelLook.OutlineBandLength, LevelArt.OutlineBandLength);
         Same(nameof(LevelLook.BorderLineNear), LevelLook.BorderLineNear, LevelArt.BorderLineNear);
         Same(nameof(LevelLook.BorderLineFar), LevelLook.BorderLineFar, LevelArt.BorderLineFar);
         Same(nameof(LevelLook.BarLabelWidth), LevelLook.BarLabelWidth, LevelArt.BarLabelWidth);
