@@ -100,6 +100,37 @@ public class MenuDialogTests
         AssertReadout(drawer, "60");
     }
 
+    // The options screen's frame rates and the FPS screen's 60 and 30 are one choice: each screen shows what the other set.
+    [Fact]
+    public void The_options_frame_rate_and_the_fps_screen_agree_and_a_rate_beyond_60_lives_in_the_settings_alone()
+    {
+        using var temp = new TempFolder("veer-rates-");
+        using (var m = new MenuHarness(temp.Path))
+        {
+            m.Click("Options Button");
+            m.Click("Option Display.FrameRate");   // 60 to 120
+            m.Click("Option Display.FrameRate");   // to 144
+            Assert.Equal(144, m.Runtime.Display.TargetFrameRate);
+            Assert.Equal("UI/value_fps_144", m.SpriteOf("Option Display.FrameRate Value"));
+            m.Click("Options Back Button");
+            m.Click("Fps Button");
+            Assert.Equal((Empty, Empty), (m.SpriteOf("Fps 60 Box"), m.SpriteOf("Fps 30 Box")));
+            m.Click("Fps 30 Button");
+            Assert.Equal(30, m.Runtime.Display.TargetFrameRate);
+            Assert.Equal(30f, Settings.Of(m.Runtime).Display.FrameRate);
+            m.Click("Fps Save Button");
+            m.Click("Options Button");
+            Assert.Equal("UI/value_fps_30", m.SpriteOf("Option Display.FrameRate Value"));
+            m.Click("Option Display.FrameRate");   // 30 to 60: the save file's line follows
+            m.Click("Option Display.FrameRate");   // to 120
+            m.Click("Option Display.FrameRate");   // to 144
+        }
+        // The save file keeps the last of 60 and 30; the settings the rate beyond them, which wins.
+        using var again = new MenuHarness(temp.Path);
+        Assert.Equal(60, Singleton.target_fps);
+        Assert.Equal(144, again.Runtime.Display.TargetFrameRate);
+    }
+
     static void AssertReadout(RecordingDrawer drawer, string figure)
     {
         int plate = drawer.Picture.FindIndex(p => p.Path == "UI/fps_readout");

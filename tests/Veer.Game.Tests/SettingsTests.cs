@@ -210,6 +210,20 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains("Play.", _log.Lines[0]);
     }
 
+    [Theory]
+    [InlineData("\"FrameRate\": 75", true)]
+    [InlineData("\"FrameRate\": -1", true)]
+    [InlineData("\"FrameRate\": 144", false)]
+    [InlineData("\"FrameRate\": 0", false)]
+    public void A_frame_rate_the_options_do_not_offer_keeps_the_default(string value, bool kept)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "Display": { {{value}}, "VSync": true } }""");
+        var display = Start().Display;
+        Assert.True(display.VSync);
+        Assert.Equal(kept, display.FrameRate == FpsControl.High);
+        Assert.Equal(kept ? 1 : 0, _log.Lines.Count(l => l.Contains("Display.FrameRate")));
+    }
+
     [Fact]
     public void Two_runtimes_in_one_process_keep_their_settings_practice_and_save_file_apart()
     {
