@@ -15,8 +15,8 @@ public sealed class LevelRun : IDisposable
         : this(runtime => GameSetup.StartScene(runtime, level), script, dataDir, practice, frameTime) { }
 
     /// <summary>A player's level, from its description, played as <c>--level FILE</c> plays it.</summary>
-    public LevelRun(LevelDescription level, InputScript? script = null, string? dataDir = null)
-        : this(runtime => PlayerLevel.Start(runtime, level, level.Name + LevelFile.Extension), script, dataDir, false, 1f / 60f) { }
+    public LevelRun(LevelDescription level, InputScript? script = null, string? dataDir = null, bool practice = false)
+        : this(runtime => PlayerLevel.Start(runtime, level, level.Name + LevelFile.Extension), script, dataDir, practice, 1f / 60f) { }
 
     LevelRun(Action<Runtime> start, InputScript? script, string? dataDir, bool practice, float frameTime)
     {

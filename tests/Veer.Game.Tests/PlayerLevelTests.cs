@@ -56,6 +56,20 @@ public sealed class PlayerLevelTests : IDisposable
             Assert.Equal(0, edited.Progress!.Attempts);
         Assert.All(Singleton.attemps, a => Assert.Equal(0, a));
     }
+
+    [Fact]
+    public void In_practice_a_players_level_goes_back_to_its_checkpoint_and_counts_nothing()
+    {
+        using var run = new LevelRun(BuiltIn(2), dataDir: _dir.Path, practice: true);
+        run.Host.Step();
+        // No input: the arrow dives into the floor, and is put back, again and again.
+        run.WaitUntil(() => false, 60 * 6);
+        Assert.Equal(PlayerLevel.SceneName, run.Runtime.Scenes.ActiveName);
+        Assert.Equal(0, run.Progress!.Attempts);
+        Assert.Equal(0f, run.Progress.Best);
+        Assert.False(File.Exists(Path.Combine(_dir.Path, PlayerLevelRecord.NameOf(LevelFile.Key(BuiltIn(2))))));
+        Assert.True(PracticeMode.Of(run.Runtime).On);
+    }
 }
 
 /// <summary>The built-in levels keep their own controllers: each turns the view as its level file's turns say.</summary>
