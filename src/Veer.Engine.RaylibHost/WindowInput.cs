@@ -47,7 +47,7 @@ internal sealed class WindowInput : IDisposable
     /// <summary>Characters typed since the last frame.</summary>
     readonly System.Text.StringBuilder _typed = new();
     /// <summary>Enter went down with Alt, to toggle full screen, and has not been let go yet.</summary>
-    bool _enterIsTheWindows;
+    bool _enterHeldForFullScreen;
 
     /// <param name="clicks">Whether the player's clicks are read (not while a script plays).</param>
     public WindowInput(GameLog log, bool clicks)
@@ -69,7 +69,7 @@ internal sealed class WindowInput : IDisposable
         {
             if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
             else if (key == KeyboardKey.F11) toggle = true;
-            else if (key == KeyboardKey.Enter && alt) toggle = _enterIsTheWindows = true;
+            else if (key == KeyboardKey.Enter && alt) toggle = _enterHeldForFullScreen = true;
             _pressed |= Bit(key);
         }
         _typed.Clear();
@@ -91,11 +91,11 @@ internal sealed class WindowInput : IDisposable
         taps &= ~_wasHeld & ~held;
         _wasHeld = held;
         // The Enter of Alt+Enter is the window's until it is let go, whenever Alt is: the game sees neither its press nor its release.
-        if (_enterIsTheWindows)
+        if (_enterHeldForFullScreen)
         {
             held &= ~(1L << (int)Key.Enter);
             taps &= ~(1L << (int)Key.Enter);
-            _enterIsTheWindows = Raylib.IsKeyDown(KeyboardKey.Enter);
+            _enterHeldForFullScreen = Raylib.IsKeyDown(KeyboardKey.Enter);
         }
 
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left), right = Raylib.IsMouseButtonDown(MouseButton.Right);

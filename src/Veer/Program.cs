@@ -9,7 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        SparedWriter.Install();
+        DroppingConsoleWriter.Install();
         try { return Run(args); }
         catch (Exception e) { return Stopped(e); }
     }

@@ -9,17 +9,17 @@ namespace Veer;
 /// on instead of dying of the failed write. Standard error never keeps the game waiting either: a
 /// line that a full pipe (a launcher that does not read it) cannot take at once is dropped.
 /// </summary>
-public sealed class SparedWriter(TextWriter inner, Func<bool>? takesAtOnce = null) : TextWriter
+public sealed class DroppingConsoleWriter(TextWriter inner, Func<bool>? takesAtOnce = null) : TextWriter
 {
     bool _broken;
 
     public override Encoding Encoding => inner.Encoding;
 
-    /// <summary>Makes standard output and error spared writers, once.</summary>
+    /// <summary>Makes standard output and error dropping writers, once.</summary>
     public static void Install()
     {
-        if (Console.Out is not SparedWriter) Console.SetOut(new SparedWriter(Console.Out));
-        if (Console.Error is not SparedWriter) Console.SetError(new SparedWriter(Console.Error, OperatingSystem.IsWindows() ? null : () => TakesAtOnce(2)));
+        if (Console.Out is not DroppingConsoleWriter) Console.SetOut(new DroppingConsoleWriter(Console.Out));
+        if (Console.Error is not DroppingConsoleWriter) Console.SetError(new DroppingConsoleWriter(Console.Error, OperatingSystem.IsWindows() ? null : () => TakesAtOnce(2)));
     }
 
     public override void Write(char value) => Spare(value, static (w, v) => w.Write(v));
