@@ -104,7 +104,7 @@ public sealed class LevelHistoryTests : IDisposable
             button.GetComponent<Button>()!.Click();
             Assert.True(run.WaitUntil(() => run.Find<PracticeRun>() is { IsOn: true } && run.Arrow.Transform.Position.X > 1f, 10));
             float length = run.Progress!.Length;
-            float expected = PracticeRun.WorstStretchStart(run.Runtime.App, run.Arrow.History, run.Progress, run.Arrow.speed * Time.FixedStep) * length;
+            float expected = PracticeRun.WorstStretchStart(run.Runtime.App, run.Arrow.History, run.Progress.Length, run.Progress.GhostName, run.Arrow.speed * Time.FixedStep) * length;
             Assert.InRange(run.Arrow.Transform.Position.X, expected, expected + 0.5f);
             Assert.True(run.Arrow.Transform.Position.X < ends[0] * length - 2.5f * 7f, "practice begins a few seconds before the stretch");
             Assert.Equal(3, run.Progress.Attempts);

@@ -81,6 +81,37 @@ public sealed class OptionsAndPracticeMenuTests
     }
 
     [Fact]
+    public void The_level_select_shows_where_runs_end_and_practises_the_worst_stretch_only_when_there_is_one()
+    {
+        using var temp = new TempFolder("veer-worst-");
+        using (var fresh = new MenuHarness(temp.Path))
+        {
+            fresh.Click("Play Button");
+            Assert.False(fresh.Shown("Level Death Map"));
+            Assert.False(fresh.Shown("Worst Stretch Level Button"));
+        }
+        // Most attempts ended at 40 to 45 %; the best run, the solution, flies the way there.
+        var deaths = new int[LevelHistory.Bins];
+        deaths[41] = 3; deaths[10] = 1;
+        File.WriteAllText(Path.Combine(temp.Path, LevelHistory.NameOf(1)),
+            $"{{ \"deaths\": [{string.Join(", ", deaths)}], \"seconds\": 60, \"attempts\": [] }}");
+        string solution = File.ReadAllText(Path.Combine(LevelRun.SolutionsFolder, "Level1.input"));
+        File.WriteAllText(Path.Combine(temp.Path, GhostFile.NameOf(1)), "# frames 9000 finished\n" + solution);
+        using var m = new MenuHarness(temp.Path);
+        m.Click("Play Button");
+        Assert.True(m.Shown("Level Death Map"));
+        Assert.True(m.Shown("Worst Stretch Level Button"));
+        m.Click("Worst Stretch Level Button");
+        m.Seconds(0.5f);
+        Assert.Equal("Level1", m.Scene);
+        m.Frames(2);
+        Assert.True(m.Runtime.FindComponent<PracticeRun>()!.IsOn);
+        // 3 s of flight (21 units) before the stretch that begins at 37 %.
+        float length = Singleton.records_ilgis[0];
+        Assert.InRange(m.Runtime.FindComponent<PlayerControl>()!.Transform.Position.X, 0.37f * length - 21f, 0.37f * length - 20f);
+    }
+
+    [Fact]
     public void Practice_on_the_level_select_enters_the_level_in_practice_play_enters_it_normally_and_a_locked_level_neither()
     {
         using var m = new MenuHarness();

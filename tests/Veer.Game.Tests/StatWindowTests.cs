@@ -95,3 +95,64 @@ public class StatWindowTests
         Assert.Equal("000", Row(m, "proc", 3));
     }
 }
+
+/// <summary>The statistics screen's pages of the levels: the story of a played level, and a level never played.</summary>
+[Collection("Game state")]
+public sealed class LevelStatisticsPageTests : IDisposable
+{
+    readonly TempFolder _dir = new("veer-stats-");
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void A_played_levels_page_tells_its_story_and_a_level_never_played_says_so()
+    {
+        // Three attempts, each further than the last, then the finish; one practice attempt between, which is no part of the story.
+        var deaths = new int[LevelHistory.Bins];
+        deaths[20] = 1; deaths[45] = 1; deaths[70] = 1;
+        File.WriteAllText(Path.Combine(_dir.Path, LevelHistory.NameOf(1)), $$"""
+            { "deaths": [{{string.Join(", ", deaths)}}], "seconds": 150, "firstCompletion": { "attempts": 4, "seconds": 150 },
+              "attempts": [
+                { "share": 0.2, "date": "2027-01-02T07:00:00", "practice": false },
+                { "share": 0.9, "date": "2027-01-02T07:01:00", "practice": true },
+                { "share": 0.45, "date": "2027-01-02T07:02:00", "practice": false },
+                { "share": 0.7, "date": "2027-01-02T07:03:00", "practice": false },
+                { "share": 1, "date": "2027-01-02T07:04:00", "practice": false } ] }
+            """);
+        File.WriteAllText(Path.Combine(_dir.Path, GhostFile.NameOf(1)), "# frames 300 finished\n10 down\n20 up\n30 down\n40 up\n");
+        using var m = new MenuHarness(_dir.Path);
+        Singleton.attemps[0] = 4;
+        Singleton.completed_levels[0] = true;
+        m.Object("Stats Screen").SetActive(true);
+        m.Frames(1);
+        Assert.True(m.Shown("Stats Totals"));
+
+        m.Object("Stats Next Button").GetComponent<Button>()!.Click();
+        Assert.False(m.Shown("Stats Totals"));
+        string Line(string name) => m.Object(name).GetComponent<TextLine>()!.Shown ?? "";
+        Assert.Equal("LEVEL 1", Line("Stats Level Title"));
+        Assert.Equal(["ATTEMPTS 4", "FIRST FINISH TOOK", "4 ATTEMPTS, 3 MIN", "BEST RUN: 2 PRESSES"],
+            Enumerable.Range(1, 4).Select(i => Line($"Stats Level Line {i}")));
+        // The chart rises with the best share, practice left out: 0.2, 0.45, 0.7, 1.
+        var columns = m.Runtime.Objects.Where(o => o.Name.StartsWith("Stats Level Chart Column ", StringComparison.Ordinal) && o.ActiveSelf)
+            .Select(o => o.Transform.LocalScale.Y).ToList();
+        float height = m.Object("Stats Level Chart").GetComponent<BestShareChart>()!.height;
+        Assert.Equal(new[] { 0.2f, 0.45f, 0.7f, 1f }.Select(s => s * height), columns, (a, b) => MathF.Abs(a - b) < 1e-4f);
+        Assert.True(m.Shown("Stats Level Death Map"));
+        Assert.False(m.Shown("Stats Level Notice"));
+
+        m.Object("Stats Next Button").GetComponent<Button>()!.Click();
+        Assert.Equal("LEVEL 2", Line("Stats Level Title"));
+        Assert.True(m.Shown("Stats Level Notice"));
+        Assert.StartsWith("NOT PLAYED YET", Line("Stats Level Notice"));
+        Assert.False(m.Shown("Stats Level Played"));
+        Assert.False(m.Shown("Stats Level Line 1"));
+
+        // Round from the last level's page to the totals, and back.
+        m.Object("Stats Next Button").GetComponent<Button>()!.Click();
+        m.Object("Stats Next Button").GetComponent<Button>()!.Click();
+        Assert.True(m.Shown("Stats Totals"));
+        m.Object("Stats Previous Button").GetComponent<Button>()!.Click();
+        Assert.Equal("LEVEL 3", Line("Stats Level Title"));
+    }
+}

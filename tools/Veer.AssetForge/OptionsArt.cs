@@ -15,6 +15,16 @@ internal static class OptionsArt
         s.Sprite("UI/btn_level_practice", Px(BackButton.W), Px(BackButton.H),
             c => Art.Button(c, Px(BackButton.W), Px(BackButton.H), Palette.Arrow(5), "PRACTICE"), "button \"PRACTICE\"",
             "level select: play the level shown in practice");
+        var worst = MyLevelsArt.OpenButton;
+        s.Sprite("UI/btn_level_practice_worst", Px(worst.W), Px(worst.H), c =>
+        {
+            Art.Button(c, Px(worst.W), Px(worst.H), Palette.Hazard, null);
+            // Two lines on the face, above its lower lip.
+            float cap = Glyphs.Fit("WORST STRETCH", Px(worst.W) - Px(worst.H) * 0.5f, Px(worst.H) * 0.2f);
+            float mid = Px(worst.H) * 0.455f, gap = cap * 0.8f;
+            Glyphs.Draw(c, "PRACTICE MY", Px(worst.W) / 2f, mid - gap, cap, Palette.Paper);
+            Glyphs.Draw(c, "WORST STRETCH", Px(worst.W) / 2f, mid + gap, cap, Palette.Paper);
+        }, "button \"PRACTICE MY WORST STRETCH\" in two lines, crimson", "level select, left of the attempts: practice from a little before where most attempts end");
 
         s.Sprite("UI/btn_credits", Px(BackButton.W), Px(BackButton.H),
             c => Art.Button(c, Px(BackButton.W), Px(BackButton.H), Palette.Paper, "CREDITS"), "button \"CREDITS\"",

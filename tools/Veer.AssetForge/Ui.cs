@@ -497,6 +497,8 @@ internal static class Ui
         Label(s, "UI/label_minutes_played", "MINUTES PLAYED", StatsLabel, "statistics: time played");
         Label(s, "UI/label_times_switched", "TIMES SWITCHED", StatsLabel, "statistics: steering presses");
         Label(s, "UI/label_completion", "COMPLETION %", StatsLabel, "statistics: completion figure");
+        s.Sprite("UI/label_best_by_attempt", Px(5.4f), Px(0.36f), c => Glyphs.DrawLeft(c, "BEST SHARE, ATTEMPT BY ATTEMPT", 0, Px(0.36f) / 2f, Glyphs.Fit("BEST SHARE, ATTEMPT BY ATTEMPT", Px(5.4f) - 10, Px(0.36f) * 0.55f), Palette.InkSoft),
+            "text \"BEST SHARE, ATTEMPT BY ATTEMPT\", left-aligned, 5.4 x 0.36 units", "statistics, a level's page: under its chart");
         Sprite(s, "UI/btn_close", MenuLayout.RoundButton, (c, w, h) => Art.RoundButton(c, w, Palette.Arrow(1),
             (cv, r) => Art.Cross(cv, r, Palette.Paper, 20)), "round close button (X)", "statistics screen: close");
 

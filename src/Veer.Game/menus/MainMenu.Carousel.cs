@@ -78,6 +78,7 @@ public sealed partial class MainMenu
         if (picture != null && sprite_render_levelchange != null) sprite_render_levelchange.Sprite = picture;
         Enable(btn_play_game_level, unlocked);
         Enable(btn_practice_level, unlocked);
+        ShowWorstStretch(c, unlocked);
         Enable(btn_open_levelinfo, unlocked);
     }
 

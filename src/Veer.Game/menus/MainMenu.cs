@@ -77,6 +77,7 @@ public sealed partial class MainMenu : Component, IFrameStep
         btn_full_version?.onClick.AddListener(FullVersionClicked);
         btn_open_more_games?.onClick.AddListener(MoreGamesClicked);
         btn_practice_level?.onClick.AddListener(LoadPractice);
+        btn_practice_worst?.onClick.AddListener(LoadWorstStretch);
 
         DealWithSaveGame();
         // The frame-rate choices read from the file take effect, in place of the 60 above.

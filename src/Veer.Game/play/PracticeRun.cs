@@ -139,18 +139,18 @@ public sealed class PracticeRun : Component, IFrameStep
     /// course <see cref="WorstStretchLead"/> seconds of flight before that stretch; -1 when no
     /// attempt has ended anywhere or no best run can fly the way there.
     /// </summary>
-    public static float WorstStretchStart(AppServices app, LevelHistory? history, LevelProgress progress, float unitsPerSecond)
+    public static float WorstStretchStart(AppServices app, LevelHistory? history, float length, string ghostName, float unitsPerSecond)
     {
         int worst = history?.WorstStretch() ?? -1;
-        if (worst < 0 || progress.Length <= 0f || GhostFile.Load(app, progress.GhostName) == null) return -1f;
-        return Math.Max(0f, worst / (float)LevelHistory.Bins - WorstStretchLead * unitsPerSecond / progress.Length);
+        if (worst < 0 || !(length > 0f) || GhostFile.Load(app, ghostName) == null) return -1f;
+        return Math.Max(0f, worst / (float)LevelHistory.Bins - WorstStretchLead * unitsPerSecond / length);
     }
 
     /// <summary>The pause screen shows PRACTICE MY WORST STRETCH when there is one to practise.</summary>
     internal void OfferWorstStretch(LevelHistory? history)
     {
         _worstFrom = player != null && LevelProgress.Of(Runtime) is { } progress
-            ? WorstStretchStart(Runtime.App, history, progress, player.speed * Time.FixedStep) : -1f;
+            ? WorstStretchStart(Runtime.App, history, progress.Length, progress.GhostName, player.speed * Time.FixedStep) : -1f;
         btn_worst?.GameObject.SetActive(_worstFrom >= 0f);
     }
 

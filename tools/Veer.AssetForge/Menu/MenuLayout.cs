@@ -53,7 +53,7 @@ internal static class MenuLayout
     public static readonly Size RowLabel = new(2.2f, 0.45f);
 
     // statistics
-    public static readonly Size StatsPanel = new(11, 7);
+    public static readonly Size StatsPanel = new(13, 7);
     public static readonly Size StatsLabel = new(4.4f, 0.5f);
 
     // frame rate

@@ -89,6 +89,7 @@ internal sealed partial class MenuScene
             ("sprite_level1", "UI/level1_picture"), ("sprite_level2", "UI/level2_picture"), ("sprite_level3", "UI/level3_picture"),
             ("sprite_level_locked", "UI/level_locked_picture"), ("sprite_level_lockedLite", "UI/level_full_version_picture"),
             ("menu_click_sound", Click), ("menu_screen_tutorial", tutorial), ("btn_practice_level", level.Practice),
+            ("level_death_map", level.DeathMap), ("btn_practice_worst", level.PracticeWorst),
             ("internet_prompt", prompt),
             ("sprite_level2_locked", "UI/level2_locked_picture"), ("sprite_level3_locked", "UI/level3_locked_picture"),
             ("speaker", main.Speaker), ("sprite_speaker", "UI/speaker"), ("sprite_speaker_off", "UI/speaker_off"), ("volume_fill", main.VolumeFill),
@@ -158,7 +159,7 @@ internal sealed partial class MenuScene
     }
 
     readonly record struct LevelIds(string Play, string Back, string Previous, string Next, string Info, string Picture,
-        string Bar, string Mark, string[] Digits, string Practice);
+        string Bar, string Mark, string[] Digits, string Practice, string DeathMap, string PracticeWorst);
 
     /// <summary>
     /// The level select: the carousel picture between its two step buttons, the information button
@@ -187,6 +188,10 @@ internal sealed partial class MenuScene
         string bar = _s.Add("Completion Bar", -fullWidth / 2, barY, 0, parent: screen);
         Sprite("Completion Fill", "UI/completion_fill", CompletionFill.W / 2, 0, o + 2, bar);
         string mark = Sprite("Completed Mark", "UI/completed_mark", 0, barY, o + 3, screen, active: false);
+        // Under the bar, where the level's attempts end; the game fills it in.
+        string deathMap = _s.Add("Level Death Map", 0, barY - 0.44, 0, parent: screen, active: false, components:
+            [C("DeathMap", ("cell", "Level/block_white"), ("marker", "Level/heat_worst"), ("width", fullWidth), ("height", 0.18), ("sorting_order", o + 2))]);
+        string worst = Button("Worst Stretch Level Button", "UI/btn_level_practice_worst", MyLevelsArt.OpenButton, -4.3, attemptsY, o + 1, screen);
 
         double digitsWidth = 3 * Digit.W, gap = 0.25, groupWidth = AttemptsLabel.W + gap + digitsWidth;
         double left = -groupWidth / 2;
@@ -200,7 +205,7 @@ internal sealed partial class MenuScene
         string practice = Button("Practice Level Button", "UI/btn_level_practice", BackButton, 3.9, buttonsY, o + 1, screen);
         // For the keyboard and pads Left and Right step the carousel, wherever the focus ring stands on the screen.
         _s.Components(screen, C("FocusSteps", ("left", previous), ("right", next)));
-        return new LevelIds(play, back, previous, next, info, picture, bar, mark, digits, practice);
+        return new LevelIds(play, back, previous, next, info, picture, bar, mark, digits, practice, deathMap, worst);
     }
 
     /// <summary>
@@ -318,6 +323,12 @@ internal sealed partial class MenuScene
         Sprite("Stats Panel", "UI/stats_panel", 0, panelY, o, screen);
         string close = Button("Stats Close Button", "UI/btn_close", MenuLayout.RoundButton,
             StatsPanel.W / 2 - 0.75, panelY + StatsPanel.H / 2 - 0.58, o + 2, screen);
+        // The pages: the totals, then one a level, stepped by the arrows at the card's sides (Left and Right too).
+        double pageX = StatsPanel.W / 2 - 0.35 - StepButton.W / 2;
+        string previous = Button("Stats Previous Button", "UI/btn_step_left", StepButton, -pageX, panelY - 0.3, o + 2, screen);
+        string next = Button("Stats Next Button", "UI/btn_step_right", StepButton, pageX, panelY - 0.3, o + 2, screen);
+        _s.Components(screen, C("FocusSteps", ("left", previous), ("right", next)));
+        string totals = _s.Add("Stats Totals", parent: screen);
 
         (string Label, string Field, int Digits)[] rows =
         [
@@ -330,16 +341,49 @@ internal sealed partial class MenuScene
         for (int r = 0; r < rows.Length; r++)
         {
             double y = firstRowY - r * rowPitch;
-            Sprite($"Stats Label {r + 1}", rows[r].Label, labelX, y, o + 1, screen);
+            Sprite($"Stats Label {r + 1}", rows[r].Label, labelX, y, o + 1, totals);
             // Right-aligned: the completion's three digits end where the counters' four do.
             for (int d = 0; d < rows[r].Digits; d++)
             {
                 double x = digitsX + Digit.W * (4 - rows[r].Digits + d + 0.5);
-                fields.Add(($"{rows[r].Field}_{d}", Sprite($"Stats {rows[r].Field} {d}", "Fonts/0", x, y, o + 1, screen)));
+                fields.Add(($"{rows[r].Field}_{d}", Sprite($"Stats {rows[r].Field} {d}", "Fonts/0", x, y, o + 1, totals)));
             }
         }
+        fields.AddRange(LevelStatistics(screen, panelY, o));
+        fields.AddRange([("totals_page", totals), ("btn_previous_page", previous), ("btn_next_page", next)]);
         _s.Components(screen, C("StatWindow", fields.ToArray()));
         return screen;
+    }
+
+    /// <summary>
+    /// A level's page of the statistics: its name, the chart of its best share attempt by attempt
+    /// at the left, its figures at the right, and where its runs end along the bottom; or, for a
+    /// level never played, a line that says so.
+    /// </summary>
+    List<(string, JsonNode?)> LevelStatistics(string screen, double panelY, int o)
+    {
+        var ink = Vec(0.11, 0.12, 0.17, 1);
+        var soft = Vec(0.35, 0.37, 0.47, 1);
+        const double left = -4.9, chartWidth = 5.4, chartHeight = 2.1, mapWidth = 9.8;
+        string page = _s.Add("Stats Level Page", parent: screen, active: false);
+        string title = Text("Stats Level Title", page, left, panelY + 2.15, 0.7, 12, 0, o + 2, ink);
+        string notice = Text("Stats Level Notice", page, left, panelY + 0.2, 0.42, 60, mapWidth / 0.42, o + 2, soft);
+        string played = _s.Add("Stats Level Played", parent: page);
+        string chart = _s.Add("Stats Level Chart", left, panelY - 0.75, 0, parent: played, components:
+            [C("BestShareChart", ("cell", "Level/block_white"), ("width", chartWidth), ("height", chartHeight), ("sorting_order", o + 2))]);
+        Sprite("Stats Chart Caption", "UI/label_best_by_attempt", left + chartWidth / 2, panelY - 1.05, o + 2, played);
+        var lines = new List<string>();
+        for (int i = 0; i < 4; i++)
+            lines.Add(Text($"Stats Level Line {i + 1}", page, left + chartWidth + 0.5, panelY + 1.1 - i * 0.62, 0.42, 30, 4.3 / 0.42, o + 2, i % 2 == 0 ? ink : soft));
+        string map = _s.Add("Stats Level Death Map", 0, panelY - 2.15, 0, parent: played, components:
+            [C("DeathMap", ("cell", "Level/block_white"), ("marker", "Level/heat_worst"), ("width", mapWidth), ("height", 0.34), ("sorting_order", o + 2))]);
+        // The pause screen's caption, flush with the map's left end.
+        Sprite("Stats Map Caption", "Level/label_deaths", -mapWidth / 2 + 3, panelY - 1.75, o + 2, played);
+        return
+        [
+            ("level_page", page), ("level_title", title), ("level_lines", Refs([.. lines])), ("level_notice", notice),
+            ("level_chart", chart), ("level_death_map", map), ("level_played", played),
+        ];
     }
 
     string LevelInformation()
