@@ -119,6 +119,27 @@ public sealed class LevelHistoryTests : IDisposable
     }
 
     [Fact]
+    public void A_warm_death_allocates_nothing_for_the_history_in_its_frame()
+    {
+        using var run = new LevelRun("Level1", new InputScript([]), _dir.Path);
+        var bytes = new List<long>();
+        for (int death = 0; death < 4; death++)
+        {
+            long before = 0;
+            while (!run.Arrow.IsDying)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                run.Host.Step();
+            }
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(run.WaitUntil(() => !run.Arrow.IsDying));
+        }
+        // The first deaths make what a run makes once (the ghost's first file among them).
+        Assert.Equal([0L, 0L], bytes.Skip(2));
+        Assert.Equal(4, LevelHistory.Load(run.Runtime.App, LevelHistory.NameOf(1)).Deaths.ToArray().Sum());
+    }
+
+    [Fact]
     public void The_list_keeps_the_last_ten_thousand_attempts_and_the_counts_keep_everything()
     {
         using var runtime = GameSetup.CreateRuntime(_dir.Path, new GameLog { Echo = false });

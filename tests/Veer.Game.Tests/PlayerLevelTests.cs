@@ -46,7 +46,12 @@ public sealed class PlayerLevelTests : IDisposable
             // The record marker stands at the best distance after the reload.
             Assert.True(run.WaitUntil(() => run.Find<RecordLine>()?.Transform.Position.X == best, 60 * 4));
             Assert.True(run.Find<GhostArrow>()!.GameObject.ActiveSelf, "the ghost flies the best run");
+            run.Runtime.App.RaiseQuitting();
         }
+        // Its history too, beside the record and keyed like it; the built-in levels' stay unwritten.
+        using (var history = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir.Path, LevelHistory.NameOf(LevelFile.Key(level))))))
+            Assert.Equal(1, history.RootElement.GetProperty("deaths").EnumerateArray().Sum(d => d.GetInt32()));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "history-level*"));
         using (var again = new LevelRun(level, dataDir: _dir.Path))
         {
             Assert.Equal(1, again.Progress!.Attempts);
