@@ -104,3 +104,57 @@ public class EditorTests
         Assert.False(script.FrameInput(6).Button2);
     }
 }
+
+/// <summary>The editor reached from MY LEVELS, and back.</summary>
+[Collection("Game state")]
+public sealed class EditorMenuTests : IDisposable
+{
+    readonly TempFolder _dir = new("veer-editor-menu-");
+
+    public EditorMenuTests() => MyLevelsMenu.Checker = null;
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void COPY_LEVEL_opens_the_level_selects_built_in_level_as_a_new_file_and_closing_without_saving_asks_and_comes_back()
+    {
+        using var menu = new MenuHarness(_dir.Path);
+        menu.Click("Play Button");
+        menu.Click("My Levels Button");
+        menu.Click("My Levels Copy Button");
+        menu.Frames(2);
+        Assert.Equal(EditorSession.SceneName, menu.Scene);
+        var session = EditorSession.CurrentOf(menu.Runtime)!;
+        Assert.Equal(Path.Combine(_dir.Path, MyLevelsMenu.FolderName, "Level 1 copy.veerlevel"), session.FilePath);
+        Assert.Equal(LevelFile.Read(Path.Combine(GameSetup.FindAssets(), "Levels", "Level1.veerlevel")).Obstacles, session.Level.Obstacles);
+        Assert.True(session.Level.Unsaved);
+
+        // Escape asks about the unsaved copy; D throws it away, and the menu comes back on MY LEVELS.
+        menu.Tap(Key.Escape);
+        Assert.True(menu.Runtime.FindComponent<LevelEditor>()!.Closing);
+        menu.Tap(Key.D);
+        menu.Frames(3);
+        Assert.Equal(GameSetup.MenuScene, menu.Scene);
+        Assert.True(menu.Shown("My Levels Screen"));
+        Assert.False(File.Exists(session.FilePath));
+    }
+
+    [Fact]
+    public void NEW_LEVEL_and_EDIT_open_the_editor_on_files_of_levels()
+    {
+        using var menu = new MenuHarness(_dir.Path);
+        menu.Click("Play Button");
+        menu.Click("My Levels Button");
+        menu.Click("My Levels New Button");
+        menu.Frames(2);
+        var session = EditorSession.CurrentOf(menu.Runtime)!;
+        Assert.Equal("New level.veerlevel", Path.GetFileName(session.FilePath));
+        menu.Tap(Key.S, ctrl: true);
+        Assert.True(File.Exists(session.FilePath));
+        menu.Tap(Key.Escape);
+        menu.Frames(3);
+        menu.Click("My Levels Edit Button");
+        menu.Frames(2);
+        Assert.Equal(session.FilePath, EditorSession.CurrentOf(menu.Runtime)!.FilePath);
+    }
+}

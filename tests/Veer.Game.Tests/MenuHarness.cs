@@ -77,12 +77,14 @@ public sealed class MenuHarness : IDisposable
         Host.Step();
     }
 
-    /// <summary>Releases a key in the next frame.</summary>
-    public void Tap(Key key)
+    /// <summary>Releases a key in the next frame (with Ctrl held through it).</summary>
+    public void Tap(Key key, bool ctrl = false)
     {
-        Host.Manual.KeysTapped = 1 << (int)key;
+        Host.Manual.KeysTapped = 1L << (int)key;
+        Host.Manual.KeysHeld = ctrl ? 1L << (int)Key.Ctrl : 0;
         Host.Step();
         Host.Manual.KeysTapped = 0;
+        Host.Manual.KeysHeld = 0;
     }
 
     public SpriteRenderer Renderer(string name) => Object(name).GetComponent<SpriteRenderer>()!;

@@ -26,6 +26,8 @@ public sealed class MyLevelsMenu : Component, IFrameStep
     /// <summary>The menu's other screens, put away when this one comes up on its own (after a level, on a drop); the first is the main screen.</summary>
     public GameObject?[] other_screens = [];
     public Button? btn_open, btn_back, btn_previous, btn_next;
+    /// <summary>The editor: a new level, the selected level, a copy of the built-in level the level select shows.</summary>
+    public Button? btn_new, btn_edit, btn_copy;
     /// <summary>Each row's button, with its plate, its two lines and its badge, in the same order.</summary>
     public Button?[] rows = [];
     public SpriteRenderer?[] plates = [];
@@ -74,6 +76,9 @@ public sealed class MyLevelsMenu : Component, IFrameStep
         btn_back?.onClick.AddListener(Back);
         btn_previous?.onClick.AddListener(() => Turn(-1));
         btn_next?.onClick.AddListener(() => Turn(1));
+        btn_new?.onClick.AddListener(() => Edit(FreeName("New level"), null));
+        btn_edit?.onClick.AddListener(() => Edit(SelectedFile(), null));
+        btn_copy?.onClick.AddListener(() => EditCopy(Singleton.current_level is >= 1 and <= 3 ? Singleton.current_level : 1));
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
@@ -209,26 +214,27 @@ public sealed class MyLevelsMenu : Component, IFrameStep
     }
 
     /// <summary>
-    /// The editor from this screen: N a new level, E the selected level (or the first of the page),
-    /// 1, 2 or 3 a copy of that built-in level; each a file in levels/.
+    /// The editor from this screen, by its buttons or keys: N a new level, E the selected level (or
+    /// the first of the page), 1, 2 or 3 a copy of that built-in level; each a file in levels/.
     /// </summary>
     void EditorKeys(Input input)
     {
-        string? file = null;
-        LevelDescription? copy = null;
-        if (input.GetKeyDown(Key.N)) file = FreeName("New level");
-        else if (input.GetKeyDown(Key.E))
-        {
-            var entry = _entries.Find(e => e.FileName == Choice.Selected && e.Level != null) ?? _entries.Skip(_page * PerPage).FirstOrDefault(e => e.Level != null);
-            file = entry?.Path;
-        }
+        if (input.GetKeyDown(Key.N)) Edit(FreeName("New level"), null);
+        else if (input.GetKeyDown(Key.E)) Edit(SelectedFile(), null);
         else
-            for (int n = 1; n <= 3 && file == null; n++)
-                if (input.GetKeyDown(Key.D0 + n))
-                {
-                    copy = LevelFile.Read(Path.Combine(GameSetup.FindAssets(), "Levels", $"Level{n}{LevelFile.Extension}"));
-                    file = FreeName($"Level {n} copy");
-                }
+            for (int n = 1; n <= 3; n++)
+                if (input.GetKeyDown(Key.D0 + n)) EditCopy(n);
+    }
+
+    /// <summary>The selected level's file, or the first level of the page; null with none.</summary>
+    string? SelectedFile() =>
+        (_entries.Find(e => e.FileName == Choice.Selected && e.Level != null) ?? _entries.Skip(_page * PerPage).FirstOrDefault(e => e.Level != null))?.Path;
+
+    void EditCopy(int builtIn) =>
+        Edit(FreeName($"Level {builtIn} copy"), LevelFile.Read(Path.Combine(GameSetup.FindAssets(), "Levels", $"Level{builtIn}{LevelFile.Extension}")));
+
+    void Edit(string? file, LevelDescription? copy)
+    {
         if (file == null) return;
         click?.Play();
         Directory.CreateDirectory(FolderPath);

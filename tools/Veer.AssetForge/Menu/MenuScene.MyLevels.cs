@@ -44,10 +44,14 @@ internal sealed partial class MenuScene
         string previous = Button("My Levels Previous Button", "UI/btn_step_left", MenuLayout.StepButton, 3.9, buttonsY, o + 1, screen);
         string next = Button("My Levels Next Button", "UI/btn_step_right", MenuLayout.StepButton, 6.3, buttonsY, o + 1, screen);
         string page = Text("My Levels Page", screen, 4.65, buttonsY, 0.8, 7, 0, o + 2, soft);
+        string create = Button("My Levels New Button", "UI/btn_editor_new", MyLevelsArt.EditorButton, -2.55, buttonsY, o + 1, screen);
+        string edit = Button("My Levels Edit Button", "UI/btn_editor_edit", MyLevelsArt.EditorButton, -0.2, buttonsY, o + 1, screen);
+        string copy = Button("My Levels Copy Button", "UI/btn_editor_copy", MyLevelsArt.EditorButton, 2.1, buttonsY, o + 1, screen);
 
         // On an object of its own, which is always active: the screen's buttons and a drop on the window are heard while the screen is away.
         _s.Add("My Levels", components: [C("MyLevelsMenu", ("screen", screen), ("level_screen", LevelScreen), ("other_screens", Refs(otherScreens)),
             ("btn_open", open), ("btn_back", back), ("btn_previous", previous), ("btn_next", next),
+            ("btn_new", create), ("btn_edit", edit), ("btn_copy", copy),
             ("rows", Refs([.. rows])), ("plates", Refs([.. rows])), ("names", Refs([.. names])), ("details", Refs([.. details])),
             ("badges", Refs([.. badges])), ("notice", notice), ("folder", folder), ("page_label", page), ("click", Click))]);
     }

@@ -16,6 +16,8 @@ internal static class MyLevelsArt
     public static readonly Size Row = new(14.2f, 1.3f);
     public static readonly Size Badge = new(2.1f, 0.5f);
     public static readonly Size OpenButton = new(2.8f, 0.9f);
+    /// <summary>The editor's buttons under the list: a new level, the selected one, a copy of a built-in level.</summary>
+    public static readonly Size EditorButton = new(2.2f, 0.9f);
     /// <summary>Cap height of the text font and the height of its sprites, world units.</summary>
     public const float TextCap = 0.36f, TextHeight = 0.6f;
     /// <summary>World units after each character.</summary>
@@ -40,6 +42,15 @@ internal static class MyLevelsArt
         }, "green pill \"VERIFIED\"", "MY LEVELS: the solver found a path through the level");
         s.Sprite("UI/btn_my_levels", Px(OpenButton.W), Px(OpenButton.H), c => Art.Button(c, Px(OpenButton.W), Px(OpenButton.H), Palette.Gold, "MY LEVELS"),
             "button \"MY LEVELS\"", "level select: opens MY LEVELS");
+
+        foreach (var (sprite, label, what) in new[]
+        {
+            ("UI/btn_editor_new", "NEW LEVEL", "MY LEVELS: a new level in the editor"),
+            ("UI/btn_editor_edit", "EDIT", "MY LEVELS: the selected level in the editor"),
+            ("UI/btn_editor_copy", "COPY LEVEL", "MY LEVELS: a copy of the built-in level the level select shows, in the editor"),
+        })
+            s.Sprite(sprite, Px(EditorButton.W), Px(EditorButton.H), c => Art.Button(c, Px(EditorButton.W), Px(EditorButton.H), Palette.Paper, label),
+                $"button \"{label}\"", what);
 
         int h = Px(TextHeight);
         float cap = Px(TextCap);
