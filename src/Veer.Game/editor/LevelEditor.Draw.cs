@@ -105,8 +105,9 @@ public sealed partial class LevelEditor
         float left = centre.X - halfW, right = centre.X + halfW;
 
         // The walls beyond the course's edges, and its start and finish.
-        World(drawer, (left + right) / 2, (float)LevelSceneBuilder.Inner + 10f, right - left, 20f, 0, Hazard);
-        World(drawer, (left + right) / 2, -(float)LevelSceneBuilder.Inner - 10f, right - left, 20f, 0, Hazard);
+        float inner = (float)LevelSceneBuilder.Inner, beyond = MathF.Abs(centre.Y) + halfH + 1f;
+        World(drawer, (left + right) / 2, (inner + beyond) / 2, right - left, beyond - inner, 0, Hazard);
+        World(drawer, (left + right) / 2, -(inner + beyond) / 2, right - left, beyond - inner, 0, Hazard);
         World(drawer, 0, 0, 3f / unit, 2f * (float)LevelSceneBuilder.Inner, 0, ProofColour);
         World(drawer, (float)Level.Length, 0, 0.25f, 2f * (float)LevelSceneBuilder.Inner, 0, Ink);
 
@@ -129,7 +130,9 @@ public sealed partial class LevelEditor
             drawer.Sprite(_arrow, m, Color.White);
         }
 
-        foreach (int i in _selected) Outline(drawer, Level.Obstacles[i], 3f / unit, SelectColour);
+        // The selection's outlines where the view reaches, as the obstacles.
+        foreach (int i in _selected)
+            if (Level.Obstacles[i].X >= left - _reach && Level.Obstacles[i].X <= right + _reach) Outline(drawer, Level.Obstacles[i], 3f / unit, SelectColour);
         if (_selected.Count == 1) Handles(drawer, Level.Obstacles[_selected[0]], unit);
         if (_drag == Drag.Box)
         {
