@@ -78,6 +78,26 @@ public class EditorTests
         Assert.All(all.GetProperty("attemps").EnumerateArray(), a => Assert.Equal(0, a.GetInt32()));
     }
 
+    [Fact]
+    public void Keys_name_the_level_add_a_turn_and_a_slope_and_copy_it_and_the_file_holds_them()
+    {
+        using var temp = new TempFolder("veer-edit-");
+        string level = Path.Combine(temp.Path, "named.veerlevel"), state = Path.Combine(temp.Path, "state.json");
+        // N and typing name it; T puts a turn at the pointer (x 10, 1.6 s in at speed 8); a slope
+        // placed, turned by Q, copied and pasted a little further on.
+        var run = Edit(temp.Path, level,
+            "2 key N\n3 key Delete\n4 text \"Über\"\n5 key Backspace\n6 text \"ber Alles\"\n7 key Enter\n8 key T\n10 key Escape\n" +
+            "12 key D3\n14 down\n14 up\n16 key Q\n18 key Ctrl+C\n20 pointer 1200 540\n22 key Ctrl+V\n24 key Ctrl+S\n", 30, state);
+        Assert.Equal(0, run.Code);
+        var saved = LevelFile.Read(level);
+        Assert.Equal("Übeber Alles", saved.Name);
+        var turn = Assert.Single(saved.Turns);
+        Assert.Equal((ViewTurnKind.Turn, 1.7), (turn.Kind, turn.At));
+        Assert.Equal(2, saved.Obstacles.Count);
+        Assert.All(saved.Obstacles, o => Assert.Equal((ObstacleKind.Slope, 15.0), (o.Kind, o.Angle)));
+        Assert.True(saved.Obstacles[1].X > saved.Obstacles[0].X);
+    }
+
     [Theory]
     [InlineData("3 key Ctrl+Shift+Z", InputScript.Kind.Key, Key.Z)]
     [InlineData("3 key Delete down", InputScript.Kind.KeyDown, Key.Delete)]

@@ -420,7 +420,7 @@ public sealed partial class LevelEditor : CanvasRenderer, IFrameStep
     void StartTyping(Typing field)
     {
         _typing = field;
-        Say(field == Typing.Name ? "TYPE THE NAME, ENTER ENDS" : "TYPE THE AUTHOR, ENTER ENDS", 60f);
+        Say(field == Typing.Name ? "TYPE THE NAME: DELETE CLEARS IT, ENTER ENDS" : "TYPE THE AUTHOR: DELETE CLEARS IT, ENTER ENDS", 60f);
     }
 
     void TypeText(Input input)
@@ -429,6 +429,7 @@ public sealed partial class LevelEditor : CanvasRenderer, IFrameStep
         foreach (char c in input.TypedText)
             if (text.Length < LevelFile.MaxNameLength && !char.IsControl(c)) text += c;
         if (input.GetKeyDown(Key.Backspace) && text.Length > 0) text = text[..^1];
+        if (input.GetKeyDown(Key.Delete)) text = "";
         if (text != was)
         {
             if (_typing == Typing.Name) Level.Name = text; else Level.Author = text;
