@@ -14,6 +14,17 @@ internal static class BackgroundCheck
 
     static async Task Run(string file, string dataDir)
     {
+        using var process = Process.Start(Itself("level", "check", file, "--data-dir", dataDir)) ?? throw new InvalidOperationException("the check did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync().ConfigureAwait(false);
+        if (process.ExitCode > 1) throw new InvalidOperationException(GameLog.OneLine((await error.ConfigureAwait(false)).Trim()));
+        await output.ConfigureAwait(false);
+    }
+
+    /// <summary>This very game run again with <paramref name="args"/>, its output read by the caller, without a window of its own.</summary>
+    internal static ProcessStartInfo Itself(params string[] args)
+    {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "veer")
         {
             UseShellExecute = false,
@@ -23,12 +34,7 @@ internal static class BackgroundCheck
         };
         // Run through the dotnet host (tests, dotnet run), the game's own assembly comes first.
         if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
-        foreach (var a in new[] { "level", "check", file, "--data-dir", dataDir }) start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the check did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync().ConfigureAwait(false);
-        if (process.ExitCode > 1) throw new InvalidOperationException(GameLog.OneLine((await error.ConfigureAwait(false)).Trim()));
-        await output.ConfigureAwait(false);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
     }
 }

@@ -21,17 +21,7 @@ internal static class EditorProver
         {
             string file = Path.Combine(folder, "level" + LevelFile.Extension), proof = Path.Combine(folder, "proof.json");
             OutputFile.Write(file, Encoding.UTF8.GetBytes(LevelFile.Write(level)));
-            var start = new ProcessStartInfo(Environment.ProcessPath ?? "veer")
-            {
-                UseShellExecute = false,
-                CreateNoWindow = true,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            // Run through the dotnet host (tests, dotnet run), the game's own assembly comes first.
-            if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
-            foreach (var a in new[] { "level", "check", file, "--proof-out", proof }) start.ArgumentList.Add(a);
-            using var process = Process.Start(start) ?? throw new InvalidOperationException("the solver did not start");
+            using var process = Process.Start(BackgroundCheck.Itself("level", "check", file, "--proof-out", proof)) ?? throw new InvalidOperationException("the solver did not start");
             using var stop = cancel.Register(() => { try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { } });
             var output = process.StandardOutput.ReadToEndAsync(CancellationToken.None);
             var errors = new StringBuilder();
