@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Veer.Game;
 using static Veer.AssetForge.AssetSink;
 
 namespace Veer.AssetForge;
@@ -135,7 +136,7 @@ internal static class LevelArt
     }
 
     /// <summary>Width of a bar's label, world units.</summary>
-    public const float BarLabelWidth = 2.4f;
+    public const float BarLabelWidth = LevelLook.BarLabelWidth;
 
     /// <summary>
     /// The sign before a view turn: a gold pill with a curved arrow for the way the view will turn
@@ -220,7 +221,7 @@ internal static class LevelArt
     /// follower's jump, 18 + 17.7 or 18 + 17), plus an overlap that the jumps' frame-by-frame
     /// timing can never open into a gap.
     /// </summary>
-    public const float UpperBandSpacing = 35.7f / 3f, LowerBandSpacing = 35f / 3f, BandOverlap = 0.7f;
+    public const float UpperBandSpacing = LevelLook.UpperBandSpacing, LowerBandSpacing = LevelLook.LowerBandSpacing, BandOverlap = 0.7f;
     /// <summary>The flat stretch at each end of a piece, where neighbours overlap without doubling their hills.</summary>
     const float BandFlatEnd = 0.45f;
 
@@ -277,7 +278,7 @@ internal static class LevelArt
     }
 
     /// <summary>World units of the ink outline round every hazard: drawn into the spinning trap's picture, given by the scenes to the other pieces.</summary>
-    public const float HazardRim = 0.045f;
+    public const float HazardRim = LevelLook.HazardRim;
 
     private static void Trap(SKCanvas c, int size)
     {
@@ -446,15 +447,15 @@ internal static class LevelArt
     }
 
     /// <summary>How far the edge strips reach out from the course, world units: past the corner of a view turned to any angle.</summary>
-    public const float BorderDepth = 8f;
+    public const float BorderDepth = LevelLook.BorderDepth;
 
     /// <summary>Height of the outline band's picture, world units: drawn at about its size, so it needs no mipmaps.</summary>
-    public const float OutlineBand = 0.06f;
+    public const float OutlineBand = LevelLook.OutlineBand;
     /// <summary>Its length, world units: four pixels.</summary>
-    public const float OutlineBandLength = 0.02f;
+    public const float OutlineBandLength = LevelLook.OutlineBandLength;
 
     /// <summary>How deep the lit line lies inside a border, from its inner edge, world units: its near and its far side.</summary>
-    public const float BorderLineNear = 0.08f, BorderLineFar = 0.13f;
+    public const float BorderLineNear = LevelLook.BorderLineNear, BorderLineFar = LevelLook.BorderLineFar;
 
     private static void Border(SKCanvas c, int w, int h, bool top)
     {

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Veer.Game;
 
 namespace Veer.AssetForge;
 
@@ -18,7 +19,7 @@ internal static class Palette
 
     public static SKColor Arrow(int code) => ArrowColours[code - 1];
 
-    public static readonly SKColor Ink = new(0x1C, 0x1E, 0x2B);
+    public static readonly SKColor Ink = new(LevelLook.Ink.R, LevelLook.Ink.G, LevelLook.Ink.B);
     public static readonly SKColor InkSoft = new(0x3A, 0x3E, 0x55);
     public static readonly SKColor Paper = new(0xFF, 0xFF, 0xFF);
     public static readonly SKColor Panel = new(0xF4, 0xF5, 0xFA);

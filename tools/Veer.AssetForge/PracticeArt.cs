@@ -1,5 +1,6 @@
 using System.Globalization;
 using SkiaSharp;
+using Veer.Game;
 using static Veer.AssetForge.AssetSink;
 
 namespace Veer.AssetForge;
@@ -12,14 +13,14 @@ namespace Veer.AssetForge;
 internal static class PracticeArt
 {
     /// <summary>Cell of one digit, world units; numbers are laid out at <see cref="DigitSpacing"/>.</summary>
-    public const float DigitWidth = 0.8f, DigitHeight = 1f, DigitSpacing = 0.75f;
+    public const float DigitWidth = 0.8f, DigitHeight = 1f, DigitSpacing = LevelLook.DigitSpacing;
     /// <summary>Cap height of the digits and words, world units.</summary>
     public const float Cap = 0.7f;
     public const string AttemptWord = "ATTEMPT";
     /// <summary>Resource paths of the outlined and the flat digit sets, before the digit (0 to 9) or "percent".</summary>
-    public const string Digits = "Level/digit_", PlainDigits = "Level/digit_plain_";
+    public const string Digits = LevelLook.Digits, PlainDigits = LevelLook.PlainDigits;
     /// <summary>The readout's bar track and the fill inside it, world units.</summary>
-    public const float TrackWidth = 5f, TrackHeight = 0.16f, FillWidth = 4.9f, FillHeight = 0.08f;
+    public const float TrackWidth = LevelLook.TrackWidth, TrackHeight = 0.16f, FillWidth = LevelLook.FillWidth, FillHeight = 0.08f;
 
     /// <summary>Width of the ATTEMPT word's sprite, world units.</summary>
     public static float AttemptWordWidth => MathF.Ceiling(Glyphs.Measure(AttemptWord, Px(Cap)) + 64) / AssetSink.PixelsPerUnit;

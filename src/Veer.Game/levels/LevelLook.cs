@@ -27,7 +27,7 @@ public static class LevelLook
     /// <summary>Resource paths of the outlined and the flat digit sets, before the digit (0 to 9) or "percent".</summary>
     public const string Digits = "Level/digit_", PlainDigits = "Level/digit_plain_";
     /// <summary>The focus ring's band: an ink line, the gold, an ink line.</summary>
-    public const float FocusBand = 2 * 0.025f + 0.06f;
+    public const float FocusInk = 0.025f, FocusGold = 0.06f, FocusBand = 2 * FocusInk + FocusGold;
     /// <summary>The PRACTICE label's look at each practice speed (<see cref="PlaySettings.PracticeSpeed"/>), the level's own speed first.</summary>
     public static readonly (float Speed, string Sprite)[] PracticeLabels =
         [(1f, "Level/practice_label"), (0.75f, "Level/practice_label_75"), (0.5f, "Level/practice_label_50")];

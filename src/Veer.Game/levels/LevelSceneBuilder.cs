@@ -101,7 +101,7 @@ public static partial class LevelSceneBuilder
             [C("BoxCollider2D", ("Size", Vec(span, 2 * WallHalfDepth)), ("Friction", 0))]);
 
         // In front of the obstacles, behind the borders.
-        s.Add("Record Line", -100, 0.736, 0, components:
+        s.Add("Record Line", -100, RecordLine.Height, 0, components:
             [C("SpriteRenderer", ("Sprite", "Level/record_marker"), ("SortingOrder", 8), ("Color", Vec(1, 1, 1, 0.9))), C("RecordLine")]);
 
         var covered = new CoveredSides(level.Obstacles);

@@ -1,3 +1,5 @@
+using Veer.Game;
+
 namespace Veer.AssetForge.Menu;
 
 /// <summary>
@@ -74,6 +76,5 @@ internal static class MenuLayout
     public static readonly Size FocusCorner = new(0.24f, 0.24f);
     public static readonly Size FocusSide = new(1, 0.24f);
     /// <summary>The ring's band from the outside in, world units: an ink line, the gold, an ink line.</summary>
-    public const float FocusInk = 0.025f, FocusGold = 0.06f;
-    public const float FocusBand = 2 * FocusInk + FocusGold;
+    public const float FocusInk = LevelLook.FocusInk, FocusGold = LevelLook.FocusGold, FocusBand = LevelLook.FocusBand;
 }

@@ -14,10 +14,10 @@ namespace Veer.AssetForge.Menu;
 /// </summary>
 internal sealed partial class MenuScene
 {
-    /// <summary>Knob positions at volume 0 and 1: the game's own constants, tied by a test.</summary>
-    public const double VolumeLeftEnd = 2.911267, VolumeRightEnd = 7.214397;
-    /// <summary>Where the preview arrow circles on the customise screen (the game's constant, tied by a test).</summary>
-    public const double PreviewX = 4.23, PreviewY = 2.59;
+    /// <summary>Knob positions at volume 0 and 1: the game's own.</summary>
+    const double VolumeLeftEnd = Veer.Game.MainMenu.VolumeLeftEnd, VolumeRightEnd = Veer.Game.MainMenu.VolumeRightEnd;
+    /// <summary>Where the preview arrow circles on the customise screen: the game's own.</summary>
+    public static readonly double PreviewX = Veer.Game.CustomizeMenu.PreviewCentre.X, PreviewY = Veer.Game.CustomizeMenu.PreviewCentre.Y;
     /// <summary>The colour rows of the customise screen: x of codes 1 to 6, y of each row; the screen's markers go to the buttons.</summary>
     public static readonly double[] ColourColumns = [-7.28, -6.03, -4.78, -3.535, -2.285, -1.046];
     public const double BodyRowY = 4.0, AccentRowY = 2.85;
