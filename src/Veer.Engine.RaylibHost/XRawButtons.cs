@@ -61,7 +61,7 @@ internal sealed unsafe partial class XRawButtons : IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             if (display != IntPtr.Zero) _ = XCloseDisplay(display);
-            log.Write($"Quick clicks may be missed: no X input library ({e.Message})");
+            log.Write(e is DllNotFoundException ? "Quick clicks may be missed: no X input library (libXi.so.6)" : "Quick clicks may be missed: the X input library (libXi.so.6) lacks a function the game needs");
             return null;
         }
     }
