@@ -69,24 +69,16 @@ public sealed class BestShareChart : Component
         _columns = new SpriteRenderer[Columns];
         for (int j = 0; j < Columns; j++)
         {
-            var o = Runtime.CreateObject($"{GameObject.Name} Column {j}");
-            o.Transform.SetParent(Transform);
-            var r = _columns[j] = o.AddComponent<SpriteRenderer>();
-            r.Sprite = cell;
-            r.Color = color;
-            r.SortingOrder = sorting_order;
+            _columns[j] = ChildSprite.Add(this, $"Column {j}", cell, sorting_order);
+            _columns[j].Color = color;
         }
     }
 
     void Line(string name, float height, float y, Color tint)
     {
-        var o = Runtime.CreateObject($"{GameObject.Name} {name}");
-        o.Transform.SetParent(Transform);
-        o.Transform.LocalPosition = new Vector3(width / 2f, y, 0f);
-        o.Transform.LocalScale = new Vector3(width, height, 1f);
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = cell;
+        var r = ChildSprite.Add(this, name, cell, sorting_order + 1);
+        r.Transform.LocalPosition = new Vector3(width / 2f, y, 0f);
+        r.Transform.LocalScale = new Vector3(width, height, 1f);
         r.Color = tint;
-        r.SortingOrder = sorting_order + 1;
     }
 }

@@ -63,22 +63,14 @@ public sealed class DeathMap : Component
         float step = width / LevelHistory.Bins;
         for (int i = 0; i < _cells.Length; i++)
         {
-            var o = Runtime.CreateObject($"{GameObject.Name} Cell {i}");
-            o.Transform.SetParent(Transform);
-            o.Transform.LocalPosition = new Vector3(-width / 2 + step * (i + 0.5f), 0f, 0f);
+            var t = (_cells[i] = ChildSprite.Add(this, $"Cell {i}", cell, sorting_order)).Transform;
+            t.LocalPosition = new Vector3(-width / 2 + step * (i + 0.5f), 0f, 0f);
             // A hair wider than the step, so that no seam shows between cells.
-            o.Transform.LocalScale = new Vector3(step * 1.04f, height, 1f);
-            var r = _cells[i] = o.AddComponent<SpriteRenderer>();
-            r.Sprite = cell;
-            r.SortingOrder = sorting_order;
+            t.LocalScale = new Vector3(step * 1.04f, height, 1f);
         }
         if (marker == null) return;
-        var m = Runtime.CreateObject($"{GameObject.Name} Worst");
-        m.Transform.SetParent(Transform);
-        m.Transform.LocalPosition = new Vector3(0f, -height / 2 - marker.Size.Y / 2 - 0.02f, 0f);
-        m.Transform.LocalScale = new Vector3(width / 6f, 1f, 1f);
-        _marker = m.AddComponent<SpriteRenderer>();
-        _marker.Sprite = marker;
-        _marker.SortingOrder = sorting_order;
+        _marker = ChildSprite.Add(this, "Worst", marker, sorting_order);
+        _marker.Transform.LocalPosition = new Vector3(0f, -height / 2 - marker.Size.Y / 2 - 0.02f, 0f);
+        _marker.Transform.LocalScale = new Vector3(width / 6f, 1f, 1f);
     }
 }
