@@ -184,7 +184,8 @@ public sealed class WindowHost
             _options.Timings?.FrameDone();
             _options.AfterFrame?.Invoke(frame);
 
-            if (Raylib.WindowShouldClose() || _runtime.App.QuitRequested) break;
+            // Raylib clears the close request after each frame's events, so one that is held is over.
+            if ((Raylib.WindowShouldClose() && _runtime.App.CloseGoesAhead()) || _runtime.App.QuitRequested) break;
         }
     }
 

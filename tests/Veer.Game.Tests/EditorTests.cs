@@ -149,7 +149,14 @@ public sealed class EditorMenuTests : IDisposable
         Assert.Equal(LevelFile.Read(Path.Combine(GameSetup.FindAssets(), "Levels", "Level1.veerlevel")).Obstacles, session.Level.Obstacles);
         Assert.True(session.Level.Unsaved);
 
-        // Escape asks about the unsaved copy; D throws it away, and the menu comes back on MY LEVELS.
+        // Closing the window asks first about the unsaved copy; a second close goes ahead.
+        Assert.False(menu.Runtime.App.CloseGoesAhead());
+        Assert.True(menu.Runtime.FindComponent<LevelEditor>()!.Closing);
+        Assert.True(menu.Runtime.App.CloseGoesAhead());
+        menu.Tap(Key.Escape);
+        Assert.False(menu.Runtime.FindComponent<LevelEditor>()!.Closing);
+
+        // Escape asks too; D throws the copy away, and the menu comes back on MY LEVELS.
         menu.Tap(Key.Escape);
         Assert.True(menu.Runtime.FindComponent<LevelEditor>()!.Closing);
         menu.Tap(Key.D);

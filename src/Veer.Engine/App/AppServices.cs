@@ -67,6 +67,15 @@ public sealed class AppServices
     public void Quit() => QuitRequested = true;
 
     /// <summary>
+    /// Asked when the player closes the window: true keeps it open, for the game to ask first
+    /// (unsaved work); the next close may be let through. Null: the window closes at once.
+    /// </summary>
+    public Func<bool>? HoldClose { get; set; }
+
+    /// <summary>Whether a close of the window asked for now goes ahead.</summary>
+    public bool CloseGoesAhead() => HoldClose?.Invoke() != true;
+
+    /// <summary>
     /// Called by the hosts as the run ends. Raises <see cref="Quitting"/> the first time only; a
     /// handler that fails is a fault of its own (<see cref="Faults"/>): the others still run.
     /// </summary>

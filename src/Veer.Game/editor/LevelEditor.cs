@@ -17,7 +17,22 @@ namespace Veer.Game;
 public sealed partial class LevelEditor : CanvasRenderer, IFrameStep
 {
     /// <summary>A verify still running when the editor's scene goes (a test flight) is stopped.</summary>
-    public override void Destroyed() => _stopVerify?.Invoke();
+    public override void Destroyed()
+    {
+        _stopVerify?.Invoke();
+        if (Runtime.App.HoldClose == _holdClose) Runtime.App.HoldClose = null;
+    }
+
+    Func<bool>? _holdClose;
+
+    /// <summary>Closing the window with unsaved changes asks first; a second close while it asks goes ahead (the changes are kept in the autosave).</summary>
+    bool HoldClose()
+    {
+        if (!Level.Unsaved || _closing) return false;
+        _typing = Typing.None;
+        _closing = true;
+        return true;
+    }
 
     public Camera? view_camera;
 
@@ -70,6 +85,7 @@ public sealed partial class LevelEditor : CanvasRenderer, IFrameStep
     public override void Start()
     {
         _session = EditorSession.CurrentOf(Runtime) ?? throw new InvalidOperationException("the editor opened without a level");
+        Runtime.App.HoldClose = _holdClose = HoldClose;
         LoadLook();
         PlaceView();
         if (_session.Recovered != null) Say("UNSAVED CHANGES OF A LAST SESSION WERE KEPT: PRESS R TO TAKE THEM BACK", 30f);
