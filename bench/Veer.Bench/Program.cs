@@ -21,6 +21,7 @@ Headless.Flights(table);
 Headless.Culling(table);
 Headless.PracticeReturns(table);
 PlayerLevels.Measure(table);
+EditorFrames.Measure(table);
 Crowded.Compare(table);
 Processes.LongRun(table, Paths.Game);
 table.Time("start to first menu frame, headless, framework-dependent build (CPU: the whole one-frame run)", Processes.StartUp(Paths.Game, window: false), "ms", 150, Judged.Wall, format: "0");
