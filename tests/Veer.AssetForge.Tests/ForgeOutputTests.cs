@@ -29,7 +29,7 @@ public class ForgeOutputTests
             var committed = RelativeFiles(resources)
                 .Where(f => owned.Contains(f.Split(Path.DirectorySeparatorChar)[0]) || f == "CATALOG.md").ToList();
             Assert.Equal(made, committed);
-            Assert.Empty(made.Where(f => !SameBytes(Path.Combine(fresh, f), Path.Combine(resources, f))));
+            Assert.DoesNotContain(made, f => !SameBytes(Path.Combine(fresh, f), Path.Combine(resources, f)));
             Assert.True(SameBytes(Path.Combine(Root, "docs", "art-sheet.png"), Path.Combine(outDir, "docs", "art-sheet.png")),
                 "docs/art-sheet.png differs from what AssetForge draws");
 

@@ -71,7 +71,7 @@ public sealed class LevelRun : IDisposable
     public void StepByFlight(InputScript script, Key? tap = null)
     {
         var input = script.FrameInput(Arrow.FlightFrames + 1);
-        if (tap is { } key) input.KeysTapped |= 1 << (int)key;
+        if (tap is { } key) input.KeysTapped |= 1L << (int)key;
         Host.Manual = input;
         Host.Step();
     }

@@ -238,12 +238,12 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("fifo")]
     [InlineData("zero")]
     [InlineData("folder")]
-    public void What_is_not_a_regular_file_is_neither_read_nor_kept_nor_replaced(string kind)
+    public async Task What_is_not_a_regular_file_is_neither_read_nor_kept_nor_replaced(string kind)
     {
         SaveFolder.MakeSpecial(_f.SavePath, kind);
-        var load = Task.Run(() => SaveFile.Load(_f.App));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "the load waits");
-        Assert.Equal(SaveLoadResult.Damaged, load.Result);
+        // A load that waits on the file fails the test with a time-out.
+        var load = await Task.Run(() => SaveFile.Load(_f.App)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(SaveLoadResult.Damaged, load);
         Assert.Equal(SaveFolder.FreshText, SaveFile.Text());
         Assert.False(SaveFile.Save(_f.App));
         Assert.Single(_f.Log.Lines, l => l.Contains("is not a regular file") && l.Contains(SaveFile.FileName));

@@ -106,13 +106,13 @@ public sealed class SettingsTests : IDisposable
     [Theory]
     [InlineData("fifo")]
     [InlineData("zero")]
-    public void A_settings_file_that_is_not_a_regular_file_is_left_as_it_is_and_the_defaults_stand(string kind)
+    public async Task A_settings_file_that_is_not_a_regular_file_is_left_as_it_is_and_the_defaults_stand(string kind)
     {
         SaveFolder.MakeSpecial(SettingsPath, kind);
-        var start = Task.Run(Start);
-        Assert.True(start.Wait(TimeSpan.FromSeconds(10)), "the start waits");
-        Assert.Equal(Defaults.Store, start.Result.Links.Store);
-        Assert.False(start.Result.Save());
+        // A start that waits on the file fails the test with a time-out.
+        var settings = await Task.Run(Start).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(Defaults.Store, settings.Links.Store);
+        Assert.False(settings.Save());
         Assert.Equal([Settings.FileName], Directory.GetFiles(_dir.Path).Select(Path.GetFileName));
         Assert.Equal(kind == "zero", new FileInfo(SettingsPath).LinkTarget != null);
     }

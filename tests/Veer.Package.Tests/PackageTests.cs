@@ -49,7 +49,7 @@ public sealed class PackageTests : IDisposable
         string first = Path.Combine(_dir, "first"), second = Path.Combine(_dir, "second");
         Archive.Write(first, entries, zip, time);
         File.SetLastWriteTimeUtc(data, DateTime.UtcNow.AddDays(-3));
-        File.SetUnixFileMode(exe, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(exe, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Thread.Sleep(1100);
         Archive.Write(second, entries, zip, time);
         Assert.Equal(SHA256.HashData(File.ReadAllBytes(first)), SHA256.HashData(File.ReadAllBytes(second)));
