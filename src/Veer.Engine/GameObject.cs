@@ -30,6 +30,11 @@ public sealed class GameObject
     internal bool Live;   // the object's components are being driven (it has been brought into the runtime)
     /// <summary>The physics body its rigid body and colliders share, while it has one.</summary>
     internal Physics.PhysicsBody? Body;
+    /// <summary>
+    /// Counts what has changed of it: its transform, its activity, its components, its children.
+    /// Equal counts read at two moments tell that it has stood as it was in between.
+    /// </summary>
+    internal int Changes;
     /// <summary>It may have pictures filed by place in the drawing list, which a move of it takes out.</summary>
     internal bool HasPlacedPictures;
     /// <summary>Its destruction has begun: its components are being turned off for the last time.</summary>
@@ -43,6 +48,7 @@ public sealed class GameObject
     {
         c.GameObject = this;
         _components.Add(c);
+        Changes++;
         Runtime.Register(c);
         if (Live && _activeInHierarchy) Runtime.Awaken(c);
         return c;
@@ -85,6 +91,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
+        Changes++;
         RefreshActive();
     }
 
@@ -99,6 +106,7 @@ public sealed class GameObject
     void MarkSurviving()
     {
         SurvivesLoads = true;
+        Changes++;
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.MarkSurviving();
     }
 
@@ -124,7 +132,11 @@ public sealed class GameObject
 
     bool ComputeActive() => _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ComputeActive());
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        Changes++;
+    }
 
     public override string ToString() => Name;
 }

@@ -205,6 +205,7 @@ public sealed class Runtime : IDisposable
         if (c.IsDestroyed) return;
         TurnOff(c);
         c.IsDestroyed = true;
+        c.GameObject.Changes++;
         _componentDestroyQueue.Add(c);
     }
 
@@ -374,6 +375,7 @@ public sealed class Runtime : IDisposable
         {
             var c = _componentDestroyQueue[i];
             if (c.WasCreated) CallDestroyed(c);
+            if (c is Renderer r) _drawing.Forget(r);
             c.GameObject.RemoveComponent(c);
             _objectsDirty = true;
         }
@@ -392,7 +394,10 @@ public sealed class Runtime : IDisposable
         for (int i = go.Transform.ChildCount - 1; i >= 0; i--) Remove(go.Transform.GetChild(i).GameObject);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i].WasCreated) CallDestroyed(comps[i]);
+            if (comps[i] is Renderer r) _drawing.Forget(r);
+        }
         go.Transform.Parent?.ChildList.Remove(go.Transform);
         go.Live = false;
         _objectsDirty = true;

@@ -40,6 +40,7 @@ public sealed class Transform
     void Changed()
     {
         _worldVersion++;
+        GameObject.Changes++;
         _stale = true;
         if (GameObject.Body is { Queued: false } body) body.Physics.Queue(body);
         if (GameObject.HasPlacedPictures) GameObject.Runtime.PicturesMoved(GameObject);
@@ -71,8 +72,10 @@ public sealed class Transform
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot be its own ancestor");
         Parent?.ChildList.Remove(this);
+        if (Parent != null) Parent.GameObject.Changes++;
         Parent = parent;
         parent?.ChildList.Add(this);
+        if (parent != null) parent.GameObject.Changes++;
         Changed();
         GameObject.ParentChanged();
     }

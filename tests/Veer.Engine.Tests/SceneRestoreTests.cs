@@ -75,6 +75,55 @@ public class SceneRestoreTests
         Assert.DoesNotContain(lives.SelectMany(l => l), l => l.Contains("old scene"));
     }
 
+    /// <summary>What code may do to still scenery (pictures and shapes nothing refers to), found by name.</summary>
+    public static TheoryData<string> Changes() => new() { "moved", "turned", "hidden", "destroyed", "lost its shape", "got a child" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Still_scenery_that_code_changed_is_set_back_by_a_reload_and_untouched_scenery_stands(string change)
+    {
+        using var t = new TestRuntime(files: dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, SceneManager.BuildListFile), """{ "scenes": ["Course"] }""");
+            File.WriteAllText(Path.Combine(dir, "Course.json"), """
+                { "objects": [
+                  { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
+                  { "name": "Rock", "position": [3, 1, 0], "rotation": 20, "components": [
+                    { "type": "SpriteRenderer", "SortingOrder": 2 }, { "type": "BoxCollider2D", "Size": [1, 2] } ] },
+                  { "name": "Pebble", "position": [5, 0, 0], "components": [ { "type": "BoxCollider2D" } ] }
+                ] }
+                """);
+        });
+        t.Load("Course");
+        t.Frames(2);
+        var rock = t.Runtime.Find("Rock")!;
+        var pebble = t.Runtime.Find("Pebble")!;
+        switch (change)
+        {
+            case "moved": rock.Transform.Position = new Vector3(40, -2, 0); break;
+            case "turned": rock.Transform.LocalEulerAngles = new Vector3(0, 0, 95); break;
+            case "hidden": rock.SetActive(false); break;
+            case "destroyed": t.Runtime.Destroy(rock); break;
+            case "lost its shape": t.Runtime.Destroy(rock.GetComponent<BoxCollider2D>()!); break;
+            case "got a child": t.Runtime.CreateObject("Moss").Transform.SetParent(rock.Transform); break;
+        }
+        t.Frames(2);
+        t.Load("Course");
+        t.Frames(1);
+
+        var back = t.Runtime.Find("Rock")!;
+        Assert.Same(rock, back);
+        Assert.Same(pebble, t.Runtime.Find("Pebble"));
+        Assert.True(back.ActiveInHierarchy);
+        Assert.Equal(new Vector3(3, 1, 0), back.Transform.Position);
+        Assert.Equal(20f, back.Transform.LocalEulerAngles.Z, 3);
+        Assert.Equal(0, back.Transform.ChildCount);
+        Assert.Equal(["SpriteRenderer", "BoxCollider2D"], back.Components.Select(c => c.GetType().Name));
+        Assert.Null(t.Runtime.Find("Moss"));
+        Assert.Equal(["Camera", "Rock", "Pebble"], t.Runtime.Objects.Select(o => o.Name));
+        Assert.Equal(2, t.Runtime.Physics.BodyCount);
+    }
+
     /// <summary>Writes what happens to it, as "label:what".</summary>
     public sealed class Witness : Component, IContactHandler
     {

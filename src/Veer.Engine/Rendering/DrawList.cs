@@ -115,18 +115,18 @@ internal sealed class DrawList
         _inView.Sort(Order);
     }
 
+    /// <summary>A renderer leaving the runtime leaves its cell at once, so that dropping the gone ones need not look through every cell.</summary>
+    public void Forget(Renderer r)
+    {
+        if (r.Cell == Renderer.Unplaced) return;
+        _cells[r.Cell].Remove(r);
+        r.Cell = Renderer.Unplaced;
+    }
+
     public void RemoveGone()
     {
         _loose.RemoveAll(static c => c.IsGone);
         _new.RemoveAll(static c => c.IsGone);
-        foreach (var list in _cells.Values)
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                var r = list[i];
-                if (!r.IsGone) continue;
-                r.Cell = Renderer.Unplaced;
-                list.RemoveAt(i);
-            }
         _cameras.RemoveAll(static c => c.IsGone);
     }
 

@@ -27,7 +27,6 @@ internal sealed class SceneSnapshot
         public readonly Vector3 Position = go.Transform.LocalPosition;
         public readonly Quaternion Rotation = go.Transform.LocalRotation;
         public readonly Vector3 Scale = go.Transform.LocalScale;
-        public readonly bool ActiveSelf = go.ActiveSelf;
         public readonly Component[] Components = components;
         /// <summary>Each component's state, its lifecycle's included.</summary>
         public readonly StateCopy[] States = states;
@@ -36,10 +35,8 @@ internal sealed class SceneSnapshot
         /// <summary>Whether each component is kept through the restore under way.</summary>
         public readonly bool[] KeptNow = new bool[components.Length];
         public readonly bool ActiveAtBuild = activeAtBuild;
-        /// <summary>Its children as built.</summary>
-        public int ChildCount;
-        /// <summary>Its transform's version when it last stood as built.</summary>
-        public long Version = go.Transform.WorldVersion;
+        /// <summary>Its count of changes when it last stood as built.</summary>
+        public int Changes = go.Changes;
         public bool Moved;
     }
 
@@ -87,9 +84,6 @@ internal sealed class SceneSnapshot
             entries[i] = EntryOf(built[i]);
             place[built[i]] = i;
         }
-        foreach (var e in entries)
-            if (e.Parent != null) entries[place[e.Parent.GameObject]].ChildCount++;
-
         var rootOf = new int[built.Count];
         var members = new Dictionary<int, List<int>>();
         var stirred = new HashSet<int>();
@@ -210,6 +204,10 @@ internal sealed class SceneSnapshot
         }
         _runtime.BringLive(_setBack);
         _runtime.PutInOrder(_order);
+        // Still scenery set back stands as built from here on.
+        foreach (var g in _groups)
+            if (g.Still && !g.Standing)
+                foreach (int i in g.Members) _entries[i].Changes = _entries[i].Object.Changes;
     }
 
     /// <summary>
@@ -236,12 +234,7 @@ internal sealed class SceneSnapshot
     static bool AsBuilt(Entry e)
     {
         var go = e.Object;
-        var t = go.Transform;
-        if (!go.Live || go.IsDestroyed || go.SurvivesLoads || go.ActiveSelf != e.ActiveSelf || t.WorldVersion != e.Version
-            || t.Parent != e.Parent || t.ChildCount != e.ChildCount || go.Components.Count != e.Components.Length) return false;
-        for (int j = 0; j < e.Components.Length; j++)
-            if (go.Components[j] != e.Components[j] || e.Components[j].IsDestroyed) return false;
-        return true;
+        return go.Changes == e.Changes && go.Live && !go.IsDestroyed && !go.SurvivesLoads;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -288,7 +281,6 @@ internal sealed class SceneSnapshot
             t.LocalScale = e.Scale;
             t.RestoreLocal(e.Position, e.Rotation);
         }
-        e.Version = t.WorldVersion;
     }
 
     /// <summary>
