@@ -70,7 +70,8 @@ public sealed partial class LevelEditor
         _fields[1] = "AUTHOR: " + Level.Author;
         _fields[2] = string.Create(inv, $"LENGTH  - {Level.Length:0} +");
         _fields[3] = string.Create(inv, $"SPEED  - {Level.Speed:0.0} +");
-        _fields[4] = string.Create(inv, $"PALETTE {Array.FindIndex(EditorLevel.Palettes, p => p.SequenceEqual(Level.Palette)) + 1}");
+        int palette = Array.FindIndex(EditorLevel.Palettes, p => p.SequenceEqual(Level.Palette)) + 1;
+        _fields[4] = palette > 0 ? string.Create(inv, $"PALETTE {palette}") : "PALETTE: ITS OWN";
         _fields[5] = "MUSIC: " + Level.Music;
         _turnLabels = [.. Level.Turns.Select(t => string.Create(inv, $"{(t.Kind == ViewTurnKind.Flip ? "F" : "T")}{t.Angle:0}"))];
         SelectionChanged();
