@@ -98,6 +98,35 @@ public class EditorTests
         Assert.True(saved.Obstacles[1].X > saved.Obstacles[0].X);
     }
 
+    [Fact]
+    public void A_flight_from_a_chosen_point_starts_there_climbing_and_with_the_turns_as_far_on()
+    {
+        using var temp = new TempFolder("veer-edit-");
+        string level = Path.Combine(temp.Path, "open.veerlevel"), state = Path.Combine(temp.Path, "state.json");
+        // The pointer at 1500 x 540 is x 17 (the view is 14 units high, 77 pixels a unit, centred on x 10); P puts the start there, Space flies.
+        var run = Edit(temp.Path, level, "2 pointer 1500 540\n3 key P\n5 key Space\n", 12, state);
+        Assert.Equal(0, run.Code);
+        var all = JsonDocument.Parse(File.ReadAllText(state)).RootElement;
+        Assert.Equal(EditorSession.FlightScene, all.GetProperty("scene").GetString());
+        var arrow = all.GetProperty("arrow");
+        Assert.InRange(arrow[0].GetSingle(), 17f, 18f);
+        Assert.InRange(arrow[1].GetSingle(), 0.01f, 1f);
+    }
+
+    [Fact]
+    public void An_autosave_left_by_a_crash_is_offered_back_and_R_takes_it()
+    {
+        using var temp = new TempFolder("veer-edit-");
+        string level = Path.Combine(temp.Path, "kept.veerlevel"), state = Path.Combine(temp.Path, "state.json");
+        var kept = EditorLevel.Blank("kept") with { Obstacles = [new LevelObstacle(ObstacleKind.Spike, 30, -3.8, 1, 1, 0)] };
+        File.WriteAllText(level, LevelFile.Write(EditorLevel.Blank("kept")));
+        File.WriteAllText(EditorSession.AutosaveOf(level), LevelFile.Write(kept));
+        var run = Edit(temp.Path, level, "3 key R\n5 key Ctrl+S\n", 8, state);
+        Assert.Equal(0, run.Code);
+        Assert.Equal(kept.Obstacles, LevelFile.Read(level).Obstacles);
+        Assert.False(File.Exists(EditorSession.AutosaveOf(level)));
+    }
+
     [Theory]
     [InlineData("3 key Ctrl+Shift+Z", InputScript.Kind.Key, Key.Z)]
     [InlineData("3 key Delete down", InputScript.Kind.KeyDown, Key.Delete)]
