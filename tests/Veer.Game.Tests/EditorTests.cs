@@ -64,18 +64,20 @@ public class EditorTests
     }
 
     [Fact]
-    public void A_test_flight_ends_in_the_editor_at_the_death_with_its_path_kept_and_counts_no_attempt()
+    public void A_test_flight_ends_in_the_editor_at_the_death_with_its_path_kept_and_counts_no_attempt_nor_statistic()
     {
         using var temp = new TempFolder("veer-edit-");
         string level = Path.Combine(temp.Path, "wall.veerlevel"), state = Path.Combine(temp.Path, "state.json");
-        // A block in the way (placed at x 10, the middle of the view), then a flight that dives into the floor or the block.
-        var run = Edit(temp.Path, level, "2 key D2\n5 down\n5 up\n8 key Space\n", 400, state);
+        // A block in the way (placed at x 10, the middle of the view), then a flight with one press that ends in the floor or the block.
+        var run = Edit(temp.Path, level, "2 key D2\n5 down\n5 up\n8 key Space\n20 down\n30 up\n", 400, state);
         Assert.Equal(0, run.Code);
         var all = JsonDocument.Parse(File.ReadAllText(state)).RootElement;
         Assert.Equal(EditorSession.SceneName, all.GetProperty("scene").GetString());
         Assert.Equal(1, all.GetProperty("editor").GetProperty("flights").GetInt32());
         Assert.Equal(1, all.GetProperty("editor").GetProperty("obstacles").GetInt32());
         Assert.All(all.GetProperty("attemps").EnumerateArray(), a => Assert.Equal(0, a.GetInt32()));
+        Assert.Equal(0, all.GetProperty("times_pressed").GetInt32());
+        Assert.Equal(0, all.GetProperty("time_played").GetDouble());
     }
 
     [Fact]

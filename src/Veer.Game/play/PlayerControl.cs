@@ -45,6 +45,7 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     bool once = true;
     /// <summary>Where this level's attempts ended, read as the level first starts in a run.</summary>
     LevelHistory? _history;
+    bool _countsStatistics;
 
     // Made with the component, so that a restart, which sets it back as built, makes none.
     readonly Action _pause;
@@ -57,12 +58,14 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         SetSkin();
         Adverts.Find(Runtime)?.DestroyBanner();
         if (LevelProgress.Of(Runtime) is { } progress) _history = LevelHistory.Load(Runtime.App, progress.HistoryName);
+        // An editor's test flight counts toward no statistic, as it counts no attempt.
+        _countsStatistics = Runtime.Scenes.ActiveName != EditorSession.FlightScene;
     }
 
     public void FrameStep()
     {
         var input = Runtime.Input;
-        if (!PracticeMode.Of(Runtime).On)
+        if (_countsStatistics && !PracticeMode.Of(Runtime).On)
         {
             Singleton.AddPlayTime(Runtime.Time.DeltaTime);
             if (!doDie && !Singleton.paused && !Singleton.end_game) _history?.Flew(Runtime.Time.DeltaTime);
@@ -84,7 +87,7 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         if (Steer(input, ref move_up, Settings.Of(Runtime).Controls.TapToSwitch && !PracticeMode.Of(Runtime).LeadingIn))
         {
             Presses++;
-            if (!PracticeMode.Of(Runtime).On) Singleton.times_pressed++;
+            if (_countsStatistics && !PracticeMode.Of(Runtime).On) Singleton.times_pressed++;
         }
     }
 
