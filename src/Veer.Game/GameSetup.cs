@@ -8,6 +8,9 @@ public static class GameSetup
     /// <summary>The game's name: the window's title and the name of its data folder.</summary>
     public const string Name = "Veer";
 
+    /// <summary>The file of the data folder that the running copy of the game holds locked.</summary>
+    public const string LockFileName = "veer.lock";
+
     /// <summary>The menu scene: a run starts there, and every way out of a level leads back to it.</summary>
     public const string MenuScene = "MainMenu";
 

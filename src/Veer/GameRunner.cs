@@ -66,7 +66,7 @@ public static class GameRunner
         dataPath ??= Path.Combine(Path.GetTempPath(), $"veer-{Guid.NewGuid():N}");
         // One copy per data folder, found out before anything there is read or written: a second
         // would write its older state back over the first's progress as it quits.
-        using var folderLock = DataFolderLock.Take(dataPath);
+        using var folderLock = DataFolderLock.Take(dataPath, GameSetup.LockFileName);
         if (folderLock.HeldElsewhere)
         {
             string already = $"the game is already running with the data folder \"{dataPath}\"";

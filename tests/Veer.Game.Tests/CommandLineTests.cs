@@ -105,7 +105,7 @@ public class CommandLineTests
         Assert.Single(error.TrimEnd().Split('\n'));
         Assert.False(RealVeer.HasStackTrace(error), error);
         // Nothing was written but the log and the empty lock file: the run stopped at its arguments.
-        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n is not ("veer.log" or DataFolderLock.FileName)));
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Where(n => n is not ("veer.log" or GameSetup.LockFileName)));
     }
 
     [Theory]

@@ -1,15 +1,13 @@
 namespace Veer.Engine.App;
 
 /// <summary>
-/// The one copy of the game that may use a data folder: it holds the system's lock on the
-/// folder's "veer.lock" for the whole run. Two copies on one folder would each write back their
+/// The one copy of the game that may use a data folder: it holds the system's lock on a file of
+/// the folder (the game names it) for the whole run. Two copies on one folder would each write back their
 /// own state over the other's progress. The lock goes with the process, so a crash or a kill
 /// never leaves a stale one; the empty file stays.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "veer.lock";
-
     readonly FileStream? _file;
 
     DataFolderLock(FileStream? file, bool heldElsewhere, string? problem)
@@ -30,9 +28,9 @@ public sealed class DataFolderLock : IDisposable
     /// Takes the folder's lock, making the folder if need be. Reads and writes nothing else there,
     /// so a second copy finds out before it has touched the first's files. Never throws.
     /// </summary>
-    public static DataFolderLock Take(string folder)
+    public static DataFolderLock Take(string folder, string fileName)
     {
-        string path = Path.Combine(folder, FileName);
+        string path = Path.Combine(folder, fileName);
         try
         {
             Directory.CreateDirectory(folder);
