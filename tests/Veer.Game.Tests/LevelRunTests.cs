@@ -154,12 +154,18 @@ public class LevelRunTests
     [Fact]
     public void A_frame_of_flight_allocates_nothing_once_the_level_runs()
     {
+        // The whole course up to just before the finish: all along it the standing bodies come
+        // into the physics world and leave it.
         using var run = new LevelRun("Level1", LevelRun.Solution("Level1"));
         for (int i = 0; i < 300; i++) run.Host.Step();
+        var arrow = run.Arrow.Transform;
+        float nearFinish = Singleton.LevelLengths[run.Slot] - 20f;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1200; i++) run.Host.Step();
+        int frames = 0;
+        while (arrow.Position.X < nearFinish && frames++ < 60 * 120) run.Host.Step();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, Singleton.attemps[0]);
+        Assert.True(arrow.Position.X >= nearFinish, $"the arrow stopped at {arrow.Position.X}");
         Assert.Equal(0, allocated);
     }
 }

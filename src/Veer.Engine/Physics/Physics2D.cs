@@ -324,6 +324,7 @@ public sealed class Physics2D
     /// </summary>
     void FileNewBodies()
     {
+        if (_unfiled.Count > 0) MakeRoomForAllBodies();
         for (int i = 0; i < _unfiled.Count; i++)
         {
             var pb = _unfiled[i];
@@ -332,6 +333,28 @@ public sealed class Physics2D
         }
         _unfiled.Clear();
     }
+
+    /// <summary>Bodies the world's step has room for (see <see cref="MakeRoomForAllBodies"/>).</summary>
+    int _roomFor;
+
+    /// <summary>
+    /// The world's step sizes its island and its search stack for the bodies it holds, growing them
+    /// whenever it holds more than ever before, as it does when parked bodies come back. Sized here
+    /// for every body there is, while bodies are being made, a flight never grows them.
+    /// </summary>
+    void MakeRoomForAllBodies()
+    {
+        if (_bodyCount <= _roomFor) return;
+        _roomFor = Math.Max(_bodyCount, 2 * _roomFor);
+        var contacts = _world.ContactManager;
+        _world.Island.Reset(_roomFor, contacts.ContactCount, _world.JointList.Count, contacts);
+        ref var stack = ref SearchStack(_world);
+        if (stack.Length < _roomFor) stack = new Body[_roomFor];
+    }
+
+    /// <summary>The world's stack for its walk over touching bodies, which it only grows.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_stack")]
+    static extern ref Body[] SearchStack(World world);
 
     static bool Compact(PhysicsBody pb)
     {
