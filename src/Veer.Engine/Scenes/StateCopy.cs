@@ -18,6 +18,8 @@ namespace Veer.Engine.Scenes;
 internal sealed class StateCopy
 {
     static readonly ConcurrentDictionary<(Type Type, bool KeepOwnLife), Action<object, object>> Copiers = new();
+    /// <summary>The fields of a type that may hold something the object owns; a scene takes thousands of copies of the same few types.</summary>
+    static readonly ConcurrentDictionary<(Type Type, bool KeepOwnLife), FieldInfo[]> ReferenceFields = new();
     static readonly MethodInfo Clone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     readonly object _live;
@@ -31,8 +33,8 @@ internal sealed class StateCopy
         _live = live;
         _saved = Clone.Invoke(live, null)!;
         _copy = Copier(live.GetType(), keepOwnLife);
-        foreach (var f in Fields(live.GetType(), keepOwnLife))
-            if (!f.FieldType.IsValueType && f.GetValue(live) is { } value) Own(value, f.FieldType, seen, _contents);
+        foreach (var f in ReferenceFields.GetOrAdd((live.GetType(), keepOwnLife), static key => [.. Fields(key.Type, key.KeepOwnLife).Where(f => !f.FieldType.IsValueType)]))
+            if (f.GetValue(live) is { } value) Own(value, f.FieldType, seen, _contents);
         // Compiled now, at the scene's first build, rather than at its first restore.
         _copy(_saved, _saved);
     }
