@@ -6,6 +6,15 @@ using Veer.Engine.Rendering;
 
 namespace Veer.Engine.Scenes;
 
+/// <summary>
+/// Where a value stands in a scene file: the object's place, the component's type (none for the
+/// object's own fields) and the field. Spelled out only for an error: a scene has thousands of fields.
+/// </summary>
+internal readonly struct FieldPlace(string where, string? component, string field)
+{
+    public override string ToString() => component == null ? $"{where}, field \"{field}\"" : $"{where}, field \"{component}.{field}\"";
+}
+
 /// <summary>Plain field values from a scene file's JSON: numbers, flags, text, names of choices, vectors, colours, and arrays and lists of them.</summary>
 internal static class FieldValues
 {
@@ -27,10 +36,10 @@ internal static class FieldValues
         return true;
     }
 
-    internal static T Convert<T>(JsonElement v, string where, string field) => (T)ConvertPlain(v, typeof(T), $"{where}, field \"{field}\"")!;
+    internal static T Convert<T>(JsonElement v, string where, string field) => (T)ConvertPlain(v, typeof(T), new FieldPlace(where, null, field))!;
 
     /// <summary>A plain value of type <paramref name="t"/>, or an error naming the field: numbers must be finite and fit.</summary>
-    internal static object? ConvertPlain(JsonElement v, Type t, string fw)
+    internal static object? ConvertPlain(JsonElement v, Type t, FieldPlace fw)
     {
         SceneFormatException Bad() => new($"{fw}: {SceneJson.Describe(v)} is not a valid {t.Name}");
         if (t == typeof(float))
@@ -71,9 +80,9 @@ internal static class FieldValues
             {
                 try { arr.SetValue(ConvertPlain(e, et, fw), i); }
                 // The item's place is only spelled out when it is wrong.
-                catch (SceneFormatException x) when (x.Message.StartsWith(fw, StringComparison.Ordinal))
+                catch (SceneFormatException x) when (x.Message.StartsWith(fw.ToString(), StringComparison.Ordinal))
                 {
-                    throw new SceneFormatException($"{fw}, item {i}{x.Message[fw.Length..]}");
+                    throw new SceneFormatException($"{fw}, item {i}{x.Message[fw.ToString().Length..]}");
                 }
                 i++;
             }
@@ -82,7 +91,7 @@ internal static class FieldValues
         throw new SceneFormatException($"{fw}: fields of type {t.Name} cannot be set from a scene file");
     }
 
-    internal static float[] Floats(JsonElement v, int min, int max, string fw, Type t)
+    internal static float[] Floats(JsonElement v, int min, int max, FieldPlace fw, Type t)
     {
         if (v.ValueKind != JsonValueKind.Array) throw new SceneFormatException($"{fw}: {SceneJson.Describe(v)} is not a valid {t.Name}");
         int count = v.GetArrayLength();

@@ -88,8 +88,7 @@ internal static class SceneJson
     internal static string? Str(JsonElement o, string prop, string where)
     {
         if (!o.TryGetProperty(prop, out var v) || v.ValueKind == JsonValueKind.Null) return null;
-        string fw = $"{where}, field \"{prop}\"";
-        if (v.ValueKind != JsonValueKind.String) throw new SceneFormatException($"{fw}: expected text, not {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.String) throw new SceneFormatException($"{where}, field \"{prop}\": expected text, not {Describe(v)}");
         return v.GetString();
     }
 }

@@ -76,9 +76,10 @@ internal sealed class SceneParser(IReadOnlyDictionary<string, Type> types)
         {
             string name = p.Name;
             if (name == "type") continue;
-            string fw = $"{where}, field \"{typeName}.{name}\"";
+            var fw = new FieldPlace(where, typeName, name);
             var (m, ft) = ComponentBinding.Member(type, name) ?? throw new SceneFormatException($"{fw}: no such public field");
-            if (fields.Exists(f => f.Name == name)) throw new SceneFormatException($"{fw}: set twice");
+            foreach (var f in fields)
+                if (f.Name == name) throw new SceneFormatException($"{fw}: set twice");
             bool plain = FieldValues.IsPlainType(ft);
             fields.Add(new FieldDefinition
             {
