@@ -161,7 +161,7 @@ public sealed class MyLevelsMenu : Component, IFrameStep
             badges[i]?.SetActive(entry.Verdict is { Completable: true });
         }
         notice?.GameObject.SetActive(_entries.Count == 0);
-        notice?.Show("NO LEVELS YET: DROP A .VEERLEVEL FILE ON THE WINDOW");
+        notice?.Show("NO LEVELS YET: DROP A LEVEL FILE HERE");
         folder?.Show("FOLDER: " + FolderPath);
         page_label?.GameObject.SetActive(PageCount > 1);
         page_label?.Show(string.Create(CultureInfo.InvariantCulture, $"{_page + 1}/{PageCount}"));
