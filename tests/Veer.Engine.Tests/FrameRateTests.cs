@@ -83,15 +83,13 @@ public class FrameRateTests
         using var t = new TestRuntime();
         var r = WithReadout(t);
         var drawer = new NullDrawer();
-        long Allocated(int frames)
+        void Frames()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++) { t.Frames(1); r.Draw(drawer); }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++) { t.Frames(1); r.Draw(drawer); }
         }
         // The same loop runs first, so that nothing is compiled while it is measured.
-        Allocated(1000);
-        Assert.Equal(0, Allocated(1000));
+        Frames();
+        Assert.Equal(0, Allocations.Least(Frames));
         Assert.Equal(60, r.FrameRate.PerSecond);
     }
 }

@@ -85,7 +85,10 @@ public class RealExecutableTests
             Thread.Sleep(200);
             using var kill = System.Diagnostics.Process.Start("/bin/kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             kill.WaitForExit();
-        }, prelude: interruptIgnored ? "trap '' INT" : null);
+        }, prelude: interruptIgnored ? "trap '' INT" : null,
+            // Every signal as a player's shell leaves it, whatever this test process inherited: under
+            // nohup (SIGHUP ignored) the game rightly keeps HUP ignored, and the HUP case never ended.
+            under: ["env", "--default-signal"]);
         Assert.True(run.Code == 0, $"exit {run.Code}: {run.Error}");
         // The fresh file said 0 seconds played; the save on the way out holds the menu's time since.
         float played = float.Parse(File.ReadAllLines(save)[39], System.Globalization.CultureInfo.InvariantCulture);
