@@ -79,6 +79,112 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(flown.Take(again.Count), again);
     }
 
+    /// <summary>720 is a whole number of frames at every rate the tests fly at: a frame's time in 1/720 s.</summary>
+    const int TimeUnitsPerSecond = 720;
+
+    /// <summary>A run flown at some frame rate: the arrow's place after each physics step of flight it was seen after, where it was drawn at each moment (in 1/720 s), and its end.</summary>
+    sealed record Flight(Dictionary<long, Vector3> ByStep, Dictionary<long, Vector2> Drawn, long Steps, bool Finished, long Frames);
+
+    /// <summary>Flies a level at <paramref name="rate"/> frames a second until the finish or the first death.</summary>
+    Flight Record(string level, InputScript script, int rate)
+    {
+        using var run = new LevelRun(level, script, _dir.Path, frameTime: 1f / rate);
+        var byStep = new Dictionary<long, Vector3>();
+        var drawn = new Dictionary<long, Vector2>();
+        long frames = 0;
+        while (!run.Arrow.IsDying && !Singleton.end_game && frames < rate * 150)
+        {
+            run.Host.Step();
+            frames++;
+            var arrow = run.Arrow;
+            // The frame of the finish draws the arrow on towards the line, by its frame time: that is no flight.
+            if (!Singleton.end_game) byStep[arrow.FlightSteps] = arrow.Transform.Position;
+            if (!arrow.IsDying) drawn[frames * (TimeUnitsPerSecond / rate)] = Drawn(arrow.Transform);
+        }
+        var flight = new Flight(byStep, drawn, run.Arrow.FlightSteps, !run.Arrow.IsDying, frames);
+        // Into the menu, so that a finished run is counted before the next one begins.
+        if (Singleton.end_game) run.WaitUntil(() => run.InMenu, 60 * 10);
+        return flight;
+    }
+
+    static Vector2 Drawn(Transform t) => new Vector2(t.Position.X, t.Position.Y) + t.DrawShift;
+
+    /// <summary>The presses of a script at 60 frames a second moved to the frames of <paramref name="rate"/> that come at the same moments.</summary>
+    static InputScript AtRate(InputScript script, int rate) =>
+        new(script.Events.Select(e => e with { Frame = Math.Max(1, (long)Math.Round(e.Frame * rate / 60.0)) }));
+
+    /// <summary>
+    /// Shows the level's ghost at <paramref name="rate"/> beside an arrow that never moves nor
+    /// dies, and checks that it stands where <paramref name="flown"/> stood after each step of
+    /// flight and is drawn where that run was drawn at each moment both saw, and vanishes in the
+    /// frame that runs the step that run ended in.
+    /// </summary>
+    void AssertGhostFollows(string level, Flight flown, int rate)
+    {
+        using var run = new LevelRun(level, new InputScript([]), _dir.Path, frameTime: 1f / rate);
+        run.Host.Step();
+        run.Arrow.rigidbody2D!.Simulated = false;
+        var ghost = run.Find<GhostArrow>()!;
+        int compared = 0, drawnCompared = 0;
+        for (long frame = 2; run.Arrow.FlightSteps <= flown.Steps + 5; frame++)
+        {
+            run.Host.Step();
+            long steps = run.Arrow.FlightSteps;
+            Assert.Equal(steps < flown.Steps, ghost.GameObject.ActiveSelf);
+            if (!ghost.GameObject.ActiveSelf) continue;
+            if (flown.ByStep.TryGetValue(steps, out var at))
+            {
+                Assert.Equal(at, ghost.Transform.Position);
+                compared++;
+            }
+            if (flown.Drawn.TryGetValue(frame * (TimeUnitsPerSecond / rate), out var drawn))
+            {
+                Assert.True(Vector2.Distance(drawn, Drawn(ghost.Transform)) < 1e-3f, $"frame {frame}: the ghost drawn at {Drawn(ghost.Transform)}, the run at {drawn}");
+                drawnCompared++;
+            }
+        }
+        Assert.True(compared > flown.Steps / 2 && drawnCompared > 3, $"{compared} places and {drawnCompared} drawn places compared");
+    }
+
+    // A run recorded at one frame rate, its ghost replayed at 60 and shown at another.
+    [Theory]
+    [InlineData("Level1", "solution", 120, 144)]
+    [InlineData("Level2", "solution", 144, 60)]
+    [InlineData("Level3", "solution", 30, 240)]
+    [InlineData("Level1", "solution", 240, 30)]
+    [InlineData("Level2", "held", 144, 30)]
+    [InlineData("Level3", "held", 30, 120)]
+    public void A_ghost_recorded_at_any_frame_rate_replays_at_60_to_the_same_end_and_is_shown_on_its_path_at_any_other(string level, string input, int recordRate, int showRate)
+    {
+        var script = input == "solution" ? LevelRun.Solution(level) : InputScript.Parse("20 down\n");
+        var flown = Record(level, AtRate(script, recordRate), recordRate);
+        var ghost = GhostRun.Parse(File.ReadAllText(GhostPath(GameSetup.LevelId(level))), "ghost");
+        Assert.Equal(flown.Finished, ghost.Finished);
+        Assert.Equal(flown.Steps, ghost.Steps);
+
+        // The command line's replay at 1/60 s a frame flies the same steps to the same end.
+        var again = Record(level, ghost.Script, 60);
+        Assert.Equal(flown.Finished, again.Finished);
+        if (!flown.Finished) Assert.Equal(flown.Steps, again.Steps);
+        foreach (var (step, at) in again.ByStep)
+            if (flown.ByStep.TryGetValue(step, out var was)) Assert.Equal(was, at);
+
+        AssertGhostFollows(level, flown, showRate);
+    }
+
+    [Fact]
+    public void A_ghost_file_written_at_60_frames_a_second_by_frames_of_flight_is_shown_on_its_path_at_144()
+    {
+        // The solution is such a file: a press in the frame of flight it steered in.
+        var solution = LevelRun.Solution("Level1");
+        var flown = Record("Level1", solution, 60);
+        long frames = flown.Frames - 1;
+        var old = new InputScript(solution.Events.Where(e => e.Frame <= frames));
+        File.WriteAllText(GhostPath(1), FormattableString.Invariant($"# frames {frames} finished\n") + old.Write());
+        Assert.Equal(flown.Steps, GhostRun.Parse(File.ReadAllText(GhostPath(1)), "ghost").Steps);
+        AssertGhostFollows("Level1", flown, 144);
+    }
+
     [Fact]
     public void Only_a_run_that_beats_the_best_distance_or_reaches_the_finish_becomes_the_ghost_and_a_finished_one_stays()
     {

@@ -3,54 +3,61 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// Writes down how the arrow steers in this attempt, frame of flight by frame of flight, and when
-/// the attempt ends by setting a new best distance or by reaching the finish, offers it as the
-/// level's ghost (<see cref="GhostFile"/>). An attempt that was practice, even in part, offers
-/// nothing. It must come after the arrow in the scene, so that it sees each frame's steering.
+/// Writes down how the arrow steers in this attempt, by the physics steps of flight in which it
+/// turned (<see cref="PlayerControl.FlightSteps"/>), so that the record is the same at every frame
+/// rate; when the attempt ends by setting a new best distance or by reaching the finish, it
+/// offers it as the level's ghost (<see cref="GhostFile"/>). An attempt that was practice, even in
+/// part, offers nothing. It must come after the arrow in the scene, so that it sees each physics
+/// step and frame after the arrow's.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
-public sealed class GhostRecorder : Component, IFrameStep
+public sealed class GhostRecorder : Component, IFrameStep, IPhysicsStep
 {
     /// <summary>Room for the climbs and dives of a long level without growing in flight.</summary>
     const int Capacity = 4096;
 
     /// <summary>
-    /// The attempt under way. One level runs at a time, so one list serves every attempt and a
-    /// reload after a death allocates nothing for it.
+    /// The attempt under way. One level runs at a time, so one list serves every attempt of a run
+    /// and a reload after a death allocates nothing for it.
     /// </summary>
-    static readonly List<InputScript.Event> Events = new(Capacity);
+    sealed class Turns
+    {
+        public readonly List<long> Steps = new(Capacity);
+    }
 
     public PlayerControl? player;
 
-    long _seen;
+    List<long>? _turns;
+    long _steps;
     bool _climbing, _over;
     float _bestBefore;
     LevelProgress? _progress;
 
     public override void Start()
     {
-        Events.Clear();
+        _turns = Runtime.App.RunState<Turns>().Steps;
+        _turns.Clear();
         _progress = LevelProgress.Of(Runtime);
         if (_progress == null || player == null) { _over = true; return; }
         _bestBefore = _progress.Best;
+    }
+
+    public void PhysicsStep()
+    {
+        if (_over) return;
+        var p = player!;
+        if (p.FlightSteps == _steps) return;
+        _steps = p.FlightSteps;
+        if (p.PointsUp == _climbing) return;
+        _climbing = p.PointsUp;
+        _turns!.Add(_steps);
     }
 
     public void FrameStep()
     {
         if (_over) return;
         if (PracticeMode.Of(Runtime).On) { _over = true; return; }
-        var p = player!;
-        long frame = p.FlightFrames;
-        if (frame != _seen)
-        {
-            _seen = frame;
-            if (p.move_up != _climbing)
-            {
-                _climbing = p.move_up;
-                Events.Add(new InputScript.Event(frame, _climbing ? InputScript.Kind.Down : InputScript.Kind.Up, default, default));
-            }
-        }
-        if (p.IsDying)
+        if (player!.IsDying)
         {
             _over = true;
             if (_progress!.Best > _bestBefore) Offer(finished: false);
@@ -63,5 +70,5 @@ public sealed class GhostRecorder : Component, IFrameStep
     }
 
     void Offer(bool finished) =>
-        GhostFile.Offer(Runtime.App, _progress!.GhostName, Runtime.Scenes.ActiveName ?? "", new GhostRun(new InputScript(Events), _seen, finished));
+        GhostFile.Offer(Runtime.App, _progress!.GhostName, Runtime.Scenes.ActiveName ?? "", GhostRun.Recorded(_turns!, _steps, finished));
 }

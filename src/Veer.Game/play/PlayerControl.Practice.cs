@@ -8,6 +8,8 @@ public sealed partial class PlayerControl : IPracticeState
         to.Write(move_up);
         to.Write(speed);
         to.Write(FlightFrames);
+        to.Write(FlightSteps);
+        to.Write(PointsUp);
         to.Write(Transform.DrawShift);
     }
 
@@ -21,6 +23,8 @@ public sealed partial class PlayerControl : IPracticeState
         move_up = from.ReadBool();
         speed = from.ReadFloat();
         FlightFrames = (long)from.Read();
+        FlightSteps = (long)from.Read();
+        PointsUp = from.ReadBool();
         Transform.DrawShift = from.ReadVector2();
         FollowArrow();
         GetComponent<TrailRenderer>()?.Clear();

@@ -56,6 +56,11 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     {
         pause_button?.onClick.AddListener(_pause);
         SetSkin();
+        // An attempt starts the physics clock afresh, so that its steps fall on the frames they fall
+        // on in a replay of its input from the level's start; and the arrow is pointed before the
+        // first step, which at a low frame rate comes before the first frame step.
+        Runtime.PhysicsRemainder = 0;
+        Point(move_up);
         Adverts.Find(Runtime)?.DestroyBanner();
         if (LevelProgress.Of(Runtime) is { } progress) _history = LevelHistory.Load(Runtime.App, progress.HistoryName);
         // An editor's test flight counts toward no statistic, as it counts no attempt.
@@ -82,7 +87,7 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
 
         FlightFrames++;
         FlightSeconds += Runtime.Time.DeltaTime;
-        Transform.LocalEulerAngles = new Vector3(0f, 0f, move_up ? angle : -angle);
+        Point(move_up);
 
         if (Steer(input, ref move_up, Settings.Of(Runtime).Controls.TapToSwitch && !PracticeMode.Of(Runtime).LeadingIn))
         {
@@ -159,6 +164,21 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     /// </summary>
     public long FlightFrames { get; private set; }
 
+    /// <summary>
+    /// Physics steps of this attempt in which the arrow flew (not paused, finished or bursting):
+    /// the steps the ghost recorder numbers the arrow's turns by, the same at every frame rate.
+    /// </summary>
+    public long FlightSteps { get; private set; }
+
+    /// <summary>The arrow points up, so it climbs in the physics steps to come.</summary>
+    public bool PointsUp { get; private set; }
+
+    void Point(bool up)
+    {
+        PointsUp = up;
+        Transform.LocalEulerAngles = new Vector3(0f, 0f, up ? angle : -angle);
+    }
+
     /// <summary>Seconds of this attempt's flight, and its presses (each counted as the statistics count them): the finish card's figures.</summary>
     public float FlightSeconds { get; private set; }
     public int Presses { get; private set; }
@@ -185,7 +205,11 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         follower.Transform.DrawShift = new Vector2(shiftX, 0f);
     }
 
-    public void PhysicsStep() => Fly(rigidbody2D, Transform, speed, Runtime.Time.DeltaTime);
+    public void PhysicsStep()
+    {
+        if (!doDie && !Singleton.paused && !Singleton.end_game) FlightSteps++;
+        Fly(rigidbody2D, Transform, speed, Runtime.Time.DeltaTime);
+    }
 
     /// <summary>
     /// The flight rule, shared with the ghost: along the way the arrow points at <paramref name="speed"/>

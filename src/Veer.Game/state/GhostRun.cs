@@ -1,15 +1,18 @@
 using System.Globalization;
 using System.Text;
 using Veer.Engine;
+using Veer.Engine.Timing;
 
 namespace Veer.Game;
 
 /// <summary>
-/// The input of a level's best run, numbered by its frames of flight (frames in which the arrow
-/// steered, so a pause is left out), and how it ended. Its text is an input script: a comment
-/// line that says how many frames the run flew and whether it reached the finish, then a
-/// <c>down</c> whenever the arrow began to climb and an <c>up</c> whenever it began to dive. As a
-/// script it flies the same path from the command line (<c>--scene LevelN --input FILE</c>).
+/// A level's best run: the physics steps of flight (steps in which the arrow flew, so a pause is
+/// left out) at which the arrow turned, how many it flew and how it ended. What decides a run is
+/// which physics step first flew each way, and the steps fall alike at every frame rate, so the
+/// ghost flies them by step. Its text is an input script of the frames of a replay at 1/60 s a
+/// frame from the level's start (<c>--scene LevelN --input FILE</c>) in which the same steps turn:
+/// a comment line that says how many frames the run flew and whether it reached the finish, then
+/// a <c>down</c> whenever the arrow began to climb and an <c>up</c> whenever it began to dive.
 /// </summary>
 public sealed class GhostRun
 {
@@ -17,19 +20,100 @@ public sealed class GhostRun
     public const string LengthMark = "# frames ";
     /// <summary>The longest run a file may claim, frames of flight (more than an hour at 60 per second).</summary>
     public const long MaxFrames = 60L * 60 * 60 * 2;
+    /// <summary>The frame time of the replay the text is written for.</summary>
+    public const float ReplayFrameTime = 1f / 60f;
 
+    readonly long[] _turns;
+
+    /// <summary>A run as its script gives it: <paramref name="frames"/> frames of a replay at <see cref="ReplayFrameTime"/>.</summary>
     public GhostRun(InputScript script, long frames, bool finished)
     {
         Script = script;
         Frames = frames;
         Finished = finished;
+        _turns = TurnsOf(script, frames, out long steps);
+        Steps = steps;
     }
 
     public InputScript Script { get; }
-    /// <summary>Frames of flight the run lasted: the ghost vanishes after the last of them.</summary>
+    /// <summary>Frames of flight of the replay at <see cref="ReplayFrameTime"/>: the one after the last is the frame the run ended in.</summary>
     public long Frames { get; }
     /// <summary>The run reached the finish line.</summary>
     public bool Finished { get; }
+    /// <summary>Physics steps of flight the run lasted, the one it ended in included: the ghost vanishes with the last of them.</summary>
+    public long Steps { get; }
+    /// <summary>The steps of flight at which the way changed, climbing first: the first of each climb and of each dive after it.</summary>
+    public IReadOnlyList<long> Turns => _turns;
+
+    /// <summary>The arrow climbed in step of flight <paramref name="step"/> (from 1).</summary>
+    public bool ClimbsAt(long step)
+    {
+        int i = Array.BinarySearch(_turns, step);
+        // Turns up to and including this step: an odd count leaves the arrow climbing.
+        int upTo = i >= 0 ? i + 1 : ~i;
+        return (upTo & 1) == 1;
+    }
+
+    /// <summary>
+    /// The run of a recorded attempt: its turns (steps of flight, ascending, climbing first), the
+    /// steps it flew and its end, written as the replay's frames. A replay's frame steers the
+    /// steps after the next frame's, and its first steering comes after step 1, so a turn at
+    /// step 1 (held from the first frames at a high rate) is a turn at step 2 in the ghost.
+    /// </summary>
+    public static GhostRun Recorded(IReadOnlyList<long> turns, long steps, bool finished)
+    {
+        var events = new List<InputScript.Event>(turns.Count);
+        var stepper = new FixedStepper();
+        long step = 0, frame = 0;
+        int next = 0;
+        while (step < steps)
+        {
+            frame++;
+            // At 1/60 s a frame no frame holds more than one step.
+            if (stepper.Advance(ReplayFrameTime) == 0) continue;
+            step++;
+            for (; next < turns.Count && turns[next] <= step; next++)
+            {
+                long at = Math.Max(1, frame - 2);
+                // Two turns in one frame (a climb cut short to nothing) leave the way as it was.
+                if (events.Count > 0 && events[^1].Frame == at) events.RemoveAt(events.Count - 1);
+                else events.Add(new InputScript.Event(at, next % 2 == 0 ? InputScript.Kind.Down : InputScript.Kind.Up, default, default));
+            }
+        }
+        return new GhostRun(new InputScript(events), Math.Max(0, frame - 1), finished);
+    }
+
+    /// <summary>
+    /// The steps of flight at which the replay of <paramref name="script"/> turns, the arrow's
+    /// steering rule read as a held button: the way set in a frame is the arrow's from the next
+    /// frame's steering on, so it flies the steps after that frame's. The run ends in the step
+    /// that follows its last frame's.
+    /// </summary>
+    static long[] TurnsOf(InputScript script, long frames, out long steps)
+    {
+        var count = new FixedStepper();
+        steps = 1;
+        for (long f = 1; f <= frames; f++) steps += count.Advance(ReplayFrameTime);
+
+        var turns = new List<long>();
+        var input = new Input();
+        var stepper = new FixedStepper();
+        bool pointsUp = false, moveUp = false, flying = false;
+        for (long f = 1, step = 0; step < steps; f++)
+        {
+            for (int s = stepper.Advance(ReplayFrameTime); s > 0 && step < steps; s--)
+            {
+                step++;
+                if (pointsUp == flying) continue;
+                flying = pointsUp;
+                turns.Add(step);
+            }
+            pointsUp = moveUp;
+            input.BeginFrame(script.FrameInput(f));
+            PlayerControl.Steer(input, ref moveUp, tapToSwitch: false);
+        }
+        return turns.ToArray();
+    }
 
     public string Text(string scene)
     {
