@@ -19,9 +19,7 @@ public sealed class RespawnTests : IDisposable
 
     /// <summary>
     /// Steps until the level has been loaded again, and returns the arrow's heights along the attempt
-    /// that ended, one for each physics step that moved it. By step, not by frame: an attempt starts
-    /// wherever the last one left the physics clock between two steps, so its steps can fall in
-    /// other frames than the first attempt's.
+    /// that ended, one for each physics step that moved it.
     /// </summary>
     static List<float> FlyOneAttempt(HeadlessHost host)
     {

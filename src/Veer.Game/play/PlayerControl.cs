@@ -160,7 +160,7 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
 
     /// <summary>
     /// Frames of this attempt in which the arrow steered (rotation and input ran): the frames of
-    /// flight that the ghost recorder numbers its input by.
+    /// flight a ghost's script is numbered by.
     /// </summary>
     public long FlightFrames { get; private set; }
 
