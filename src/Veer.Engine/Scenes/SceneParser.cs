@@ -18,11 +18,12 @@ internal sealed class SceneParser(IReadOnlyDictionary<string, Type> types)
                 throw new SceneFormatException($"{file}: expected an object with an \"objects\" array");
 
             var list = new List<ObjectDefinition>(objs.GetArrayLength());
-            var ids = new HashSet<string>();
+            var ids = new HashSet<string>(list.Capacity);
+            var references = new Dictionary<string, JsonElement>();
             int index = 0;
             foreach (var o in objs.EnumerateArray())
             {
-                var od = ParseObject(o, file, index);
+                var od = ParseObject(o, file, index, references);
                 if (!ids.Add(od.Id)) throw new SceneFormatException($"{file}: object \"{od.Name}\": id \"{od.Id}\" is used twice; give one of them an \"id\"");
                 list.Add(od);
                 index++;
@@ -33,23 +34,28 @@ internal sealed class SceneParser(IReadOnlyDictionary<string, Type> types)
         }
     }
 
-    ObjectDefinition ParseObject(JsonElement o, string file, int index)
+    /// <summary>
+    /// An object of the file. <paramref name="references"/> holds the values of reference fields
+    /// kept so far by their text: a scene names the same few pictures a thousand times.
+    /// </summary>
+    ObjectDefinition ParseObject(JsonElement o, string file, int index, Dictionary<string, JsonElement> references)
     {
-        string where = $"{file}: object #{index}";
-        if (o.ValueKind != JsonValueKind.Object) throw new SceneFormatException($"{where}: expected an object, not {SceneJson.Describe(o)}");
-        string name = SceneJson.Str(o, "name", where) ?? throw new SceneFormatException($"{where}: has no \"name\"");
-        where = $"{file}: object \"{name}\"";
-        var seen = new HashSet<string>();
+        if (o.ValueKind != JsonValueKind.Object) throw new SceneFormatException($"{file}: object #{index}: expected an object, not {SceneJson.Describe(o)}");
+        string name = SceneJson.Str(o, "name", $"{file}: object #{index}") ?? throw new SceneFormatException($"{file}: object #{index}: has no \"name\"");
+        string where = $"{file}: object \"{name}\"";
+        int seen = 0;
         foreach (var p in o.EnumerateObject())
         {
-            string field = p.Name;
-            if (Array.IndexOf(ObjectFields, field) < 0) throw new SceneFormatException($"{where}, field \"{field}\": unknown object field");
-            if (!seen.Add(field)) throw new SceneFormatException($"{where}, field \"{field}\": set twice");
+            int field = 0;
+            while (field < ObjectFields.Length && !p.NameEquals(ObjectFields[field])) field++;
+            if (field == ObjectFields.Length) throw new SceneFormatException($"{where}, field \"{p.Name}\": unknown object field");
+            if ((seen & 1 << field) != 0) throw new SceneFormatException($"{where}, field \"{p.Name}\": set twice");
+            seen |= 1 << field;
         }
 
         var comps = new List<ComponentDefinition>();
         if (o.TryGetProperty("components", out var cs))
-            foreach (var c in SceneJson.ArrayItems(cs, $"{where}, field \"components\"")) comps.Add(ParseComponent(c, where));
+            foreach (var c in SceneJson.ArrayItems(cs, $"{where}, field \"components\"")) comps.Add(ParseComponent(c, where, references));
         return new ObjectDefinition
         {
             Name = name,
@@ -66,7 +72,7 @@ internal sealed class SceneParser(IReadOnlyDictionary<string, Type> types)
         };
     }
 
-    ComponentDefinition ParseComponent(JsonElement c, string where)
+    ComponentDefinition ParseComponent(JsonElement c, string where, Dictionary<string, JsonElement> references)
     {
         if (c.ValueKind != JsonValueKind.Object) throw new SceneFormatException($"{where}, field \"components\": a component must be an object, not {SceneJson.Describe(c)}");
         string typeName = SceneJson.Str(c, "type", where) ?? throw new SceneFormatException($"{where}: a component has no \"type\"");
@@ -83,10 +89,18 @@ internal sealed class SceneParser(IReadOnlyDictionary<string, Type> types)
             bool plain = FieldValues.IsPlainType(ft);
             fields.Add(new FieldDefinition
             {
-                Name = name, Member = m, FieldType = ft, Json = plain ? default : p.Value.Clone(),
+                Name = name, Member = m, FieldType = ft, Json = plain ? default : Kept(p.Value, references),
                 IsPlain = plain, Plain = plain ? FieldValues.ConvertPlain(p.Value, ft, fw) : null,
             });
         }
         return new ComponentDefinition { Type = type, Fields = fields };
+    }
+
+    /// <summary>A reference field's value, kept past the file's text; one copy for each text.</summary>
+    static JsonElement Kept(JsonElement value, Dictionary<string, JsonElement> references)
+    {
+        string text = value.GetRawText();
+        if (!references.TryGetValue(text, out var kept)) references[text] = kept = value.Clone();
+        return kept;
     }
 }
