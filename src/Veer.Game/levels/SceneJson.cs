@@ -73,9 +73,9 @@ public sealed class SceneJson
     public ReadOnlyMemory<byte> Utf8()
     {
         // Room for a typical object at once: a large scene then takes one buffer, not a row of doubling ones.
-        var stream = new MemoryStream(512 * _objects.Count);
-        using (var w = new Utf8JsonWriter(stream)) new JsonObject { ["objects"] = _objects }.WriteTo(w);
-        return stream.GetBuffer().AsMemory(0, (int)stream.Length);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(512 * _objects.Count);
+        using (var w = new Utf8JsonWriter(buffer)) new JsonObject { ["objects"] = _objects }.WriteTo(w);
+        return buffer.WrittenMemory;
     }
 
     /// <summary>The scene file's text: a comment line, then the objects, indented, with line feeds.</summary>
