@@ -172,6 +172,21 @@ public sealed class GhostTests : IDisposable
         AssertGhostFollows(level, flown, showRate);
     }
 
+    // Turns (steps of flight, climbing first) and the steps a run flew; what its file reads back as.
+    [Theory]
+    [InlineData(new long[] { 2, 3, 7, 50, 51, 52 }, 60L, new long[] { 2, 3, 7, 50, 51, 52 })]
+    [InlineData(new long[] { 5, 6, 300 }, 300L, new long[] { 5, 6, 300 })]
+    [InlineData(new long[] { 1, 9 }, 20L, new long[] { 2, 9 })]
+    [InlineData(new long[] { 1, 2, 9 }, 20L, new long[] { 9 })]
+    [InlineData(new long[0], 1L, new long[0])]
+    public void A_recorded_run_reads_back_from_its_file_turning_at_the_same_steps_but_the_first_which_no_replay_can_turn_at(long[] turns, long steps, long[] read)
+    {
+        var run = GhostRun.Parse(GhostRun.Recorded(turns, steps, finished: false).Text("Level1"), "ghost");
+        Assert.Equal(read, run.Turns);
+        Assert.Equal(steps, run.Steps);
+        Assert.Equal(read.Length % 2 == 1, run.ClimbsAt(steps));
+    }
+
     [Fact]
     public void A_ghost_file_written_at_60_frames_a_second_by_frames_of_flight_is_shown_on_its_path_at_144()
     {
