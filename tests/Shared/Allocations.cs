@@ -1,9 +1,10 @@
 namespace Veer.Tests;
 
 /// <summary>
-/// What a piece of code allocates on the test's thread, counted over a few rounds. Now and then one
-/// round counts a few hundred or thousand bytes that are the runtime's own (a rerun never shows
-/// them), so the least round is taken: an allocation of the code itself is in every round.
+/// What a piece of code allocates on the test's thread, counted over a few rounds. Once in a run,
+/// shortly after the code has warmed up, one round counts about 8 KB that are the runtime's own: they
+/// come with tiered compilation (never with DOTNET_TieredCompilation=0), in no GC. So the least round
+/// is taken: an allocation of the code itself shows in every round.
 /// </summary>
 public static class Allocations
 {

@@ -143,12 +143,14 @@ public class MenuBackdropTests
         m.Click("Show Fps Button");
         m.Click("Fps Save Button");
         var drawer = new NullDrawer();
+        void Frames(int frames)
+        {
+            for (int i = 0; i < frames; i++) { m.Frames(1); m.Runtime.Draw(drawer); }
+        }
         long Allocated(int frames)
         {
-            for (int i = 0; i < 60; i++) { m.Frames(1); m.Runtime.Draw(drawer); }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++) { m.Frames(1); m.Runtime.Draw(drawer); }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            Frames(60);
+            return Allocations.Least(() => Frames(frames));
         }
         // A minute of the main screen (about ten patterns, with new looks) and of the customise screen.
         Assert.Equal(0, Allocated(3600));
