@@ -223,6 +223,26 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5f, 0f, 1)]
+    [InlineData(0f, 5f, 0)]
+    public void An_obstacle_that_code_moves_while_far_out_of_the_physics_world_is_where_it_was_moved_when_the_arrow_comes(float y, float movedTo, int hits)
+    {
+        // Far enough ahead to be parked at the start; the arrow reaches it after some 15 s.
+        const float far = 120f;
+        Assert.True(far > Physics.Physics2D.Reach + 2 * Physics.Physics2D.CellWidth);
+        GameObject wall = null!;
+        Load(b => wall = Wall(b, far, y));
+        Steps(5);
+        wall.Transform.Position = new Vector3(far, movedTo, 0);
+        Steps(2);
+        wall.Transform.Position = new Vector3(far, movedTo, 0.5f);
+        Steps((int)(far / Speed * 60) + 60);
+        Assert.True(_arrow.Transform.Position.X > far - 1f, "the arrow never came to the wall");
+        Assert.Equal(hits, HitsOf(_arrow).Count);
+        Assert.Equal(hits, HitsOf(wall).Count);
+    }
+
+    [Theory]
     // How often the old and the new parent moved before the collider changes parent.
     [InlineData(0, 0)]
     [InlineData(1, 0)]

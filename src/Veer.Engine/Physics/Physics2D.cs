@@ -165,14 +165,17 @@ public sealed class Physics2D
 
     void PushTransforms()
     {
-        // A body out of the simulation keeps its place in the queue until it is back in.
+        // A body out of the simulation keeps its place in the queue until it is back in; a parked
+        // one waits out of the queue, which it rejoins as it comes back, so that the queue holds
+        // no more of a long course's moved bodies than are near.
         int kept = 0;
         for (int i = 0; i < _queued.Count; i++)
         {
             var pb = _queued[i];
             if (pb.Removed) { pb.Queued = false; continue; }
             if (pb.Cell != PhysicsBody.Unfiled) Refile(pb);
-            if (pb.Parked || !pb.Body.Enabled) { _queued[kept++] = pb; continue; }
+            if (pb.Parked) { pb.WaitsParked = true; continue; }
+            if (!pb.Body.Enabled) { _queued[kept++] = pb; continue; }
             pb.Queued = false;
             var t = pb.Owner.Transform;
             long version = t.WorldVersion;
@@ -339,8 +342,9 @@ public sealed class Physics2D
 
     /// <summary>
     /// The world's step sizes its island and its search stack for the bodies it holds, growing them
-    /// whenever it holds more than ever before, as it does when parked bodies come back. Sized here
-    /// for every body there is, while bodies are being made, a flight never grows them.
+    /// whenever it holds more than ever before, as it does when parked bodies come back; the queue
+    /// grows as they rejoin it. Sized here for every body there is, while bodies are being made, a
+    /// flight never grows them.
     /// </summary>
     void MakeRoomForAllBodies()
     {
@@ -350,6 +354,8 @@ public sealed class Physics2D
         _world.Island.Reset(_roomFor, contacts.ContactCount, _world.JointList.Count, contacts);
         ref var stack = ref SearchStack(_world);
         if (stack.Length < _roomFor) stack = new Body[_roomFor];
+        // Parked bodies that moved rejoin the queue as they come back, each once.
+        if (_queued.Capacity < _roomFor) _queued.Capacity = _roomFor;
     }
 
     /// <summary>The world's stack for its walk over touching bodies, which it only grows.</summary>
@@ -410,6 +416,11 @@ public sealed class Physics2D
         pb.Body.Enabled = true;
         _world.Add(pb.Body);
         pb.Body.Enabled = enabled;
+        if (pb.WaitsParked)
+        {
+            pb.WaitsParked = false;
+            _queued.Add(pb);
+        }
     }
 
     /// <summary>Puts shapes on a body, which must be in the world for it.</summary>

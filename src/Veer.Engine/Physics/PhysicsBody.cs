@@ -42,6 +42,8 @@ internal sealed class PhysicsBody
     public System.Numerics.Vector2 StepFrom;
     /// <summary>Its transform may have moved since the body was last placed: it waits in the physics world's queue.</summary>
     public bool Queued;
+    /// <summary>Queued while parked: out of the physics world's queue until it comes back.</summary>
+    public bool WaitsParked;
 
     public bool Simulated => Rigidbody == null || Rigidbody.Simulated;
 
