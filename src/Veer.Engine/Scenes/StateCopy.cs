@@ -20,6 +20,8 @@ internal sealed class StateCopy
     static readonly ConcurrentDictionary<(Type Type, bool KeepOwnLife), Action<object, object>> Copiers = new();
     /// <summary>The fields of a type that may hold something the object owns; a scene takes thousands of copies of the same few types.</summary>
     static readonly ConcurrentDictionary<(Type Type, bool KeepOwnLife), FieldInfo[]> ReferenceFields = new();
+    /// <summary>How to put back a list's items, by the type of its items.</summary>
+    static readonly ConcurrentDictionary<Type, Func<object, Action>> ListRestorers = new();
     static readonly MethodInfo Clone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     readonly object _live;
@@ -80,9 +82,9 @@ internal sealed class StateCopy
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var element = type.GetGenericArguments()[0];
-            var restore = (Action)typeof(StateCopy).GetMethod(nameof(ListRestorer), BindingFlags.Static | BindingFlags.NonPublic)!
-                .MakeGenericMethod(element).Invoke(null, [value])!;
-            into.Add(restore);
+            var restorer = ListRestorers.GetOrAdd(element, static e => typeof(StateCopy).GetMethod(nameof(ListRestorer), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(e).CreateDelegate<Func<object, Action>>());
+            into.Add(restorer(value));
             if (!element.IsValueType)
                 foreach (var item in (System.Collections.IList)value)
                     if (item != null) Own(item, element, seen, into);
@@ -101,8 +103,9 @@ internal sealed class StateCopy
     }
 
     /// <summary>Puts a list's items back into the list itself, which keeps the room it has grown to.</summary>
-    static Action ListRestorer<T>(List<T> list)
+    static Action ListRestorer<T>(object value)
     {
+        var list = (List<T>)value;
         var items = list.ToArray();
         return () =>
         {
