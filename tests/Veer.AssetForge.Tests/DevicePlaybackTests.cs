@@ -9,6 +9,7 @@ namespace Veer.AssetForge.Tests;
 /// The committed sounds through the game's resource lookup and sound device, for real, on ALSA's
 /// null sink unless ALSA_CONFIG_PATH names another (<see cref="SoundDevice"/>); skipped where no device opens.
 /// </summary>
+[Collection(RaylibCollection.Name)]
 public class DevicePlaybackTests
 {
     [SoundFact]

@@ -4,6 +4,7 @@ using Veer.AssetForge.Audio;
 namespace Veer.AssetForge.Tests;
 
 /// <summary>The encoder's files as raylib, the game's own decoder, reads them.</summary>
+[Collection(RaylibCollection.Name)]
 public class QoaEncoderTests
 {
     public static TheoryData<string, int, int> Signals() => new()

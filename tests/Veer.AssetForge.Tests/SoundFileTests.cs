@@ -6,6 +6,7 @@ namespace Veer.AssetForge.Tests;
 /// What a player hears: every committed music loop and effect, decoded by raylib, is stereo at
 /// 44.1 kHz, as loud as its kind should be, never clipped, and the loops join without a seam.
 /// </summary>
+[Collection(RaylibCollection.Name)]
 public class SoundFileTests
 {
     /// <summary>The decoder's noise may lift a peak a little over the mastering ceiling, never to full scale.</summary>
