@@ -21,7 +21,7 @@ internal static class SceneValidator
             string where = $"{def.File}: object \"{o.Name}\"";
             foreach (var c in o.Components)
                 foreach (var f in c.Fields)
-                    if (!f.IsPlain) CheckRefs(f.Json, f.FieldType, $"{where}, field \"{c.Type.Name}.{f.Name}\"", byId);
+                    if (!f.IsPlain) CheckRefs(f.Json, f.FieldType, new FieldPlace(where, c.Type.Name, f.Name), byId);
         }
     }
 
@@ -52,24 +52,24 @@ internal static class SceneValidator
         }
     }
 
-    static void CheckRefs(JsonElement v, Type t, string fw, Dictionary<string, ObjectDefinition> byId)
+    static void CheckRefs(JsonElement v, Type t, FieldPlace fw, Dictionary<string, ObjectDefinition> byId)
     {
         if (v.ValueKind == JsonValueKind.Null) return;
         if (t == typeof(ButtonEvent))
         {
-            foreach (var b in SceneJson.ArrayItems(v, fw))
+            foreach (var b in SceneJson.ArrayItems(v, fw.ToString()))
             {
                 if (b.ValueKind != JsonValueKind.Object) throw new SceneFormatException($"{fw}: a handler must be an object, not {SceneJson.Describe(b)}");
-                string obj = SceneJson.Str(b, "object", fw) ?? throw new SceneFormatException($"{fw}: a handler has no \"object\"");
-                string comp = SceneJson.Str(b, "component", fw) ?? throw new SceneFormatException($"{fw}: a handler has no \"component\"");
-                string method = SceneJson.Str(b, "method", fw) ?? throw new SceneFormatException($"{fw}: a handler has no \"method\"");
+                string obj = SceneJson.Str(b, "object", fw.ToString()) ?? throw new SceneFormatException($"{fw}: a handler has no \"object\"");
+                string comp = SceneJson.Str(b, "component", fw.ToString()) ?? throw new SceneFormatException($"{fw}: a handler has no \"component\"");
+                string method = SceneJson.Str(b, "method", fw.ToString()) ?? throw new SceneFormatException($"{fw}: a handler has no \"method\"");
                 if (!byId.TryGetValue(obj, out var od)) throw new SceneFormatException($"{fw}: no object \"{obj}\"");
                 var ct = od.Components.Find(x => x.Type.Name == comp)?.Type ?? throw new SceneFormatException($"{fw}: object \"{obj}\" has no component \"{comp}\"");
                 if (ComponentBinding.FindHandler(ct, method) == null) throw new SceneFormatException($"{fw}: {comp} has no method \"{method}\" without arguments or return value");
             }
             return;
         }
-        if (FieldValues.ElementType(t) is { } et) { foreach (var e in SceneJson.ArrayItems(v, fw)) CheckRefs(e, et, fw, byId); return; }
+        if (FieldValues.ElementType(t) is { } et) { foreach (var e in SceneJson.ArrayItems(v, fw.ToString())) CheckRefs(e, et, fw, byId); return; }
         if (t == typeof(Sprite) || t == typeof(AudioClip))
         {
             if (v.ValueKind != JsonValueKind.String) throw new SceneFormatException($"{fw}: expected a resource path, not {SceneJson.Describe(v)}");
