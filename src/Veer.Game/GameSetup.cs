@@ -40,8 +40,6 @@ public static class GameSetup
     /// <param name="windowed">This run in a window (--windowed), whatever the settings say, as if FULL SCREEN were off.</param>
     public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null, bool adverts = true, bool windowed = false)
     {
-        // By the first entry into a level, its code should be compiled.
-        CompileAhead.StartOnce(typeof(GameSetup).Assembly);
         Singleton.SetStartValues();
         Ads.SetStartValues();
         assets ??= FindAssets();
@@ -54,6 +52,8 @@ public static class GameSetup
             Audio = audio,
         });
         runtime.Scenes.RegisterComponents(typeof(GameSetup).Assembly);
+        // By the first entry into a level, its code should be compiled.
+        CompileAhead.StartOnce(() => runtime.Time.FrameCount > 1, typeof(GameSetup).Assembly);
         if (runtime.App.PrepareDataFolder() is { } problem)
             runtime.Log.Warn($"Cannot write in the data folder \"{dataPath}\" ({problem}): progress will not be kept");
         Settings.Load(runtime.App);

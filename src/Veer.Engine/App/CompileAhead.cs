@@ -11,15 +11,26 @@ namespace Veer.Engine.App;
 /// </summary>
 public static class CompileAhead
 {
+    /// <summary>Milliseconds the compiling waits at most for the game's first frame.</summary>
+    const int FirstFrameWaitMs = 2000;
+
     static int _started;
 
-    /// <summary>Starts the compiling, the first time a process asks.</summary>
-    public static void StartOnce(params Assembly[] assemblies)
+    /// <summary>
+    /// Starts the compiling, the first time a process asks, once <paramref name="started"/> says the
+    /// game has shown its first frame: begun at once, it slowed the game's own start by about a
+    /// tenth, as the two compiled side by side.
+    /// </summary>
+    public static void StartOnce(Func<bool> started, params Assembly[] assemblies)
     {
         if (Interlocked.Exchange(ref _started, 1) == 1) return;
         // The game's first, then the engine's and the physics library's, of which a level uses the least.
         Assembly[] all = [.. assemblies, typeof(CompileAhead).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly];
-        var thread = new Thread(() => { foreach (var a in all.Distinct()) Compile(a); })
+        var thread = new Thread(() =>
+        {
+            SpinWait.SpinUntil(started, FirstFrameWaitMs);
+            foreach (var a in all.Distinct()) Compile(a);
+        })
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
