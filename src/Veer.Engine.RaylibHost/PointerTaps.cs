@@ -3,18 +3,16 @@ using Veer.Engine.Controls;
 namespace Veer.Engine.RaylibHost;
 
 /// <summary>
-/// Finds the clicks that raylib's button state never shows: a press and its release that reach
-/// the window in one event poll leave the state as it was. A second stream that reports every
-/// press and release in order (the system's raw button events) is laid beside that state: a press
-/// that is let go before the state ever showed it held is a tap. Raylib's state stays the word on
-/// holds, so a raw stream that loses an event can cost a tap, never a stuck button.
+/// Finds the clicks raylib's button state never shows (a press and release within one event poll).
+/// The system's raw button events are laid beside that state: a press let go before the state
+/// showed it held is a tap. The state stays the word on holds, so a lost raw event can cost a tap,
+/// never a stuck button.
 /// </summary>
 /// <remarks>
-/// The two streams are read at slightly different moments (raylib polls at the end of a frame, the
-/// raw stream is read at the top of the next), so a press may reach either first: a press the state
-/// shows held at any frame from its raw press to its raw release is the state's, and nothing more.
-/// A frame can carry a tap only for a button that is up and was up in the frame before; a tap that
-/// falls in another frame (a re-press right after a release) waits for the next that can.
+/// Raylib polls at the end of a frame and the raw stream is read at the top of the next, so either
+/// may see a press first: a press the state shows held between its raw press and release is the
+/// state's alone. A tap goes only in a frame where the button is up and was up before; otherwise it
+/// waits for the next such frame.
 /// </remarks>
 internal sealed class PointerTaps
 {

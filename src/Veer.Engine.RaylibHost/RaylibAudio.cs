@@ -6,21 +6,17 @@ using Veer.Engine.Audio;
 namespace Veer.Engine.RaylibHost;
 
 /// <summary>
-/// The sound device, through raylib's mixer, driven from a thread of its own so that the frame
-/// loop never waits on sound. Owns the decoded sounds (one per clip file, shared by every voice of
-/// that clip), the voices that are sounding, and that thread. If the device does not open, it
-/// creates no voices and the game runs silently.
+/// The sound device, through raylib's mixer, on a thread of its own so the frame loop never waits
+/// on sound. Owns the decoded sounds (one per clip file), the sounding voices and that thread. If
+/// the device does not open, it makes no voices and the game runs silently.
 /// </summary>
 /// <remarks>
-/// Raylib's sound calls are not all safe to make from two threads at once (a stream's decoder is
-/// moved by feeding it and by stopping or seeking it), and its mixer holds a lock while it mixes,
-/// so every raylib sound call is made on the sound thread: a voice's calls from the game only
-/// post a command and note what the voice now does. The sound thread runs the commands in order
-/// and feeds the streams every few milliseconds, whatever the frame loop is doing (a long frame
-/// leaves no gap in the music). A voice of a short clip plays an alias of the clip's decoded
-/// sound, so many voices of one clip cost one copy of its samples. Looping voices and long clips
-/// stream instead (a music stream decodes as it plays and loops without a gap). A voice holds
-/// its alias or stream only while it plays or is paused, so voices that sources leave behind hold nothing.
+/// Raylib's sound calls are not all thread-safe and its mixer locks while mixing, so every raylib
+/// sound call is made on the sound thread: the game's voice calls only post a command. The thread
+/// runs them in order and feeds the streams every few milliseconds, so a long frame leaves no gap
+/// in the music. A short clip's voice plays an alias of the clip's sound (one copy of its samples);
+/// looping voices and long clips stream. A voice holds its alias or stream only while it plays or
+/// is paused.
 /// </remarks>
 public sealed class RaylibAudio : IAudioDevice
 {

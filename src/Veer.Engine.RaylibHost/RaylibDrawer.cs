@@ -7,17 +7,13 @@ namespace Veer.Engine.RaylibHost;
 
 /// <summary>
 /// Draws the picture with raylib into whatever target is bound (the window host binds its
-/// 1920 x 1080 render texture). Owns the textures it loads for sprites and unloads them on
-/// <see cref="Dispose"/>.
+/// 1920 x 1080 render texture). Owns the sprite textures it loads, unloaded on <see cref="Dispose"/>.
 /// </summary>
 /// <remarks>
-/// The camera's view is one affine map from world units to picture pixels
-/// (the <see cref="View"/> handed to <see cref="Begin"/>: the camera's drawn map), applied to every vertex
-/// on the CPU. That lets any sprite matrix through, flips by negative scale
-/// included, which raylib's Camera2D and DrawTexturePro cannot express. Textures are stored with
-/// premultiplied alpha and drawn with premultiplied blending, so filtered and mipmapped edges blend
-/// towards the right colour instead of towards black. The game's sprite files come ready to upload
-/// (premultiplied, and marked where they want mipmaps: <see cref="App.SpriteFile"/>).
+/// The camera's <see cref="View"/> (handed to <see cref="Begin"/>) is applied to every vertex on the
+/// CPU, so any sprite matrix works, negative-scale flips included, which Camera2D and DrawTexturePro
+/// cannot express. Textures are premultiplied and drawn with premultiplied blending, so filtered
+/// edges blend towards the right colour, not black; sprite files come ready (<see cref="App.SpriteFile"/>).
 /// </remarks>
 public sealed class RaylibDrawer : IDrawer, IDisposable
 {

@@ -4,17 +4,15 @@ using Veer.Engine.App;
 namespace Veer.Engine.RaylibHost;
 
 /// <summary>
-/// Every press and release of the pointer's buttons on an X display, in order, however short:
-/// the X input extension's raw button events, selected on the root window through a connection of
-/// its own, which reach any client whichever window they land on. They say neither where nor on
-/// which window, so the host takes a press as the window's only while the window has the focus
-/// and the pointer is over it.
+/// Every press and release of the pointer's buttons on an X display, in order, however short: the
+/// X input extension's raw button events, on the root window through a connection of its own. They
+/// name no window or place, so the host counts a press only while its window has the focus and the
+/// pointer.
 /// </summary>
 /// <remarks>
-/// Raw events come before the button mapping (a left-handed mouse swaps 1 and 3), so the core
-/// pointer's mapping is applied. Without the extension's library (libXi.so.6) or an extension
-/// of version 2.1 or later on the display, <see cref="Open"/> gives null and the host keeps to
-/// raylib's own button state.
+/// Raw events precede the button mapping, so the core pointer's mapping is applied (left-handed
+/// mice). Without libXi.so.6 or extension version 2.1, <see cref="Open"/> gives null and the host
+/// keeps to raylib's button state.
 /// </remarks>
 internal sealed unsafe partial class XRawButtons : IDisposable
 {

@@ -3,58 +3,46 @@ using Veer.Engine.Timing;
 namespace Veer.Engine;
 
 /// <summary>
-/// A piece of behaviour on a scene object. Every callback is optional. This is the one place the
-/// lifecycle is written down; LifecycleTests holds the engine to it.
+/// A piece of behaviour on a scene object; every callback is optional. The engine's lifecycle,
+/// written down once here and held by LifecycleTests:
 /// <list type="number">
-/// <item><see cref="Created"/>: once, at the object's first activation, that is the first time it is
-/// active in the hierarchy while in the runtime: at its scene load or creation if it is active then,
-/// else when it (or an ancestor) is activated. An object that is never activated is never created.</item>
-/// <item><see cref="Enabled"/>: right after created, and again each time the object becomes active in
-/// the hierarchy. Created and enabled run component by component: a component's created call is
-/// followed by its enabled call before the next component's created call.</item>
-/// <item><see cref="Start"/>: once, in the start phase of the first frame after its creation in which
-/// the object is active, so before its first physics step or frame step. Within one scene load
-/// every created call runs before any start call.</item>
-/// <item>Each frame, in this order: the host's input is read; the overlay's frame (it may claim the
-/// pointer); button clicks (click handlers run here); due start calls; the due physics steps, each
-/// of them every <see cref="IPhysicsStep"/>, then the physics engine, then every
-/// <see cref="IContactHandler"/> of the pairs that began touching; the draw shifts of the bodies the
-/// physics world moves (<see cref="Transform.DrawShift"/>, by <see cref="Timing.Time.StepFraction"/>);
-/// every <see cref="IFrameStep"/>; due delayed calls, then waiting routines; deferred
-/// work: component removals, object removals, then a scene load that is due. The host then draws.
-/// A frozen runtime runs only the overlay's frame.</item>
-/// <item><see cref="Disabled"/>: each time the object stops being active in the hierarchy, and at
-/// the destroy call if it was enabled.</item>
-/// <item><see cref="Destroyed"/>: once, for components whose created call ran, when the removal is
-/// carried out (children before their parent): at the end of the frame of the destroy call, or at
-/// once for what a scene swap removes. From the destroy call on, no other callback runs.</item>
+/// <item><see cref="Created"/>: once, the first time the object is active in the hierarchy inside
+/// the runtime (at load or creation, else when it or an ancestor is activated); never if never.</item>
+/// <item><see cref="Enabled"/>: right after created, and each time the object becomes active again.
+/// Each component's created call is followed by its enabled call before the next component's.</item>
+/// <item><see cref="Start"/>: once, in the start phase of the first frame after creation in which
+/// the object is active, before its first step. In one scene load all created calls come first.</item>
+/// <item>Each frame: host input; the overlay's frame (it may claim the pointer); button clicks;
+/// due start calls; the due physics steps (every <see cref="IPhysicsStep"/>, the physics engine,
+/// then every <see cref="IContactHandler"/> of pairs that began touching); the draw shifts
+/// (<see cref="Transform.DrawShift"/>, by <see cref="Timing.Time.StepFraction"/>); every
+/// <see cref="IFrameStep"/>; delayed calls, then routines; deferred component removals, object
+/// removals, then a due scene load. The host then draws. A frozen runtime runs only the overlay.</item>
+/// <item><see cref="Disabled"/>: each time the object stops being active, and at the destroy call if
+/// it was enabled.</item>
+/// <item><see cref="Destroyed"/>: once, if created ran, when the removal is carried out (children
+/// first): at the end of the destroy call's frame, or at once in a scene swap. Nothing runs after
+/// the destroy call.</item>
 /// </list>
-/// Within each kind of callback, components are called in the order they were added to their
-/// objects: for a loaded scene that is file order, and objects that survive scene loads come before
-/// the newer scene's. Draw order is separate: see <see cref="Rendering.Renderer.SortingOrder"/>.
-/// Components tick only when they implement <see cref="IFrameStep"/> or <see cref="IPhysicsStep"/>;
-/// a component added during a frame ticks from the next one, after its start call.
+/// Components of a kind are called in the order they were added (file order for a loaded scene;
+/// survivors of a scene load before the new scene's). Draw order is separate
+/// (<see cref="Rendering.Renderer.SortingOrder"/>). Only <see cref="IFrameStep"/> and
+/// <see cref="IPhysicsStep"/> components tick, one added mid-frame from the next frame.
 /// <para>
-/// Structural changes are immediate, except destroys and scene loads. <see cref="Runtime.CreateObject"/>,
-/// <see cref="GameObject.AddComponent(Component)"/>, <see cref="GameObject.SetActive"/> and
-/// <see cref="Transform.SetParent"/> take effect inside the call, with their created, enabled and
-/// disabled calls. <see cref="Runtime.Destroy(GameObject)"/> and <see cref="Runtime.Destroy(Component)"/>
-/// act at once for the game (callbacks stop, look-ups and finds skip it, clicks skip its handlers,
-/// its body leaves the simulation) but the removal from the hierarchy and the runtime waits for the
-/// end of the frame. A plain scene load swaps the scene at the end of the frame, a background load
-/// some frames later (see <see cref="Scenes.SceneManager"/>).
+/// Structural changes (<see cref="Runtime.CreateObject"/>, <see cref="GameObject.AddComponent(Component)"/>,
+/// <see cref="GameObject.SetActive"/>, <see cref="Transform.SetParent"/>) take effect inside the call.
+/// <see cref="Runtime.Destroy(GameObject)"/> and <see cref="Runtime.Destroy(Component)"/> act at once
+/// for the game (no callbacks, look-ups or clicks; the body leaves the simulation), but leave the
+/// hierarchy at the end of the frame. A scene load swaps at the end of the frame, a background load
+/// some frames later (<see cref="Scenes.SceneManager"/>).
 /// </para>
 /// <para>
-/// Faults. Every call the engine makes into game code is guarded: each callback above, a contact,
-/// a delayed call, a stretch of a waiting routine, a click handler, the quitting hook, the overlay's
-/// frame and drawing. Under <see cref="FaultPolicy.Throw"/>, a runtime's default (tests, tools),
-/// the exception goes on out of the runtime's call as it was thrown. Under
-/// <see cref="FaultPolicy.PlayOn"/> (the shipped game) it is a line in the log (see
-/// <see cref="Faults"/>) and ends that one call only: the lifecycle goes on as if the call had
-/// returned (a component whose created call failed is still enabled and started, one whose start
-/// failed still steps; neither call is tried again), the other components are still called in
-/// their turn, and a routine that failed ends. A fault outside game code is not the runtime's to
-/// catch: the executable's last resort ends the run in one line.
+/// Faults. Every call into game code is guarded. Under <see cref="FaultPolicy.Throw"/> (the
+/// default: tests, tools) the exception leaves the runtime's call as thrown. Under
+/// <see cref="FaultPolicy.PlayOn"/> (the shipped game) it is a log line (<see cref="Faults"/>) and
+/// ends that call only: the lifecycle goes on as if it had returned (a failed created call is still
+/// enabled and started, a failed start still steps; neither is retried), and a failed routine ends.
+/// Faults outside game code end the run in one line from the executable's last resort.
 /// </para>
 /// </summary>
 public abstract class Component

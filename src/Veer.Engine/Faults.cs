@@ -4,18 +4,15 @@ using Veer.Engine.App;
 namespace Veer.Engine;
 
 /// <summary>
-/// The runtime's answer to an exception thrown by game code that it calls, by its
-/// <see cref="Policy"/>; the rule itself is written down on <see cref="Component"/>. Under
-/// <see cref="FaultPolicy.PlayOn"/> the first fault of a kind (the same call of the same component
-/// type, on an object of the same name, with the same exception type, so a reloaded level's copy
-/// is the same kind) is one line in the log, with its stack trace in the log file alone on the
-/// lines after it; a fault that comes again is counted, with a line at its 10th, 100th, 1000th
-/// time and so on, so a frame step that fails at every frame does not flood the log.
+/// What the runtime does with an exception from game code, by <see cref="Policy"/> (the rule is on
+/// <see cref="Component"/>). Under <see cref="FaultPolicy.PlayOn"/> the first fault of a kind (same
+/// call, component type, object name and exception type, so a reloaded level's copy is the same
+/// kind) is one log line, its stack trace only in the log file; repeats are counted, with a line at
+/// the 10th, 100th, 1000th..., so a fault every frame does not flood the log.
 /// </summary>
 /// <remarks>
-/// Every call site is a try with a catch filtered on the policy, which costs nothing while
-/// nothing throws; under <see cref="FaultPolicy.Throw"/> the filter lets the exception pass with
-/// its stack as it was thrown.
+/// Each call site's catch is filtered on the policy: free while nothing throws, and under
+/// <see cref="FaultPolicy.Throw"/> the exception passes with its stack as thrown.
 /// </remarks>
 public sealed class Faults
 {

@@ -7,21 +7,15 @@ using Veer.Engine.Rendering;
 namespace Veer.Engine.Hosting;
 
 /// <summary>
-/// Recorded input, one event a line: <c>FRAME pointer X Y</c> (pointer to that pixel of the
-/// 1920 x 1080 picture), <c>FRAME down</c> and <c>FRAME up</c> (primary pointer; <c>down right</c>,
-/// <c>up middle</c> and so on for the others), <c>FRAME key NAME</c> (that key is pressed and
-/// released in that frame; <c>key Ctrl+Shift+Z</c> holds Ctrl and Shift through it),
-/// <c>FRAME key NAME down</c> and <c>FRAME key NAME up</c> (held from its down to its up),
-/// <c>FRAME wheel N</c> (the mouse wheel turned N notches, away from the player positive),
-/// <c>FRAME text "..."</c> (those characters typed), <c>FRAME pad NAME down</c> and <c>FRAME pad NAME up</c>
-/// (a game pad's button, held from its down to its up; the buttons of every pad are one set).
-/// Frames count from 1, the first frame of the run. A <c>down</c> and then an <c>up</c> in the same
-/// frame, of the pointer or of a pad button, are a tap: a press and release too quick to be seen held. Blank
-/// lines and lines starting with # are skipped. A line that is not one of these is an error naming
-/// the line, which quotes it only when it is short plain text. A script file is checked whole
-/// before the run, a line at a time, and then read again as the run goes, so its size costs
-/// nothing; only one that is not in frame order (or cannot be read twice, a pipe) is kept in
-/// memory, sorted.
+/// Recorded input, one event a line: <c>FRAME pointer X Y</c> (a pixel of the 1920 x 1080 picture),
+/// <c>FRAME down</c>/<c>up</c> (primary pointer; <c>down right</c>, <c>up middle</c>... for others),
+/// <c>FRAME key NAME</c> (pressed and released that frame; <c>key Ctrl+Shift+Z</c> holds the
+/// modifiers), <c>FRAME key NAME down</c>/<c>up</c>, <c>FRAME wheel N</c> (notches, away from the
+/// player positive), <c>FRAME text "..."</c>, <c>FRAME pad NAME down</c>/<c>up</c> (all pads' buttons
+/// are one set). Frames count from 1. A down and an up in one frame are a tap. Blank lines and #
+/// lines are skipped; any other line is an error naming it (quoting it only if short plain text).
+/// A file is checked whole before the run and read again as it goes, so its size costs nothing;
+/// only one out of frame order (or unreadable twice, a pipe) is kept in memory, sorted.
 /// </summary>
 public sealed class InputScript : IDisposable
 {

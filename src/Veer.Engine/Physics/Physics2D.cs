@@ -11,22 +11,18 @@ using Quaternion = System.Numerics.Quaternion;
 namespace Veer.Engine.Physics;
 
 /// <summary>
-/// The 2D physics world of the running scene. It owns the Aether world and one body per scene
-/// object that has a <see cref="Rigidbody2D"/> or a collider. Each fixed step, in order: bodies
-/// whose transforms code moved or turned are moved to them; gravity is added to dynamic bodies;
-/// the world steps; moving bodies write their place back to their transforms; then every
-/// <see cref="IContactHandler"/> of both objects of each pair that began touching is told. Contacts
-/// are only recorded during the world step, so handlers may create, destroy or deactivate freely.
-/// Only pairs with at least one dynamic body touch (as in Box2D).
+/// The 2D physics world of the running scene: the Aether world and one body per object with a
+/// <see cref="Rigidbody2D"/> or a collider. Each fixed step, in order: bodies whose transforms code
+/// moved are placed; gravity is added to dynamic bodies; the world steps; moving bodies write back
+/// to their transforms; then both objects' <see cref="IContactHandler"/>s hear of each pair that
+/// began touching. Contacts are only recorded in the world step, so handlers may create, destroy or
+/// deactivate freely. Only pairs with a dynamic body touch (as in Box2D).
 /// </summary>
 /// <remarks>
-/// A standing body far along the course from everything that moves is out of the physics world
-/// (parked) and comes back as the moving bodies near it: the bodies are filed by where they stand
-/// in cells of <see cref="CellWidth"/> world units, and the world holds the cells within
-/// <see cref="Reach"/> of the moving bodies, so that a step costs the same on a course of any
-/// length. A step's own work grows with what moves, not with the course: a transform that changes queues
-/// its body (and those below it) to be placed again, and only bodies with a rigid body are read
-/// back. The rest of a course's static bodies cost nothing here between steps.
+/// So a step costs the same on a course of any length, bodies are filed in cells of
+/// <see cref="CellWidth"/> world units and the world holds only the cells within <see cref="Reach"/>
+/// of the moving bodies; the rest are parked. A changed transform queues its body (and those below)
+/// to be placed again, and only rigid bodies are read back, so static bodies cost nothing.
 /// </remarks>
 public sealed class Physics2D
 {

@@ -5,17 +5,12 @@ using Veer.Engine.Physics;
 namespace Veer.Engine.Scenes;
 
 /// <summary>
-/// A scene file's objects as its build made them, before any of them came to life, so that a
-/// reload of the running scene (a death's restart) puts those same objects back in place instead
-/// of building new ones. The old scene ends as any scene does (every disabled and destroyed call,
-/// what code made removed), then every object and component is set back to its state at the build,
-/// field by field, and comes to life again with every created, enabled and start call of a new
-/// scene. The physics bodies stay in the world through it, shapes and all: the rigid bodies and
-/// colliders of objects still standing are kept out of the scene's end and set back instead, and
-/// each body is put where its object now stands. A stretch of still scenery (an object and those
-/// below it with nothing but pictures and shapes, that no component of the scene refers to) that
-/// nothing has moved, turned, switched or destroyed is left standing as it is, which is what a
-/// player's course mostly is.
+/// A scene file's objects as built, before any came to life, so a reload of the running scene (a
+/// death's restart) reuses them instead of building new ones. The old scene ends as usual, then every
+/// object and component is set back field by field and comes to life again with a new scene's calls.
+/// Physics bodies stay in the world, shapes and all, and are put where their objects now stand.
+/// Still scenery (pictures and shapes only, referred to by no component) that nothing has moved,
+/// switched or destroyed is left standing, which is most of a player's course.
 /// </summary>
 internal sealed class SceneSnapshot
 {

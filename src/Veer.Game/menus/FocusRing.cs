@@ -4,23 +4,17 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// Lets the keyboard and a game pad use the on-screen buttons. A ring stands around one button:
-/// the arrow keys and the pad's cross move it to the nearest button that way, Tab (Shift+Tab)
-/// to the next (previous) in reading order; Enter, Space and the pad's A or Start press the button
-/// in it; Escape and the pad's B press the screen's way back, one of <see cref="back"/>. Left and
-/// Right step an <see cref="IFocusSteps"/> instead of moving, when there is one on the button or
-/// above it. Only a button that a click at its centre would press can take the ring, so a card
-/// over a screen keeps the ring on the card. Besides the buttons, the ring stands on the
-/// <see cref="targets"/> (the volume knob), which have nothing to press.
+/// Lets the keyboard and a game pad use the on-screen buttons. The arrows and the pad's cross move
+/// the ring to the nearest button that way, Tab (Shift+Tab) in reading order; Enter, Space, A or
+/// Start press it; Escape and B press the screen's way back (<see cref="back"/>). Left and Right step
+/// an <see cref="IFocusSteps"/> on the button or above it instead. Only a button a click at its centre
+/// would press can take the ring, so a card keeps it; <see cref="targets"/> can hold it too.
 /// </summary>
 /// <remarks>
-/// The ring shows while the keyboard or a pad is what the player used last, and hides when the
-/// mouse moves or clicks; a click moves it to the button clicked, so mouse and keys mix. The
-/// first key after the mouse only brings the ring back, where it was. A key or button the ring
-/// acts on is taken until it is let go, so it does not act again on the next screen or steer the
-/// arrow after a pause. Its pieces are made when it is created: four corners and four sides, laid
-/// round the button each frame, so the ring keeps its line width on a button of any size. One
-/// sits at the end of the menu scene, one on each level's pause screen.
+/// The ring shows while keys or a pad were used last and hides when the mouse moves or clicks (a
+/// click moves it there); the first key after the mouse only brings it back. A key the ring acts on
+/// is held until let go, so it does not act again on the next screen. Eight pieces (corners and
+/// sides), laid round the button each frame, keep its line width on any size of button.
 /// </remarks>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class FocusRing : Component, IFrameStep

@@ -5,20 +5,14 @@ namespace Veer.Game;
 
 /// <summary>
 /// Practice in a level: checkpoints, and the way back to the last one when the arrow touches an
-/// obstacle. A checkpoint keeps everything that moves (<see cref="IPracticeState"/>: the arrow
-/// with its direction and speed, the view's turn and the level's clock, the spinning traps, the
-/// colour cycle, the background bands, the ghost) and the music's place, and puts it all back in
-/// place, at once, at the end of the frame of the touch. The scene is not loaded again, so a return
-/// costs a few hundred numbers copied, and it is exact: from there the level plays on as it did
-/// the first time. Checkpoints are taken at the end of a frame, after everything has moved: one
-/// when practice begins, one every <see cref="autoEvery"/> seconds of flight that counts once the
-/// arrow has flown on <see cref="confirmAfter"/> seconds from it (a place the arrow flew on from
-/// is a safe place), and one wherever the arrow is when the player asks (the key Z or the small
-/// button). Practice begins at the level's start (the level select's practice button, or R),
-/// where the arrow is (the pause screen), or part-way along (<see cref="PracticeMode.From"/>: the
-/// worst stretch, or <c>--practice-from</c>), reached by the best run's input; leaving it starts
-/// the level again normally. It runs at the speed of the option <see cref="PlaySettings.PracticeSpeed"/>,
-/// the level and its music slowed together, the label saying how fast.
+/// obstacle. A checkpoint keeps everything that moves (<see cref="IPracticeState"/>) and the music's
+/// place, and puts it back at the end of the touch's frame without reloading the scene, so a return
+/// is cheap and exact: the level plays on as it did the first time. Checkpoints are taken at the end
+/// of a frame: when practice begins, every <see cref="autoEvery"/> seconds of flight (counting once
+/// the arrow has flown on <see cref="confirmAfter"/> seconds from it, so it is safe), and on request
+/// (Z or the small button). Practice begins at the level's start, where the arrow is (pause screen),
+/// or part-way (<see cref="PracticeMode.From"/>), reached by the best run's input; leaving it
+/// restarts the level. Level and music run together at <see cref="PlaySettings.PracticeSpeed"/>.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class PracticeRun : Component, IFrameStep

@@ -5,18 +5,15 @@ namespace Veer.Game;
 
 /// <summary>
 /// The save file "data.file" in the data folder: 41 lines of UTF-8 text, each ended by a line
-/// feed, carrying the shared state from one run to the next. Line 1 is the version; then, for
-/// each level slot 0 to 9, its completion flag, attempts and record; then the look, the sound,
-/// the frame-rate option and the statistics (<see cref="Lines"/> is the order).
+/// feed. Line 1 is the version; then, for each level slot 0 to 9, its completion flag, attempts and
+/// record; then the look, the sound, the frame-rate option and the statistics (see <see cref="Lines"/>).
 /// </summary>
 /// <remarks>
-/// Numbers are written in the invariant culture and read invariant first, then in the current
-/// culture, so a file survives a change of locale. Reading stores each line as it converts, as
-/// read, and stops at the first line that does not; whatever the game cannot read is kept as
-/// "data.file.damaged" before anything can overwrite it, and something that is not a regular
-/// file is not read and never replaced (<see cref="DataFile.Read"/>). Writing goes through a temporary file
-/// moved over the old one, so a kill at any moment leaves the old file or the new one. Nothing
-/// is written in a run before the file has been read (<see cref="IsSettled"/>).
+/// Numbers are written invariant and read invariant first, then in the current culture, so a file
+/// survives a change of locale. Reading stops at the first line that does not convert; what the game
+/// cannot read is kept as "data.file.damaged" first, and a non-regular file is never read or
+/// replaced (<see cref="DataFile.Read"/>). Writes go through a temporary file and a rename. Nothing
+/// is written before the file has been read (<see cref="IsSettled"/>).
 /// </remarks>
 public static class SaveFile
 {

@@ -5,23 +5,18 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// The desktop's advertising network: house adverts for the full version, drawn by the game. It
-/// owns the adverts it has made while they load, the banners on the screen and the one
-/// full-screen advert being shown. As the runtime's overlay it finishes loads, reads the clicks
-/// on its adverts and raises every event at the top of a frame, on the main thread.
+/// The desktop's advertising network: house adverts for the full version, drawn by the game. As
+/// the runtime's overlay it finishes loads, reads clicks on its adverts and raises every event at
+/// the top of a frame, on the main thread.
 /// </summary>
 /// <remarks>
-/// A banner is a strip across the bottom (or top) of the picture; a click on it opens the full
-/// version's store page. An interstitial or rewarded advert is a card over the whole picture
-/// with a close button; while it is up the game stands still (<see cref="Runtime.Frozen"/>) and
-/// is silent. A close takes effect at the top of the next frame, so the game never sees the
-/// click or the Escape key that closed it.
-/// The card comes up after a death, often while the player is still pressing to fly, so only a
-/// press that begins on it after its first second acts: a click on its GET IT button (or Enter)
-/// opens the store, a click on its close button (or Escape) closes it, and the rest of the card
-/// opens nothing. Interstitials fill as a desktop player would accept: none before
-/// <see cref="FirstCardAfterSeconds"/> of play in all, then at most one every
-/// <see cref="SecondsBetweenCards"/> of play; without fill a load fails, as any network's does.
+/// A banner is a strip at the bottom (or top); a click opens the store page. An interstitial or
+/// rewarded advert is a card with a close button over the whole picture; while it is up the game is
+/// frozen (<see cref="Runtime.Frozen"/>) and silent. A close takes effect next frame, so the game
+/// never sees the click or Escape that closed it. The card comes up after a death, often mid-press,
+/// so only a press begun on it after its first second acts (GET IT or Enter opens the store, close
+/// or Escape closes). Interstitials fill none before <see cref="FirstCardAfterSeconds"/> of play,
+/// then at most one per <see cref="SecondsBetweenCards"/>; without fill a load fails.
 /// </remarks>
 public sealed class HouseAdNetwork : IAdNetwork, IOverlay
 {
