@@ -8,16 +8,15 @@ using Veer.Engine.Rendering;
 namespace Veer.Engine.RaylibHost;
 
 /// <summary>
-/// Runs the game in a raylib window: reads the mouse, keyboard and game pads, hands the real frame time to
-/// the runtime, draws the 1920 x 1080 picture into a render texture and letterboxes it into the
-/// window. Owns the window, that texture and the drawer; the runtime owns the audio device.
+/// Runs the game in a raylib window: reads the input, hands the real frame time to the runtime, and
+/// letterboxes the 1920 x 1080 picture, drawn into a render texture, into the window. Owns the
+/// window, that texture and the drawer; the runtime owns the audio device.
 /// </summary>
 /// <remarks>
-/// Display requests are applied at the top of a frame, so a request made during a frame (the
-/// first scene asks for full screen in its start call) takes effect in the next. Full screen is
-/// a borderless window at the desktop's resolution, which switches instantly and leaves the
-/// monitor's mode alone; F11 and Alt+Enter toggle it. The window opens where the game's display
-/// says it stood last (<see cref="Display.Window"/>), and the host keeps that place up to date.
+/// Display requests apply at the top of the next frame (the first scene asks for full screen in its
+/// start call). Full screen is a borderless window at the desktop's resolution, instant and leaving
+/// the monitor's mode alone; F11 and Alt+Enter toggle it. The window opens, and is kept, where
+/// <see cref="Display.Window"/> says it stood last.
 /// </remarks>
 [SuppressMessage("Reliability", "CA1001", Justification = "Run releases the drawer with the window it draws into.")]
 public sealed class WindowHost

@@ -6,13 +6,11 @@ using Veer.Engine.Rendering;
 namespace Veer.Engine.RaylibHost;
 
 /// <summary>
-/// Reads the mouse, the keyboard and the game pads for the window host, once a frame, so that no
-/// press is lost however short: raylib's key and button states end a frame as they began when a
-/// press and its release reach the window in one event poll. Keys come from raylib's queue of
-/// presses, which keeps every press; the mouse's quick clicks from the system's raw button events
-/// (<see cref="XRawButtons"/>, on X displays). A press let go within the frame is handed over as
-/// a tap, as an input script hands one. On Windows and macOS a click within one frame is still
-/// lost: raylib gives no way to the window's own events there.
+/// Reads mouse, keyboard and pads for the window host once a frame, losing no press however short
+/// (raylib's states miss a press and release within one event poll). Keys come from raylib's press
+/// queue, quick mouse clicks from raw button events (<see cref="XRawButtons"/>, on X). A press let
+/// go within the frame becomes a tap, as in an input script. On Windows and macOS such a click is
+/// still lost: raylib gives no way to the window's own events there.
 /// </summary>
 internal sealed class WindowInput : IDisposable
 {

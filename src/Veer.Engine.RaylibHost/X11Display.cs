@@ -98,13 +98,11 @@ internal static unsafe partial class X11Display
     static IntPtr s_errorHandlerBefore, s_ioHandlerBefore;
 
     /// <summary>
-    /// Takes over Xlib's errors once the window is open (its own handlers then stand, and the window
-    /// layer's brief ones inside it give this one back). Xlib's default ends the process at the
-    /// first error, and the progress since the last save with it. Here an error (the window
-    /// destroyed from outside, which the next drawing in it meets) or a lost connection (the X
-    /// server ended) runs <paramref name="lost"/>, with why, and then ends the process with status
-    /// 1 at once: the OpenGL driver must not draw on into a window that is gone (Mesa's software
-    /// renderer then crashes), nor Xlib and the drivers go on with a connection that is.
+    /// Takes over Xlib's errors once the window is open (the window layer's brief handlers give this
+    /// one back). Xlib's default would end the process, and the unsaved progress with it. Here an error
+    /// (the window destroyed from outside) or a lost connection runs <paramref name="lost"/> with why,
+    /// then exits with status 1 at once: the driver must not draw on into a gone window (Mesa's software
+    /// renderer crashes) nor over a lost connection.
     /// </summary>
     public static void Watch(Action<string> lost)
     {

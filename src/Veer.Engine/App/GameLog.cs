@@ -1,15 +1,13 @@
 namespace Veer.Engine.App;
 
 /// <summary>
-/// The game's log: the file, once one is set, has every line; standard error has the warnings
-/// (<see cref="Warn(string)"/>), and the rest too when <see cref="Verbose"/>. The newest lines, up to
-/// <see cref="KeptLines"/> and <see cref="KeptChars"/> characters, are kept in memory for tests and
-/// diagnostics, not the whole run's. Writing a line allocates nothing once the buffer that keeps
-/// them has grown to hold what is written, so a component may log every frame. A log file that
-/// stops taking lines (a full disk) is let go of, with one line on standard error that says so;
-/// the log goes on on standard error, and the game plays on. A file that reaches
-/// <see cref="RotateBytes"/> is moved to its name with ".1" (over the older one there) and begun
-/// afresh, so the log never holds more than about twice that.
+/// The game's log: the file (once set) has every line; standard error has the warnings
+/// (<see cref="Warn(string)"/>), and the rest when <see cref="Verbose"/>. The newest lines (up to
+/// <see cref="KeptLines"/> and <see cref="KeptChars"/>) stay in memory for tests and diagnostics.
+/// A line allocates nothing once the buffer has grown, so a component may log every frame. A file
+/// that stops taking lines (a full disk) is dropped with one line on standard error, and the game
+/// plays on. At <see cref="RotateBytes"/> the file moves to NAME.1 and begins afresh, so the log
+/// never holds more than about twice that.
 /// </summary>
 public sealed class GameLog : IDisposable
 {

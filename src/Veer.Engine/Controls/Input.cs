@@ -3,13 +3,11 @@ using System.Numerics;
 namespace Veer.Engine.Controls;
 
 /// <summary>
-/// The input of the current frame. Hosts write the raw state once per frame through
-/// <see cref="BeginFrame"/>; pressed and released are derived from the previous frame, or from a
-/// tap the host saw within one frame. Pointer positions are pixels of the 1920 x 1080 picture,
-/// origin top left. A release of the primary pointer that completes a click on an on-screen
-/// button is the button's: for the rest of that frame the pointer does not read as released, so
-/// the game does not also take it as the end of a press. Keys and pad buttons have held, pressed
-/// and released alike; the pads' buttons are those of every connected pad together.
+/// The current frame's input. Hosts write the raw state once a frame (<see cref="BeginFrame"/>);
+/// pressed and released come from the previous frame or from a tap within one frame. Pointer
+/// positions are pixels of the 1920 x 1080 picture, origin top left. A primary release that clicks an
+/// on-screen button is the button's: for the rest of the frame it does not read as released. Keys and
+/// pad buttons work alike; the pads' buttons are every connected pad's together.
 /// </summary>
 public sealed class Input
 {

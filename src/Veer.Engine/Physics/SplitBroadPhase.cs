@@ -6,16 +6,14 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Veer.Engine.Physics;
 
 /// <summary>
-/// The physics world's broad phase: the boxes around the shapes, kept in two trees, one for the
-/// shapes of static bodies and one for those of bodies that move. Two static bodies never touch,
-/// so a static shape that is added or moved is only checked against the moving tree, and a stack
-/// of thousands of overlapping obstacles costs no more per shape than a lone one. (Aether's own
-/// broad phase pairs every two overlapping boxes, however still, which made loading such a stack
-/// take time growing with the square of its size.)
+/// The physics world's broad phase, in two trees: static shapes and moving ones. Two static bodies
+/// never touch, so a static shape is only checked against the moving tree, and a stack of thousands
+/// of overlapping obstacles costs no more per shape than a lone one (Aether's own broad phase paired
+/// every two overlapping boxes, so loading such a stack grew with the square of its size).
 /// </summary>
 /// <remarks>
-/// Ids handed to Aether are this class's own; each names a tree and the proxy's id in it. A body
-/// that changes type touches its proxies, which moves them to the tree of their new kind.
+/// The ids handed to Aether each name a tree and the proxy's id in it. A body that changes type
+/// touches its proxies, which moves them to their new tree.
 /// </remarks>
 internal sealed class SplitBroadPhase : IBroadPhase
 {

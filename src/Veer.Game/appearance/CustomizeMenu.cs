@@ -5,12 +5,10 @@ namespace Veer.Game;
 
 /// <summary>
 /// The customise screen: twelve arrow shapes, two rows of six colours and six trails, each choice
-/// written at once into the shared state. A preview arrow circles and spins in the current look
-/// (the same rule as the level's arrow, <see cref="ArrowLook"/>), two outlines mark the chosen
-/// colours, and the showcase arrows of shapes 2 to 8 show the lock until progress earns them; a
-/// locked shape cannot be chosen. Markers stand on the chosen colour of each row, the chosen trail
-/// and the chosen shape, over their buttons. A click on a locked shape shakes its button, sounds
-/// the lock and says for a while, under the title, what unlocks it.
+/// written at once to the shared state. A preview arrow circles in the current look
+/// (<see cref="ArrowLook"/>); markers stand on the chosen colours, trail and shape. The showcase
+/// arrows of shapes 2 to 8 show a lock until progress earns them; a locked shape cannot be chosen,
+/// and a click on it shakes it, sounds the lock and says under the title what unlocks it.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class CustomizeMenu : Component, IFrameStep

@@ -5,13 +5,11 @@ using Veer.Engine.Scenes;
 namespace Veer.Game;
 
 /// <summary>
-/// The level editor: a view of the course that pans and zooms, a palette of the obstacle kinds, a
-/// settings panel, a timeline of the view's turns along the top, and the tools to place, select,
-/// move, turn, resize, copy and delete obstacles with undo and redo. Space flies the level as it
-/// stands, V proves it with the solver; every action has a key (<see cref="HelpLines"/>). The
-/// level and everything about it lives in the <see cref="EditorSession"/>, which outlives a test
-/// flight. One component reads the input and draws the whole editor, so that an edit is drawn in
-/// the frame that makes it.
+/// The level editor: a course view that pans and zooms, an obstacle palette, a settings panel, a
+/// timeline of the view's turns, and tools to place, select, move, turn, resize, copy and delete with
+/// undo. Space flies the level, V proves it with the solver; keys in <see cref="HelpLines"/>. The
+/// level lives in the <see cref="EditorSession"/>, which outlives a test flight. One component reads
+/// input and draws, so an edit is drawn in the frame that makes it.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed partial class LevelEditor : CanvasRenderer, IFrameStep

@@ -3,13 +3,10 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// The main menu: where a run begins and every level ends. It wires the menu's buttons, reads the
-/// save file on the first start of a run and writes it on every later one, restores the volume,
-/// switches between the menu's screens (each a scene object, shown by activating it), opens the
-/// store pages and enters a level through a short fade to black.
-/// The fade and the level load are in MainMenu.Fade.cs, the carousel in MainMenu.Carousel.cs,
-/// the volume knob in MainMenu.Volume.cs, the save file in MainMenu.SaveGame.cs and the level
-/// select's PRACTICE in MainMenu.Practice.cs.
+/// The main menu, where a run begins and every level ends: wires the buttons, reads the save file on
+/// a run's first start and writes it on later ones, restores the volume, switches screens (scene
+/// objects, shown by activating), opens store pages and enters a level through a fade. The rest is
+/// in MainMenu.Fade.cs (with the level load), .Carousel.cs, .Volume.cs, .SaveGame.cs and .Practice.cs.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed partial class MainMenu : Component, IFrameStep

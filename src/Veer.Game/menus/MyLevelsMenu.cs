@@ -4,13 +4,12 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// MY LEVELS, opened from the level select: the level files in the data folder's levels/, a page
-/// of rows at a time, each with its name, author, difficulty, a VERIFIED badge when the solver found
-/// a path, and the player's best share and attempts; a file that is not a level is listed as
-/// damaged, with the reader's reason. A row plays its level. A level without a verdict is checked in
-/// the background (<see cref="Checker"/>), one at a time, and its row fills in when the check ends.
-/// A level file dropped on the window is copied into levels/ (a name taken gets a number) and shown
-/// selected here. After a player's level the menu comes back to this screen.
+/// MY LEVELS, from the level select: the level files in the data folder's levels/, a page of rows
+/// at a time (name, author, difficulty, VERIFIED when the solver found a path, best share and
+/// attempts); a file that is not a level shows as damaged, with the reason. A row plays its level.
+/// Levels without a verdict are checked in the background one at a time (<see cref="Checker"/>). A
+/// file dropped on the window is copied in (a name taken gets a number) and shown selected. After a
+/// player's level the menu comes back here.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class MyLevelsMenu : Component, IFrameStep

@@ -4,13 +4,11 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// The ghost: a translucent arrow that flies the level's best run. It flies by the arrow's own
-/// rule (<see cref="PlayerControl.Fly"/>), turning at the physics steps of flight the run turned
-/// at (<see cref="GhostRun.Turns"/>), one step of the run for each physics step of this attempt in
-/// which the level runs (not paused, not finished): so it flies the best run's path exactly at
-/// any frame rate, and vanishes in the frame that runs the step that run ended in, or when this
-/// attempt reaches the finish. It must come before the arrow in the scene and after the finish
-/// line, so that it sees a frame as the arrow does: the finish stops both in the same frame.
+/// The ghost: a translucent arrow flying the best run by the arrow's own rule
+/// (<see cref="PlayerControl.Fly"/>), turning at the run's steps (<see cref="GhostRun.Turns"/>), one
+/// step per physics step in which the level runs, so its path is exact at any frame rate. It
+/// vanishes at the run's last step or when this attempt finishes. It must come after the finish line and
+/// before the arrow in the scene, so the finish stops both in the same frame.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class GhostArrow : Component, IFrameStep, IPhysicsStep, IPracticeState

@@ -4,17 +4,13 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// Finds out whether the internet can be reached, for the no-internet prompt: one HTTP HEAD
-/// request to the check address, reachable only if that address itself answers with status 200
-/// (a redirect is not followed, and counts as no internet), the answer stored in
-/// <see cref="Singleton.has_internet"/>. The request runs in the background while frames go on;
-/// its routine resumes on the main thread and ends with this component. With the prompt off (the
-/// desktop's default) no request is ever sent.
+/// Whether the internet can be reached, for the no-internet prompt: one HTTP HEAD to the check
+/// address, reachable only on its own status 200 (a redirect is not followed and counts as none),
+/// stored in <see cref="Singleton.has_internet"/>. The request runs in the background; its routine
+/// resumes on the main thread and ends with this component. With the prompt off (the desktop's
+/// default) nothing is sent.
 /// </summary>
-/// <remarks>
-/// Checks do not coordinate: every start clears the flag, and every check that completes writes
-/// its own answer, so the one that completes last decides.
-/// </remarks>
+/// <remarks>Checks do not coordinate: each start clears the flag and the last to complete decides.</remarks>
 public sealed class InternetCheck : Component
 {
     /// <summary>How long one request may take before it counts as no internet.</summary>

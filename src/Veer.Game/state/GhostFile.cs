@@ -4,13 +4,11 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// The ghost files beside the save file, one per level: "ghost-level1.input" and so on for the
-/// built-in levels, "ghost-KEY.input" for a player's level (<see cref="PlayerLevel"/>), each the
-/// <see cref="GhostRun"/> of the level's best run. A file is read once per run, when its level is
-/// first played, and kept in memory from then on; it is replaced, atomically, only by a better
-/// run: one that reached the finish, or one that set a new best distance while the stored run
-/// had not reached the finish. A file that does not parse is kept as "NAME.damaged" before a
-/// better run replaces it, with one log line; one that is not a regular file is never replaced.
+/// The ghost files beside the save file: "ghost-level1.input" and so on, "ghost-KEY.input" for a
+/// player's level (<see cref="PlayerLevel"/>), each a <see cref="GhostRun"/>. Read once, when its
+/// level is first played, then kept in memory; replaced atomically only by a better run (one that
+/// finished, or a new best distance over an unfinished one). A file that does not parse is kept as
+/// "NAME.damaged" first, logged; a non-regular file is never replaced.
 /// </summary>
 public static class GhostFile
 {

@@ -6,13 +6,11 @@ using Veer.Engine.Timing;
 namespace Veer.Game;
 
 /// <summary>
-/// A level's best run: the physics steps of flight (steps in which the arrow flew, so a pause is
-/// left out) at which the arrow turned, how many it flew and how it ended. What decides a run is
-/// which physics step first flew each way, and the steps fall alike at every frame rate, so the
-/// ghost flies them by step. Its text is an input script of the frames of a replay at 1/60 s a
-/// frame from the level's start (<c>--scene LevelN --input FILE</c>) in which the same steps turn:
-/// a comment line that says how many frames the run flew and whether it reached the finish, then
-/// a <c>down</c> whenever the arrow began to climb and an <c>up</c> whenever it began to dive.
+/// A level's best run: the physics steps of flight (pauses left out) at which the arrow turned, how
+/// many it flew and how it ended. Steps fall alike at every frame rate, so the ghost flies by step.
+/// Its text is an input script replaying it at 1/60 s a frame from the level's start
+/// (<c>--scene LevelN --input FILE</c>): a comment line with the frames flown and whether it
+/// finished, then a <c>down</c> at each climb and an <c>up</c> at each dive.
 /// </summary>
 public sealed class GhostRun
 {

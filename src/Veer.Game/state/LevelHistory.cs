@@ -5,13 +5,11 @@ using System.Text.Json;
 namespace Veer.Game;
 
 /// <summary>
-/// Where a level's attempts ended, in "history-level1.json" (and "history-KEY.json" for a player's
-/// level) in the data folder: <see cref="Deaths"/>, the attempts that ended in each 1 % of the
-/// course, and the last <see cref="Kept"/> attempts, each with its end share, its date and whether
-/// it was practice (practice adds nothing to the deaths). A death only writes into arrays made when
-/// the history is read, so it costs a flight frame nothing; the files are written when the menu
-/// starts and when the game quits (<see cref="SaveAll"/>). A file that cannot be read is kept as
-/// "NAME.damaged", with one log line, and the history starts afresh.
+/// Where a level's attempts ended, in "history-level1.json" (or "history-KEY.json" for a player's
+/// level): <see cref="Deaths"/> per 1 % of the course, and the last <see cref="Kept"/> attempts with
+/// end share, date and whether practice (which adds no deaths). A death only writes into arrays made
+/// at read, so it costs a flight frame nothing; files are written when the menu starts and at quit
+/// (<see cref="SaveAll"/>). An unreadable file is kept as "NAME.damaged", logged, and begun afresh.
 /// </summary>
 public sealed class LevelHistory
 {

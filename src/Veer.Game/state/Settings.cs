@@ -5,12 +5,10 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// The game's options that the save file does not carry, in "settings.json" in the data folder:
-/// one JSON object per section, one property per value. The file is read once when the runtime
-/// is created (<see cref="Load"/>) and written only when something changes an option
-/// (<see cref="Save"/>). A value that is unknown, of the wrong type or rejected by its section
-/// keeps its default, with one log line each; a file that cannot be parsed is kept as
-/// "settings.json.damaged" before anything replaces it.
+/// The options the save file does not carry, in "settings.json" in the data folder: one JSON object
+/// per section, one property per value. Read once when the runtime is created (<see cref="Load"/>),
+/// written only on a change (<see cref="Save"/>). A value unknown, mistyped or rejected keeps its
+/// default, with a log line; a file that does not parse is kept as "settings.json.damaged" first.
 /// </summary>
 /// <remarks>To add a section: a class derived from <see cref="SettingsSection"/>, and a property of that type here.</remarks>
 public sealed class Settings
