@@ -8,11 +8,10 @@ using Veer.Engine.App;
 namespace Veer.Engine.RaylibHost;
 
 /// <summary>
-/// What the native libraries say, into the game's log instead of straight onto the terminal:
-/// raylib's trace lines (its INFO lines, a few hundred as a window opens and loads its textures,
-/// for the file only; its warnings and errors on standard error too) and, on Linux, ALSA's
-/// messages (about 30 lines when there is no sound card, which the game's own line about the sound
-/// device sums up), for the file only.
+/// The native libraries' output, into the game's log instead of onto the terminal: raylib's trace
+/// lines (INFO, a few hundred as a window opens, to the file only; warnings and errors to standard
+/// error too) and, on Linux, ALSA's messages (about 30 with no sound card, summed up by the game's
+/// own sound-device line), to the file only.
 /// </summary>
 internal static unsafe partial class NativeLog
 {

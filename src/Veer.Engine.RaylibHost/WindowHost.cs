@@ -216,12 +216,10 @@ public sealed class WindowHost
     int _scenesAhead;
 
     /// <summary>
-    /// From the second frame on, the sprites of every scene of the build list, one scene a frame,
-    /// are made ready on worker threads and uploaded a few milliseconds a frame, so that a level is
-    /// on the graphics card before the player enters it. A scene loaded in the background (the
-    /// menu's fade into a level) goes to the head of the uploads; in the last frame before it comes
-    /// in, whatever of it is still missing is waited for and uploaded, so that its first frames
-    /// draw without stopping to load.
+    /// From the second frame, every build-list scene's sprites, a scene a frame, are made ready on
+    /// worker threads and uploaded a few milliseconds a frame, so a level is on the card before it is
+    /// entered. A background-loaded scene (the menu's fade into a level) goes first, and in the frame
+    /// before it comes in whatever is missing is waited for, so its first frames do not stall.
     /// </summary>
     void PrepareIncoming(long frame)
     {

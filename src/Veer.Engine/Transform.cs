@@ -147,11 +147,10 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// How far from its simulated place the picture shows this object (and everything below it)
-    /// in this frame, world units. The physics world sets it for the bodies it moves, so that they
-    /// are drawn between their last two steps; an object that follows such a body takes the body's
-    /// shift to be drawn where the body is drawn. Only drawing reads it: game logic, contacts and
-    /// pointer input see the simulated place.
+    /// This frame's offset, in world units, of the picture of this object (and its subtree) from its
+    /// simulated place. The physics world sets it so bodies draw between their last two steps; a
+    /// follower takes its body's shift. Only drawing reads it: logic, contacts and pointer input see
+    /// the simulated place.
     /// </summary>
     public Vector2 DrawShift { get => _drawShift; set => _drawShift = value; }
 

@@ -32,8 +32,9 @@ public static class GameSetup
     /// <summary>
     /// A new runtime over the data folder: this run's settings read, the save file still to read.
     /// Each runtime is a new run, so the shared state takes its start values here and no caller
-    /// resets it. An unwritable folder does not stop the game: it says once that progress is not kept. The house
-    /// adverts are its network unless the settings or <paramref name="adverts"/> (--no-ads) turn them off.
+    /// resets it. An unwritable folder does not stop the game: it says once that progress is not
+    /// kept. The house adverts are its network unless the settings or <paramref name="adverts"/>
+    /// (--no-ads) turn them off.
     /// </summary>
     /// <param name="windowed">This run in a window (--windowed), whatever the settings say, as if FULL SCREEN were off.</param>
     public static Runtime CreateRuntime(string dataPath, GameLog? log = null, IAudioDevice? audio = null, string? assets = null, bool adverts = true, bool windowed = false)

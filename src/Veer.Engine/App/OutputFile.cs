@@ -1,12 +1,10 @@
 namespace Veer.Engine.App;
 
 /// <summary>
-/// Files the game writes whole: the data folder's files and what the command line asks for.
-/// A file is written to a uniquely named temporary file beside it, flushed to disk, and moved over
-/// it in one step, so whatever moment a crash, a kill or a full disk strikes, the old file or the
-/// new one is there, never half of one; a temporary file a killed run left has a name nothing
-/// reads. A device or a stream (/dev/stdout, /dev/null) is written straight to instead: moving a
-/// file over it would put a plain file in its place.
+/// Files the game writes whole: the data folder's and those the command line asks for. Each goes to
+/// a uniquely named temporary file beside it, flushed, then moved over it, so a crash, kill or full
+/// disk leaves the old file or the new, never half; a killed run's temporary file is read by
+/// nothing. A device or stream (/dev/stdout, /dev/null) is written straight: a rename would replace it.
 /// </summary>
 public static class OutputFile
 {

@@ -77,10 +77,9 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>
     /// Continuous collision: the body is swept along its step, so it cannot pass through a shape
-    /// thinner than one step of travel. Off, contacts are found where the body stands after each
-    /// step, which is exact as long as the body is longer along its flight than it travels in a
-    /// step (0.02 s). Expensive: a time-of-impact solve per nearby pair and step, and Aether builds
-    /// garbage for each, so a scene with a bullet no longer steps without allocating.
+    /// thinner than a step's travel. Off, contacts are found where the body stands after each step,
+    /// exact while the body is longer than a step's (0.02 s) travel. Costly: a time-of-impact solve
+    /// per nearby pair and step, and Aether allocates for each, so the step no longer allocates nothing.
     /// </summary>
     public bool IsBullet
     {

@@ -3,12 +3,11 @@ using System.Numerics;
 namespace Veer.Engine.Rendering;
 
 /// <summary>
-/// The renderers and cameras of the running scenes. Draws back to front: lower sorting orders
-/// first, and within one order the older renderer first, so a scene draws in file order. A frame
-/// visits only what may be in view: a picture that has not moved since it came is filed by where
-/// it stands along the course (cells of <see cref="CellWidth"/> world units across), and only the
-/// cells under the view are looked at; a picture whose object moves leaves its cell for the loose
-/// ones, which every frame looks at, as it does at what has no fixed bounds (trails, bursts).
+/// The renderers and cameras of the running scenes, drawn back to front: lower sorting orders first,
+/// then older renderers first, so a scene draws in file order. A frame visits only what may be in
+/// view: pictures that have not moved are filed in cells of <see cref="CellWidth"/> world units along
+/// the course and only cells under the view are looked at; one that moves joins the loose ones
+/// (with what has no fixed bounds: trails, bursts), which every frame looks at.
 /// </summary>
 internal sealed class DrawList
 {

@@ -72,12 +72,10 @@ public static partial class LevelSceneBuilder
     }
 
     /// <summary>
-    /// A slope's outline: an ink band outside each side that no other piece lies against, showing
-    /// as far beyond the picture as a grown outline does. A grown copy of the wedge would stand out
-    /// past its sharp tip, and where two wedges meet tip to tip (every corner of a zigzag tunnel)
-    /// that shows as a dark spur. So the bands along the upright and the flat side stop square
-    /// (going on past the right angle, to close it), and the band outside the slope goes on past
-    /// the tip just so far that, beside the band of the mirrored wedge, the two meet in a clean mitre.
+    /// A slope's outline: an ink band outside each side no other piece lies against. A grown copy of
+    /// the wedge would poke past its sharp tip, a dark spur where two wedges meet tip to tip (a zigzag
+    /// tunnel's corners). So the upright and flat bands stop square (past the right angle, closing it)
+    /// and the slope's band runs past the tip just far enough to mitre cleanly with its mirror's.
     /// </summary>
     static void SlopeOutline(SceneJson s, LevelObstacle o, int index, CoveredSides covered)
     {

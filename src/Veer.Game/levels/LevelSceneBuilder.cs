@@ -4,12 +4,11 @@ using static Veer.Game.SceneJson;
 namespace Veer.Game;
 
 /// <summary>
-/// Makes the playable scene of a level from its description: the shared-state object, the camera
-/// that carries the level controller and the screen furniture (pause screen, labels, notices), the
-/// arrow, borders, backgrounds with their colour cycle, the best-distance marker, the course and
-/// the finish line. The built-in levels are made by it too (tools/Veer.AssetForge writes their
-/// scene files), each with its own controller, which turns the view as its description says; a
-/// player's level gets a <see cref="LevelTimeline"/>, which reads the turns from the scene.
+/// Makes a level's playable scene from its description: the shared-state object, the camera with
+/// the level controller and screen furniture (pause screen, labels, notices), the arrow, borders,
+/// backgrounds and colour cycle, best-distance marker, course and finish line. AssetForge builds the
+/// built-in levels with it, each with its own controller turning the view; a player's level gets a
+/// <see cref="LevelTimeline"/>, which reads the turns from the scene.
 /// </summary>
 public static partial class LevelSceneBuilder
 {

@@ -4,12 +4,11 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// A level's story in one picture: the best share of the course reached so far, attempt by
-/// attempt (practice left out), as columns rising from a base line, so the chart climbs as the
-/// player improves and stands full once the level is finished. Up to <see cref="Columns"/>
-/// columns: more attempts than that are taken in even groups, each column the best at its
-/// group's end. The columns are made the first time it is shown, as children across
-/// <see cref="width"/> from this object's left end up from its bottom.
+/// The best share of the course reached so far, attempt by attempt (practice left out), as columns
+/// rising from a base line: the chart climbs as the player improves and stands full once finished.
+/// Beyond <see cref="Columns"/> attempts, columns take even groups, each the best at its group's end.
+/// The columns are made on first show, as children across <see cref="width"/> from this object's
+/// left end, up from its bottom.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class BestShareChart : Component

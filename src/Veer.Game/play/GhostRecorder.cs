@@ -3,12 +3,10 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// Writes down how the arrow steers in this attempt, by the physics steps of flight in which it
-/// turned (<see cref="PlayerControl.FlightSteps"/>), so that the record is the same at every frame
-/// rate; when the attempt ends by setting a new best distance or by reaching the finish, it
-/// offers it as the level's ghost (<see cref="GhostFile"/>). An attempt that was practice, even in
-/// part, offers nothing. It must come after the arrow in the scene, so that it sees each physics
-/// step and frame after the arrow's.
+/// Records this attempt's turns by physics step of flight (<see cref="PlayerControl.FlightSteps"/>),
+/// alike at every frame rate, and offers it as the level's ghost (<see cref="GhostFile"/>) when the
+/// attempt sets a new best distance or finishes; an attempt with any practice offers nothing. It
+/// must come after the arrow in the scene, to see each step and frame after the arrow's.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public sealed class GhostRecorder : Component, IFrameStep, IPhysicsStep

@@ -4,12 +4,11 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// What the three level controllers share: the pause screen's continue, restart and
-/// back-to-menu buttons (and a pad's Start, which continues), the clearing of <c>end_game</c> when the level starts, and the clock
-/// that stands still while paused or finished. Each level adds its speed factor and its timed
-/// view turns, applied to the controller's own object (the one whose rotation turns the view).
-/// R restarts the level at once, as the restart button does, from flight, death or pause (not
-/// once the finish is reached: that would throw the completion away).
+/// What the three level controllers share: the pause screen's continue, restart and menu buttons (a
+/// pad's Start continues), clearing <c>end_game</c> at the start, and a clock that stands still while
+/// paused or finished. Each level adds its speed factor and timed view turns, applied to this object
+/// (its rotation turns the view). R restarts at once from flight, death or pause, but not after the
+/// finish, which would throw the completion away.
 /// </summary>
 [SuppressMessage("Design", "CA1051", Justification = "Scene files set these fields by name.")]
 public abstract class LevelController : Component, IFrameStep, IPracticeState

@@ -4,12 +4,11 @@ using Veer.Engine.Timing;
 namespace Veer.Game;
 
 /// <summary>
-/// The way to a practice that begins part-way along a level: the level is flown there at once,
-/// unseen, frame by frame steering as the level's best run (its ghost) did, so that the place is
-/// reached with everything as that run had it. Each frame holds on or lets go as that run flew
-/// the first physics step the frame's steering reaches, wherever the level's start left the
-/// physics clock between two steps. It stops short of where that run ended, and when the arrow
-/// touches anything on the way (the practice then takes it back, as any touch).
+/// The way to a practice that begins part-way: the level is flown there at once, unseen, steering
+/// frame by frame as the best run (its ghost) did, so the place is reached as that run had it. Each
+/// frame holds or lets go as the run flew the first physics step that frame reaches, wherever the
+/// start left the physics clock. It stops short of the run's end, or at a touch (which the practice
+/// takes back, as any).
 /// </summary>
 internal sealed class PracticeLeadIn(PlayerControl player, GhostRun run, float toX, Action done) : IRunAhead
 {

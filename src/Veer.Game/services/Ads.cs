@@ -4,12 +4,10 @@ using Veer.Engine;
 namespace Veer.Game;
 
 /// <summary>
-/// The game's one advert controller, on the surviving object "Adai", and the only component
-/// that talks to the advertising network: a banner at the bottom of the screen, a full-screen
-/// interstitial and a rewarded advert. Callers look "Adai" up at the moment of each call
-/// (<see cref="Adverts.Find"/>). Every network event is answered with one log line and nothing
-/// else. With adverts off (a setting, or --no-ads) there is no network, and every operation
-/// does nothing.
+/// The one advert controller, on the surviving object "Adai", and the only component that talks to
+/// the advertising network: bottom banner, interstitial and rewarded advert. Callers look "Adai" up
+/// at each call (<see cref="Adverts.Find"/>). Each network event gets one log line. With adverts off
+/// (a setting, or --no-ads) there is no network and every operation does nothing.
 /// </summary>
 public sealed class Ads : Component, IAdverts
 {

@@ -5,12 +5,11 @@ using static Veer.Game.SceneJson;
 namespace Veer.AssetForge.Menu;
 
 /// <summary>
-/// Writes the menu scene: the shared-state object first, the advert controller, the camera, the click sound, the
-/// music, the connectivity check, the menu controller, the scrolling backdrop with its decorative arrow, then every
-/// screen the menu switches to (each a root object with its art, labels, buttons and controller), and the black
-/// cover over everything. A new screen is one more method that adds its root object and returns its id.
-/// Positions are world units with the camera at the origin (the view spans x -8.89 to 8.89 and
-/// y -5 to 5); click areas take the sizes the art is drawn at.
+/// Writes the menu scene, in this order: the shared-state object, the advert controller, the camera,
+/// the click sound, the music, the connectivity check, the menu controller, the scrolling backdrop
+/// and its arrow, every screen (a root object with its art, labels, buttons and controller; a new
+/// screen is one more method returning its id), and the black cover over everything. Positions are
+/// world units, camera at the origin (x -8.89 to 8.89, y -5 to 5); click areas match the art's size.
 /// </summary>
 internal sealed partial class MenuScene
 {
