@@ -5,6 +5,7 @@ namespace Veer.Game.Tests;
 /// (the how-to-play card's fading alphas, raylib's account of itself) and ALSA's 30 lines when
 /// there is no sound card. The log file keeps all of it.
 /// </summary>
+[Trait("Speed", "Slow")]
 public class ConsoleTests
 {
     [WindowTheory]

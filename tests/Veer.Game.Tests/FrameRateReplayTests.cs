@@ -7,6 +7,7 @@ namespace Veer.Game.Tests;
 /// replays each solved level in its window, the display paced at 120 and at 240 frames a second
 /// (and with no limit), and ends where the headless run ends, to the last bit of the arrow's place.
 /// </summary>
+[Trait("Speed", "Slow")]
 public class FrameRateReplayTests
 {
     /// <summary>Frames flown: long enough for many presses, short enough to pace through quickly.</summary>

@@ -7,6 +7,7 @@ namespace Veer.Game.Tests;
 /// The window taken from under the game: destroyed from outside, or its X server gone. Xlib's own
 /// handling ended the process at once with exit 1, and the play since the last save with it.
 /// </summary>
+[Trait("Speed", "Slow")]
 public class LostWindowTests
 {
     [LostWindowTheory]
