@@ -26,6 +26,20 @@ public sealed class LevelArgument
         return OfFile(value);
     }
 
+    /// <summary>
+    /// The level <paramref name="value"/> names, or null once the command <paramref name="command"/>
+    /// has said on standard error why it names none (a bad argument: exit 2).
+    /// </summary>
+    public static LevelArgument? OfArgument(string value, string command)
+    {
+        try { return Of(value); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"{command}: {GameLog.OneLine(e.Message)}");
+            return null;
+        }
+    }
+
     /// <summary>The level of the file <paramref name="path"/>; <see cref="UsageException"/> with the reader's line when it is not one.</summary>
     public static LevelArgument OfFile(string path)
     {

@@ -28,13 +28,7 @@ public static class LevelCommand
         var cmd = new Command("check", "Whether the solver flies a level to its finish, how tightly, and how hard it is (1 to 10)") { level, dataDir, proofOut };
         cmd.SetAction(parse =>
         {
-            LevelArgument what;
-            try { what = LevelArgument.Of(parse.GetValue(level)!); }
-            catch (UsageException e)
-            {
-                Console.Error.WriteLine($"veer level check: {GameLog.OneLine(e.Message)}");
-                return 2;
-            }
+            if (LevelArgument.OfArgument(parse.GetValue(level)!, "veer level check") is not { } what) return 2;
             string? proofFile = parse.GetValue(proofOut);
             if (proofFile != null && OutputFile.Problem(proofFile) is { } why)
             {

@@ -14,13 +14,7 @@ public static class SolveCommand
         var cmd = new Command("solve", "Search for an input script that completes a level, and report its numbers") { level, output };
         cmd.SetAction(parse =>
         {
-            LevelArgument what;
-            try { what = LevelArgument.Of(parse.GetValue(level)!); }
-            catch (UsageException e)
-            {
-                Console.Error.WriteLine($"veer solve: {GameLog.OneLine(e.Message)}");
-                return 2;
-            }
+            if (LevelArgument.OfArgument(parse.GetValue(level)!, "veer solve") is not { } what) return 2;
             // Known to be writable before the search, which takes a while, not after it.
             string file = parse.GetValue(output)!;
             if (OutputFile.Problem(file) is { } why)
