@@ -10,7 +10,7 @@ namespace Veer.Bench;
 /// </summary>
 internal static class Cpu
 {
-    const int ThreadClock = 3, ProcessClock = 2, Children = -1;
+    const int ThreadClock = 3, Children = -1;
 
     [StructLayout(LayoutKind.Sequential)]
     struct TimeSpec { public long Seconds, Nanoseconds; }
@@ -31,9 +31,6 @@ internal static class Cpu
 
     /// <summary>Milliseconds of processor time the calling thread has used.</summary>
     public static double ThreadMs() => Clock(ThreadClock);
-
-    /// <summary>Milliseconds of processor time this process has used, all its threads together.</summary>
-    public static double ProcessMs() => Clock(ProcessClock);
 
     /// <summary>Milliseconds of processor time of this process's child processes that have ended and been waited for.</summary>
     public static double ChildrenMs()
