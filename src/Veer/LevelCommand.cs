@@ -36,7 +36,7 @@ public static class LevelCommand
                 return 2;
             }
             var verdict = Judge(what, proofFile != null ? p => Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {p:0.###}")) : null);
-            Console.WriteLine(Line(what.Name, verdict.Verdict, verdict.Outcome));
+            Console.WriteLine(Line(what.Name, verdict.Verdict, verdict.Result.Outcome));
             if (proofFile != null && what.File != null) OutputFile.Write(proofFile, Encoding.UTF8.GetBytes(ProofJson.Write(LevelFile.Key(what.File), verdict.Verdict, new LevelProofPath(verdict.Result.Path, verdict.Result.Tightest, verdict.Result.Furthest))));
             if (parse.GetValue(dataDir) is { } keep && what.File != null)
             {
@@ -49,13 +49,13 @@ public static class LevelCommand
     }
 
     /// <summary>The solver's verdict on a level, its path checked by playing it through the game.</summary>
-    internal static (LevelVerdict Verdict, string Outcome, Solver.LevelSolver.Result Result) Judge(LevelArgument what, Action<float>? progress = null)
+    internal static (LevelVerdict Verdict, Solver.LevelSolver.Result Result) Judge(LevelArgument what, Action<float>? progress = null)
     {
         var data = Directory.CreateTempSubdirectory("veer-check-").FullName;
         try
         {
             var r = what.Solver(data).Solve(progress);
-            return (new LevelVerdict(r.Verified, r.TightestClearance, r.Presses, r.Seconds), r.Outcome, r);
+            return (new LevelVerdict(r.Verified, r.TightestClearance, r.Presses, r.Seconds), r);
         }
         finally { Directory.Delete(data, true); }
     }
