@@ -10,17 +10,14 @@ public sealed class PlayerLevel
     /// <summary>The scene a player's level plays in.</summary>
     public const string SceneName = "PlayerLevel";
 
-    PlayerLevel(LevelDescription level, PlayerLevelRecord record, string origin)
+    PlayerLevel(LevelDescription level, PlayerLevelRecord record)
     {
         Level = level;
         Record = record;
-        Origin = origin;
     }
 
     public LevelDescription Level { get; }
     public PlayerLevelRecord Record { get; }
-    /// <summary>Where the level came from (its file's name), for messages.</summary>
-    public string Origin { get; }
 
     sealed class LastOpened { public PlayerLevel? Level; }
 
@@ -34,7 +31,7 @@ public sealed class PlayerLevel
         var last = runtime.App.RunState<LastOpened>();
         var record = last.Level?.Record.Key == key ? last.Level.Record : PlayerLevelRecord.Load(runtime.App, level, key);
         runtime.Scenes.Add(SceneName, origin, LevelSceneBuilder.Build(level).Utf8());
-        return last.Level = new PlayerLevel(level, record, origin);
+        return last.Level = new PlayerLevel(level, record);
     }
 
     /// <summary>Opens the level and replaces the running scene with it at once (a run started on it).</summary>

@@ -62,7 +62,6 @@ public sealed class TextLine : Component
             Place(used++, c, ref x);
         }
         if (!fits) for (int d = 0; d < 3 && used < places.Length; d++) Place(used++, '.', ref x);
-        ShownWidth = x;
         for (int i = used; i < places.Length; i++) places[i].GameObject.SetActive(false);
     }
 
@@ -79,9 +78,6 @@ public sealed class TextLine : Component
             _places[i] = r;
         }
     }
-
-    /// <summary>The text's width as shown, world units.</summary>
-    public float ShownWidth { get; private set; }
 
     void Place(int at, char c, ref float x)
     {
