@@ -23,9 +23,9 @@ public sealed class TestFlightWatch : Component, IFrameStep
     {
         if (player == null || _leaving) return;
         var p = player.Transform.Position;
-        if (_path.Count < MaxPlaces && !player.Dying) _path.Add(new Vector2(p.X, p.Y));
+        if (_path.Count < MaxPlaces && !player.IsDying) _path.Add(new Vector2(p.X, p.Y));
         if (Singleton.end_game) _finishedFor += Runtime.Time.DeltaTime;
-        if (player.Dying || Runtime.Input.GetKeyDown(Key.Escape) || _finishedFor > 1f) Leave();
+        if (player.IsDying || Runtime.Input.GetKeyDown(Key.Escape) || _finishedFor > 1f) Leave();
     }
 
     void Leave()

@@ -39,9 +39,6 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
 
     float timer;
     bool doDie;
-
-    /// <summary>The arrow has burst and the level waits to start again.</summary>
-    public bool Dying => doDie;
     bool once = true;
     /// <summary>Where this level's attempts ended, read as the level first starts in a run.</summary>
     LevelHistory? _history;
