@@ -14,6 +14,8 @@ public abstract class LevelProgress
     public abstract bool Completed { get; set; }
     /// <summary>The distance that counts as 100 %, world units.</summary>
     public abstract float Length { get; }
+    /// <summary>The share of the level the best attempt covered (1 once completed), as the pause bar and finish card show it.</summary>
+    public float BestRatio => Completed ? 1f : PlayerControl.Ratio(Best, Length);
     /// <summary>The file of the level's ghost in the data folder (<see cref="GhostFile"/>).</summary>
     public abstract string GhostName { get; }
     /// <summary>The file of the level's history in the data folder (<see cref="LevelHistory"/>).</summary>

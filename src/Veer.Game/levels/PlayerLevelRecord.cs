@@ -35,7 +35,7 @@ public sealed class PlayerLevelRecord : LevelProgress
     public override string HistoryName { get; }
 
     /// <summary>The share of the level the best attempt covered, 0 to 1 (1 once completed).</summary>
-    public float BestShare => Completed ? 1f : PlayerControl.Ratio(Math.Max(Best, 0f), Length) is var r && r > 1f ? 1f : r;
+    public float BestShare => Math.Clamp(BestRatio, 0f, 1f);
 
     public static string NameOf(string key) => $"record-{key}.json";
 

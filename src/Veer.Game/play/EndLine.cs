@@ -111,8 +111,7 @@ public sealed class EndLine : Component, IFrameStep
     void ShowCard(LevelProgress progress)
     {
         if (finish_card == null || player?.GetComponent<PlayerControl>() is not { } run) return;
-        float best = progress.Completed ? 1f : PlayerControl.Ratio(progress.Best, progress.Length);
-        finish_card.Show(progress.Attempts + 1, run.FlightSeconds, run.Presses, best);
+        finish_card.Show(progress.Attempts + 1, run.FlightSeconds, run.Presses, progress.BestRatio);
     }
 
     /// <summary>

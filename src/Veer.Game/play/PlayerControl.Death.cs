@@ -127,10 +127,8 @@ public sealed partial class PlayerControl : IContactHandler
         practice?.OfferWorstStretch(_history);
         if (LevelProgress.Of(Runtime) is not { } progress) return;
 
-        float length = progress.Length;
-        float best = progress.Completed ? 1f : Ratio(progress.Best, length);
-        if (pause_record != null) pause_record.Transform.LocalScale = new Vector3(best, 1f, 1f);
-        if (pause_current != null) pause_current.Transform.LocalScale = new Vector3(Ratio(Transform.Position.X, length), 1f, 1f);
+        if (pause_record != null) pause_record.Transform.LocalScale = new Vector3(progress.BestRatio, 1f, 1f);
+        if (pause_current != null) pause_current.Transform.LocalScale = new Vector3(Ratio(Transform.Position.X, progress.Length), 1f, 1f);
     }
 
     /// <summary>Progress along a level; a level without a length shows an empty bar rather than a broken one.</summary>
