@@ -52,7 +52,13 @@ public sealed class LevelArgument
         catch (LevelFileException e) { throw new UsageException(e.Message); }
     }
 
-    public LevelSolver Solver(string dataDir) => File != null ? new LevelSolver(File, dataDir) : new LevelSolver(Name, dataDir);
+    /// <summary>The solver's search through the level, its game data in a folder of its own that goes when it ends.</summary>
+    public LevelSolver.Result Solve(Action<float>? progress = null)
+    {
+        var data = Directory.CreateTempSubdirectory("veer-solve-").FullName;
+        try { return (File != null ? new LevelSolver(File, data) : new LevelSolver(Name, data)).Solve(progress); }
+        finally { Directory.Delete(data, true); }
+    }
 
     /// <summary>The built-in level <paramref name="scene"/>'s own file, as the game's assets hold it.</summary>
     public static string BuiltInFile(string scene) => Path.Combine(GameSetup.FindAssets(), "Levels", scene + LevelFile.Extension);

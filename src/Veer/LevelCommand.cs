@@ -51,13 +51,8 @@ public static class LevelCommand
     /// <summary>The solver's verdict on a level, its path checked by playing it through the game.</summary>
     internal static (LevelVerdict Verdict, Solver.LevelSolver.Result Result) Judge(LevelArgument what, Action<float>? progress = null)
     {
-        var data = Directory.CreateTempSubdirectory("veer-check-").FullName;
-        try
-        {
-            var r = what.Solver(data).Solve(progress);
-            return (new LevelVerdict(r.Verified, r.TightestClearance, r.Presses, r.Seconds), r);
-        }
-        finally { Directory.Delete(data, true); }
+        var r = what.Solve(progress);
+        return (new LevelVerdict(r.Verified, r.TightestClearance, r.Presses, r.Seconds), r);
     }
 
     static string Line(string name, LevelVerdict v, string outcome) => v.Completable

@@ -22,21 +22,16 @@ public static class SolveCommand
                 Console.Error.WriteLine($"veer solve: --out: {GameLog.OneLine(why)}");
                 return 2;
             }
-            var data = Directory.CreateTempSubdirectory("veer-solve-").FullName;
-            try
+            var r = what.Solve();
+            try { OutputFile.Write(file, Encoding.UTF8.GetBytes(r.Script.Write())); }
+            catch (Exception e) when (OutputFile.IsFileError(e))
             {
-                var r = what.Solver(data).Solve();
-                try { OutputFile.Write(file, Encoding.UTF8.GetBytes(r.Script.Write())); }
-                catch (Exception e) when (OutputFile.IsFileError(e))
-                {
-                    Console.Error.WriteLine($"veer solve: --out: {GameLog.OneLine(e.Message)}");
-                    return 1;
-                }
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{GameLog.OneLine(what.Name)}: {(r.Verified ? "solved" : "NOT solved")}: {r.Seconds:0.0} s to the finish, {r.Presses} presses, tightest clearance {r.TightestClearance:0.000} units; replay: {r.Outcome}"));
-                return r.Verified ? 0 : 1;
+                Console.Error.WriteLine($"veer solve: --out: {GameLog.OneLine(e.Message)}");
+                return 1;
             }
-            finally { Directory.Delete(data, true); }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{GameLog.OneLine(what.Name)}: {(r.Verified ? "solved" : "NOT solved")}: {r.Seconds:0.0} s to the finish, {r.Presses} presses, tightest clearance {r.TightestClearance:0.000} units; replay: {r.Outcome}"));
+            return r.Verified ? 0 : 1;
         });
         return cmd;
     }
