@@ -67,7 +67,8 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
     public void FrameStep()
     {
         var input = Runtime.Input;
-        if (_countsStatistics && !PracticeMode.Of(Runtime).On)
+        var practiceMode = PracticeMode.Of(Runtime);
+        if (_countsStatistics && !practiceMode.On)
         {
             Singleton.AddPlayTime(Runtime.Time.DeltaTime);
             if (!doDie && !Singleton.paused && !Singleton.end_game) _history?.Flew(Runtime.Time.DeltaTime);
@@ -86,10 +87,10 @@ public sealed partial class PlayerControl : Component, IFrameStep, IPhysicsStep
         FlightSeconds += Runtime.Time.DeltaTime;
         Point(move_up);
 
-        if (Steer(input, ref move_up, Settings.Of(Runtime).Controls.TapToSwitch && !PracticeMode.Of(Runtime).LeadingIn))
+        if (Steer(input, ref move_up, Settings.Of(Runtime).Controls.TapToSwitch && !practiceMode.LeadingIn))
         {
             Presses++;
-            if (_countsStatistics && !PracticeMode.Of(Runtime).On) Singleton.times_pressed++;
+            if (_countsStatistics && !practiceMode.On) Singleton.times_pressed++;
         }
     }
 

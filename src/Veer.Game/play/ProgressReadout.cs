@@ -42,8 +42,9 @@ public sealed class ProgressReadout : Component, IFrameStep, IPracticeState
 
     public void FrameStep()
     {
-        attempt_group?.SetActive(!PracticeMode.Of(Runtime).On);
-        if (PracticeMode.Of(Runtime).On) course_label?.SetActive(false);
+        bool practising = PracticeMode.Of(Runtime).On;
+        attempt_group?.SetActive(!practising);
+        if (practising) course_label?.SetActive(false);
         ShowShare();
     }
 
