@@ -114,8 +114,6 @@ public sealed class Input
     public float MouseWheel { get; private set; }
     /// <summary>Characters typed in this frame (a name being entered), empty for none.</summary>
     public string TypedText { get; private set; } = "";
-    /// <summary>Either Ctrl key is held.</summary>
-    public bool Ctrl => GetKey(Key.Ctrl);
 
     /// <summary>Files dropped on the window in this frame, by their full paths (most frames none).</summary>
     public IReadOnlyList<string> DroppedFiles { get; private set; } = [];
