@@ -41,18 +41,17 @@ internal static class Processes
     /// </summary>
     public static (double Wall, double Cpu) StartUp(string game, bool window, int runs = 7)
     {
-        var times = new List<double>();
-        var cpu = new List<double>();
+        var times = new Samples(runs);
         for (int i = 0; i <= runs; i++)
         {
             var dir = Directory.CreateTempSubdirectory("veer-bench-start-").FullName;
             string timings = Path.Combine(dir, "timings");
             var (_, cpuSeconds) = Run(game, [window ? "--windowed" : "--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data"), "--timings", timings], out var started);
             double first = double.Parse(File.ReadLines(timings).First(l => !l.StartsWith('#')).Split(' ')[1], CultureInfo.InvariantCulture);
-            if (i > 0) { times.Add((first - (started - DateTime.UnixEpoch).TotalSeconds) * 1000); cpu.Add(cpuSeconds * 1000); }
+            if (i > 0) times.Add((first - (started - DateTime.UnixEpoch).TotalSeconds) * 1000, cpuSeconds * 1000);
             Directory.Delete(dir, true);
         }
-        return (Samples.Percentile(times, 0.5), Samples.Percentile(cpu, 0.5));
+        return times.Median;
     }
 
     /// <summary>Makes the linux-x64 player's package (self-contained, ready-to-run) and returns its unpacked executable, or null where it cannot be made.</summary>
