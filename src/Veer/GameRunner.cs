@@ -30,8 +30,7 @@ public static class GameRunner
         if (o.Scene != null && o.LevelFile != null) throw new UsageException("--scene and --level both say where to start: give one of them");
         var level = o.LevelFile != null ? LevelArgument.OfFile(o.LevelFile) : null;
         if (o.PracticeFrom is { } from && !(from >= 0f && from < 1f)) throw new UsageException("--practice-from must be a share of the course, at least 0 and less than 1");
-        bool practice = o.Practice || o.PracticeFrom != null;
-        if (practice && level == null && GameSetup.LevelId(o.Scene ?? "") == 0)
+        if (o.InPractice && level == null && GameSetup.LevelId(o.Scene ?? "") == 0)
             throw new UsageException($"{(o.Practice ? "--practice" : "--practice-from")} needs a level to practise: --scene Level1 (Level2, Level3) or --level FILE");
         if (o.EditFile != null)
         {
@@ -142,7 +141,7 @@ public static class GameRunner
             runtime.App.Quit();
         });
         BackgroundCheck.Install();
-        if (o.Practice || o.PracticeFrom != null)
+        if (o.InPractice)
         {
             var mode = PracticeMode.Of(runtime);
             mode.On = true;

@@ -13,6 +13,8 @@ public sealed class RunOptions
     /// <summary>The level is played in practice (--practice), from this share of its course (--practice-from).</summary>
     public bool Practice { get; set; }
     public float? PracticeFrom { get; set; }
+    /// <summary>Practice is asked for, by either option.</summary>
+    public bool InPractice => Practice || PracticeFrom != null;
     /// <summary>A level file to open in the editor (veer edit FILE), instead of a scene.</summary>
     public string? EditFile { get; set; }
     public string? Input { get; set; }
