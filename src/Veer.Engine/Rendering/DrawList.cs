@@ -56,8 +56,7 @@ internal sealed class DrawList
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Renderer { Cell: not Renderer.Unplaced } r) continue;
-            _cells[r.Cell].Remove(r);
-            r.Cell = Renderer.Unplaced;
+            Forget(r);
             _loose.Add(r);
         }
     }
