@@ -21,8 +21,13 @@ internal sealed class Deaths
     public readonly List<long> Bytes = new(4096);
     /// <summary>Deaths whose reload frame came paced: all of them unless an attempt was shorter than the one before.</summary>
     public int Paced { get; private set; }
-    /// <summary>Flat-out frames between respawns, flight and death sequence.</summary>
-    public readonly Samples Between = new(1 << 16);
+    /// <summary>
+    /// The mean of the flat-out frames between respawns (flight and death sequence), in ms. A sum,
+    /// not a list: a list of some 300,000 frames would grow while the memory is measured.
+    /// </summary>
+    public (double Wall, double Cpu) BetweenMean => (_betweenWall / _between, _betweenCpu / _between);
+    double _betweenWall, _betweenCpu;
+    long _between;
     public double FirstFrameWall { get; private set; }
     public double FirstFrameCpu { get; private set; }
 
@@ -54,7 +59,7 @@ internal sealed class Deaths
             var reload = Step(paced);
             if (_runtime.Scenes.Generation == generation)
             {
-                if (!paced) Between.Add(reload.WallMs, reload.CpuMs);
+                if (!paced) { _between++; _betweenWall += reload.WallMs; _betweenCpu += reload.CpuMs; }
                 continue;
             }
             double wall = reload.WallMs, cpu = reload.CpuMs;

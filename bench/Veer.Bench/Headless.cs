@@ -51,7 +51,7 @@ internal static class Headless
         table.Add("respawn's allocations from the second death on, most of any (all threads)", run.Bytes.Count > 1 ? run.Bytes.Skip(1).Max() : double.NaN, "bytes", 0, format: "0");
         table.Add($"resident memory growth, {RealTimeDeaths}th to {MemoryDeaths:N0}th death", rss1000 > 0 ? (rss1000 - rss10) / 1048576.0 : double.NaN, "MB", 2);
         table.Note("of which the collector's committed memory", $"{(heap1000 - heap10) / 1048576.0:0.00} MB ({GC.CollectionCount(0)} collections so far; {jit1000 - jit10} methods compiled between; {(GCSettings.IsServerGC ? "server" : "workstation")} collector)");
-        table.Time("frame between respawns (flight and death sequence, flat out), mean", (run.Between.Wall.Average() * 1000, run.Between.Cpu.Average() * 1000), "us", format: "0.0");
+        table.Time("frame between respawns (flight and death sequence, flat out), mean", (run.BetweenMean.Wall * 1000, run.BetweenMean.Cpu * 1000), "us", format: "0.0");
     }
 
     /// <summary>Each level flown to its finish by its solved script, warm: the cost and allocations (all threads) of a frame.</summary>
