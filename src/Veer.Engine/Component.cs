@@ -16,8 +16,9 @@ namespace Veer.Engine;
 /// due start calls; the due physics steps (every <see cref="IPhysicsStep"/>, the physics engine,
 /// then every <see cref="IContactHandler"/> of pairs that began touching); the draw shifts
 /// (<see cref="Transform.DrawShift"/>, by <see cref="Timing.Time.StepFraction"/>); every
-/// <see cref="IFrameStep"/>; delayed calls, then routines; deferred component removals, object
-/// removals, then a due scene load. The host then draws. A frozen runtime runs only the overlay.</item>
+/// <see cref="IFrameStep"/>; every <see cref="INearStep"/> near the view or the physics bodies;
+/// delayed calls, then routines; deferred component removals, object removals, then a due scene
+/// load. The host then draws. A frozen runtime runs only the overlay.</item>
 /// <item><see cref="Disabled"/>: each time the object stops being active, and at the destroy call if
 /// it was enabled.</item>
 /// <item><see cref="Destroyed"/>: once, if created ran, when the removal is carried out (children
@@ -26,8 +27,9 @@ namespace Veer.Engine;
 /// </list>
 /// Components of a kind are called in the order they were added (file order for a loaded scene;
 /// survivors of a scene load before the new scene's). Draw order is separate
-/// (<see cref="Rendering.Renderer.SortingOrder"/>). Only <see cref="IFrameStep"/> and
-/// <see cref="IPhysicsStep"/> components tick, one added mid-frame from the next frame.
+/// (<see cref="Rendering.Renderer.SortingOrder"/>). Only <see cref="IFrameStep"/>,
+/// <see cref="INearStep"/> and <see cref="IPhysicsStep"/> components tick, one added mid-frame
+/// from the next frame.
 /// <para>
 /// Structural changes (<see cref="Runtime.CreateObject"/>, <see cref="GameObject.AddComponent(Component)"/>,
 /// <see cref="GameObject.SetActive"/>, <see cref="Transform.SetParent"/>) take effect inside the call.

@@ -37,6 +37,8 @@ public sealed class GameObject
     internal int Changes;
     /// <summary>It may have pictures filed by place in the drawing list, which a move of it takes out.</summary>
     internal bool HasPlacedPictures;
+    /// <summary>It may have near steps filed by place, which a move of it files again.</summary>
+    internal bool HasNearSteps;
     /// <summary>Its destruction has begun: its components are being turned off for the last time.</summary>
     internal bool Destroying;
 

@@ -21,6 +21,7 @@ public sealed class Runtime : IDisposable
     readonly List<Component> _frameSteps = new(256);
     readonly List<Component> _physicsSteps = new(64);
     readonly DrawList _drawing = new();
+    readonly NearSteps _nearSteps;
     readonly ButtonDispatch _buttons = new();
     readonly List<GameObject> _destroyQueue = new(64);
     readonly List<Component> _componentDestroyQueue = new(16);
@@ -31,6 +32,7 @@ public sealed class Runtime : IDisposable
     {
         var log = options.Log ?? new GameLog();
         Faults = new Faults(log);
+        _nearSteps = new NearSteps(Faults);
         App = new AppServices(options.DataPath, log, Faults);
         Resources = new Resources(options.ResourcesRoot, log);
         Audio = new AudioSystem(options.Audio ?? new SilentAudio());
@@ -120,12 +122,14 @@ public sealed class Runtime : IDisposable
     }
 
     internal void PicturesMoved(GameObject go) => _drawing.Moved(go);
+    internal void NearStepsMoved(GameObject go) => _nearSteps.Moved(go);
 
     internal void Register(Component c)
     {
         c.Sequence = _sequence++;
         if (c is IFrameStep) _frameSteps.Add(c);
         if (c is IPhysicsStep) _physicsSteps.Add(c);
+        if (c is INearStep) _nearSteps.Add(c);
         if (c is Renderer r) _drawing.Add(r);
         if (c is Button b) _buttons.Add(b);
         if (c is Camera cam) _drawing.Add(cam);
@@ -299,6 +303,7 @@ public sealed class Runtime : IDisposable
         Time.FrameCount++;
         Time.Now += dt;
         Time.DeltaTime = dt;
+        Time.Ticks += Time.TicksOf(dt);
 
         _buttons.Handle(Input, _drawing);
         RunStarts();
@@ -316,6 +321,7 @@ public sealed class Runtime : IDisposable
             try { ((IFrameStep)c).FrameStep(); }
             catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(IFrameStep.FrameStep)); }
         }
+        _nearSteps.Step(MainCamera, Physics);
 
         Scheduler.Run();
         EndOfFrame();
@@ -375,7 +381,7 @@ public sealed class Runtime : IDisposable
         {
             var c = _componentDestroyQueue[i];
             if (c.WasCreated) CallDestroyed(c);
-            if (c is Renderer r) _drawing.Forget(r);
+            Forget(c);
             c.GameObject.RemoveComponent(c);
             _objectsDirty = true;
         }
@@ -396,11 +402,18 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i].WasCreated) CallDestroyed(comps[i]);
-            if (comps[i] is Renderer r) _drawing.Forget(r);
+            Forget(comps[i]);
         }
         go.Transform.Parent?.ChildList.Remove(go.Transform);
         go.Live = false;
         _objectsDirty = true;
+    }
+
+    /// <summary>A component leaving the runtime leaves the lists filed by place at once.</summary>
+    void Forget(Component c)
+    {
+        if (c is Renderer r) _drawing.Forget(r);
+        if (c is INearStep) _nearSteps.Forget(c);
     }
 
     void CallDestroyed(Component c)

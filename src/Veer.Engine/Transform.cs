@@ -44,6 +44,7 @@ public sealed class Transform
         _stale = true;
         if (GameObject.Body is { Queued: false } body) body.Physics.Queue(body);
         if (GameObject.HasPlacedPictures) GameObject.Runtime.PicturesMoved(GameObject);
+        if (GameObject.HasNearSteps) GameObject.Runtime.NearStepsMoved(GameObject);
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].Changed();
     }
 
@@ -156,6 +157,9 @@ public sealed class Transform
 
     /// <summary>The shifts of this transform and of all its ancestors: drawing moves the whole subtree.</summary>
     Vector2 TotalDrawShift => Parent == null ? _drawShift : _drawShift + Parent.TotalDrawShift;
+
+    /// <summary>Drawn away from its simulated place by a draw shift of its own or of an ancestor.</summary>
+    internal bool Shifted => TotalDrawShift != Vector2.Zero;
 
     /// <summary>
     /// The world matrix the picture uses: <see cref="WorldMatrix"/> moved by the draw shifts of this

@@ -30,6 +30,62 @@ public sealed class SceneryTests : IDisposable
         Assert.Equal(75f, trap.Transform.LocalEulerAngles.Z, 3);
     }
 
+    /// <summary>Frames as a window gives them (short, long, cut to the longest, one shorter than a tick's grain), through a pause and a slowed stretch.</summary>
+    static readonly float[] UnevenFrames = [1f / 60f, 1f / 144f, 0.0123f, 1f / 30f, 0.25f, 1f / 1000f, 1f / 60f, 0.0171f];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // with a practice return to a checkpoint taken while it was far
+    public void A_trap_far_from_the_view_is_left_alone_and_brought_near_has_exactly_the_turn_of_one_turned_every_frame(bool practiceReturn)
+    {
+        GameObject camera = null!, everyFrame = null!, far = null!;
+        Scene(b =>
+        {
+            camera = b.Add("Camera");
+            camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+            camera.AddComponent<Camera>();
+            // A child of the camera stays in view wherever it goes, so it turns every frame.
+            everyFrame = b.Add("Trap in view", parent: camera);
+            far = b.Add("Far trap");
+            far.Transform.LocalPosition = new Vector3(1000f, 2f, 0f);
+            foreach (var t in new[] { everyFrame, far })
+            {
+                t.Transform.LocalEulerAngles = new Vector3(0f, 0f, 37f);
+                t.AddComponent<SpiningTrap>();
+            }
+            return 0;
+        });
+        var built = far.Transform.LocalRotation;
+        long version = far.Transform.WorldVersion;
+        var input = new Input.Frame { Focused = true, Mouse = InputScript.StartPointer };
+        Checkpoint nearState = new(), farState = new();
+        for (int i = 0; i < 3000; i++)
+        {
+            Singleton.paused = i is >= 700 and < 900;
+            _h.Runtime.TimeScale = i is >= 1200 and < 1500 ? 0.7f : 1f;
+            if (practiceReturn && i == 1000)
+            {
+                everyFrame.GetComponent<SpiningTrap>()!.Save(nearState);
+                far.GetComponent<SpiningTrap>()!.Save(farState);
+            }
+            if (practiceReturn && i == 2000)
+            {
+                everyFrame.GetComponent<SpiningTrap>()!.Restore(nearState);
+                far.GetComponent<SpiningTrap>()!.Restore(farState);
+                version = far.Transform.WorldVersion;
+            }
+            _h.Runtime.Frame(UnevenFrames[i % UnevenFrames.Length], input);
+        }
+        Singleton.paused = false;
+        Assert.Equal(built, far.Transform.LocalRotation);
+        Assert.Equal(version, far.Transform.WorldVersion);
+        Assert.NotEqual(built, everyFrame.Transform.LocalRotation);
+
+        camera.Transform.LocalPosition = new Vector3(1000f, 0f, -10f);
+        _h.Runtime.Frame(1f / 60f, input);
+        Assert.Equal(everyFrame.Transform.LocalRotation, far.Transform.LocalRotation);
+    }
+
     [Theory]
     // component, arrow x; the piece starts at 0 and drifts first
     [InlineData(false, 17.84375f, -0.15625f)]           // exactly 18 ahead after the drift: stays

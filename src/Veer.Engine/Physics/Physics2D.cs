@@ -109,6 +109,14 @@ public sealed class Physics2D
     /// </summary>
     public Vector2 Gravity { get; set; }
 
+    /// <summary>Where the standing bodies in the world stand, world units along the course; false while none are.</summary>
+    internal bool InWorldSpan(out float left, out float right)
+    {
+        left = _firstCell * CellWidth;
+        right = (_lastCell + 1) * CellWidth;
+        return _lastCell >= _firstCell;
+    }
+
     /// <summary>Bodies in the world, in the simulation or not.</summary>
     public int BodyCount => _bodyCount;
 

@@ -7,7 +7,8 @@ namespace Veer.Engine.Rendering;
 /// then older renderers first, so a scene draws in file order. A frame visits only what may be in
 /// view: pictures that have not moved are filed in cells of <see cref="CellWidth"/> world units along
 /// the course and only cells under the view are looked at; one that moves joins the loose ones
-/// (with what has no fixed bounds: trails, bursts), which every frame looks at.
+/// (with what has no fixed bounds: trails, bursts), which every frame looks at, until it has stood
+/// still for a whole frame and is filed again.
 /// </summary>
 internal sealed class DrawList
 {
@@ -30,18 +31,21 @@ internal sealed class DrawList
 
     void File(Renderer r)
     {
-        if (r.IsGone) return;
-        if (!r.Bounds(out var min, out var max) || max.X - min.X > 4f * CellWidth)
-        {
-            _loose.Add(r);
-            return;
-        }
+        if (!r.IsGone && !Place(r)) _loose.Add(r);
+    }
+
+    /// <summary>Files a picture in the cell it stands in; false for one with no fixed bounds or too wide for a cell.</summary>
+    bool Place(Renderer r)
+    {
+        if (!r.Bounds(out var min, out var max) || max.X - min.X > 4f * CellWidth) return false;
         int cell = CellOf((min.X + max.X) * 0.5f);
         if (!_cells.TryGetValue(cell, out var list)) _cells[cell] = list = new List<Renderer>(16);
         list.Add(r);
         r.Cell = cell;
         r.GameObject.HasPlacedPictures = true;
+        r.Moving = false;
         _reach = MathF.Max(_reach, (max.X - min.X) * 0.5f);
+        return true;
     }
 
     public void Add(Camera c) => _cameras.Add(c);
@@ -57,6 +61,8 @@ internal sealed class DrawList
         {
             if (comps[i] is not Renderer { Cell: not Renderer.Unplaced } r) continue;
             Forget(r);
+            r.Moving = true;
+            r.MovedAt = go.Changes;
             _loose.Add(r);
         }
     }
@@ -95,6 +101,7 @@ internal sealed class DrawList
     {
         for (int i = 0; i < _new.Count; i++) File(_new[i]);
         _new.Clear();
+        FileStillOnes();
         _inView.AddRange(_loose);
         if (_cells.Count > 0)
         {
@@ -111,6 +118,26 @@ internal sealed class DrawList
             }
         }
         _inView.Sort(Order);
+    }
+
+    /// <summary>Moved pictures whose objects have not changed since the last frame go back into cells.</summary>
+    void FileStillOnes()
+    {
+        int kept = 0;
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            var r = _loose[i];
+            if (r.Moving && !r.IsGone)
+            {
+                // A body drawn between its steps moves on in the picture while its transform stands.
+                int changes = r.GameObject.Changes;
+                if (changes != r.MovedAt || r.Transform.Shifted) r.MovedAt = changes;
+                else if (Place(r)) continue;
+                else r.Moving = false;
+            }
+            _loose[kept++] = r;
+        }
+        _loose.RemoveRange(kept, _loose.Count - kept);
     }
 
     /// <summary>A renderer leaving the runtime leaves its cell at once, so that dropping the gone ones need not look through every cell.</summary>

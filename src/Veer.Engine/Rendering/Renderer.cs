@@ -15,6 +15,9 @@ public abstract class Renderer : Component
     internal const int Unplaced = int.MinValue;
     /// <summary>The drawing list's cell this picture is filed in while its object stands still.</summary>
     internal int Cell = Unplaced;
+    /// <summary>Came loose from its cell by a move; <see cref="MovedAt"/> is its object's change count when last seen loose.</summary>
+    internal bool Moving;
+    internal int MovedAt;
 
     internal abstract void Draw(IDrawer drawer, in View view);
 
