@@ -17,17 +17,22 @@ internal static class PlayerLevels
         var crowded = level with { Name = "Level 1, four deep", Obstacles = [.. Enumerable.Repeat(level.Obstacles, 4).SelectMany(o => o)] };
         var text = Encoding.UTF8.GetBytes(LevelFile.Write(crowded));
         var loads = new Samples(8);
+        var allocated = new List<double>();
         for (int run = 0; run < 6; run++)
         {
             using var runtime = GameSetup.CreateRuntime(Directory.CreateTempSubdirectory("veer-bench-level-").FullName, new GameLog { Echo = false });
+            long before = GC.GetTotalAllocatedBytes(true);
             var lap = Lap.Start();
             PlayerLevel.Start(runtime, LevelFile.Parse(text, "crowded.veerlevel"), "crowded.veerlevel");
             new HeadlessHost(runtime, FrameTime).Step();
             loads.Add(lap);
+            allocated.Add(GC.GetTotalAllocatedBytes(true) - before);
         }
         int count = crowded.Obstacles.Count;
         table.Time($"player's level of {count:N0} obstacles ({text.Length / 1024} KiB): read, built, loaded and its first frame, first in the process", (loads.Wall[0], loads.Cpu[0]), "ms", 50, Judged.Wall, format: "0.0");
         table.Time($"  the same, again (median of 5)", (Median(loads.Wall.Skip(1)), Median(loads.Cpu.Skip(1))), "ms", 50, Judged.Wall, format: "0.0");
+        // Each allocation's share of the collector's work falls on the load: it runs while the scene is being built.
+        table.Note("  allocated by one such load (all threads), median of the six", $"{Median(allocated) / (1 << 20):0.0} MiB");
         Flights(table, level, "Level 1's file as a player's level");
         Flights(table, crowded, $"player's level of {count:N0} obstacles");
     }

@@ -118,7 +118,7 @@ public class LevelFileFuzzTests
             {
                 var level = LevelFile.Parse(file, "fuzz.veerlevel");
                 // What it reads is a level the builder makes a scene of that the loader takes.
-                if (read < 100) runtime.Scenes.Add(PlayerLevel.SceneName, "fuzz.veerlevel", LevelSceneBuilder.Build(level).Utf8());
+                if (read < 100) runtime.Scenes.Add(PlayerLevel.SceneName, LevelSceneBuilder.Build(level).Definition("fuzz.veerlevel"));
                 read++;
             }
             catch (LevelFileException e)

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text.Json;
 using Veer.Engine.Audio;
 using Veer.Engine.Controls;
 using Veer.Engine.Rendering;
@@ -26,7 +25,6 @@ public sealed class SceneLoader
     readonly Dictionary<string, Type> _types = new();
     readonly SceneParser _parser;
     readonly Dictionary<string, GameObject> _byId = new();
-    readonly Dictionary<FieldDefinition, Func<object?>> _resolvers = new();
 
     internal SceneLoader(Runtime runtime)
     {
@@ -93,7 +91,7 @@ public sealed class SceneLoader
             var comps = built[i].Components;
             for (int j = 0; j < od.Components.Count; j++)
                 foreach (var f in od.Components[j].Fields)
-                    ComponentBinding.Set(comps[j], f.Member, f.IsPlain ? Plain(f) : Resolver(f)());
+                    ComponentBinding.Set(comps[j], f.Member, f.IsPlain ? Plain(f) : Resolve(f.Value, f.FieldType));
         }
         return built;
     }
@@ -106,37 +104,26 @@ public sealed class SceneLoader
                 foreach (var f in c.Fields)
                 {
                     if (f.IsPlain) continue;
-                    if (f.FieldType == typeof(Sprite) && f.Json.ValueKind == JsonValueKind.String) yield return f.Json.GetString()!;
-                    else if (FieldValues.ElementType(f.FieldType) == typeof(Sprite) && f.Json.ValueKind == JsonValueKind.Array)
-                        foreach (var e in f.Json.EnumerateArray())
-                            if (e.ValueKind == JsonValueKind.String) yield return e.GetString()!;
+                    if (f.FieldType == typeof(Sprite) && f.Value is string path) yield return path;
+                    else if (FieldValues.ElementType(f.FieldType) == typeof(Sprite) && f.Value is string?[] paths)
+                        foreach (var p in paths)
+                            if (p != null) yield return p;
                 }
     }
 
-    /// <summary>A plain field's value; an array is the component's own copy of the file's.</summary>
-    static object? Plain(FieldDefinition f) => f.Plain is Array source ? source.Clone() : f.Plain;
+    /// <summary>A plain field's value; an array is the component's own copy of the definition's.</summary>
+    static object? Plain(FieldDefinition f) => f.Value is Array source ? source.Clone() : f.Value;
 
-    /// <summary>Finds a reference field's value in the scene being built; made once per field, from its file text.</summary>
-    Func<object?> Resolver(FieldDefinition f)
+    /// <summary>
+    /// A reference's value in the scene being built; the references were checked when the scene
+    /// was. The resources keep what a path gives for the runtime's life, so a path is looked up once.
+    /// </summary>
+    object? Resolve(object? v, Type t)
     {
-        if (!_resolvers.TryGetValue(f, out var r)) _resolvers[f] = r = Resolver(f.Json, f.FieldType);
-        return r;
-    }
-
-    /// <summary>A reference's resolver; the references were checked at parse time.</summary>
-    Func<object?> Resolver(JsonElement v, Type t)
-    {
-        if (v.ValueKind == JsonValueKind.Null) return static () => null;
-        // The resources keep what a path gives for the runtime's life, so it is looked up once.
-        if (t == typeof(Sprite)) { var sprite = new Lazy<Sprite?>(() => _runtime.Resources.LoadSprite(v.GetString()!), false); return () => sprite.Value; }
-        if (t == typeof(AudioClip)) { var clip = new Lazy<AudioClip?>(() => _runtime.Resources.LoadClip(v.GetString()!), false); return () => clip.Value; }
-        if (t == typeof(ButtonEvent))
+        switch (v)
         {
-            var handlers = new List<(string Object, string Component, string Method)>();
-            foreach (var b in v.EnumerateArray())
-                handlers.Add((b.GetProperty("object").GetString()!, b.GetProperty("component").GetString()!, b.GetProperty("method").GetString()!));
-            return () =>
-            {
+            case null: return null;
+            case ButtonHandler[] handlers:
                 var ev = new ButtonEvent();
                 foreach (var (obj, comp, method) in handlers)
                 {
@@ -145,22 +132,17 @@ public sealed class SceneLoader
                     ev.AddListener((Action)Delegate.CreateDelegate(typeof(Action), c, ComponentBinding.FindHandler(c!.GetType(), method)!));
                 }
                 return ev;
-            };
-        }
-        if (FieldValues.ElementType(t) is { } et)
-        {
-            var items = new List<Func<object?>>();
-            foreach (var e in v.EnumerateArray()) items.Add(Resolver(e, et));
-            return () =>
-            {
-                var arr = Array.CreateInstance(et, items.Count);
-                for (int i = 0; i < items.Count; i++) arr.SetValue(items[i](), i);
+            case string?[] items:
+                var et = FieldValues.ElementType(t)!;
+                var arr = Array.CreateInstance(et, items.Length);
+                for (int i = 0; i < items.Length; i++) arr.SetValue(Resolve(items[i], et), i);
                 return t.IsArray ? arr : FieldValues.ToList(t, arr);
-            };
         }
-        string id = v.GetString()!;
-        if (t == typeof(GameObject)) return () => _byId[id];
-        if (t == typeof(Transform)) return () => _byId[id].Transform;
-        return () => _byId[id].GetComponent(t);
+        string id = (string)v;
+        if (t == typeof(Sprite)) return _runtime.Resources.LoadSprite(id);
+        if (t == typeof(AudioClip)) return _runtime.Resources.LoadClip(id);
+        if (t == typeof(GameObject)) return _byId[id];
+        if (t == typeof(Transform)) return _byId[id].Transform;
+        return _byId[id].GetComponent(t);
     }
 }

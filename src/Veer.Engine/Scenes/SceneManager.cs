@@ -105,15 +105,13 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Adds a scene given as the text of a scene file (a level made from a player's level file),
-    /// named <paramref name="origin"/> in the loader's messages, or puts it in the place of the one
-    /// added under that name before. It is parsed at once, so a broken scene throws
-    /// <see cref="SceneFormatException"/> here; it joins the end of the build list.
+    /// Adds a scene given as its checked definition (a level made from a player's level file), or
+    /// puts it in the place of the one added under that name before; it joins the end of the build list.
     /// </summary>
-    public void Add(string name, string origin, ReadOnlyMemory<byte> utf8)
+    public void Add(string name, SceneDefinition definition)
     {
         if (_codeScenes.ContainsKey(name) || _files.ContainsKey(name)) throw new ArgumentException($"The scene \"{name}\" is in the build list already");
-        _parsed[name] = Loader.Parse(origin, utf8);
+        _parsed[name] = definition;
         _sprites.Remove(name);
         if (!_buildList.Contains(name)) _buildList.Add(name);
     }

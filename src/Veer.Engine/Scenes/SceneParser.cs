@@ -18,27 +18,13 @@ internal sealed class SceneParser(IReadOnlyDictionary<string, Type> types)
                 throw new SceneFormatException($"{file}: expected an object with an \"objects\" array");
 
             var list = new List<ObjectDefinition>(objs.GetArrayLength());
-            var ids = new HashSet<string>(list.Capacity);
-            var references = new Dictionary<string, JsonElement>();
             int index = 0;
-            foreach (var o in objs.EnumerateArray())
-            {
-                var od = ParseObject(o, file, index, references);
-                if (!ids.Add(od.Id)) throw new SceneFormatException($"{file}: object \"{od.Name}\": id \"{od.Id}\" is used twice; give one of them an \"id\"");
-                list.Add(od);
-                index++;
-            }
-            var def = new SceneDefinition { File = file, Objects = list };
-            SceneValidator.Validate(def);
-            return def;
+            foreach (var o in objs.EnumerateArray()) list.Add(ParseObject(o, file, index++));
+            return SceneDefinition.Checked(file, list);
         }
     }
 
-    /// <summary>
-    /// An object of the file. <paramref name="references"/> holds the values of reference fields
-    /// kept so far by their text: a scene names the same few pictures a thousand times.
-    /// </summary>
-    ObjectDefinition ParseObject(JsonElement o, string file, int index, Dictionary<string, JsonElement> references)
+    ObjectDefinition ParseObject(JsonElement o, string file, int index)
     {
         if (o.ValueKind != JsonValueKind.Object) throw new SceneFormatException($"{file}: object #{index}: expected an object, not {SceneJson.Describe(o)}");
         string name = SceneJson.Str(o, "name", $"{file}: object #{index}") ?? throw new SceneFormatException($"{file}: object #{index}: has no \"name\"");
@@ -55,7 +41,7 @@ internal sealed class SceneParser(IReadOnlyDictionary<string, Type> types)
 
         var comps = new List<ComponentDefinition>();
         if (o.TryGetProperty("components", out var cs))
-            foreach (var c in SceneJson.ArrayItems(cs, $"{where}, field \"components\"")) comps.Add(ParseComponent(c, where, references));
+            foreach (var c in SceneJson.ArrayItems(cs, $"{where}, field \"components\"")) comps.Add(ParseComponent(c, where));
         return new ObjectDefinition
         {
             Name = name,
@@ -72,7 +58,7 @@ internal sealed class SceneParser(IReadOnlyDictionary<string, Type> types)
         };
     }
 
-    ComponentDefinition ParseComponent(JsonElement c, string where, Dictionary<string, JsonElement> references)
+    ComponentDefinition ParseComponent(JsonElement c, string where)
     {
         if (c.ValueKind != JsonValueKind.Object) throw new SceneFormatException($"{where}, field \"components\": a component must be an object, not {SceneJson.Describe(c)}");
         string typeName = SceneJson.Str(c, "type", where) ?? throw new SceneFormatException($"{where}: a component has no \"type\"");
@@ -89,18 +75,10 @@ internal sealed class SceneParser(IReadOnlyDictionary<string, Type> types)
             bool plain = FieldValues.IsPlainType(ft);
             fields.Add(new FieldDefinition
             {
-                Name = name, Member = m, FieldType = ft, Json = plain ? default : Kept(p.Value, references),
-                IsPlain = plain, Plain = plain ? FieldValues.ConvertPlain(p.Value, ft, fw) : null,
+                Name = name, Member = m, FieldType = ft, IsPlain = plain,
+                Value = plain ? FieldValues.ConvertPlain(p.Value, ft, fw) : FieldValues.Reference(p.Value, ft, fw),
             });
         }
         return new ComponentDefinition { Type = type, Fields = fields };
-    }
-
-    /// <summary>A reference field's value, kept past the file's text; one copy for each text.</summary>
-    static JsonElement Kept(JsonElement value, Dictionary<string, JsonElement> references)
-    {
-        string text = value.GetRawText();
-        if (!references.TryGetValue(text, out var kept)) references[text] = kept = value.Clone();
-        return kept;
     }
 }

@@ -44,8 +44,8 @@ public sealed class TestFlightWatch : Component, IFrameStep
         var scene = session.FlightStart is { } at
             ? LevelSceneBuilder.Build(level, new LevelSceneBuilder.FlightStart(at.X, at.Y, session.FlightClimbs))
             : LevelSceneBuilder.Build(level);
-        scene.Add("Test Flight", components: [SceneJson.C(nameof(TestFlightWatch), ("player", "Arrow"))]);
-        runtime.Scenes.Add(EditorSession.FlightScene, $"test flight of \"{GameLog.OneLine(level.Name)}\"", scene.Utf8());
+        scene.Add("Test Flight", components: [SceneDraft.C<TestFlightWatch>(("player", "Arrow"))]);
+        runtime.Scenes.Add(EditorSession.FlightScene, scene.Definition($"test flight of \"{GameLog.OneLine(level.Name)}\""));
         runtime.Scenes.Load(EditorSession.FlightScene);
     }
 }

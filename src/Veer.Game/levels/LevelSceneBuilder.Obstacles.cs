@@ -1,5 +1,5 @@
-using System.Text.Json.Nodes;
-using static Veer.Game.SceneJson;
+using Veer.Engine.Scenes;
+using static Veer.Game.SceneDraft;
 
 namespace Veer.Game;
 
@@ -25,33 +25,40 @@ public static partial class LevelSceneBuilder
     /// <summary>The length of each blade of a spinning trap at its drawn size, world units.</summary>
     public const double TrapBlade = 2.4;
 
-    static void Obstacle(SceneJson s, LevelObstacle o, int index, CoveredSides covered)
+    // What every piece of a kind is made of, made once: a course has a thousand pieces of the same few kinds.
+    static readonly ComponentDefinition[] BlockParts = [Picture("Level/block"), Outline("Level/block"), C<BoxCollider2D>(("Size", Vec(1, 1)))];
+    static readonly ComponentDefinition[] SpikeParts =
+        [Picture("Level/spike"), Outline("Level/spike"), C<PolygonCollider2D>(("Points", Vec2s((-0.42, -0.5), (0, 0.46), (0.42, -0.5))))];
+    static readonly ComponentDefinition[] TrapParts =
+    [
+        // Its outline is in its picture: it turns alone, never part of a wall.
+        C<SpriteRenderer>(("Sprite", "Level/spinning_trap"), ("SortingOrder", PictureOrder + 1)),
+        C<BoxCollider2D>(("Size", Vec(TrapBlade, 0.34))),
+        C<BoxCollider2D>(("Size", Vec(0.34, TrapBlade))),
+        C<SpiningTrap>(),
+    ];
+    // The sprites' long side rises (or falls) left to right with solid below it.
+    static readonly ComponentDefinition[] RisingSlopeParts =
+        [Picture("Level/slope42_up"), C<PolygonCollider2D>(("Points", Vec2s((-0.5, -0.45), (0.5, 0.45), (0.5, -0.45))))];
+    static readonly ComponentDefinition[] FallingSlopeParts =
+        [Picture("Level/slope42_down"), C<PolygonCollider2D>(("Points", Vec2s((-0.5, 0.45), (0.5, -0.45), (-0.5, -0.45))))];
+    static readonly ComponentDefinition[] OutlineBandParts = [InkOf("Level/outline_band", RimOrder)];
+
+    static void Obstacle(SceneDraft s, LevelObstacle o, int index, CoveredSides covered)
     {
         switch (o.Kind)
         {
             case ObstacleKind.Block:
-                s.Add($"Block {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height, tag: DeadlyTag, components:
-                    [Picture("Level/block"), Outline("Level/block"), C("BoxCollider2D", ("Size", Vec(1, 1)))]);
+                s.Add($"Block {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height, tag: DeadlyTag, components: BlockParts);
                 break;
             case ObstacleKind.Slope:
                 Slope(s, o, index, covered);
                 break;
             case ObstacleKind.Spike:
-                s.Add($"Spike {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height, tag: DeadlyTag, components:
-                [
-                    Picture("Level/spike"), Outline("Level/spike"),
-                    C("PolygonCollider2D", ("Points", Vec2s((-0.42, -0.5), (0, 0.46), (0.42, -0.5)))),
-                ]);
+                s.Add($"Spike {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height, tag: DeadlyTag, components: SpikeParts);
                 break;
             case ObstacleKind.SpinningTrap:
-                s.Add($"Spinning Trap {index}", o.X, o.Y, 0, o.Angle, o.Width / TrapBlade, o.Height / TrapBlade, tag: DeadlyTag, components:
-                [
-                    // Its outline is in its picture: it turns alone, never part of a wall.
-                    C("SpriteRenderer", ("Sprite", "Level/spinning_trap"), ("SortingOrder", PictureOrder + 1)),
-                    C("BoxCollider2D", ("Size", Vec(TrapBlade, 0.34))),
-                    C("BoxCollider2D", ("Size", Vec(0.34, TrapBlade))),
-                    C("SpiningTrap"),
-                ]);
+                s.Add($"Spinning Trap {index}", o.X, o.Y, 0, o.Angle, o.Width / TrapBlade, o.Height / TrapBlade, tag: DeadlyTag, components: TrapParts);
                 break;
         }
     }
@@ -60,14 +67,9 @@ public static partial class LevelSceneBuilder
     /// The wedge under a sloped side that rises (or falls) across the piece, with its flat side
     /// down; turned half round, it hangs from the ceiling with the solid above the slope.
     /// </summary>
-    static void Slope(SceneJson s, LevelObstacle o, int index, CoveredSides covered)
+    static void Slope(SceneDraft s, LevelObstacle o, int index, CoveredSides covered)
     {
-        bool rising = o.Rises;
-        // The sprites' long side rises (or falls) left to right with solid below it.
-        string sprite = rising ? "Level/slope42_up" : "Level/slope42_down";
-        var pts = rising ? Vec2s((-0.5, -0.45), (0.5, 0.45), (0.5, -0.45)) : Vec2s((-0.5, 0.45), (0.5, -0.45), (-0.5, -0.45));
-        s.Add($"Slope {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height / SlopeSpriteHeight, tag: DeadlyTag, components:
-            [Picture(sprite), C("PolygonCollider2D", ("Points", pts))]);
+        s.Add($"Slope {index}", o.X, o.Y, 0, o.Angle, o.Width, o.Height / SlopeSpriteHeight, tag: DeadlyTag, components: o.Rises ? RisingSlopeParts : FallingSlopeParts);
         SlopeOutline(s, o, index, covered);
     }
 
@@ -77,7 +79,7 @@ public static partial class LevelSceneBuilder
     /// tunnel's corners). So the upright and flat bands stop square (past the right angle, closing it)
     /// and the slope's band runs past the tip just far enough to mitre cleanly with its mirror's.
     /// </summary>
-    static void SlopeOutline(SceneJson s, LevelObstacle o, int index, CoveredSides covered)
+    static void SlopeOutline(SceneDraft s, LevelObstacle o, int index, CoveredSides covered)
     {
         double w = o.Width / 2, h = o.Height / 2, half = Bleed + Rim;
         // The corners in the piece's frame: the slope runs from the low corner to the tip, the
@@ -106,7 +108,7 @@ public static partial class LevelSceneBuilder
     /// on past each end as asked, reaching from <paramref name="across"/>'s first to its second
     /// distance to the left of the line (negative: to its right).
     /// </summary>
-    static void Edge(SceneJson s, LevelObstacle o, CoveredSides covered, string name, (double X, double Y) a, (double X, double Y) b,
+    static void Edge(SceneDraft s, LevelObstacle o, CoveredSides covered, string name, (double X, double Y) a, (double X, double Y) b,
         double pastA, double pastB, (double From, double To) across)
     {
         double dx = b.X - a.X, dy = b.Y - a.Y, length = Math.Sqrt(dx * dx + dy * dy);
@@ -119,7 +121,7 @@ public static partial class LevelSceneBuilder
         double angle = o.Angle + Math.Atan2(uy, ux) * 180 / Math.PI;
         double x = o.X + mx * cos - my * sin, y = o.Y + mx * sin + my * cos, span = length + pastA + pastB, wide = across.To - across.From;
         if (!covered.FirstBand(x, y, angle, span, wide)) return;
-        s.Add(name, x, y, 0, angle, span / LevelLook.OutlineBandLength, wide / LevelLook.OutlineBand, components: [InkOf("Level/outline_band", RimOrder)]);
+        s.Add(name, x, y, 0, angle, span / LevelLook.OutlineBandLength, wide / LevelLook.OutlineBand, components: OutlineBandParts);
     }
 
     /// <summary>How deep the borders' lit line lies inside them, from their inner edge: its near and far side, with a pixel or two to spare.</summary>
@@ -132,7 +134,7 @@ public static partial class LevelSceneBuilder
     /// sides come down. Blocks side by side (a tunnel's walls) share one strip. Only for blocks
     /// square to the course.
     /// </summary>
-    static void BorderJoins(SceneJson s, IReadOnlyList<LevelObstacle> obstacles)
+    static void BorderJoins(SceneDraft s, IReadOnlyList<LevelObstacle> obstacles)
     {
         var floor = new List<(double From, double To)>();
         var ceiling = new List<(double From, double To)>();
@@ -150,7 +152,7 @@ public static partial class LevelSceneBuilder
     }
 
     /// <summary>One strip over the lit line of the floor (<paramref name="side"/> -1) or the ceiling (1) for each run of overlapping stretches.</summary>
-    static void Strips(SceneJson s, string name, List<(double From, double To)> stretches, int side)
+    static void Strips(SceneDraft s, string name, List<(double From, double To)> stretches, int side)
     {
         stretches.Sort();
         for (int i = 0; i < stretches.Count;)
@@ -158,31 +160,26 @@ public static partial class LevelSceneBuilder
             var (from, to) = stretches[i++];
             while (i < stretches.Count && stretches[i].From <= to) to = Math.Max(to, stretches[i++].To);
             s.Add(name, (from + to) / 2, side * (Inner + (LineNear + LineFar) / 2), 0, 0, to - from, LineFar - LineNear, components:
-                [C("SpriteRenderer", ("Sprite", "Level/block"), ("SortingOrder", BorderJoinOrder))]);
+                [C<SpriteRenderer>(("Sprite", "Level/block"), ("SortingOrder", BorderJoinOrder))]);
         }
     }
 
-    static JsonObject Picture(string sprite) => C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", PictureOrder), ("Bleed", Bleed));
+    static ComponentDefinition Picture(string sprite) => C<SpriteRenderer>(("Sprite", sprite), ("SortingOrder", PictureOrder), ("Bleed", Bleed));
 
     /// <summary>The piece's shape in ink, <see cref="Rim"/> larger on every side than its picture.</summary>
-    static JsonObject Outline(string sprite)
+    static ComponentDefinition Outline(string sprite)
     {
         var outline = InkOf(sprite, RimOrder);
-        outline["Bleed"] = Bleed + Rim;
+        outline.Set("Bleed", Bleed + Rim);
         return outline;
     }
 
     /// <summary>A sprite in the outlines' ink: the hazard's crimson darkened by it, as every outline is.</summary>
-    static JsonObject InkOf(string sprite, int order)
+    static ComponentDefinition InkOf(string sprite, int order)
     {
         var ink = LevelLook.Ink;
-        return C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", order), ("Color", Vec(ink.R / 255.0, ink.G / 255.0, ink.B / 255.0, 1)));
+        return C<SpriteRenderer>(("Sprite", sprite), ("SortingOrder", order), ("Color", Vec(ink.R / 255.0, ink.G / 255.0, ink.B / 255.0, 1)));
     }
 
-    static JsonArray Vec2s(params (double X, double Y)[] pts)
-    {
-        var a = new JsonArray();
-        foreach (var (x, y) in pts) a.Add(Vec(x, y));
-        return a;
-    }
+    static double[][] Vec2s(params (double X, double Y)[] pts) => Array.ConvertAll(pts, p => Vec(p.X, p.Y));
 }

@@ -30,7 +30,7 @@ public sealed class PlayerLevel
         string key = LevelFile.Key(level);
         var last = runtime.App.RunState<LastOpened>();
         var record = last.Level?.Record.Key == key ? last.Level.Record : PlayerLevelRecord.Load(runtime.App, level, key);
-        runtime.Scenes.Add(SceneName, origin, LevelSceneBuilder.Build(level).Utf8());
+        runtime.Scenes.Add(SceneName, LevelSceneBuilder.Build(level).Definition(origin));
         return last.Level = new PlayerLevel(level, record);
     }
 

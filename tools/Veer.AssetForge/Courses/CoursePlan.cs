@@ -84,7 +84,7 @@ internal sealed record CoursePlan(int Id, double Length, double Speed, ViewTurn[
             Length = Length,
             Speed = Speed,
             Music = $"level{Id}",
-            Palette = [.. Palette.Select(c => (SceneJson.R(c.R), SceneJson.R(c.G), SceneJson.R(c.B)))],
+            Palette = [.. Palette.Select(c => (SceneDraft.R(c.R), SceneDraft.R(c.G), SceneDraft.R(c.B)))],
             Turns = Turns,
             Obstacles = obstacles.Pieces,
         };

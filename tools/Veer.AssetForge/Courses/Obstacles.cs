@@ -1,5 +1,5 @@
 using Veer.Game;
-using static Veer.Game.SceneJson;
+using static Veer.Game.SceneDraft;
 
 namespace Veer.AssetForge.Courses;
 

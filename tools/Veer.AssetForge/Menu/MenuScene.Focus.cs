@@ -1,4 +1,5 @@
-using static Veer.Game.SceneJson;
+using Veer.Game;
+using static Veer.Game.SceneDraft;
 
 namespace Veer.AssetForge.Menu;
 
@@ -15,7 +16,7 @@ internal sealed partial class MenuScene
     /// </summary>
     void FocusRing() => _s.Add("Focus Ring", components:
     [
-        C("FocusRing",
+        C<FocusRing>(
             ("first", Refs("Play Button", "Play Level Button", "No Button", "Watch Video Button", "Thanks Ok Button", "My Level Row 1", "My Levels Back Button")),
             ("back", Refs("Level Back Button", "Customize Back Button", "Fps Save Button", "Stats Close Button", "Level Info Back Button", "Thanks Ok Button", "My Levels Back Button")),
             ("targets", Refs("Volume Knob")), ("corner", "UI/focus_corner"), ("side", "UI/focus_side"), ("band", MenuLayout.FocusBand),

@@ -1,6 +1,5 @@
-using System.Text.Json.Nodes;
 using Veer.Game;
-using static Veer.Game.SceneJson;
+using static Veer.Game.SceneDraft;
 
 namespace Veer.AssetForge.Menu;
 
@@ -49,7 +48,7 @@ internal sealed partial class MenuScene
         string copy = Button("My Levels Copy Button", "UI/btn_editor_copy", MyLevelsArt.EditorButton, 2.1, buttonsY, o + 1, screen);
 
         // On an object of its own, which is always active: the screen's buttons and a drop on the window are heard while the screen is away.
-        _s.Add("My Levels", components: [C("MyLevelsMenu", ("screen", screen), ("level_screen", LevelScreen), ("other_screens", Refs(otherScreens)),
+        _s.Add("My Levels", components: [C<MyLevelsMenu>(("screen", screen), ("level_screen", LevelScreen), ("other_screens", Refs(otherScreens)),
             ("btn_open", open), ("btn_back", back), ("btn_previous", previous), ("btn_next", next),
             ("btn_new", create), ("btn_edit", edit), ("btn_copy", copy),
             ("rows", Refs([.. rows])), ("plates", Refs([.. rows])), ("names", Refs([.. names])), ("details", Refs([.. details])),
@@ -57,12 +56,11 @@ internal sealed partial class MenuScene
     }
 
     /// <summary>A line of text the game lays out: its left end at (x, y), drawn at <paramref name="scale"/> of the font's size.</summary>
-    string Text(string name, string parent, double x, double y, double scale, int capacity, double width, int order, JsonArray? colour = null)
+    string Text(string name, string parent, double x, double y, double scale, int capacity, double width, int order, double[]? colour = null)
     {
-        var font = new JsonArray();
-        foreach (char c in TextLine.Characters) font.Add(TextLine.SpriteOf(c));
-        var line = C("TextLine", ("font", font), ("capacity", capacity), ("width", width), ("sorting_order", order));
-        if (colour != null) line["color"] = colour.DeepClone();
+        var font = TextLine.Characters.Select(TextLine.SpriteOf).ToArray();
+        var line = C<TextLine>(("font", font), ("capacity", capacity), ("width", width), ("sorting_order", order));
+        if (colour != null) line.Set("color", colour);
         return _s.Add(name, x, y, 0, parent: parent, sx: scale, sy: scale, components: [line]);
     }
 }

@@ -1,5 +1,5 @@
-using System.Text.Json.Nodes;
-using static Veer.Game.SceneJson;
+using Veer.Game;
+using static Veer.Game.SceneDraft;
 
 namespace Veer.AssetForge.Menu;
 
@@ -25,13 +25,11 @@ internal sealed partial class MenuScene
             var valueSize = plan.Numbers.Length == 0 ? MenuLayout.CheckBox : OptionsLayout.ValueChip;
             var (x, y) = OptionsLayout.RowAt(i);
             string row = _s.Add($"Option {plan.Setting}", x, y, 0, parent: screen, components:
-                [C("Button", ("Size", Vec(OptionsLayout.ColumnWidth - 0.4, OptionsLayout.RowPitch - 0.1)))]);
+                [C<Button>(("Size", Vec(OptionsLayout.ColumnWidth - 0.4, OptionsLayout.RowPitch - 0.1)))]);
             Sprite($"Option {plan.Setting} Label", plan.LabelSprite, left + OptionsLayout.RowLabel.W / 2, 0, o + 1, row);
             string value = Sprite($"Option {plan.Setting} Value", looks[0], right - valueSize.W / 2, 0, o + 1, row);
-            var numbers = new JsonArray();
-            foreach (var n in plan.Numbers) numbers.Add(n);
-            _s.Components(row, C("OptionRow", ("setting", plan.Setting), ("button", row), ("value", value),
-                ("looks", Refs(looks)), ("numbers", numbers), ("zero_is_most", plan.ZeroIsMost), ("sound", Click)));
+            _s.Components(row, C<OptionRow>(("setting", plan.Setting), ("button", row), ("value", value),
+                ("looks", Refs(looks)), ("numbers", plan.Numbers), ("zero_is_most", plan.ZeroIsMost), ("sound", Click)));
             rows.Add(row);
         }
         string back = Button("Options Back Button", "UI/btn_back", MenuLayout.BackButton, 0, OptionsLayout.BackY, o + 1, screen);
@@ -40,7 +38,7 @@ internal sealed partial class MenuScene
         string credits = Button("Options Credits Button", "UI/btn_credits", MenuLayout.BackButton, creditsX, OptionsLayout.BackY, o + 1, screen);
         _s.Add("Options Menu", components:
         [
-            C("OptionsMenu", ("btn_open", openButton), ("btn_back", back), ("btn_credits", credits), ("menu_screen_options", screen), ("menu_main", MainScreen),
+            C<OptionsMenu>(("btn_open", openButton), ("btn_back", back), ("btn_credits", credits), ("menu_screen_options", screen), ("menu_main", MainScreen),
                 ("rows", Refs([.. rows])), ("menu_click_sound", Click)),
         ]);
     }

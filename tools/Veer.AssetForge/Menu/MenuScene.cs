@@ -1,6 +1,6 @@
-using System.Text.Json.Nodes;
 using static Veer.AssetForge.Menu.MenuLayout;
-using static Veer.Game.SceneJson;
+using Veer.Game;
+using static Veer.Game.SceneDraft;
 
 namespace Veer.AssetForge.Menu;
 
@@ -40,21 +40,21 @@ internal sealed partial class MenuScene
     const double ViewHeight = 10, ViewWidth = ViewHeight * 16 / 9;
     const string MainScreen = "Main Screen", LevelScreen = "Level Screen";
 
-    readonly SceneJson _s = new();
+    readonly SceneDraft _s = new();
 
     public static void Write(string file) => new MenuScene().Build().Write(file,
         "The menu scene: written by tools/Veer.AssetForge. The shared-state object comes first; every screen is a root object.");
 
-    SceneJson Build()
+    SceneDraft Build()
     {
-        _s.Add("Singleton", components: [C("Singleton")]);
+        _s.Add("Singleton", components: [C<Singleton>()]);
         // The advert controller lives for the whole run; a later copy of it removes itself.
-        _s.Add("Adai", components: [C("Ads")]);
-        _s.Add("Main Camera", 0, 0, -10, tag: "MainCamera", components: [C("Camera")]);
-        _s.Add(Click, components: [C("AudioSource", ("Clip", "Sounds/click"))]);
-        _s.Add("Menu Music", components: [C("AudioSource", ("Clip", "Music/menu"), ("Loop", true), ("PlayOnStart", true), ("Volume", MusicVolume), ("Channel", "Music"))]);
+        _s.Add("Adai", components: [C<Ads>()]);
+        _s.Add("Main Camera", 0, 0, -10, tag: "MainCamera", components: [C<Camera>()]);
+        _s.Add(Click, components: [C<AudioSource>(("Clip", "Sounds/click"))]);
+        _s.Add("Menu Music", components: [C<AudioSource>(("Clip", "Music/menu"), ("Loop", true), ("PlayOnStart", true), ("Volume", MusicVolume), ("Channel", "Music"))]);
         // Sends nothing unless the settings turn the no-internet prompt on.
-        _s.Add(Check, components: [C("InternetCheck")]);
+        _s.Add(Check, components: [C<InternetCheck>()]);
         var controller = _s.Add(Menu);
 
         Backdrop();
@@ -71,10 +71,10 @@ internal sealed partial class MenuScene
         string prompt = InternetPrompt();
         MyLevels(MainScreen, customize, fps, stats, info);
         string fade = _s.Add("Black Fade", 0, 0, 0, sx: 20, sy: 12, components:
-            [C("SpriteRenderer", ("Sprite", "UI/black_fade"), ("Color", Vec(1, 1, 1, 0)), ("SortingOrder", FadeOrder))]);
+            [C<SpriteRenderer>(("Sprite", "UI/black_fade"), ("Color", Vec(1, 1, 1, 0)), ("SortingOrder", FadeOrder))]);
         FocusRing();
 
-        var fields = new List<(string, JsonNode?)>
+        var fields = new List<(string, object?)>
         {
             ("btn_play_game", main.Play), ("btn_customize", main.Customize), ("btn_full_version", main.FullVersion),
             ("btn_play_game_level", level.Play), ("btn_back_to_main", level.Back), ("btn_nextlevel0", level.Previous),
@@ -93,7 +93,7 @@ internal sealed partial class MenuScene
             ("sprite_level2_locked", "UI/level2_locked_picture"), ("sprite_level3_locked", "UI/level3_locked_picture"),
             ("speaker", main.Speaker), ("sprite_speaker", "UI/speaker"), ("sprite_speaker_off", "UI/speaker_off"), ("volume_fill", main.VolumeFill),
         };
-        _s.Components(controller, C("MainMenu", fields.ToArray()));
+        _s.Components(controller, C<MainMenu>(fields.ToArray()));
         return _s;
     }
 
@@ -106,18 +106,18 @@ internal sealed partial class MenuScene
     {
         for (int i = 0; i < 2; i++)
             _s.Add("Background", i * 19, 0, 10, components:
-                [C("SpriteRenderer", ("Sprite", "UI/menu_background"), ("SortingOrder", BackdropOrder)), C("MenuVisasJuda", ("orinalPos", Vec(i * 19, 0, 10)))]);
+                [C<SpriteRenderer>(("Sprite", "UI/menu_background"), ("SortingOrder", BackdropOrder)), C<MenuVisasJuda>(("orinalPos", Vec(i * 19, 0, 10)))]);
         for (int i = 0; i < 3; i++)
             _s.Add("Strip", i * 18.5, StripY, 5, components:
-                [C("SpriteRenderer", ("Sprite", "UI/menu_strip"), ("SortingOrder", StripOrder)), C("MenuApaciaJuda", ("orinalPos", Vec(i * 18.5, StripY, 5)))]);
+                [C<SpriteRenderer>(("Sprite", "UI/menu_strip"), ("SortingOrder", StripOrder)), C<MenuApaciaJuda>(("orinalPos", Vec(i * 18.5, StripY, 5)))]);
         const string arrow = "Menu Arrow";
         _s.Add(arrow, MenuArrowX, MenuArrowY, 0, rotation: -42, components:
         [
-            C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", MenuArrowOrder)),
+            C<SpriteRenderer>(("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", MenuArrowOrder)),
             // A longer trail than the level arrow's, so that the zigzag of a pattern reads behind it.
-            C("TrailRenderer", ("SortingOrder", MenuArrowOrder - 1), ("Lifetime", 1.1), ("StartWidth", 0.2), ("EndWidth", 0.02)),
-            C("Rigidbody2D", ("BodyType", "Dynamic"), ("GravityScale", 0)),
-            C("RandomMenuFly", ("arrow", arrow), ("arrow_rigit", arrow)),
+            C<TrailRenderer>(("SortingOrder", MenuArrowOrder - 1), ("Lifetime", 1.1), ("StartWidth", 0.2), ("EndWidth", 0.02)),
+            C<Rigidbody2D>(("BodyType", "Dynamic"), ("GravityScale", 0)),
+            C<RandomMenuFly>(("arrow", arrow), ("arrow_rigit", arrow)),
         ]);
     }
 
@@ -142,14 +142,14 @@ internal sealed partial class MenuScene
         string more = Button("More Games Button", "UI/btn_more_games", WideButton, cornerX, smallY, MainOrder, MainScreen);
 
         double trackX = (VolumeLeftEnd + VolumeRightEnd) / 2;
-        string speaker = Sprite("Speaker", "UI/speaker", VolumeLeftEnd - VolumeKnob.W / 2 - 0.2 - Speaker.W / 2, volumeY, MainOrder, MainScreen);
+        string speaker = Sprite("Speaker", "UI/speaker", VolumeLeftEnd - MenuLayout.VolumeKnob.W / 2 - 0.2 - Speaker.W / 2, volumeY, MainOrder, MainScreen);
         Sprite("Volume Track", "UI/volume_track", trackX, volumeY, MainOrder, MainScreen);
         // Its object stands at the groove's left end and the game stretches it to the knob; the fill is its child, offset by half its width.
         string fill = _s.Add("Volume Fill", trackX - VolumeTrack.W / 2 + 0.15, volumeY, 0, parent: MainScreen);
         Sprite("Volume Fill Strip", "UI/volume_fill", VolumeFill.W / 2, 0, MainOrder, fill);
         string knob = Sprite("Volume Knob", "UI/volume_knob", VolumeRightEnd, volumeY, MainOrder + 1, MainScreen);
         // The focus ring can stand on the knob, and Left and Right then turn it.
-        _s.Components(knob, C("FocusTarget", ("Size", Vec(VolumeKnob.W, VolumeKnob.H))), C("VolumeKnob", ("menu", Menu)));
+        _s.Components(knob, C<FocusTarget>(("Size", Vec(MenuLayout.VolumeKnob.W, MenuLayout.VolumeKnob.H))), C<VolumeKnob>(("menu", Menu)));
         double hintX = -8.89 + 0.35 + EscapeHint.W / 2;
         Sprite("Escape Hint", "UI/escape_hint", hintX, volumeY, MainOrder, MainScreen);
         string options = Button("Options Button", "UI/btn_options", MenuLayout.RoundButton,
@@ -189,7 +189,7 @@ internal sealed partial class MenuScene
         string mark = Sprite("Completed Mark", "UI/completed_mark", 0, barY, o + 3, screen, active: false);
         // Under the bar, where the level's attempts end; the game fills it in.
         string deathMap = _s.Add("Level Death Map", 0, barY - 0.44, 0, parent: screen, active: false, components:
-            [C("DeathMap", ("cell", "Level/block_white"), ("marker", "Level/heat_worst"), ("width", fullWidth), ("height", 0.18), ("sorting_order", o + 2))]);
+            [C<DeathMap>(("cell", "Level/block_white"), ("marker", "Level/heat_worst"), ("width", fullWidth), ("height", 0.18), ("sorting_order", o + 2))]);
         string worst = Button("Worst Stretch Level Button", "UI/btn_level_practice_worst", MyLevelsArt.OpenButton, -4.3, attemptsY, o + 1, screen);
 
         double digitsWidth = 3 * Digit.W, gap = 0.25, groupWidth = AttemptsLabel.W + gap + digitsWidth;
@@ -203,7 +203,7 @@ internal sealed partial class MenuScene
         string play = Button("Play Level Button", "UI/btn_level_play", LevelPlayButton, 0, buttonsY, o + 1, screen);
         string practice = Button("Practice Level Button", "UI/btn_level_practice", BackButton, 3.9, buttonsY, o + 1, screen);
         // For the keyboard and pads Left and Right step the carousel, wherever the focus ring stands on the screen.
-        _s.Components(screen, C("FocusSteps", ("left", previous), ("right", next)));
+        _s.Components(screen, C<FocusSteps>(("left", previous), ("right", next)));
         return new LevelIds(play, back, previous, next, info, picture, bar, mark, digits, practice, deathMap, worst);
     }
 
@@ -220,7 +220,7 @@ internal sealed partial class MenuScene
         double skinPitchX = (ColourColumns[5] + ColorButton.W / 2 - SkinButton.W / 2 - skinLeft) / 3;
         string screen = _s.Add("Customize Screen", active: false);
         int o = ScreenOrder;
-        var fields = new List<(string, JsonNode?)>();
+        var fields = new List<(string, object?)>();
         Sprite("Customize Panel", "UI/customize_panel", 0, CustomizePanelY, o, screen);
         for (int code = 1; code <= 6; code++)
         {
@@ -258,16 +258,16 @@ internal sealed partial class MenuScene
 
         string preview = _s.Add("Preview Arrow", PreviewX, PreviewY + 1, 0, parent: screen, components:
         [
-            C("SpriteRenderer", ("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", o + 4)),
-            C("TrailRenderer", ("SortingOrder", o + 3), ("Lifetime", 0.5), ("StartWidth", 0.18), ("EndWidth", 0.02)),
+            C<SpriteRenderer>(("Sprite", "Arrows/arrow1_fullblack"), ("SortingOrder", o + 4)),
+            C<TrailRenderer>(("SortingOrder", o + 3), ("Lifetime", 0.5), ("StartWidth", 0.18), ("EndWidth", 0.02)),
         ]);
         fields.Add(("unlock_hint", Sprite("Unlock Hint", "UI/unlock_hint", PreviewX, CustomizeTitleY - 0.85, o + 1, screen)));
         fields.Add(("sprite_unlock_hint", "UI/unlock_hint"));
         for (int skin = 2; skin <= 8; skin++) fields.Add(($"sprite_unlock_hint{skin}", $"UI/unlock_hint_{skin}"));
-        fields.Add(("locked_sound", _s.Add("Locked Sound", parent: screen, components: [C("AudioSource", ("Clip", "Sounds/locked"))])));
+        fields.Add(("locked_sound", _s.Add("Locked Sound", parent: screen, components: [C<AudioSource>(("Clip", "Sounds/locked"))])));
         string back = Button("Customize Back Button", "UI/btn_back", BackButton, PreviewX, CustomizeTitleY - 2.35, o + 1, screen);
         fields.InsertRange(0, [("btn_backtoMain", back), ("main_menu", MainScreen), ("this_menu", screen), ("moving_arrow", preview), ("menu_click_sound", Click)]);
-        _s.Components(screen, C("CustomizeMenu", fields.ToArray()));
+        _s.Components(screen, C<CustomizeMenu>(fields.ToArray()));
         return screen;
     }
 
@@ -287,12 +287,12 @@ internal sealed partial class MenuScene
         var ids = new List<(string Button, string Box)>();
         foreach (var (name, label, box, y) in rows)
         {
-            string row = _s.Add($"{name} Button", 0, y, 0, parent: screen, components: [C("Button", ("Size", Vec(rowWidth + 0.4, 1)))]);
+            string row = _s.Add($"{name} Button", 0, y, 0, parent: screen, components: [C<Button>(("Size", Vec(rowWidth + 0.4, 1)))]);
             Sprite($"{name} Label", label, -rowWidth / 2 + OptionLabel.W / 2, 0, o + 1, row);
             ids.Add((row, Sprite($"{name} Box", box, rowWidth / 2 - CheckBox.W / 2, 0, o + 1, row)));
         }
         string save = Button("Fps Save Button", "UI/btn_save", SaveButton, 0, -2.2, o + 1, screen);
-        _s.Components(screen, C("FpsControl",
+        _s.Components(screen, C<FpsControl>(
             ("btn_save", save), ("btn_fps60", ids[0].Button), ("btn_fps30", ids[1].Button), ("btn_show_fps", ids[2].Button),
             ("menu_main", MainScreen), ("menu_click_sound", Click),
             ("check_box_60", ids[0].Box), ("check_box_30", ids[1].Box), ("check_box_showfps", ids[2].Box),
@@ -307,7 +307,7 @@ internal sealed partial class MenuScene
         Sprite("Exit Panel", "UI/exit_panel", 0, 0, o, screen);
         string yes = Button("Yes Button", "UI/btn_yes", DialogButton, -1.6, -1.05, o + 1, screen);
         string no = Button("No Button", "UI/btn_no", DialogButton, 1.6, -1.05, o + 1, screen);
-        _s.Components(screen, C("ExitPompt", ("menu_this", screen), ("menu_main", MainScreen), ("yes", yes), ("no", no), ("sound", Click)));
+        _s.Components(screen, C<ExitPompt>(("menu_this", screen), ("menu_main", MainScreen), ("yes", yes), ("no", no), ("sound", Click)));
         return screen;
     }
 
@@ -326,7 +326,7 @@ internal sealed partial class MenuScene
         double pageX = StatsPanel.W / 2 - 0.35 - StepButton.W / 2;
         string previous = Button("Stats Previous Button", "UI/btn_step_left", StepButton, -pageX, panelY - 0.3, o + 2, screen);
         string next = Button("Stats Next Button", "UI/btn_step_right", StepButton, pageX, panelY - 0.3, o + 2, screen);
-        _s.Components(screen, C("FocusSteps", ("left", previous), ("right", next)));
+        _s.Components(screen, C<FocusSteps>(("left", previous), ("right", next)));
         string totals = _s.Add("Stats Totals", parent: screen);
 
         (string Label, string Field, int Digits)[] rows =
@@ -336,7 +336,7 @@ internal sealed partial class MenuScene
             ("UI/label_times_switched", "angle", 4),
             ("UI/label_completion", "proc", 3),
         ];
-        var fields = new List<(string, JsonNode?)> { ("btn_exit_stats", close), ("menu_main", MainScreen), ("menu_click_sound", Click) };
+        var fields = new List<(string, object?)> { ("btn_exit_stats", close), ("menu_main", MainScreen), ("menu_click_sound", Click) };
         for (int r = 0; r < rows.Length; r++)
         {
             double y = firstRowY - r * rowPitch;
@@ -350,7 +350,7 @@ internal sealed partial class MenuScene
         }
         fields.AddRange(LevelStatistics(screen, panelY, o));
         fields.AddRange([("totals_page", totals), ("btn_previous_page", previous), ("btn_next_page", next)]);
-        _s.Components(screen, C("StatWindow", fields.ToArray()));
+        _s.Components(screen, C<StatWindow>(fields.ToArray()));
         return screen;
     }
 
@@ -359,7 +359,7 @@ internal sealed partial class MenuScene
     /// at the left, its figures at the right, and where its runs end along the bottom; or, for a
     /// level never played, a line that says so.
     /// </summary>
-    List<(string, JsonNode?)> LevelStatistics(string screen, double panelY, int o)
+    List<(string, object?)> LevelStatistics(string screen, double panelY, int o)
     {
         var ink = Vec(0.11, 0.12, 0.17, 1);
         var soft = Vec(0.35, 0.37, 0.47, 1);
@@ -369,13 +369,13 @@ internal sealed partial class MenuScene
         string notice = Text("Stats Level Notice", page, left, panelY + 0.2, 0.42, 60, mapWidth / 0.42, o + 2, soft);
         string played = _s.Add("Stats Level Played", parent: page);
         string chart = _s.Add("Stats Level Chart", left, panelY - 0.75, 0, parent: played, components:
-            [C("BestShareChart", ("cell", "Level/block_white"), ("width", chartWidth), ("height", chartHeight), ("sorting_order", o + 2))]);
+            [C<BestShareChart>(("cell", "Level/block_white"), ("width", chartWidth), ("height", chartHeight), ("sorting_order", o + 2))]);
         Sprite("Stats Chart Caption", "UI/label_best_by_attempt", left + chartWidth / 2, panelY - 1.05, o + 2, played);
         var lines = new List<string>();
         for (int i = 0; i < 4; i++)
             lines.Add(Text($"Stats Level Line {i + 1}", page, left + chartWidth + 0.5, panelY + 1.1 - i * 0.62, 0.42, 30, 4.3 / 0.42, o + 2, i % 2 == 0 ? ink : soft));
         string map = _s.Add("Stats Level Death Map", 0, panelY - 2.15, 0, parent: played, components:
-            [C("DeathMap", ("cell", "Level/block_white"), ("marker", "Level/heat_worst"), ("width", mapWidth), ("height", 0.34), ("sorting_order", o + 2))]);
+            [C<DeathMap>(("cell", "Level/block_white"), ("marker", "Level/heat_worst"), ("width", mapWidth), ("height", 0.34), ("sorting_order", o + 2))]);
         // The pause screen's caption, flush with the map's left end.
         Sprite("Stats Map Caption", "Level/label_deaths", -mapWidth / 2 + 3, panelY - 1.75, o + 2, played);
         return
@@ -395,14 +395,14 @@ internal sealed partial class MenuScene
         string picture = Sprite("Level Info Picture", "UI/level1_info", 0, 0.35 + up, o + 1, screen);
         string back = Button("Level Info Back Button", "UI/btn_back", BackButton, -2.5, buttonsY, o + 1, screen);
         string video = Button("Watch Video Button", "UI/btn_watch_video", WatchVideoButton, 1.75, buttonsY, o + 1, screen);
-        var fields = new List<(string, JsonNode?)>
+        var fields = new List<(string, object?)>
         {
             ("menu_level", LevelScreen), ("menu_this", screen), ("showInfoSprite", picture), ("menu_click_sound", Click),
             ("btn_open_link", video), ("btn_back", back),
         };
         // Levels 4 to 10 are the full version's: they share its card.
         for (int level = 1; level <= 10; level++) fields.Add(($"level{level}", $"UI/level{Math.Min(level, 4)}_info"));
-        _s.Components(screen, C("LevelInfoScript", fields.ToArray()));
+        _s.Components(screen, C<LevelInfoScript>(fields.ToArray()));
         return screen;
     }
 
@@ -412,7 +412,7 @@ internal sealed partial class MenuScene
         int o = ScreenOrder;
         Sprite("Thanks Panel", "UI/thanks_panel", 0, 0, o, screen);
         string ok = Button("Thanks Ok Button", "UI/btn_ok", DialogButton, 0, -1.5, o + 1, screen);
-        _s.Components(screen, C("AciuMenu", ("menu_main", MainScreen), ("menu_this", screen), ("mygtukas", ok), ("garsas", Click)));
+        _s.Components(screen, C<AciuMenu>(("menu_main", MainScreen), ("menu_this", screen), ("mygtukas", ok), ("garsas", Click)));
         return screen;
     }
 
@@ -425,11 +425,11 @@ internal sealed partial class MenuScene
     {
         string card = _s.Add("Tutorial Screen", active: false, components:
         [
-            C("SpriteRenderer", ("Sprite", "UI/tutorial_screen"), ("SortingOrder", TutorialOrder)),
-            C("Tutorial", ("sitas", "Tutorial Screen"), ("speed", 0.15)),
+            C<SpriteRenderer>(("Sprite", "UI/tutorial_screen"), ("SortingOrder", TutorialOrder)),
+            C<Tutorial>(("sitas", "Tutorial Screen"), ("speed", 0.15)),
         ]);
-        string catcher = _s.Add("Tutorial Click Area", parent: card, components: [C("Button", ("Size", Vec(ViewWidth, ViewHeight)), ("Order", 10))]);
-        _s.Components(card, C("ScreenReturn", ("menu_this", card), ("menu_back", MainScreen), ("back", Refs(catcher)), ("sound", Click)));
+        string catcher = _s.Add("Tutorial Click Area", parent: card, components: [C<Button>(("Size", Vec(ViewWidth, ViewHeight)), ("Order", 10))]);
+        _s.Components(card, C<ScreenReturn>(("menu_this", card), ("menu_back", MainScreen), ("back", Refs(catcher)), ("sound", Click)));
         return card;
     }
 
@@ -442,20 +442,20 @@ internal sealed partial class MenuScene
         string screen = _s.Add("Internet Prompt", active: false);
         Sprite("Internet Panel", "UI/internet_panel", 0, 0, PromptOrder, screen);
         string icon = Sprite("Rotating", "UI/internet_spinner", 0, 0.05, PromptOrder + 1, screen);
-        _s.Components(screen, C("InternetPrompt", ("menu_main", MainScreen), ("menu_this", screen), ("rotating", icon), ("internetCheck", Check)));
+        _s.Components(screen, C<InternetPrompt>(("menu_main", MainScreen), ("menu_this", screen), ("rotating", icon), ("internetCheck", Check)));
         return screen;
     }
 
     string Sprite(string name, string sprite, double x, double y, int order, string parent, bool active = true) =>
-        _s.Add(name, x, y, 0, parent: parent, active: active, components: [C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", order))]);
+        _s.Add(name, x, y, 0, parent: parent, active: active, components: [C<SpriteRenderer>(("Sprite", sprite), ("SortingOrder", order))]);
 
-    string Button(string name, string sprite, Size size, double x, double y, int order, string parent, JsonArray? onClick = null)
+    string Button(string name, string sprite, Size size, double x, double y, int order, string parent, ButtonHandler[]? onClick = null)
     {
-        var button = C("Button", ("Size", Vec(size.W, size.H)));
-        if (onClick != null) button["onClick"] = onClick;
-        return _s.Add(name, x, y, 0, parent: parent, components: [C("SpriteRenderer", ("Sprite", sprite), ("SortingOrder", order)), button]);
+        var button = C<Button>(("Size", Vec(size.W, size.H)));
+        if (onClick != null) button.Set("onClick", onClick);
+        return _s.Add(name, x, y, 0, parent: parent, components: [C<SpriteRenderer>(("Sprite", sprite), ("SortingOrder", order)), button]);
     }
 
     /// <summary>A click handler bound in the scene to a method of the menu controller.</summary>
-    static JsonArray Bound(string method) => [new JsonObject { ["object"] = Menu, ["component"] = "MainMenu", ["method"] = method }];
+    static ButtonHandler[] Bound(string method) => [new(Menu, "MainMenu", method)];
 }
