@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
     readonly List<GameObject> _destroyQueue = new(64);
     readonly List<Component> _componentDestroyQueue = new(16);
     FixedStepper _stepper;
+    int _sceneGeneration;
     long _sequence;
 
     public Runtime(RuntimeOptions options)
@@ -303,7 +304,9 @@ public sealed class Runtime : IDisposable
         Time.FrameCount++;
         Time.Now += dt;
         Time.DeltaTime = dt;
-        Time.Ticks += Time.TicksOf(dt);
+        // A scene swapped in since the last frame counts its time from this frame on.
+        if (Scenes.Generation != _sceneGeneration) (_sceneGeneration, Time.SceneTicks) = (Scenes.Generation, 0);
+        Time.SceneTicks += Time.TicksOf(dt);
 
         _buttons.Handle(Input, _drawing);
         RunStarts();

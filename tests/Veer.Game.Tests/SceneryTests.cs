@@ -73,6 +73,10 @@ public sealed class SceneryTests : IDisposable
                 everyFrame.GetComponent<SpiningTrap>()!.Restore(nearState);
                 far.GetComponent<SpiningTrap>()!.Restore(farState);
                 version = far.Transform.WorldVersion;
+                // From the checkpoint's turn on, whatever time went by since it was taken.
+                float atCheckpoint = everyFrame.Transform.LocalEulerAngles.Z;
+                _h.Runtime.Frame(0.5f / -SpiningTrap.TurnRate, input); // half a degree
+                Assert.Equal(Euler.Wrap(atCheckpoint - 0.5f), everyFrame.Transform.LocalEulerAngles.Z, 3);
             }
             _h.Runtime.Frame(UnevenFrames[i % UnevenFrames.Length], input);
         }

@@ -14,14 +14,14 @@ public sealed class Time
     public double Now { get; internal set; }
     public long FrameCount { get; internal set; }
     /// <summary>
-    /// Game time since the runtime started in whole <see cref="TicksPerSecond"/>: each frame adds its
-    /// <see cref="TicksOf"/>. Whole numbers add up the same in any grouping, so a step that catches up
-    /// on many frames at once lands exactly where stepping each frame would have.
+    /// Game time since the running scene came to life (its first frame included), in whole ticks of
+    /// 1/<see cref="TicksPerSecond"/> s: each frame adds its seconds, exactly for any frame of 2^-7 s
+    /// or longer. Whole numbers add up the same in any grouping, so what is worked out from it lands
+    /// on the same value however many frames went by unseen.
     /// </summary>
-    public long Ticks { get; internal set; }
+    public long SceneTicks { get; internal set; }
     public const double TicksPerSecond = 1L << 30;
-    /// <summary>A frame's seconds in ticks (exact for any frame of 2^-7 s or longer).</summary>
-    public static long TicksOf(float seconds) => (long)(seconds * TicksPerSecond);
+    internal static long TicksOf(float seconds) => (long)(seconds * TicksPerSecond);
     /// <summary>
     /// How far this frame stands between the last physics step and the next, 0 to 1 (the
     /// accumulator's remainder over a step): what drawing interpolates by. Game logic never needs it.
