@@ -142,4 +142,73 @@ public class SceneLoaderTests
         var e = Assert.Throws<SceneFormatException>(() => t.Runtime.Scenes.RegisterComponents(assembly));
         Assert.Equal("two component types are named \"Camera\": Veer.Engine.Rendering.Camera (Veer.Engine) and Intruder.Camera (Intruder)", e.Message);
     }
+
+    /// <summary>The scene of the first test, made by code.</summary>
+    static List<ObjectDefinition> MadeByCode() =>
+    [
+        new() { Name = "root", Id = "root", Position = new(1, 2, 0), Rotation = new(0, 0, 90), Scale = new(2, 2, 1), Components = [] },
+        new()
+        {
+            Name = "child", Id = "child", Parent = "root", Position = new(1, 0, 0), Tag = "Neliesk", Active = false,
+            Components = [ComponentDefinition.Of(typeof(SpriteRenderer), ("Color", new[] { 1, 0, 0, 0.5 }), ("SortingOrder", 3))],
+        },
+        new()
+        {
+            Name = "h", Id = "h", Components =
+            [
+                ComponentDefinition.Of(typeof(Holder), ("target", "child"), ("renderer", "child"), ("speed", 350), ("tint", new[] { 0.1, 0.2, 0.3, 1 }),
+                    ("list", new[] { "root", "child" }), ("colors", new[] { new double[] { 1, 1, 1, 1 }, [0, 0, 0, 1] })),
+                ComponentDefinition.Of(typeof(Button), ("onClick", new ButtonHandler[] { new("h", "Holder", "Ping") })),
+            ],
+        },
+    ];
+
+    [Fact]
+    public void A_scene_made_by_code_loads_as_its_file_does_and_its_written_text_reads_back_the_same()
+    {
+        using var t = WithScene("{ \"objects\": [] }", out var file);
+        var rt = t.Runtime;
+        var made = SceneDefinition.Checked("made by code", MadeByCode());
+        string text = SceneWriter.Text(made, "a test scene");
+        Assert.StartsWith("// a test scene\n{\n  \"objects\": [\n", text, StringComparison.Ordinal);
+        var read = rt.Scenes.Loader.Parse(file, System.Text.Encoding.UTF8.GetBytes(text));
+        Assert.Equal(text, SceneWriter.Text(read, "a test scene"));
+
+        foreach (var def in new[] { made, read })
+        {
+            rt.Scenes.LoadNow("S", def);
+            var h = rt.Find("h")!.GetComponent<Holder>()!;
+            Assert.Same(h.target!.GetComponent<SpriteRenderer>(), h.renderer);
+            Assert.Equal(new Color(1, 0, 0, 0.5f), h.renderer!.Color);
+            Assert.False(h.target.ActiveSelf);
+            Assert.Equal((350f, new Color(0.1f, 0.2f, 0.3f, 1f), Color.Black), (h.speed, h.tint, h.colors[1]));
+            Assert.Same(h.target, h.list[1]);
+            Assert.True(Vector3.Distance(new Vector3(1, 4, 0), h.target.Transform.Position) < 1e-4f);
+            rt.Find("h")!.GetComponent<Button>()!.Click();
+            Assert.Equal(1, h.Pings);
+        }
+    }
+
+    [Theory]
+    [InlineData("sped", 1.0, "Holder has no public field \"sped\"")]
+    [InlineData("speed", "fast", "Holder.speed: fast (String) does not fit a Single")]
+    [InlineData("speed", double.NaN, "does not fit a Single")]
+    [InlineData("speed", 1e39, "does not fit a Single")]
+    [InlineData("tint", new[] { 1.0 }, "Holder.tint")]
+    [InlineData("Pings", 1.5, "Holder.Pings")]
+    [InlineData("renderer", 3, "Holder.renderer")]
+    public void A_field_made_by_code_that_does_not_fit_is_a_fault_of_that_code(string field, object value, string message) =>
+        Assert.Contains(message, Assert.Throws<ArgumentException>(() => ComponentDefinition.Of(typeof(Holder), (field, value))).Message);
+
+    [Fact]
+    public void A_scene_made_by_code_is_checked_whole_as_a_file_is()
+    {
+        var broken = MadeByCode();
+        broken[2].Components[0] = ComponentDefinition.Of(typeof(Holder), ("renderer", "root"));
+        Assert.Contains("made by code: object \"h\", field \"Holder.renderer\": object \"root\" has no SpriteRenderer",
+            Assert.Throws<SceneFormatException>(() => SceneDefinition.Checked("made by code", broken)).Message);
+        var twice = MadeByCode();
+        twice.Add(twice[0]);
+        Assert.Contains("id \"root\" is used twice", Assert.Throws<SceneFormatException>(() => SceneDefinition.Checked("made by code", twice)).Message);
+    }
 }
