@@ -35,6 +35,30 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void A_players_level_is_loaded_as_the_scene_its_scene_file_would_read_as()
+    {
+        var level = LevelFile.Read(BuiltInFile(2));
+        using var folder = new TempFolder("veer-level-scene-");
+        using var runtime = GameSetup.CreateRuntime(folder.Path, new GameLog { Echo = false });
+        var made = LevelSceneBuilder.Build(level).Definition("made");
+        var read = runtime.Scenes.Loader.Parse("read", Encoding.UTF8.GetBytes(LevelSceneBuilder.SceneText(level)));
+        Assert.Equal(read.Objects.Count, made.Objects.Count);
+        for (int i = 0; i < made.Objects.Count; i++)
+        {
+            ObjectDefinition m = made.Objects[i], r = read.Objects[i];
+            Assert.Equal((r.Name, r.Id, r.Tag, r.Active, r.Parent, r.Position, r.Rotation, r.Scale), (m.Name, m.Id, m.Tag, m.Active, m.Parent, m.Position, m.Rotation, m.Scale));
+            Assert.Equal(r.Components.Select(c => c.Type), m.Components.Select(c => c.Type));
+            for (int j = 0; j < m.Components.Count; j++)
+                Assert.Equal(r.Components[j].Fields.Select(f => (f.Name, Same(f.Value))), m.Components[j].Fields.Select(f => (f.Name, Same(f.Value))));
+        }
+    }
+
+    /// <summary>A field's value as text, its items' too, to compare values made by code with those read from a file.</summary>
+    static string Same(object? value) => value is System.Collections.IEnumerable items and not string
+        ? "[" + string.Join(", ", items.Cast<object?>().Select(Same)) + "]"
+        : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "null";
+
+    [Fact]
     public void The_built_in_controllers_fly_at_the_speeds_their_files_say()
     {
         Assert.Equal(350f, (float)(LevelFile.Read(BuiltInFile(1)).Speed / Time.FixedStep));
