@@ -165,6 +165,9 @@ public sealed class RaylibDrawer : IDrawer, IDisposable
             if (sprites[i].Native == null && _preparing.ContainsKey(sprites[i])) Load(sprites[i], out _);
     }
 
+    /// <summary>Whether sprites made ready ahead still wait for their upload.</summary>
+    public bool UploadsPending => _uploadOrder.Count > 0;
+
     /// <summary>Uploads prepared sprites whose images are ready, in their order, for up to <paramref name="budget"/> of this frame.</summary>
     public void UploadPrepared(TimeSpan budget)
     {

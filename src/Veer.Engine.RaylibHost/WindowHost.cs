@@ -234,6 +234,22 @@ public sealed class WindowHost
         // The frame count has already been counted down for this frame: 1 means the next frame swaps.
         if (scenes.Incoming is { } incoming && scenes.IncomingInFrames <= 1) _drawer.FinishPrepared(scenes.SpritesOf(incoming));
         else _drawer.UploadPrepared(UploadBudget);
+        CollectStartOnce();
+    }
+
+    bool _startCollected;
+
+    /// <summary>
+    /// Once every scene is on the card and nothing loads, the start's leftovers are collected, in a
+    /// frame of the menu: the first collection of a process finds everything the start made and
+    /// holds (every scene parsed, the menu built) and took some 10 ms, which otherwise fell on the
+    /// first frame of the first level the player entered.
+    /// </summary>
+    void CollectStartOnce()
+    {
+        if (_startCollected || _scenesAhead < _runtime.Scenes.BuildList.Count || _drawer.UploadsPending || _runtime.Scenes.Incoming != null) return;
+        _startCollected = true;
+        GC.Collect();
     }
 
     /// <summary>Keeps the display's note of where the window stands while it is a window the player can move and size.</summary>
