@@ -30,11 +30,8 @@ public sealed class GameObject
     internal bool Live;   // the object's components are being driven (it has been brought into the runtime)
     /// <summary>The physics body its rigid body and colliders share, while it has one.</summary>
     internal Physics.PhysicsBody? Body;
-    /// <summary>
-    /// Counts what has changed of it: its transform, its activity, its components, its children.
-    /// Equal counts read at two moments tell that it has stood as it was in between.
-    /// </summary>
-    internal int Changes;
+    /// <summary>It is in the runtime's list of objects that changed since the list was last emptied (<see cref="Runtime.Changed"/>).</summary>
+    internal bool Reported;
     /// <summary>It may have pictures filed by place in the drawing list, which a move of it takes out.</summary>
     internal bool HasPlacedPictures;
     /// <summary>It may have near steps filed by place, which a move of it files again.</summary>
@@ -44,13 +41,24 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// Something of it changed (its transform, activity, components or children) or code of it ran:
+    /// a live object joins the runtime's list of changed objects, once.
+    /// </summary>
+    internal void NoteChange()
+    {
+        if (Reported || !Live) return;
+        Reported = true;
+        Runtime.Changed?.Add(this);
+    }
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Component c)
     {
         c.GameObject = this;
         _components.Add(c);
-        Changes++;
+        NoteChange();
         Runtime.Register(c);
         if (Live && _activeInHierarchy) Runtime.Awaken(c);
         return c;
@@ -93,7 +101,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
-        Changes++;
+        NoteChange();
         RefreshActive();
     }
 
@@ -108,7 +116,7 @@ public sealed class GameObject
     void MarkSurviving()
     {
         SurvivesLoads = true;
-        Changes++;
+        NoteChange();
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.MarkSurviving();
     }
 
@@ -137,7 +145,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
-        Changes++;
+        NoteChange();
     }
 
     public override string ToString() => Name;

@@ -25,6 +25,12 @@ public sealed class Runtime : IDisposable
     readonly ButtonDispatch _buttons = new();
     readonly List<GameObject> _destroyQueue = new(64);
     readonly List<Component> _componentDestroyQueue = new(16);
+    /// <summary>Objects removed since the last compaction, while few enough to be taken out of the object list one by one.</summary>
+    readonly GameObject[] _removed = new GameObject[8];
+    /// <summary>How many objects were removed since the last compaction; more than <see cref="_removed"/> holds asks for a pass over all.</summary>
+    int _removedCount;
+    /// <summary>Components may have gone since the last compaction.</summary>
+    bool _listsDirty;
     FixedStepper _stepper;
     int _sceneGeneration;
     long _sequence;
@@ -85,11 +91,19 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>
+    /// While someone watches: the live objects that changed, or whose frame or physics steps ran,
+    /// since the watcher last emptied the list (each object once, <see cref="GameObject.Reported"/>
+    /// set); objects made while the scene runs are in it from their making.
+    /// </summary>
+    internal List<GameObject>? Changed { get; set; }
+
     /// <summary>Creates an object in the running scene; it is live at once, so components added to it are created and enabled inside the add.</summary>
     public GameObject CreateObject(string name, bool active = true)
     {
         var go = new GameObject(this, name, active) { Live = true };
         _objects.Add(go);
+        go.NoteChange();
         go.RefreshActive();
         return go;
     }
@@ -106,20 +120,104 @@ public sealed class Runtime : IDisposable
     /// enabled calls, so references between the objects are in place before any callback.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void BringLive(List<GameObject> objs)
+    internal void BringLive(List<GameObject> objs, bool listed = false)
     {
-        foreach (var go in objs) { go.Live = true; _objects.Add(go); }
+        foreach (var go in objs)
+        {
+            go.Live = true;
+            if (!listed) _objects.Add(go);
+        }
         foreach (var go in objs) go.RefreshActiveSilently();
         foreach (var go in objs)
             if (go.ActiveInHierarchy && !go.IsDestroyed) ObjectBecameActive(go);
     }
 
-    /// <summary>The objects that survive loads, in the order they came, then the scene's in file order: the order of a scene just loaded.</summary>
+    /// <summary>
+    /// The objects that survive loads, in the order they came, then the scene's in file order: the
+    /// order of a scene just loaded. When the caller knows that the survivors come first in the
+    /// object list, only they are looked at.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void PutInOrder(GameObject[] scene)
+    internal void PutInOrder(GameObject[] scene, bool survivorsFirst)
     {
-        _objects.RemoveAll(static o => !o.SurvivesLoads);
+        if (survivorsFirst)
+        {
+            int kept = 0;
+            for (int i = 0; i < _objects.Count && _objects[i].SurvivesLoads; i++)
+                if (_objects[i].Live) _objects[kept++] = _objects[i];
+            _objects.RemoveRange(kept, _objects.Count - kept);
+        }
+        else _objects.RemoveAll(static o => !o.SurvivesLoads || !o.Live);
         _objects.AddRange(scene);
+        ForgetRemoved();
+    }
+
+    void ForgetRemoved()
+    {
+        if (_removedCount == 0) return;
+        Array.Clear(_removed);
+        _removedCount = 0;
+    }
+
+    /// <summary>
+    /// Ends the objects of the list that do not survive loads, and everything below them, as a
+    /// scene swap ends its objects (disabled calls, then destroyed calls, children first), but
+    /// leaves them in the object list and their components in the lists of calls: for a caller
+    /// that puts them back in place (<see cref="Rejoin"/>, <see cref="PutInOrder"/>).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void EndInPlace(List<GameObject> objs)
+    {
+        for (int i = 0; i < objs.Count; i++)
+        {
+            var o = objs[i];
+            if (!o.SurvivesLoads && !o.IsDestroyed && o.Live && o.Transform.Parent == null) Destroy(o);
+        }
+        for (int i = 0; i < _destroyQueue.Count; i++) Remove(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        _pendingStart.RemoveAll(static c => c.IsGone);
+        _drawing.RemoveGone();
+        _buttons.ForgetPress();
+        Scheduler.DropGone();
+    }
+
+    /// <summary>
+    /// A component that <see cref="EndInPlace"/> ended, set back as it was made, joins the drawing
+    /// again; one that had left the lists of calls before (its object or itself destroyed) joins
+    /// them again in its order of making.
+    /// </summary>
+    internal void Rejoin(Component c, bool listed)
+    {
+        if (!listed)
+        {
+            if (c is IFrameStep) InsertInOrder(_frameSteps, c);
+            if (c is IPhysicsStep) InsertInOrder(_physicsSteps, c);
+            if (c is Button b) _buttons.Add(b);
+            if (c is AudioSource s) Audio.Add(s);
+        }
+        if (c is Renderer r) _drawing.Add(r);
+        if (c is Camera cam) _drawing.Add(cam);
+    }
+
+    /// <summary>The lists of calls are in order of making: a component goes back after those made before it.</summary>
+    static void InsertInOrder(List<Component> list, Component c)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Sequence > c.Sequence) at--;
+        list.Insert(at, c);
+    }
+
+    /// <summary>Drops the components that have gone from the lists of calls now rather than at the end of the frame.</summary>
+    internal void DropGoneComponents()
+    {
+        if (!_listsDirty) return;
+        _listsDirty = false;
+        _frameSteps.RemoveAll(static c => c.IsGone);
+        _physicsSteps.RemoveAll(static c => c.IsGone);
+        _pendingStart.RemoveAll(static c => c.IsGone);
+        _drawing.RemoveGone();
+        _buttons.RemoveGone();
+        Audio.RemoveGone();
     }
 
     internal void PicturesMoved(GameObject go) => _drawing.Moved(go);
@@ -197,6 +295,7 @@ public sealed class Runtime : IDisposable
 
     static void MarkDestroyed(GameObject go)
     {
+        go.NoteChange();
         go.IsDestroyed = true;
         go.ForceInactiveFlag();
         var comps = go.Components;
@@ -210,7 +309,7 @@ public sealed class Runtime : IDisposable
         if (c.IsDestroyed) return;
         TurnOff(c);
         c.IsDestroyed = true;
-        c.GameObject.Changes++;
+        c.GameObject.NoteChange();
         _componentDestroyQueue.Add(c);
     }
 
@@ -321,6 +420,7 @@ public sealed class Runtime : IDisposable
         {
             var c = _frameSteps[i];
             if (!c.WasStarted || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            c.GameObject.NoteChange();
             try { ((IFrameStep)c).FrameStep(); }
             catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(IFrameStep.FrameStep)); }
         }
@@ -352,6 +452,7 @@ public sealed class Runtime : IDisposable
         {
             var c = _physicsSteps[i];
             if (!c.WasStarted || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            c.GameObject.NoteChange();
             try { ((IPhysicsStep)c).PhysicsStep(); }
             catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(IPhysicsStep.PhysicsStep)); }
         }
@@ -386,7 +487,7 @@ public sealed class Runtime : IDisposable
             if (c.WasCreated) CallDestroyed(c);
             Forget(c);
             c.GameObject.RemoveComponent(c);
-            _objectsDirty = true;
+            _listsDirty = true;
         }
         _componentDestroyQueue.Clear();
 
@@ -409,7 +510,9 @@ public sealed class Runtime : IDisposable
         }
         go.Transform.Parent?.ChildList.Remove(go.Transform);
         go.Live = false;
-        _objectsDirty = true;
+        if (_removedCount < _removed.Length) _removed[_removedCount] = go;
+        _removedCount++;
+        _listsDirty = true;
     }
 
     /// <summary>A component leaving the runtime leaves the lists filed by place at once.</summary>
@@ -425,21 +528,28 @@ public sealed class Runtime : IDisposable
         catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(Component.Destroyed)); }
     }
 
-    bool _objectsDirty;
-
-    /// <summary>Drops dead entries from the tick and draw lists.</summary>
+    /// <summary>Drops dead entries from the object list and the tick and draw lists; a few removed objects are taken out one by one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Compact()
     {
-        if (!_objectsDirty) return;
-        _objectsDirty = false;
-        _objects.RemoveAll(static o => !o.Live);
-        _frameSteps.RemoveAll(static c => c.IsGone);
-        _physicsSteps.RemoveAll(static c => c.IsGone);
-        _pendingStart.RemoveAll(static c => c.IsGone);
-        _drawing.RemoveGone();
-        _buttons.RemoveGone();
-        Audio.RemoveGone();
+        if (_removedCount > _removed.Length) _objects.RemoveAll(static o => !o.Live);
+        else
+            for (int k = 0; k < _removedCount; k++)
+                if (!_removed[k].Live) TakeOut(_removed[k]);
+        ForgetRemoved();
+        DropGoneComponents();
+    }
+
+    /// <summary>Takes one object out of the object list, looking by reference only.</summary>
+    void TakeOut(GameObject go)
+    {
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_objects);
+        for (int i = 0; i < all.Length; i++)
+            if (ReferenceEquals(all[i], go))
+            {
+                _objects.RemoveAt(i);
+                return;
+            }
     }
 
     /// <summary>Destroys every object that does not survive loads, at once (a scene swap).</summary>
@@ -453,7 +563,6 @@ public sealed class Runtime : IDisposable
         }
         for (int i = 0; i < _destroyQueue.Count; i++) Remove(_destroyQueue[i]);
         _destroyQueue.Clear();
-        _objectsDirty = true;
         Compact();
         _buttons.ForgetPress();
         Scheduler.DropGone();

@@ -40,7 +40,7 @@ public sealed class Transform
     void Changed()
     {
         _worldVersion++;
-        GameObject.Changes++;
+        GameObject.NoteChange();
         _stale = true;
         if (GameObject.Body is { Queued: false } body) body.Physics.Queue(body);
         if (GameObject.HasPlacedPictures) GameObject.Runtime.PicturesMoved(GameObject);
@@ -73,15 +73,13 @@ public sealed class Transform
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot be its own ancestor");
         Parent?.ChildList.Remove(this);
-        if (Parent != null) Parent.GameObject.Changes++;
+        Parent?.GameObject.NoteChange();
         Parent = parent;
         parent?.ChildList.Add(this);
-        if (parent != null) parent.GameObject.Changes++;
+        parent?.GameObject.NoteChange();
         Changed();
         GameObject.ParentChanged();
     }
-
-    /// <summary>As new: no parent or children, at the origin, unturned, unscaled (its object is used again by a reload).</summary>
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }

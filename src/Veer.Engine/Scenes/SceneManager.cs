@@ -196,6 +196,7 @@ public sealed class SceneManager
         }
         _runtime.ClearScene();
         _snapshot = null;
+        _runtime.Changed = null;
         Generation++;
         ActiveName = name;
         var builder = _builder ??= new SceneBuilder(_runtime);

@@ -6,17 +6,20 @@ namespace Veer.Engine.Scenes;
 
 /// <summary>
 /// A scene file's objects as built, before any came to life, so a reload of the running scene (a
-/// death's restart) reuses them instead of building new ones. The old scene ends as usual, then every
-/// object and component is set back field by field and comes to life again with a new scene's calls.
-/// Physics bodies stay in the world, shapes and all, and are put where their objects now stand.
-/// Still scenery (pictures and shapes only, referred to by no component) that nothing has moved,
-/// switched or destroyed is left standing, which is most of a player's course.
+/// death's restart) reuses them instead of building new ones. Only what may differ from the build
+/// is touched: the objects whose code runs every load (and those it refers to), and the others
+/// that changed or whose steps ran since (the runtime lists them, <see cref="Runtime.Changed"/>).
+/// Those end as any scene's objects end, are set back field by field and come to life again with a
+/// new scene's calls, keeping their places in the runtime's lists; the rest of the course (its
+/// pictures, shapes and far traps) stands as it is. Physics bodies stay in the world, shapes and
+/// all, and are put where their objects now stand.
 /// </summary>
 internal sealed class SceneSnapshot
 {
-    sealed class Entry(GameObject go, StateCopy state, Component[] components, StateCopy[] states, StateCopy?[] keptStates, bool activeAtBuild)
+    sealed class Entry(GameObject go, int group, StateCopy state, Component[] components, StateCopy[] states, StateCopy?[] keptStates, bool activeAtBuild)
     {
         public readonly GameObject Object = go;
+        public readonly int Group = group;
         public readonly StateCopy State = state;
         public readonly Transform? Parent = go.Transform.Parent;
         public readonly Vector3 Position = go.Transform.LocalPosition;
@@ -29,20 +32,20 @@ internal sealed class SceneSnapshot
         public readonly StateCopy?[] KeptStates = keptStates;
         /// <summary>Whether each component is kept through the restore under way.</summary>
         public readonly bool[] KeptNow = new bool[components.Length];
+        /// <summary>Whether each component was in the runtime's lists of calls as the restore under way began (a new build's are).</summary>
+        public readonly bool[] Listed = Array.ConvertAll(components, _ => true);
         public readonly bool ActiveAtBuild = activeAtBuild;
-        /// <summary>Its count of changes when it last stood as built.</summary>
-        public int Changes = go.Changes;
         public bool Moved;
     }
 
     /// <summary>An object at the top of the hierarchy and the objects below it, by place in the file.</summary>
-    sealed class Group(int[] members, bool still)
+    sealed class Group(int[] members, bool lively)
     {
         public readonly int[] Members = members;
-        /// <summary>Nothing but pictures and shapes, and no component of the scene refers to any of it.</summary>
-        public readonly bool Still = still;
-        /// <summary>Left standing through the restore under way.</summary>
-        public bool Standing;
+        /// <summary>Code of it runs at every load (or such code refers to it): it is set back every time.</summary>
+        public readonly bool Lively = lively;
+        /// <summary>Ended and set back by the restore under way.</summary>
+        public bool Ending;
     }
 
     readonly Runtime _runtime;
@@ -51,11 +54,22 @@ internal sealed class SceneSnapshot
     readonly Group[] _groups;
     /// <summary>Every object of the scene in file order, as <see cref="Runtime.Objects"/> holds them after the survivors.</summary>
     readonly GameObject[] _order;
+    /// <summary>Each object's place in the file.</summary>
+    readonly Dictionary<GameObject, int> _places;
     readonly SceneBuilder _spare;
+    /// <summary>What the runtime reports as changed since the last restore.</summary>
+    readonly List<GameObject> _changed;
+    /// <summary>The groups the restore under way sets back, in file order.</summary>
+    readonly List<int> _ending;
+    /// <summary>The objects that one round of the scene's end ends: its groups' and those made while the scene ran.</summary>
+    readonly List<GameObject> _round;
+    readonly List<GameObject> _made = new(64);
     readonly List<int> _survivors = new();
-    readonly List<GameObject> _setBack = new(512);
+    readonly List<GameObject> _setBack;
+    /// <summary>An object made while the scene ran was marked to survive loads: the survivors no longer all come first.</summary>
+    bool _madeSurvivor;
 
-    SceneSnapshot(Runtime runtime, SceneLoader loader, SceneDefinition definition, Entry[] entries, Group[] groups)
+    SceneSnapshot(Runtime runtime, SceneLoader loader, SceneDefinition definition, Entry[] entries, Group[] groups, Dictionary<GameObject, int> places)
     {
         _runtime = runtime;
         _loader = loader;
@@ -63,22 +77,26 @@ internal sealed class SceneSnapshot
         Definition = definition;
         _entries = entries;
         _groups = groups;
+        _places = places;
         _order = Array.ConvertAll(entries, e => e.Object);
+        _changed = new(entries.Length + 64);
+        _ending = new(groups.Length);
+        _round = new(entries.Length + 64);
+        _setBack = new(entries.Length);
+        _runtime.Changed = _changed;
     }
 
     /// <summary>The scene file the snapshot was built from.</summary>
     public SceneDefinition Definition { get; }
 
-    /// <summary>Takes the state of a scene's objects that <paramref name="loader"/> has just built, in build order, before they come to life.</summary>
+    /// <summary>
+    /// Takes the state of a scene's objects that <paramref name="loader"/> has just built, in build
+    /// order, before they come to life; from now on the runtime reports to it what changes.
+    /// </summary>
     public static SceneSnapshot Take(Runtime runtime, SceneLoader loader, SceneDefinition definition, List<GameObject> built)
     {
-        var entries = new Entry[built.Count];
         var place = new Dictionary<GameObject, int>(built.Count);
-        for (int i = 0; i < built.Count; i++)
-        {
-            entries[i] = EntryOf(built[i]);
-            place[built[i]] = i;
-        }
+        for (int i = 0; i < built.Count; i++) place[built[i]] = i;
         var rootOf = new int[built.Count];
         var members = new Dictionary<int, List<int>>();
         var stirred = new HashSet<int>();
@@ -91,18 +109,24 @@ internal sealed class SceneSnapshot
             list.Add(i);
         }
         for (int i = 0; i < built.Count; i++)
-            foreach (var c in entries[i].Components)
+            foreach (var c in built[i].Components)
             {
-                if (IsStill(c)) continue;
+                if (IsQuiet(c)) continue;
                 stirred.Add(rootOf[i]);
                 foreach (var target in Referenced(c))
                     if (place.TryGetValue(target, out int at)) stirred.Add(rootOf[at]);
             }
-        var groups = members.OrderBy(m => m.Key).Select(m => new Group(m.Value.ToArray(), !stirred.Contains(m.Key))).ToArray();
-        return new SceneSnapshot(runtime, loader, definition, entries, groups);
+        var roots = members.Keys.Order().ToArray();
+        var groups = Array.ConvertAll(roots, r => new Group(members[r].ToArray(), stirred.Contains(r)));
+        var groupOf = new int[built.Count];
+        for (int g = 0; g < groups.Length; g++)
+            foreach (int i in groups[g].Members) groupOf[i] = g;
+        var entries = new Entry[built.Count];
+        for (int i = 0; i < built.Count; i++) entries[i] = EntryOf(built[i], groupOf[i]);
+        return new SceneSnapshot(runtime, loader, definition, entries, groups, place);
     }
 
-    static Entry EntryOf(GameObject go)
+    static Entry EntryOf(GameObject go, int group)
     {
         var comps = go.Components.ToArray();
         var states = new StateCopy[comps.Length];
@@ -112,11 +136,23 @@ internal sealed class SceneSnapshot
             states[j] = StateCopy.Of(comps[j]);
             if (comps[j] is Collider2D or Rigidbody2D) keptStates[j] = StateCopy.Of(comps[j], keepOwnLife: true);
         }
-        return new Entry(go, StateCopy.Of(go), comps, states, keptStates, ActiveInBuild(go));
+        return new Entry(go, group, StateCopy.Of(go), comps, states, keptStates, ActiveInBuild(go));
     }
 
     /// <summary>A picture or a shape: nothing of it changes unless code changes it.</summary>
     static bool IsStill(Component c) => c is Rendering.SpriteRenderer or BoxCollider2D or PolygonCollider2D or CircleCollider2D;
+
+    /// <summary>
+    /// Nothing of it runs at a load and it reaches no other object: a still one, or the game's own
+    /// with no lifecycle calls, contacts or references (a trap that only turns in its steps). It
+    /// differs from the build only once it has changed or its steps have run.
+    /// </summary>
+    static bool IsQuiet(Component c) =>
+        IsStill(c) || c.GetType().Assembly != typeof(Component).Assembly && !HasOwnLife(c.GetType()) && c is not IContactHandler && !Referenced(c).Any();
+
+    static bool HasOwnLife(Type type) =>
+        new[] { nameof(Component.Created), nameof(Component.Enabled), nameof(Component.Start), nameof(Component.Disabled), nameof(Component.Destroyed) }
+            .Any(name => type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public)!.DeclaringType != typeof(Component));
 
     /// <summary>The objects a component's fields point at, in arrays and lists too.</summary>
     static IEnumerable<GameObject> Referenced(Component c)
@@ -154,82 +190,95 @@ internal sealed class SceneSnapshot
     /// state, the adverts) lives on outside it: a reload builds a new one in its place, as any load
     /// does, once; that one is set back from then on.
     /// </summary>
-    void ReplaceSurvivors()
+    bool ReplaceSurvivors()
     {
         _survivors.Clear();
-        for (int i = 0; i < _entries.Length; i++)
-            if (_entries[i].Object.SurvivesLoads) _survivors.Add(i);
-        if (_survivors.Count == 0) return;
+        foreach (var go in _changed)
+            if (go.SurvivesLoads && _places.TryGetValue(go, out int at)) _survivors.Add(at);
+        if (_survivors.Count == 0) return false;
+        _survivors.Sort();
         var fresh = _loader.Build(Definition, _spare, _survivors.ToArray());
         _spare.Objects.Clear();
         for (int k = 0; k < fresh.Length; k++)
         {
-            _entries[_survivors[k]] = EntryOf(fresh[k]);
-            _order[_survivors[k]] = fresh[k];
+            int at = _survivors[k];
+            _places.Remove(_order[at]);
+            _places[fresh[k]] = at;
+            _entries[at] = EntryOf(fresh[k], _entries[at].Group);
+            _order[at] = fresh[k];
         }
+        return true;
     }
 
-    /// <summary>Ends the running scene, as any scene ends, but for what stays through the restore.</summary>
+    /// <summary>
+    /// Ends the running scene's objects that the restore sets back, and those made while it ran, as
+    /// any scene ends; the rest stands. The ending's own calls may change more of the course, which
+    /// then ends too.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EndScene()
     {
-        LeaveStillScenery(true);
-        KeepBodies();
-        _runtime.ClearScene();
-        LeaveStillScenery(false);
+        // What left the lists of calls before the end is told apart from what the end takes out.
+        _runtime.DropGoneComponents();
+        _ending.Clear();
+        _madeSurvivor = false;
+        for (int g = 0; g < _groups.Length; g++)
+            if (_groups[g].Lively) Take(g);
+        int seen = 0, from = 0;
+        while (true)
+        {
+            _round.Clear();
+            _made.Clear();
+            for (; seen < _changed.Count; seen++)
+            {
+                var go = _changed[seen];
+                if (_places.TryGetValue(go, out int at)) Take(_entries[at].Group);
+                else if (go.SurvivesLoads) _madeSurvivor = true;
+                else _made.Add(go);
+            }
+            if (_ending.Count == from && _made.Count == 0) break;
+            // The scene's objects in file order, then those made while it ran: the order the runtime lists them in.
+            _ending.Sort(from, _ending.Count - from, null);
+            for (; from < _ending.Count; from++)
+                foreach (int i in _groups[_ending[from]].Members)
+                {
+                    KeepBodies(_entries[i]);
+                    _round.Add(_entries[i].Object);
+                }
+            _round.AddRange(_made);
+            _runtime.EndInPlace(_round);
+        }
+        _ending.Sort();
+    }
+
+    void Take(int group)
+    {
+        var g = _groups[group];
+        if (g.Ending) return;
+        g.Ending = true;
+        _ending.Add(group);
     }
 
     /// <summary>Sets the objects of the scene that <see cref="EndScene"/> ended back as they were built, and brings them to life.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Restore()
     {
-        ReplaceSurvivors();
+        bool replaced = ReplaceSurvivors();
+        // From here on the runtime reports what changes against the build again.
+        foreach (var go in _changed) go.Reported = false;
+        _changed.Clear();
         _setBack.Clear();
-        foreach (var g in _groups)
-        {
-            if (g.Standing) continue;
-            foreach (int i in g.Members) SetBack(_entries[i]);
-        }
+        foreach (int g in _ending)
+            foreach (int i in _groups[g].Members) SetBack(_entries[i]);
         // Once every object is under its parent again, so that a move reaches the objects below.
-        foreach (var g in _groups)
+        foreach (int g in _ending)
         {
-            if (g.Standing) continue;
-            foreach (int i in g.Members) PutBack(_entries[i]);
-            foreach (int i in g.Members) PlaceBody(_entries[i]);
+            foreach (int i in _groups[g].Members) PutBack(_entries[i]);
+            foreach (int i in _groups[g].Members) PlaceBody(_entries[i]);
+            _groups[g].Ending = false;
         }
-        _runtime.BringLive(_setBack);
-        _runtime.PutInOrder(_order);
-        // Still scenery set back stands as built from here on.
-        foreach (var g in _groups)
-            if (g.Still && !g.Standing)
-                foreach (int i in g.Members) _entries[i].Changes = _entries[i].Object.Changes;
-    }
-
-    /// <summary>
-    /// Still scenery that stands as built is, while the scene ends, taken for objects that survive
-    /// loads, so that nothing of it ends; then it is of the scene again.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void LeaveStillScenery(bool leave)
-    {
-        foreach (var g in _groups)
-        {
-            if (!g.Still) continue;
-            if (leave)
-            {
-                g.Standing = true;
-                foreach (int i in g.Members)
-                    if (!AsBuilt(_entries[i])) { g.Standing = false; break; }
-            }
-            if (!g.Standing) continue;
-            foreach (int i in g.Members) _entries[i].Object.SurvivesLoads = leave;
-        }
-    }
-
-    static bool AsBuilt(Entry e)
-    {
-        var go = e.Object;
-        return go.Changes == e.Changes && go.Live && !go.IsDestroyed && !go.SurvivesLoads;
+        _runtime.PutInOrder(_order, survivorsFirst: !replaced && !_madeSurvivor);
+        _runtime.BringLive(_setBack, listed: true);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -249,10 +298,7 @@ internal sealed class SceneSnapshot
                 c.IsDestroyed = false;
             }
             else e.States[j].Restore();
-            // The order it was made in, as a new scene has it: the pictures are drawn in file order.
-            long sequence = c.Sequence;
-            _runtime.Register(c);
-            c.Sequence = sequence;
+            _runtime.Rejoin(c, e.Listed[j]);
         }
         _setBack.Add(go);
     }
@@ -279,29 +325,22 @@ internal sealed class SceneSnapshot
     }
 
     /// <summary>
-    /// The rigid bodies and colliders whose bodies stand ready are, while the scene ends, neither
-    /// created nor enabled, so that nothing of them is ended.
+    /// Notes which components are in the runtime's lists of calls, and keeps the rigid bodies and
+    /// colliders whose bodies stand ready: while the scene ends they are neither created nor
+    /// enabled, so that nothing of them is ended.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void KeepBodies()
+    static void KeepBodies(Entry e)
     {
-        foreach (var g in _groups)
+        Array.Clear(e.KeptNow);
+        var go = e.Object;
+        for (int j = 0; j < e.Components.Length; j++) e.Listed[j] = !e.Components[j].IsGone;
+        if (!go.Live || go.IsDestroyed || !e.ActiveAtBuild) return;
+        for (int j = 0; j < e.Components.Length; j++)
         {
-            if (g.Standing) continue;
-            foreach (int i in g.Members)
-            {
-                var e = _entries[i];
-                Array.Clear(e.KeptNow);
-                var go = e.Object;
-                if (!go.Live || go.IsDestroyed || !e.ActiveAtBuild) continue;
-                for (int j = 0; j < e.Components.Length; j++)
-                {
-                    var c = e.Components[j];
-                    if (e.KeptStates[j] == null || !c.WasCreated || c.IsDestroyed || c.GameObject != go) continue;
-                    c.WasCreated = c.IsOn = false;
-                    e.KeptNow[j] = true;
-                }
-            }
+            var c = e.Components[j];
+            if (e.KeptStates[j] == null || !c.WasCreated || c.IsDestroyed || c.GameObject != go) continue;
+            c.WasCreated = c.IsOn = false;
+            e.KeptNow[j] = true;
         }
     }
 
