@@ -124,6 +124,61 @@ public class SceneRestoreTests
         Assert.Equal(2, t.Runtime.Physics.BodyCount);
     }
 
+    [Fact]
+    public void Stepped_objects_come_back_to_their_places_in_the_steps_and_one_that_never_ran_stands()
+    {
+        var log = new List<string>();
+        using var t = new TestRuntime(files: dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, SceneManager.BuildListFile), """{ "scenes": ["Course"] }""");
+            File.WriteAllText(Path.Combine(dir, "Course.json"), """
+                { "objects": [
+                  { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
+                  { "name": "One", "rotation": 10, "components": [ { "type": "Turner", "Label": "one" }, { "type": "SpriteRenderer" } ] },
+                  { "name": "Asleep", "active": false, "components": [ { "type": "Turner", "Label": "asleep" } ] },
+                  { "name": "Never", "active": false, "components": [ { "type": "Turner", "Label": "never" } ] },
+                  { "name": "Three", "components": [ { "type": "Turner", "Label": "three" }, { "type": "BoxCollider2D" } ] }
+                ] }
+                """);
+        });
+        t.Runtime.Scenes.RegisterComponents(typeof(Turner).Assembly);
+        Turner.Log = log;
+        t.Load("Course");
+        t.Frames(2);
+        string[] steps = ["one", "three", "one", "three"];
+        Assert.Equal(steps, log);
+        var one = t.Runtime.Find("One")!;
+        var never = t.Runtime.Objects.Single(o => o.Name == "Never");
+        var three = t.Runtime.Find("Three")!;
+        // Three is destroyed and Asleep woken: both are set back, and Three steps after One again.
+        t.Runtime.Destroy(three);
+        t.Runtime.Objects.Single(o => o.Name == "Asleep").SetActive(true);
+        t.Frames(2);
+        Assert.Equal(["one", "asleep", "one", "asleep"], log[steps.Length..]);
+        log.Clear();
+        t.Load("Course");
+        Assert.Equal(10f, one.Transform.LocalEulerAngles.Z, 3);
+        Assert.Equal(["Camera", "One", "Asleep", "Never", "Three"], t.Runtime.Objects.Select(o => o.Name));
+        Assert.Same(never, t.Runtime.Objects[3]);
+        Assert.Same(three, t.Runtime.Find("Three"));
+        t.Frames(2);
+        Assert.Equal(steps, log);
+        Assert.Equal(1, t.Runtime.Physics.BodyCount);
+    }
+
+    /// <summary>Turns its object in its steps and writes each step, as "label"; nothing of it runs at a load.</summary>
+    public sealed class Turner : Component, IFrameStep
+    {
+        public static List<string> Log = new();
+        public string Label = "";
+
+        public void FrameStep()
+        {
+            Log.Add(Label);
+            Transform.LocalEulerAngles += new Vector3(0, 0, 5);
+        }
+    }
+
     /// <summary>Writes what happens to it, as "label:what".</summary>
     public sealed class Witness : Component, IContactHandler
     {

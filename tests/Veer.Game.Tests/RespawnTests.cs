@@ -84,6 +84,7 @@ public sealed class RespawnTests : IDisposable
         var runtime = host.Runtime;
         for (int death = 1; death <= 2; death++)
         {
+            if (death == 2) ChangeStillObstacles(runtime);
             FlyOneAttempt(host);
             var restored = SceneDump.Of(runtime);
             // The same level loaded from its file, after a scene of nothing.
@@ -96,6 +97,15 @@ public sealed class RespawnTests : IDisposable
             Assert.True(differ < 0 && fresh.Count == restored.Count,
                 differ < 0 ? $"{restored.Count} values, a fresh load has {fresh.Count}" : $"restored: {restored[differ]}\nfresh:    {fresh[differ]}");
         }
+    }
+
+    /// <summary>Code moves, hides and strips obstacles that are pictures and shapes only, at the far end of the course: a restore sets them back too.</summary>
+    static void ChangeStillObstacles(Runtime runtime)
+    {
+        var still = runtime.Objects.Where(o => o.CompareTag(PlayerControl.DeadlyTag) && o.Components.All(c => c is SpriteRenderer or Collider2D)).TakeLast(3).ToArray();
+        still[0].Transform.Position += new System.Numerics.Vector3(0, 3, 0);
+        still[1].SetActive(false);
+        runtime.Destroy(still[2].GetComponent<Collider2D>()!);
     }
 
     [Fact]
