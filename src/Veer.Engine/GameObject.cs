@@ -30,6 +30,11 @@ public sealed class GameObject
     internal bool Live;   // the object's components are being driven (it has been brought into the runtime)
     /// <summary>The physics body its rigid body and colliders share, while it has one.</summary>
     internal Physics.PhysicsBody? Body;
+    /// <summary>
+    /// Counts what has changed of it: its transform, its activity, its components, its children.
+    /// Equal counts read at two moments tell that it has stood as it was in between.
+    /// </summary>
+    internal int Changes;
     /// <summary>It is in the runtime's list of objects that changed since the list was last emptied (<see cref="Runtime.Changed"/>).</summary>
     internal bool Reported;
     /// <summary>It may have pictures filed by place in the drawing list, which a move of it takes out.</summary>
@@ -41,11 +46,15 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    /// <summary>
-    /// Something of it changed (its transform, activity, components or children) or code of it ran:
-    /// a live object joins the runtime's list of changed objects, once.
-    /// </summary>
+    /// <summary>Something of it changed (its transform, activity, components or children): the count moves on, and it is reported.</summary>
     internal void NoteChange()
+    {
+        Changes++;
+        Report();
+    }
+
+    /// <summary>It changed, or code of it ran: a live object joins the runtime's list of changed objects, once.</summary>
+    internal void Report()
     {
         if (Reported || !Live) return;
         Reported = true;

@@ -81,6 +81,7 @@ internal sealed class NearSteps
             var step = (INearStep)c;
             float x = c.Transform.Position.X, reach = step.Reach;
             if (x + reach < left || x - reach > right) continue;
+            c.GameObject.Report();
             try { step.NearStep(); }
             catch (Exception e) when (_faults.PlayOn) { _faults.Report(e, c, nameof(INearStep.NearStep)); }
         }
@@ -88,7 +89,7 @@ internal sealed class NearSteps
 
     void File(Component c)
     {
-        if (c.IsGone) return;
+        if (c.IsGone || _cellOf.ContainsKey(c)) return;
         int cell = CellOf(c.Transform.Position.X);
         if (!_cells.TryGetValue(cell, out var list)) _cells[cell] = list = new List<Component>(16);
         list.Add(c);

@@ -130,6 +130,8 @@ public sealed class Runtime : IDisposable
         foreach (var go in objs) go.RefreshActiveSilently();
         foreach (var go in objs)
             if (go.ActiveInHierarchy && !go.IsDestroyed) ObjectBecameActive(go);
+        // Filed now, not at the next drawing: a run that draws nothing would keep every picture waiting.
+        _drawing.FileNew();
     }
 
     /// <summary>
@@ -182,9 +184,9 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// A component that <see cref="EndInPlace"/> ended, set back as it was made, joins the drawing
-    /// again; one that had left the lists of calls before (its object or itself destroyed) joins
-    /// them again in its order of making.
+    /// A component that <see cref="EndInPlace"/> ended, set back as it was made, joins the lists
+    /// filed by place again; one that had left the lists of calls before (its object or itself
+    /// destroyed) joins them again in its order of making.
     /// </summary>
     internal void Rejoin(Component c, bool listed)
     {
@@ -195,6 +197,7 @@ public sealed class Runtime : IDisposable
             if (c is Button b) _buttons.Add(b);
             if (c is AudioSource s) Audio.Add(s);
         }
+        if (c is INearStep) _nearSteps.Add(c);
         if (c is Renderer r) _drawing.Add(r);
         if (c is Camera cam) _drawing.Add(cam);
     }
@@ -420,7 +423,7 @@ public sealed class Runtime : IDisposable
         {
             var c = _frameSteps[i];
             if (!c.WasStarted || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
-            c.GameObject.NoteChange();
+            c.GameObject.Report();
             try { ((IFrameStep)c).FrameStep(); }
             catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(IFrameStep.FrameStep)); }
         }
@@ -452,7 +455,7 @@ public sealed class Runtime : IDisposable
         {
             var c = _physicsSteps[i];
             if (!c.WasStarted || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
-            c.GameObject.NoteChange();
+            c.GameObject.Report();
             try { ((IPhysicsStep)c).PhysicsStep(); }
             catch (Exception e) when (Faults.PlayOn) { Faults.Report(e, c, nameof(IPhysicsStep.PhysicsStep)); }
         }

@@ -26,8 +26,14 @@ internal sealed class DrawList
     /// <summary>Half the widest placed picture, so that one reaching into view from a cell beside it is found.</summary>
     float _reach;
 
-    /// <summary>Filed at the next drawing, once a scene's loader has set its fields.</summary>
+    /// <summary>Filed once a scene's objects have come to life (<see cref="FileNew"/>) or at the next drawing, with its fields set.</summary>
     public void Add(Renderer r) => _new.Add(r);
+
+    public void FileNew()
+    {
+        for (int i = 0; i < _new.Count; i++) File(_new[i]);
+        _new.Clear();
+    }
 
     void File(Renderer r)
     {
@@ -99,8 +105,7 @@ internal sealed class DrawList
     /// <summary>The loose pictures and those of the cells under the view (turned or not), sorted into drawing order.</summary>
     void Gather(in View view)
     {
-        for (int i = 0; i < _new.Count; i++) File(_new[i]);
-        _new.Clear();
+        FileNew();
         FileStillOnes();
         _inView.AddRange(_loose);
         if (_cells.Count > 0)
