@@ -16,7 +16,7 @@ namespace Veer.Engine;
 /// due start calls; the due physics steps (every <see cref="IPhysicsStep"/>, the physics engine,
 /// then every <see cref="IContactHandler"/> of pairs that began touching); the draw shifts
 /// (<see cref="Transform.DrawShift"/>, by <see cref="Timing.Time.StepFraction"/>); every
-/// <see cref="IFrameStep"/>; every <see cref="INearStep"/> near the view or the physics bodies;
+/// <see cref="IFrameStep"/>; every <see cref="INearStep"/> near the view or the moving bodies;
 /// delayed calls, then routines; deferred component removals, object removals, then a due scene
 /// load. The host then draws. A frozen runtime runs only the overlay.</item>
 /// <item><see cref="Disabled"/>: each time the object stops being active, and at the destroy call if

@@ -6,8 +6,8 @@ namespace Veer.Engine;
 /// <summary>
 /// The near steps of the running scenes (<see cref="INearStep"/>), filed in cells of
 /// <see cref="CellWidth"/> world units along the course by where their objects stand, so that a
-/// frame looks only at the cells near the view and the physics world's bodies: a course with a
-/// hundred times the traps costs a frame what its stretch on screen costs.
+/// frame looks only at the cells under the view and where the moving bodies may reach by the next
+/// frame: a course with a hundred times the traps costs a frame what its stretch on screen costs.
 /// </summary>
 internal sealed class NearSteps
 {
@@ -44,7 +44,7 @@ internal sealed class NearSteps
 
     /// <summary>
     /// Calls the near steps of the objects that stand within reach of the view of
-    /// <paramref name="camera"/> or of the bodies in the physics world; every one without a camera.
+    /// <paramref name="camera"/> or of the moving bodies; every one without a camera.
     /// </summary>
     public void Step(Camera? camera, Physics2D physics)
     {
@@ -56,7 +56,7 @@ internal sealed class NearSteps
         if (camera != null)
         {
             View.Of(camera).WorldSpan(out left, out right);
-            if (physics.InWorldSpan(out float from, out float to))
+            if (physics.MovingSpan(out float from, out float to))
             {
                 left = MathF.Min(left, from);
                 right = MathF.Max(right, to);

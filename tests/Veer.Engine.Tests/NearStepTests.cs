@@ -14,8 +14,9 @@ public class NearStepTests
     }
 
     /// <summary>
-    /// A camera at the origin (its view reaches 8.9 units to either side), a body moving at x = 100
-    /// (the physics world holds the standing bodies from 48 to 160), and a counted step at each x.
+    /// A camera at the origin (its view reaches 8.9 units to either side), a body of one unit square
+    /// at x = 100 moving on at 5 units a second (by the end of a frame of at most 0.1 s it reaches 101.5),
+    /// and a counted step at each x.
     /// </summary>
     static (TestRuntime, Counted[]) Course(bool camera, params (float X, float Reach)[] steps)
     {
@@ -27,7 +28,7 @@ public class NearStepTests
             if (camera) b.Add("cam").AddComponent<Camera>();
             var mover = b.Add("mover");
             mover.Transform.LocalPosition = new Vector3(100f, 0f, 0f);
-            mover.AddComponent<Rigidbody2D>();
+            mover.AddComponent<Rigidbody2D>().Velocity = new Vector2(5f, 0f);
             mover.AddComponent<BoxCollider2D>();
             for (int i = 0; i < steps.Length; i++)
             {
@@ -45,7 +46,8 @@ public class NearStepTests
     [InlineData(true, 0f, 0f, true)]       // in view
     [InlineData(true, -20f, 0f, false)]
     [InlineData(true, -20f, 12f, true)]    // reaching into the view from beside it
-    [InlineData(true, 150f, 0f, true)]     // among the bodies of the physics world, out of view
+    [InlineData(true, 102f, 0.6f, true)]   // where the moving body may be by the next frame, out of view
+    [InlineData(true, 104f, 0.6f, false)]
     [InlineData(true, 400f, 0f, false)]
     [InlineData(false, 400f, 0f, true)]    // without a camera, everywhere
     public void A_near_step_runs_each_frame_exactly_while_its_object_stands_near(bool camera, float x, float reach, bool runs)

@@ -109,12 +109,29 @@ public sealed class Physics2D
     /// </summary>
     public Vector2 Gravity { get; set; }
 
-    /// <summary>Where the standing bodies in the world stand, world units along the course; false while none are.</summary>
-    internal bool InWorldSpan(out float left, out float right)
+    /// <summary>
+    /// How far along the course the shapes of the moving bodies in the simulation may reach by the
+    /// end of the next frame, the longest, at their speeds; false while none is in the simulation.
+    /// </summary>
+    internal bool MovingSpan(out float left, out float right)
     {
-        left = _firstCell * CellWidth;
-        right = (_lastCell + 1) * CellWidth;
-        return _lastCell >= _firstCell;
+        left = float.PositiveInfinity;
+        right = float.NegativeInfinity;
+        for (int i = 0; i < _rigid.Count; i++)
+        {
+            var body = _rigid[i].Body;
+            if (!body.Enabled) continue;
+            body.GetTransform(out var xf);
+            float travel = MathF.Abs(body.LinearVelocity.X) * 2f * Timing.Time.MaxFrame;
+            foreach (var f in body.FixtureList)
+                for (int child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    f.Shape.ComputeAABB(out var box, ref xf, child);
+                    left = MathF.Min(left, box.LowerBound.X - travel);
+                    right = MathF.Max(right, box.UpperBound.X + travel);
+                }
+        }
+        return left <= right;
     }
 
     /// <summary>Bodies in the world, in the simulation or not.</summary>
