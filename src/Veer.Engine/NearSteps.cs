@@ -52,16 +52,25 @@ internal sealed class NearSteps
         for (int i = 0; i < _new.Count; i++) File(_new[i]);
         _new.Clear();
         if (_cells.Count == 0) return;
-        float left = float.NegativeInfinity, right = float.PositiveInfinity;
-        if (camera != null)
+        if (camera == null)
         {
-            View.Of(camera).WorldSpan(out left, out right);
-            if (physics.MovingSpan(out float from, out float to))
-            {
-                left = MathF.Min(left, from);
-                right = MathF.Max(right, to);
-            }
+            foreach (var list in _cells.Values) Step(list, float.NegativeInfinity, float.PositiveInfinity);
+            return;
         }
+        View.Of(camera).WorldSpan(out float left, out float right);
+        if (!physics.MovingSpan(out float from, out float to)) Step(left, right);
+        // Apart, each stretch has its own cells; overlapping, the two are one.
+        else if (CellOf(to + _reach) < CellOf(left - _reach) || CellOf(from - _reach) > CellOf(right + _reach))
+        {
+            Step(left, right);
+            Step(from, to);
+        }
+        else Step(MathF.Min(left, from), MathF.Max(right, to));
+    }
+
+    /// <summary>The near steps of what reaches between <paramref name="left"/> and <paramref name="right"/> along the course.</summary>
+    void Step(float left, float right)
+    {
         long first = CellOf(left - _reach), last = CellOf(right + _reach);
         if (!float.IsFinite(left) || !float.IsFinite(right) || last - first + 1 > _cells.Count)
         {

@@ -48,6 +48,7 @@ public class NearStepTests
     [InlineData(true, -20f, 12f, true)]    // reaching into the view from beside it
     [InlineData(true, 102f, 0.6f, true)]   // where the moving body may be by the next frame, out of view
     [InlineData(true, 104f, 0.6f, false)]
+    [InlineData(true, 50f, 0f, false)]     // between the view and the moving body
     [InlineData(true, 400f, 0f, false)]
     [InlineData(false, 400f, 0f, true)]    // without a camera, everywhere
     public void A_near_step_runs_each_frame_exactly_while_its_object_stands_near(bool camera, float x, float reach, bool runs)
