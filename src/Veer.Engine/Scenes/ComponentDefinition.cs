@@ -10,7 +10,7 @@ public sealed class ComponentDefinition
     /// number, text for a choice's name, arrays of numbers for vectors and colours, text for an
     /// object's id or a resource's path. A field that does not fit is a fault of that code.
     /// </summary>
-    public static ComponentDefinition Of(Type type, params ReadOnlySpan<(string Field, object? Value)> fields)
+    public static ComponentDefinition Of(Type type, params (string Field, object? Value)[] fields)
     {
         if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null)
             throw new ArgumentException($"{type.Name} is not a component a scene can make", nameof(type));

@@ -77,7 +77,8 @@ public static partial class LevelSceneBuilder
                 C<MovingLevelBackGroundBelow>(("player", "Arrow")),
             ]));
         // A colour cycle tints five objects; two cycles from the same start keep seven in step.
-        var targets = palette.Select(c => Vec(c.R, c.G, c.B, 1)).ToArray();
+        var targets = new double[palette.Count][];
+        for (int i = 0; i < targets.Length; i++) targets[i] = Vec(palette[i].R, palette[i].G, palette[i].B, 1);
         ComponentDefinition Cycle(params string[] backgrounds) =>
             C<ColorChange>(("current", Vec(palette[0].R, palette[0].G, palette[0].B, 1)), ("target", targets),
                 ("current_target", 1), ("backgrounds", Refs(backgrounds)));
@@ -147,7 +148,7 @@ public static partial class LevelSceneBuilder
             C<PracticeRun>(("player", "Arrow"), ("controller", cam), ("music", "Music"), ("label", "Practice Label"),
                 ("btn_checkpoint", "Checkpoint Button"), ("marker", "Checkpoint Marker"), ("btn_practice", "Practice Button"),
                 ("sprite_enter", "Level/btn_practice"), ("sprite_leave", "Level/btn_practice_leave"), ("btn_worst", "Worst Stretch Button"),
-                ("label_looks", Refs([.. LevelLook.PracticeLabels.Select(l => l.Sprite)])), ("label_speeds", LevelLook.PracticeLabels.Select(l => l.Speed).ToArray())),
+                ("label_looks", Array.ConvertAll(LevelLook.PracticeLabels, l => l.Sprite)), ("label_speeds", Array.ConvertAll(LevelLook.PracticeLabels, l => l.Speed))),
         ]);
         s.Add("Checkpoint Marker", 0, 0, 0, active: false, components:
             [C<SpriteRenderer>(("Sprite", "Level/checkpoint_marker"), ("SortingOrder", -4), ("Color", Vec(1, 1, 1, 0.9)))]);
@@ -166,10 +167,19 @@ public static partial class LevelSceneBuilder
         else if (builtIn > 0) c.Set("player", "Arrow");
         else
         {
-            c.Set("turn_at", level.Turns.Select(t => t.At).ToArray());
-            c.Set("turn_flips", level.Turns.Select(t => t.Kind == ViewTurnKind.Flip).ToArray());
-            c.Set("turn_angle", level.Turns.Select(t => t.Angle).ToArray());
-            c.Set("turn_duration", level.Turns.Select(t => t.Duration).ToArray());
+            // Loops, not queries: each query over the turns is code compiled the first time a level is built.
+            int n = level.Turns.Count;
+            double[] at = new double[n], angle = new double[n], duration = new double[n];
+            var flips = new bool[n];
+            for (int i = 0; i < n; i++)
+            {
+                var t = level.Turns[i];
+                (at[i], flips[i], angle[i], duration[i]) = (t.At, t.Kind == ViewTurnKind.Flip, t.Angle, t.Duration);
+            }
+            c.Set("turn_at", at);
+            c.Set("turn_flips", flips);
+            c.Set("turn_angle", angle);
+            c.Set("turn_duration", duration);
             if (start is { } from) c.Set("start_clock", R(from.X / (level.Speed * Math.Cos(42 * Math.PI / 180))));
         }
         return c;
@@ -320,7 +330,8 @@ public static partial class LevelSceneBuilder
                 : C<SpriteRenderer>(("Sprite", set + "0"), ("SortingOrder", order), ("Color", colour));
             digits.Add(s.Add($"{name} Digit", i * LevelLook.DigitSpacing, 0, 0, parent: number, components: [renderer]));
         }
-        var glyphs = Enumerable.Range(0, 10).Select(d => set + d).ToArray();
+        var glyphs = new string[10];
+        for (int d = 0; d <= 9; d++) glyphs[d] = set + d;
         s.Components(number, C<NumberDisplay>(("digits", Refs([.. digits])), ("glyphs", glyphs), ("spacing", LevelLook.DigitSpacing),
             ("alignRight", alignRight), ("centred", centred)));
     }

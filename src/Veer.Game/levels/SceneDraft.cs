@@ -48,7 +48,7 @@ public sealed class SceneDraft
     public string Text(string comment) => SceneWriter.Text(new SceneDefinition { File = "", Objects = _objects }, comment);
 
     /// <summary>A component with its fields, as <see cref="ComponentDefinition.Of"/> takes them.</summary>
-    public static ComponentDefinition C<T>(params ReadOnlySpan<(string Field, object? Value)> fields) where T : Component, new() => ComponentDefinition.Of(typeof(T), fields);
+    public static ComponentDefinition C<T>(params (string Field, object? Value)[] fields) where T : Component, new() => ComponentDefinition.Of(typeof(T), fields);
 
     /// <summary>A vector or colour, rounded as every number of a scene is.</summary>
     public static double[] Vec(params double[] v) => Array.ConvertAll(v, R);
