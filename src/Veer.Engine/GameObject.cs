@@ -19,7 +19,16 @@ public sealed class GameObject
     }
 
     public Runtime Runtime { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            Runtime.Named(value);
+        }
+    }
+    string _name = "";
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     public bool ActiveSelf => _activeSelf;

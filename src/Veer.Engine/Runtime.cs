@@ -316,9 +316,15 @@ public sealed class Runtime : IDisposable
         _componentDestroyQueue.Add(c);
     }
 
+    /// <summary>Every name an object of this runtime has had, so that looking for a name none ever had walks nothing.</summary>
+    readonly HashSet<string> _names = new(StringComparer.Ordinal);
+
+    internal void Named(string name) => _names.Add(name);
+
     /// <summary>The first active object of that name in the loaded scene or among the surviving ones.</summary>
     public GameObject? Find(string name)
     {
+        if (!_names.Contains(name)) return null;
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];

@@ -6,6 +6,20 @@ public class LookupTests
     sealed class Marker : Component { }
 
     [Fact]
+    public void A_name_is_found_from_the_moment_an_object_has_it_and_only_while_it_has()
+    {
+        using var t = new TestRuntime();
+        t.Scene("A", b => b.Add("built"));
+        t.Load("A");
+        Assert.Null(t.Runtime.Find("renamed"));
+        var o = t.Runtime.Find("built")!;
+        o.Name = "renamed";
+        Assert.Same(o, t.Runtime.Find("renamed"));
+        Assert.Null(t.Runtime.Find("built"));
+        Assert.Same(t.Runtime.CreateObject("made"), t.Runtime.Find("made"));
+    }
+
+    [Fact]
     public void Look_ups_skip_destroyed_objects_and_components_before_the_end_of_the_frame()
     {
         using var t = new TestRuntime();

@@ -52,6 +52,8 @@ internal sealed class SceneSnapshot
     readonly SceneLoader _loader;
     readonly Entry[] _entries;
     readonly Group[] _groups;
+    /// <summary>The groups set back every time, in file order.</summary>
+    readonly int[] _lively;
     /// <summary>Every object of the scene in file order, as <see cref="Runtime.Objects"/> holds them after the survivors.</summary>
     readonly GameObject[] _order;
     /// <summary>Each object's place in the file.</summary>
@@ -77,6 +79,7 @@ internal sealed class SceneSnapshot
         Definition = definition;
         _entries = entries;
         _groups = groups;
+        _lively = Enumerable.Range(0, groups.Length).Where(g => groups[g].Lively).ToArray();
         _places = places;
         _order = Array.ConvertAll(entries, e => e.Object);
         _changed = new(entries.Length + 64);
@@ -222,8 +225,7 @@ internal sealed class SceneSnapshot
         _runtime.DropGoneComponents();
         _ending.Clear();
         _madeSurvivor = false;
-        for (int g = 0; g < _groups.Length; g++)
-            if (_groups[g].Lively) Take(g);
+        foreach (int g in _lively) Take(g);
         int seen = 0, from = 0;
         while (true)
         {
