@@ -227,13 +227,13 @@ public static class LevelFile
 
         double Number(JsonElement o, string where, string field, double min, double max) => Checked(Field(o, where, field), where, field, min, max);
 
+        // The field's place is spelled out only for an error: a level has thousands of numbers.
         double Checked(JsonElement v, string where, string field, double min, double max)
         {
-            string at = At(where, field);
-            if (v.ValueKind != JsonValueKind.Number) throw Bad(at, $"expected a number, not {Describe(v)}");
-            if (!v.TryGetDouble(out double d) || !double.IsFinite(d)) throw Bad(at, $"{Clip(v.GetRawText())} is not a finite number");
+            if (v.ValueKind != JsonValueKind.Number) throw Bad(At(where, field), $"expected a number, not {Describe(v)}");
+            if (!v.TryGetDouble(out double d) || !double.IsFinite(d)) throw Bad(At(where, field), $"{Clip(v.GetRawText())} is not a finite number");
             if (d < min || d > max)
-                throw Bad(at, string.Create(CultureInfo.InvariantCulture, $"{d} is out of range ({min} to {max})"));
+                throw Bad(At(where, field), string.Create(CultureInfo.InvariantCulture, $"{d} is out of range ({min} to {max})"));
             return d;
         }
 
