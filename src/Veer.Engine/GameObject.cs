@@ -52,6 +52,8 @@ public sealed class GameObject
     internal bool HasNearSteps;
     /// <summary>Its destruction has begun: its components are being turned off for the last time.</summary>
     internal bool Destroying;
+    /// <summary>Left as it stands by an end in place (<see cref="Runtime.EndInPlace"/>) though an ancestor ends.</summary>
+    internal bool StaysInPlace;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -145,6 +147,7 @@ public sealed class GameObject
         bool now = _activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        NoteChange();
         if (Live)
         {
             if (now) Runtime.ObjectBecameActive(this);

@@ -165,18 +165,26 @@ public sealed class Runtime : IDisposable
     /// Ends the objects of the list that do not survive loads, and everything below them, as a
     /// scene swap ends its objects (disabled calls, then destroyed calls, children first), but
     /// leaves them in the object list and their components in the lists of calls: for a caller
-    /// that puts them back in place (<see cref="Rejoin"/>, <see cref="PutInOrder"/>).
+    /// that puts them back in place (<see cref="Rejoin"/>, <see cref="PutInOrder"/>). Objects
+    /// below them marked <see cref="GameObject.StaysInPlace"/> are left as they stand.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void EndInPlace(List<GameObject> objs)
     {
-        for (int i = 0; i < objs.Count; i++)
+        _inPlace = true;
+        try
         {
-            var o = objs[i];
-            if (!o.SurvivesLoads && !o.IsDestroyed && o.Live && o.Transform.Parent == null) Destroy(o);
+            for (int i = 0; i < objs.Count; i++)
+            {
+                var o = objs[i];
+                // The top of what ends: no parent, or one that has ended or stands.
+                var parent = o.Transform.Parent?.GameObject;
+                if (!o.SurvivesLoads && !o.IsDestroyed && o.Live && (parent == null || parent.IsDestroyed || parent.StaysInPlace)) Destroy(o);
+            }
+            for (int i = 0; i < _destroyQueue.Count; i++) Remove(_destroyQueue[i]);
+            _destroyQueue.Clear();
         }
-        for (int i = 0; i < _destroyQueue.Count; i++) Remove(_destroyQueue[i]);
-        _destroyQueue.Clear();
+        finally { _inPlace = false; }
         _pendingStart.RemoveAll(static c => c.IsGone);
         _drawing.RemoveGone();
         _buttons.ForgetPress();
@@ -201,6 +209,9 @@ public sealed class Runtime : IDisposable
         if (c is Renderer r) _drawing.Add(r);
         if (c is Camera cam) _drawing.Add(cam);
     }
+
+    /// <summary>Takes pictures out of the drawing, wherever they are filed, to join it again as new (<see cref="Rejoin"/>).</summary>
+    internal void TakeOutPictures(List<Renderer> pictures) => _drawing.TakeOut(pictures);
 
     /// <summary>The lists of calls are in order of making: a component goes back after those made before it.</summary>
     static void InsertInOrder(List<Component> list, Component c)
@@ -293,17 +304,25 @@ public sealed class Runtime : IDisposable
         go.Destroying = true;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) TurnOff(comps[i]);
-        for (int i = 0; i < go.Transform.ChildCount; i++) TurnOffTree(go.Transform.GetChild(i).GameObject);
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+            if (Ends(go.Transform.GetChild(i).GameObject)) TurnOffTree(go.Transform.GetChild(i).GameObject);
     }
 
-    static void MarkDestroyed(GameObject go)
+    /// <summary>Whether an object below one that ends ends too: all do, but those an end in place leaves standing.</summary>
+    bool Ends(GameObject child) => !(_inPlace && child.StaysInPlace);
+
+    /// <summary>An end in place is under way (<see cref="EndInPlace"/>).</summary>
+    bool _inPlace;
+
+    void MarkDestroyed(GameObject go)
     {
         go.NoteChange();
         go.IsDestroyed = true;
         go.ForceInactiveFlag();
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) comps[i].IsDestroyed = true;
-        for (int i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+            if (Ends(go.Transform.GetChild(i).GameObject)) MarkDestroyed(go.Transform.GetChild(i).GameObject);
     }
 
     /// <summary>Removes one component: disabled now and skipped by look-ups, removed (with its destroyed call) at the end of the frame.</summary>
@@ -510,7 +529,8 @@ public sealed class Runtime : IDisposable
 
     void Remove(GameObject go)
     {
-        for (int i = go.Transform.ChildCount - 1; i >= 0; i--) Remove(go.Transform.GetChild(i).GameObject);
+        for (int i = go.Transform.ChildCount - 1; i >= 0; i--)
+            if (Ends(go.Transform.GetChild(i).GameObject)) Remove(go.Transform.GetChild(i).GameObject);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {

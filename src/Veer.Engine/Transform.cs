@@ -36,16 +36,21 @@ public sealed class Transform
     /// </summary>
     internal long WorldVersion => _worldVersion;
 
-    /// <summary>This transform and everything below it are stale, and their bodies due to be placed again. Cost: the size of the subtree.</summary>
-    void Changed()
+    /// <summary>
+    /// This transform and everything below it are stale, and their bodies due to be placed again.
+    /// What only moves with its parent has not changed in itself (its count moves on, it is not
+    /// reported). Cost: the size of the subtree.
+    /// </summary>
+    void Changed(bool own = true)
     {
         _worldVersion++;
-        GameObject.NoteChange();
+        if (own) GameObject.NoteChange();
+        else GameObject.Changes++;
         _stale = true;
         if (GameObject.Body is { Queued: false } body) body.Physics.Queue(body);
         if (GameObject.HasPlacedPictures) GameObject.Runtime.PicturesMoved(GameObject);
         if (GameObject.HasNearSteps) GameObject.Runtime.NearStepsMoved(GameObject);
-        for (int i = 0; i < ChildList.Count; i++) ChildList[i].Changed();
+        for (int i = 0; i < ChildList.Count; i++) ChildList[i].Changed(own: false);
     }
 
     void Refresh()

@@ -166,6 +166,48 @@ public class SceneRestoreTests
         Assert.Equal(1, t.Runtime.Physics.BodyCount);
     }
 
+    [Fact]
+    public void Pictures_below_code_that_runs_every_load_come_back_as_built_in_their_places()
+    {
+        using var t = new TestRuntime(files: dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, SceneManager.BuildListFile), """{ "scenes": ["Course"] }""");
+            File.WriteAllText(Path.Combine(dir, "Course.json"), """
+                { "objects": [
+                  { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera" }, { "type": "Witness", "Label": "camera" } ] },
+                  { "name": "Tinted", "parent": "Camera", "position": [1, 0, 0], "components": [ { "type": "SpriteRenderer" } ] },
+                  { "name": "Moved", "parent": "Camera", "position": [2, 0, 0], "components": [ { "type": "SpriteRenderer" } ] },
+                  { "name": "Hidden", "parent": "Camera", "components": [ { "type": "SpriteRenderer" } ] },
+                  { "name": "Under", "parent": "Hidden", "components": [ { "type": "SpriteRenderer" } ] }
+                ] }
+                """);
+        });
+        t.Runtime.Scenes.RegisterComponents(typeof(Witness).Assembly);
+        Witness.Log = new();
+        t.Load("Course");
+        t.Frames(2);
+        var camera = t.Runtime.Find("Camera")!;
+        GameObject Child(int i) => camera.Transform.GetChild(i).GameObject;
+        string[] built = ["Tinted", "Moved", "Hidden"];
+        var tinted = Child(0);
+        // Code on the camera's object tints one picture, moves another and hides a third; the camera moves them all.
+        Child(0).GetComponent<SpriteRenderer>()!.Color = new Color(1, 0, 0, 0.5f);
+        Child(1).Transform.LocalPosition = new Vector3(5, 5, 0);
+        Child(2).SetActive(false);
+        camera.Transform.Position += new Vector3(30, 0, 0);
+        t.Frames(2);
+        t.Load("Course");
+        t.Frames(1);
+
+        Assert.Equal(built, Enumerable.Range(0, camera.Transform.ChildCount).Select(i => Child(i).Name));
+        Assert.Equal(Color.White, Child(0).GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(new Vector3(1, 0, 0), Child(0).Transform.Position);
+        Assert.Equal(new Vector3(2, 0, 0), Child(1).Transform.Position);
+        Assert.True(Child(2).ActiveInHierarchy);
+        Assert.True(t.Runtime.Find("Under")!.ActiveInHierarchy);
+        Assert.Same(tinted, Child(0));
+    }
+
     /// <summary>Turns its object in its steps and writes each step, as "label"; nothing of it runs at a load.</summary>
     public sealed class Turner : Component, IFrameStep
     {

@@ -78,6 +78,28 @@ public sealed class RespawnTests : IDisposable
     [InlineData("Level1")]
     [InlineData("Level2")]
     [InlineData("Level3")]
+    public void Every_respawn_draws_the_picture_the_level_first_showed(string level)
+    {
+        var host = Start(level);
+        var drawer = new NullDrawer();
+        (int, int, int) Picture()
+        {
+            host.Runtime.Draw(drawer);
+            return (drawer.Sprites, drawer.Quads, drawer.Strips);
+        }
+        var first = Picture();
+        Assert.True(first.Item1 > 10, $"{first} drawn");
+        for (int death = 1; death <= 12; death++)
+        {
+            FlyOneAttempt(host);
+            Assert.Equal(first, Picture());
+        }
+    }
+
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    [InlineData("Level3")]
     public void A_level_set_back_by_a_respawn_is_field_by_field_a_freshly_loaded_one(string level)
     {
         var host = Start(level);

@@ -153,6 +153,23 @@ internal sealed class DrawList
         r.Cell = Renderer.Unplaced;
     }
 
+    /// <summary>Marks the pictures being taken out of the loose and waiting ones (<see cref="TakeOut"/>).</summary>
+    const int Leaving = Renderer.Unplaced + 1;
+
+    /// <summary>Takes pictures out of their cells and the loose and waiting ones, in one pass over each list.</summary>
+    public void TakeOut(List<Renderer> pictures)
+    {
+        if (pictures.Count == 0) return;
+        foreach (var r in pictures)
+        {
+            Forget(r);
+            r.Cell = Leaving;
+        }
+        _loose.RemoveAll(static r => r.Cell == Leaving);
+        _new.RemoveAll(static r => r.Cell == Leaving);
+        foreach (var r in pictures) r.Cell = Renderer.Unplaced;
+    }
+
     public void RemoveGone()
     {
         _loose.RemoveAll(static c => c.IsGone);

@@ -16,7 +16,7 @@ namespace Veer.Engine.Scenes;
 /// </summary>
 internal sealed class SceneSnapshot
 {
-    sealed class Entry(GameObject go, int group, StateCopy state, Component[] components, StateCopy[] states, StateCopy?[] keptStates, bool activeAtBuild)
+    sealed class Entry(GameObject go, int group, StateCopy state, Component[] components, StateCopy[] states, StateCopy?[] keptStates, StateCopy[]? pictureStates, bool activeAtBuild)
     {
         public readonly GameObject Object = go;
         public readonly int Group = group;
@@ -35,6 +35,16 @@ internal sealed class SceneSnapshot
         /// <summary>Whether each component was in the runtime's lists of calls as the restore under way began (a new build's are).</summary>
         public readonly bool[] Listed = Array.ConvertAll(components, _ => true);
         public readonly bool ActiveAtBuild = activeAtBuild;
+        /// <summary>The objects below it as built, in file order.</summary>
+        public readonly Transform[] Children = go.Transform.ChildList.ToArray();
+        /// <summary>
+        /// For pictures only (or nothing) below code that runs at every load: each picture's state
+        /// without its lifecycle, for a restore that finds the object as built but for what code may
+        /// have set on its pictures; null for the others.
+        /// </summary>
+        public readonly StateCopy[]? PictureStates = pictureStates;
+        /// <summary>Left standing by the restore under way, only its pictures set back.</summary>
+        public bool Stands;
         public bool Moved;
     }
 
@@ -44,6 +54,8 @@ internal sealed class SceneSnapshot
         public readonly int[] Members = members;
         /// <summary>Code of it runs at every load (or such code refers to it): it is set back every time.</summary>
         public readonly bool Lively = lively;
+        /// <summary>The members with objects below them, whose lists of children a restore puts back in file order.</summary>
+        public int[] Parents = [];
         /// <summary>Ended and set back by the restore under way.</summary>
         public bool Ending;
     }
@@ -66,6 +78,9 @@ internal sealed class SceneSnapshot
     /// <summary>The objects that one round of the scene's end ends: its groups' and those made while the scene ran.</summary>
     readonly List<GameObject> _round;
     readonly List<GameObject> _made = new(64);
+    /// <summary>The objects of the groups set back that the restore under way leaves standing, but for their pictures' values.</summary>
+    readonly List<int> _standing = new(256);
+    readonly List<Rendering.Renderer> _pictures = new(256);
     readonly List<int> _survivors = new();
     readonly List<GameObject> _setBack;
     /// <summary>An object made while the scene ran was marked to survive loads: the survivors no longer all come first.</summary>
@@ -125,11 +140,13 @@ internal sealed class SceneSnapshot
         for (int g = 0; g < groups.Length; g++)
             foreach (int i in groups[g].Members) groupOf[i] = g;
         var entries = new Entry[built.Count];
-        for (int i = 0; i < built.Count; i++) entries[i] = EntryOf(built[i], groupOf[i]);
+        for (int i = 0; i < built.Count; i++)
+            entries[i] = EntryOf(built[i], groupOf[i], groups[groupOf[i]].Lively && built[i].Components.All(c => c is Rendering.SpriteRenderer));
+        foreach (var g in groups) g.Parents = g.Members.Where(i => entries[i].Children.Length > 0).ToArray();
         return new SceneSnapshot(runtime, loader, definition, entries, groups, place);
     }
 
-    static Entry EntryOf(GameObject go, int group)
+    static Entry EntryOf(GameObject go, int group, bool picturesOnly = false)
     {
         var comps = go.Components.ToArray();
         var states = new StateCopy[comps.Length];
@@ -139,7 +156,8 @@ internal sealed class SceneSnapshot
             states[j] = StateCopy.Of(comps[j]);
             if (comps[j] is Collider2D or Rigidbody2D) keptStates[j] = StateCopy.Of(comps[j], keepOwnLife: true);
         }
-        return new Entry(go, group, StateCopy.Of(go), comps, states, keptStates, ActiveInBuild(go));
+        var pictureStates = picturesOnly ? Array.ConvertAll(comps, c => StateCopy.Of(c, keepOwnLife: true)) : null;
+        return new Entry(go, group, StateCopy.Of(go), comps, states, keptStates, pictureStates, ActiveInBuild(go));
     }
 
     /// <summary>A picture or a shape: nothing of it changes unless code changes it.</summary>
@@ -224,6 +242,7 @@ internal sealed class SceneSnapshot
         // What left the lists of calls before the end is told apart from what the end takes out.
         _runtime.DropGoneComponents();
         _ending.Clear();
+        _standing.Clear();
         _madeSurvivor = false;
         foreach (int g in _lively) Take(g);
         int seen = 0, from = 0;
@@ -238,19 +257,44 @@ internal sealed class SceneSnapshot
                 else if (go.SurvivesLoads) _madeSurvivor = true;
                 else _made.Add(go);
             }
-            if (_ending.Count == from && _made.Count == 0) break;
+            // Pictures left standing that the end's calls changed end after all.
+            for (int k = _standing.Count - 1; k >= 0; k--)
+            {
+                var e = _entries[_standing[k]];
+                if (!e.Object.Reported) continue;
+                e.Stands = e.Object.StaysInPlace = false;
+                _standing.RemoveAt(k);
+                KeepBodies(e);
+                _round.Add(e.Object);
+            }
+            if (_ending.Count == from && _made.Count == 0 && _round.Count == 0) break;
             // The scene's objects in file order, then those made while it ran: the order the runtime lists them in.
             _ending.Sort(from, _ending.Count - from, null);
             for (; from < _ending.Count; from++)
                 foreach (int i in _groups[_ending[from]].Members)
                 {
-                    KeepBodies(_entries[i]);
-                    _round.Add(_entries[i].Object);
+                    var e = _entries[i];
+                    if (CanStand(e))
+                    {
+                        e.Stands = e.Object.StaysInPlace = true;
+                        _standing.Add(i);
+                        continue;
+                    }
+                    KeepBodies(e);
+                    _round.Add(e.Object);
                 }
             _round.AddRange(_made);
             _runtime.EndInPlace(_round);
         }
+        foreach (int i in _standing) _entries[i].Object.StaysInPlace = false;
         _ending.Sort();
+    }
+
+    /// <summary>Pictures only, below code that runs at every load, which nothing has moved, switched or destroyed since the build.</summary>
+    static bool CanStand(Entry e)
+    {
+        var go = e.Object;
+        return e.PictureStates != null && !go.Reported && go.Live && !go.IsDestroyed && !go.SurvivesLoads;
     }
 
     void Take(int group)
@@ -271,14 +315,21 @@ internal sealed class SceneSnapshot
         _changed.Clear();
         _setBack.Clear();
         foreach (int g in _ending)
-            foreach (int i in _groups[g].Members) SetBack(_entries[i]);
+        {
+            foreach (int i in _groups[g].Members)
+                if (!_entries[i].Stands) SetBack(_entries[i]);
+            foreach (int i in _groups[g].Parents) PutBackChildren(_entries[i]);
+        }
         // Once every object is under its parent again, so that a move reaches the objects below.
         foreach (int g in _ending)
         {
-            foreach (int i in _groups[g].Members) PutBack(_entries[i]);
-            foreach (int i in _groups[g].Members) PlaceBody(_entries[i]);
+            foreach (int i in _groups[g].Members)
+                if (!_entries[i].Stands) PutBack(_entries[i]);
+            foreach (int i in _groups[g].Members)
+                if (!_entries[i].Stands) PlaceBody(_entries[i]);
             _groups[g].Ending = false;
         }
+        SetBackPictures();
         _runtime.PutInOrder(_order, survivorsFirst: !replaced && !_madeSurvivor);
         _runtime.BringLive(_setBack, listed: true);
     }
@@ -305,13 +356,42 @@ internal sealed class SceneSnapshot
         _setBack.Add(go);
     }
 
-    /// <summary>Under its parent again, after the children before it: the scene's end took every child from its parent.</summary>
+    /// <summary>Under its parent again (whose list of children <see cref="PutBackChildren"/> puts back).</summary>
     static void Attach(Entry e)
     {
         var t = e.Object.Transform;
         e.Moved = t.Parent != e.Parent;
         t.Parent = e.Parent;
-        e.Parent?.ChildList.Add(t);
+    }
+
+    /// <summary>The children as built, in file order: the scene's end took those that ended from their parents, and those made since.</summary>
+    static void PutBackChildren(Entry e)
+    {
+        var children = e.Object.Transform.ChildList;
+        children.Clear();
+        children.AddRange(e.Children);
+    }
+
+    /// <summary>
+    /// The pictures left standing take their values as built again, and join the drawing anew (filed
+    /// where their objects stand as built, as a new scene's are).
+    /// </summary>
+    void SetBackPictures()
+    {
+        _pictures.Clear();
+        foreach (int i in _standing)
+            foreach (var c in _entries[i].Components) _pictures.Add((Rendering.Renderer)c);
+        _runtime.TakeOutPictures(_pictures);
+        foreach (int i in _standing)
+        {
+            var e = _entries[i];
+            for (int j = 0; j < e.Components.Length; j++)
+            {
+                e.PictureStates![j].Restore();
+                _runtime.Rejoin(e.Components[j], listed: true);
+            }
+            e.Stands = false;
+        }
     }
 
     /// <summary>The transform's local values as built, set only where they changed, so that what stood still costs nothing.</summary>
