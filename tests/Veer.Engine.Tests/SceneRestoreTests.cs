@@ -16,10 +16,7 @@ public class SceneRestoreTests
     public void A_reload_lives_the_same_callbacks_contacts_clicks_and_drawing_as_the_first_load()
     {
         var log = new List<string>();
-        using var t = new TestRuntime(files: dir =>
-        {
-            File.WriteAllText(Path.Combine(dir, SceneManager.BuildListFile), """{ "scenes": ["Course"] }""");
-            File.WriteAllText(Path.Combine(dir, "Course.json"), """
+        using var t = Course("""
                 { "objects": [
                   { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
                   { "name": "Arrow", "components": [
@@ -39,8 +36,6 @@ public class SceneRestoreTests
                   { "name": "Hidden", "active": false, "components": [ { "type": "Witness", "Label": "hidden" } ] }
                 ] }
                 """);
-        });
-        t.Runtime.Scenes.RegisterComponents(typeof(Witness).Assembly);
         var lives = new List<string[]>();
         for (int load = 0; load < 3; load++)
         {
@@ -82,10 +77,7 @@ public class SceneRestoreTests
     [MemberData(nameof(Changes))]
     public void Still_scenery_that_code_changed_is_set_back_by_a_reload_and_untouched_scenery_stands(string change)
     {
-        using var t = new TestRuntime(files: dir =>
-        {
-            File.WriteAllText(Path.Combine(dir, SceneManager.BuildListFile), """{ "scenes": ["Course"] }""");
-            File.WriteAllText(Path.Combine(dir, "Course.json"), """
+        using var t = Course("""
                 { "objects": [
                   { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
                   { "name": "Rock", "position": [3, 1, 0], "rotation": 20, "components": [
@@ -93,7 +85,6 @@ public class SceneRestoreTests
                   { "name": "Pebble", "position": [5, 0, 0], "components": [ { "type": "BoxCollider2D" } ] }
                 ] }
                 """);
-        });
         t.Load("Course");
         t.Frames(2);
         var rock = t.Runtime.Find("Rock")!;
@@ -128,10 +119,7 @@ public class SceneRestoreTests
     public void Stepped_objects_come_back_to_their_places_in_the_steps_and_one_that_never_ran_stands()
     {
         var log = new List<string>();
-        using var t = new TestRuntime(files: dir =>
-        {
-            File.WriteAllText(Path.Combine(dir, SceneManager.BuildListFile), """{ "scenes": ["Course"] }""");
-            File.WriteAllText(Path.Combine(dir, "Course.json"), """
+        using var t = Course("""
                 { "objects": [
                   { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] },
                   { "name": "One", "rotation": 10, "components": [ { "type": "Turner", "Label": "one" }, { "type": "SpriteRenderer" } ] },
@@ -140,8 +128,6 @@ public class SceneRestoreTests
                   { "name": "Three", "components": [ { "type": "Turner", "Label": "three" }, { "type": "BoxCollider2D" } ] }
                 ] }
                 """);
-        });
-        t.Runtime.Scenes.RegisterComponents(typeof(Turner).Assembly);
         Turner.Log = log;
         t.Load("Course");
         t.Frames(2);
@@ -169,10 +155,7 @@ public class SceneRestoreTests
     [Fact]
     public void Pictures_below_code_that_runs_every_load_come_back_as_built_in_their_places()
     {
-        using var t = new TestRuntime(files: dir =>
-        {
-            File.WriteAllText(Path.Combine(dir, SceneManager.BuildListFile), """{ "scenes": ["Course"] }""");
-            File.WriteAllText(Path.Combine(dir, "Course.json"), """
+        using var t = Course("""
                 { "objects": [
                   { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera" }, { "type": "Witness", "Label": "camera" } ] },
                   { "name": "Tinted", "parent": "Camera", "position": [1, 0, 0], "components": [ { "type": "SpriteRenderer" } ] },
@@ -181,8 +164,6 @@ public class SceneRestoreTests
                   { "name": "Under", "parent": "Hidden", "components": [ { "type": "SpriteRenderer" } ] }
                 ] }
                 """);
-        });
-        t.Runtime.Scenes.RegisterComponents(typeof(Witness).Assembly);
         Witness.Log = new();
         t.Load("Course");
         t.Frames(2);
@@ -219,6 +200,18 @@ public class SceneRestoreTests
             Log.Add(Label);
             Transform.LocalEulerAngles += new Vector3(0, 0, 5);
         }
+    }
+
+    /// <summary>A runtime whose build list is one scene file, "Course", of these objects; it knows the components of these tests.</summary>
+    static TestRuntime Course(string scene)
+    {
+        var t = new TestRuntime(files: dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, SceneManager.BuildListFile), """{ "scenes": ["Course"] }""");
+            File.WriteAllText(Path.Combine(dir, "Course.json"), scene);
+        });
+        t.Runtime.Scenes.RegisterComponents(typeof(Witness).Assembly);
+        return t;
     }
 
     /// <summary>Writes what happens to it, as "label:what".</summary>
