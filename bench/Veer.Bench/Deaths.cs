@@ -28,6 +28,8 @@ internal sealed class Deaths
     public (double Wall, double Cpu) BetweenMean => (_betweenWall / _between, _betweenCpu / _between);
     double _betweenWall, _betweenCpu;
     long _between;
+    /// <summary>The paced frames of the death sequence just before a reload, after the real-time deaths: what any frame costs after the wait.</summary>
+    public readonly Samples PacedFrames = new(4096);
     public double FirstFrameWall { get; private set; }
     public double FirstFrameCpu { get; private set; }
 
@@ -60,6 +62,7 @@ internal sealed class Deaths
             if (_runtime.Scenes.Generation == generation)
             {
                 if (!paced) { _between++; _betweenWall += reload.WallMs; _betweenCpu += reload.CpuMs; }
+                else if (Respawns.Count >= realTimeDeaths && PacedFrames.Count < 4096) PacedFrames.Add(reload.WallMs, reload.CpuMs);
                 continue;
             }
             double wall = reload.WallMs, cpu = reload.CpuMs;
@@ -76,10 +79,18 @@ internal sealed class Deaths
         }
     }
 
-    /// <summary>One frame; a paced one starts a 60th of a second after the frame before it started. Returns its lap, ended.</summary>
+    /// <summary>
+    /// One frame; a paced one starts a 60th of a second after the frame before it started, waited
+    /// for as the game's window waits for its next frame: the window library sleeps for all but the
+    /// last twentieth of the wait and spins through that. Returns its lap, ended.
+    /// </summary>
     (double WallMs, double CpuMs) Step(bool paced)
     {
-        if (paced && TimeSpan.FromSeconds(FrameSeconds) - Stopwatch.GetElapsedTime(_frameStarted) is { Ticks: > 0 } early) Thread.Sleep(early);
+        if (paced && TimeSpan.FromSeconds(FrameSeconds) - Stopwatch.GetElapsedTime(_frameStarted) is { Ticks: > 0 } early)
+        {
+            Thread.Sleep(early * 0.95);
+            while (Stopwatch.GetElapsedTime(_frameStarted).TotalSeconds < FrameSeconds) Thread.SpinWait(20);
+        }
         _frameStarted = Stopwatch.GetTimestamp();
         var lap = Lap.Start();
         _host.Step();

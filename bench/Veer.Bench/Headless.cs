@@ -46,6 +46,7 @@ internal static class Headless
         table.Time($"respawn at 60 fps, 99th percentile over {times.Count} deaths (the first included)", times.Percentile(0.99), "ms", 0.25, format: "0.000");
         table.Time("respawn at 60 fps, median", times.Median, "ms", format: "0.000");
         table.Time("respawn at 60 fps, slowest", times.Max, "ms", format: "0.000");
+        table.Time("a frame of the death sequence just before a reload, paced the same (median; a respawn is two frames)", run.PacedFrames.Median, "ms", format: "0.000");
         table.Note("deaths whose respawn came paced at 60 fps", $"{run.Paced} of {times.Count} (the first {RealTimeDeaths} in real time throughout)");
         table.Add("first respawn's allocations (all threads)", run.Bytes.Count > 0 ? run.Bytes[0] / 1024.0 : double.NaN, "KB", 64, format: "0.0");
         table.Add("respawn's allocations from the second death on, most of any (all threads)", run.Bytes.Count > 1 ? run.Bytes.Skip(1).Max() : double.NaN, "bytes", 0, format: "0");

@@ -18,7 +18,9 @@ internal static class PerformanceDoc
 
         - A respawn is the frame that reloads the level after a death and the new attempt's first
           frame. Every death is paced as in play, at 60 frames a second, so that the game has idled
-          most of a frame before it as between a player's frames: Level 2 without input, its first
+          most of a frame before it as between a player's frames, and waited as the game's window
+          waits (the window library sleeps through all but the last twentieth of the wait and
+          spins through that): Level 2 without input, its first
           ten deaths played wholly in real time, then the frames far from a death flat out and the
           last frames before each death, the reload and the next frame paced again. Resident
           memory is read after the 10th and the 1,000th death, with the runtime as the game's build
