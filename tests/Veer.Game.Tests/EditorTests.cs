@@ -167,6 +167,30 @@ public sealed class EditorMenuTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     [Fact]
+    public void An_autosave_writes_again_only_once_the_level_has_changed()
+    {
+        using var runtime = GameSetup.CreateRuntime(_dir.Path, new GameLog { Echo = false });
+        var session = EditorSession.Open(runtime, Path.Combine(_dir.Path, "new.veerlevel"));
+        string autosave = EditorSession.AutosaveOf(session.FilePath);
+        var log = new GameLog { Echo = false };
+
+        session.Autosave(log);
+        Assert.True(File.Exists(autosave));
+        File.Delete(autosave);
+        session.Autosave(log);
+        Assert.False(File.Exists(autosave));
+
+        session.Level.Author = "someone";
+        session.Autosave(log);
+        Assert.Equal("someone", LevelFile.Read(autosave).Author);
+        File.Delete(autosave);
+        session.Level.Obstacles.Add(new LevelObstacle(ObstacleKind.Spike, 30, -3.8, 1, 1, 0));
+        session.Level.Commit();
+        session.Autosave(log);
+        Assert.Single(LevelFile.Read(autosave).Obstacles);
+    }
+
+    [Fact]
     public void COPY_LEVEL_opens_the_level_selects_built_in_level_as_a_new_file_and_closing_without_saving_asks_and_comes_back()
     {
         using var menu = new MenuHarness(_dir.Path);

@@ -122,13 +122,25 @@ public sealed class EditorSession
     public string? VerifiedKey(LevelDescription level) =>
         Proof is { Completable: true } p && p.Key == LevelFile.Key(level) ? p.Key : null;
 
-    /// <summary>Keeps the unsaved level beside its file, through a temporary file; a failure is a line in the log.</summary>
+    /// <summary>
+    /// Keeps the unsaved level beside its file, through a temporary file; a failure is a line in the
+    /// log. A level unchanged since its last autosave is not written again: on a course of
+    /// thousands of obstacles that is megabytes of text every half-minute for nothing.
+    /// </summary>
     public void Autosave(GameLog log)
     {
-        if (!Level.Unsaved) return;
-        try { OutputFile.Write(AutosaveOf(FilePath), Encoding.UTF8.GetBytes(LevelFile.Write(Level.Describe()))); }
+        var now = (Level.Version, Level.Name, Level.Author);
+        if (!Level.Unsaved || now == _autosaved) return;
+        try
+        {
+            OutputFile.Write(AutosaveOf(FilePath), Encoding.UTF8.GetBytes(LevelFile.Write(Level.Describe())));
+            _autosaved = now;
+        }
         catch (Exception e) when (OutputFile.IsFileError(e)) { log.Warn($"The editor's autosave was not written: {e.Message}"); }
     }
+
+    /// <summary>What the last autosave wrote: the level's change count, name and author then.</summary>
+    (int Version, string Name, string Author)? _autosaved;
 
     public void DropAutosave(GameLog log)
     {
