@@ -192,9 +192,9 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// A component that <see cref="EndInPlace"/> ended, set back as it was made, joins the lists
-    /// filed by place again; one that had left the lists of calls before (its object or itself
-    /// destroyed) joins them again in its order of making.
+    /// A component joins the lists filed by place, and unless it is still <paramref name="listed"/>
+    /// in the lists of calls, those too in its order of making: a new one (<see cref="Register"/>),
+    /// or one that <see cref="EndInPlace"/> ended and that is set back as it was made.
     /// </summary>
     internal void Rejoin(Component c, bool listed)
     {
@@ -237,16 +237,11 @@ public sealed class Runtime : IDisposable
     internal void PicturesMoved(GameObject go) => _drawing.Moved(go);
     internal void NearStepsMoved(GameObject go) => _nearSteps.Moved(go);
 
+    /// <summary>A new component joins every list it belongs to, after everything made before it.</summary>
     internal void Register(Component c)
     {
         c.Sequence = _sequence++;
-        if (c is IFrameStep) _frameSteps.Add(c);
-        if (c is IPhysicsStep) _physicsSteps.Add(c);
-        if (c is INearStep) _nearSteps.Add(c);
-        if (c is Renderer r) _drawing.Add(r);
-        if (c is Button b) _buttons.Add(b);
-        if (c is Camera cam) _drawing.Add(cam);
-        if (c is AudioSource s) Audio.Add(s);
+        Rejoin(c, listed: false);
     }
 
     internal void Awaken(Component c)
