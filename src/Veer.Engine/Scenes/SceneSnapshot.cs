@@ -16,7 +16,30 @@ namespace Veer.Engine.Scenes;
 /// </summary>
 internal sealed class SceneSnapshot
 {
-    sealed class Entry(GameObject go, int group, StateCopy state, Component[] components, StateCopy[] states, StateCopy?[] keptStates, StateCopy[]? pictureStates, bool activeAtBuild)
+    /// <summary>
+    /// A component of an object as built, with all a restore needs of it side by side: a restore
+    /// comes after the game has idled, and each separate array would be one more trip to memory.
+    /// </summary>
+    struct Part
+    {
+        public Component Component;
+        /// <summary>Its state, its lifecycle's included.</summary>
+        public StateCopy State;
+        /// <summary>A physics component's state without its lifecycle, for when it is kept through the restore; null for the others.</summary>
+        public StateCopy? KeptState;
+        /// <summary>
+        /// For a picture of an object of pictures only (or nothing) below code that runs at every
+        /// load: its state without its lifecycle, for a restore that finds the object as built but
+        /// for what code may have set on its pictures; null for the others.
+        /// </summary>
+        public StateCopy? PictureState;
+        /// <summary>Kept through the restore under way.</summary>
+        public bool KeptNow;
+        /// <summary>In the runtime's lists of calls as the restore under way began (a new build's are).</summary>
+        public bool Listed;
+    }
+
+    sealed class Entry(GameObject go, int group, StateCopy state, Part[] parts, bool picturesOnly, bool activeAtBuild)
     {
         public readonly GameObject Object = go;
         public readonly int Group = group;
@@ -25,24 +48,12 @@ internal sealed class SceneSnapshot
         public readonly Vector3 Position = go.Transform.LocalPosition;
         public readonly Quaternion Rotation = go.Transform.LocalRotation;
         public readonly Vector3 Scale = go.Transform.LocalScale;
-        public readonly Component[] Components = components;
-        /// <summary>Each component's state, its lifecycle's included.</summary>
-        public readonly StateCopy[] States = states;
-        /// <summary>A physics component's state without its lifecycle, for when it is kept through the restore; null for the others.</summary>
-        public readonly StateCopy?[] KeptStates = keptStates;
-        /// <summary>Whether each component is kept through the restore under way.</summary>
-        public readonly bool[] KeptNow = new bool[components.Length];
-        /// <summary>Whether each component was in the runtime's lists of calls as the restore under way began (a new build's are).</summary>
-        public readonly bool[] Listed = Array.ConvertAll(components, _ => true);
+        public readonly Part[] Parts = parts;
+        /// <summary>Pictures only (or nothing), below code that runs at every load: it may stand through a restore.</summary>
+        public readonly bool PicturesOnly = picturesOnly;
         public readonly bool ActiveAtBuild = activeAtBuild;
         /// <summary>The objects below it as built, in file order.</summary>
         public readonly Transform[] Children = go.Transform.ChildList.ToArray();
-        /// <summary>
-        /// For pictures only (or nothing) below code that runs at every load: each picture's state
-        /// without its lifecycle, for a restore that finds the object as built but for what code may
-        /// have set on its pictures; null for the others.
-        /// </summary>
-        public readonly StateCopy[]? PictureStates = pictureStates;
         /// <summary>Left standing by the restore under way, only its pictures set back.</summary>
         public bool Stands;
         public bool Moved;
@@ -148,16 +159,20 @@ internal sealed class SceneSnapshot
 
     static Entry EntryOf(GameObject go, int group, bool picturesOnly = false)
     {
-        var comps = go.Components.ToArray();
-        var states = new StateCopy[comps.Length];
-        var keptStates = new StateCopy?[comps.Length];
-        for (int j = 0; j < comps.Length; j++)
+        var parts = new Part[go.Components.Count];
+        for (int j = 0; j < parts.Length; j++)
         {
-            states[j] = StateCopy.Of(comps[j]);
-            if (comps[j] is Collider2D or Rigidbody2D) keptStates[j] = StateCopy.Of(comps[j], keepOwnLife: true);
+            var c = go.Components[j];
+            parts[j] = new Part
+            {
+                Component = c,
+                State = StateCopy.Of(c),
+                KeptState = c is Collider2D or Rigidbody2D ? StateCopy.Of(c, keepOwnLife: true) : null,
+                PictureState = picturesOnly ? StateCopy.Of(c, keepOwnLife: true) : null,
+                Listed = true,
+            };
         }
-        var pictureStates = picturesOnly ? Array.ConvertAll(comps, c => StateCopy.Of(c, keepOwnLife: true)) : null;
-        return new Entry(go, group, StateCopy.Of(go), comps, states, keptStates, pictureStates, ActiveInBuild(go));
+        return new Entry(go, group, StateCopy.Of(go), parts, picturesOnly, ActiveInBuild(go));
     }
 
     /// <summary>A picture or a shape: nothing of it changes unless code changes it.</summary>
@@ -171,24 +186,42 @@ internal sealed class SceneSnapshot
     static bool IsQuiet(Component c) =>
         IsStill(c) || c.GetType().Assembly != typeof(Component).Assembly && !HasOwnLife(c.GetType()) && c is not IContactHandler && !Referenced(c).Any();
 
-    static bool HasOwnLife(Type type) =>
+    static bool HasOwnLife(Type type) => OwnLife.GetOrAdd(type, static type =>
         new[] { nameof(Component.Created), nameof(Component.Enabled), nameof(Component.Start), nameof(Component.Disabled), nameof(Component.Destroyed) }
-            .Any(name => type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public)!.DeclaringType != typeof(Component));
+            .Any(name => type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public)!.DeclaringType != typeof(Component)));
+
+    // Worked out once per type: what a scene's build leaves behind lies between its objects until the next collection.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> OwnLife = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> PointerFields = new();
 
     /// <summary>The objects a component's fields point at, in arrays and lists too.</summary>
     static IEnumerable<GameObject> Referenced(Component c)
     {
-        for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
-            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+        foreach (var f in PointerFields.GetOrAdd(c.GetType(), static type => [.. ReferenceFieldsOf(type)]))
+        {
+            if (f.GetValue(c) is not { } value || HoldsValues(value)) continue;
+            if (value is System.Collections.IEnumerable items and not string)
             {
-                if (f.FieldType.IsValueType || f.GetValue(c) is not { } value) continue;
-                if (value is System.Collections.IEnumerable items and not string)
-                {
-                    foreach (var item in items)
-                        if (ObjectOf(item) is { } inList) yield return inList;
-                }
-                else if (ObjectOf(value) is { } go) yield return go;
+                foreach (var item in items)
+                    if (ObjectOf(item) is { } inList) yield return inList;
             }
+            else if (ObjectOf(value) is { } go) yield return go;
+        }
+    }
+
+    static IEnumerable<System.Reflection.FieldInfo> ReferenceFieldsOf(Type type)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsValueType) yield return f;
+    }
+
+    /// <summary>An array or list of values (points, times): it points at no object, and looking through it would box every item.</summary>
+    static bool HoldsValues(object value)
+    {
+        var type = value.GetType();
+        var item = type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+        return item is { IsValueType: true };
     }
 
     static GameObject? ObjectOf(object? value) => value switch
@@ -294,7 +327,7 @@ internal sealed class SceneSnapshot
     static bool CanStand(Entry e)
     {
         var go = e.Object;
-        return e.PictureStates != null && !go.Reported && go.Live && !go.IsDestroyed && !go.SurvivesLoads;
+        return e.PicturesOnly && !go.Reported && go.Live && !go.IsDestroyed && !go.SurvivesLoads;
     }
 
     void Take(int group)
@@ -340,18 +373,18 @@ internal sealed class SceneSnapshot
         var go = e.Object;
         e.State.Restore();
         Attach(e);
-        for (int j = 0; j < e.Components.Length; j++)
+        foreach (ref var part in e.Parts.AsSpan())
         {
-            var c = e.Components[j];
-            if (e.KeptNow[j])
+            var c = part.Component;
+            if (part.KeptNow)
             {
-                e.KeptStates[j]!.Restore();
+                part.KeptState!.Restore();
                 // Created still, and enabled again as it comes back to life: its body takes its place in the simulation.
                 c.WasCreated = true;
                 c.IsDestroyed = false;
             }
-            else e.States[j].Restore();
-            _runtime.Rejoin(c, e.Listed[j]);
+            else part.State.Restore();
+            _runtime.Rejoin(c, part.Listed);
         }
         _setBack.Add(go);
     }
@@ -380,15 +413,15 @@ internal sealed class SceneSnapshot
     {
         _pictures.Clear();
         foreach (int i in _standing)
-            foreach (var c in _entries[i].Components) _pictures.Add((Rendering.Renderer)c);
+            foreach (var part in _entries[i].Parts) _pictures.Add((Rendering.Renderer)part.Component);
         _runtime.TakeOutPictures(_pictures);
         foreach (int i in _standing)
         {
             var e = _entries[i];
-            for (int j = 0; j < e.Components.Length; j++)
+            foreach (var part in e.Parts)
             {
-                e.PictureStates![j].Restore();
-                _runtime.Rejoin(e.Components[j], listed: true);
+                part.PictureState!.Restore();
+                _runtime.Rejoin(part.Component, listed: true);
             }
             e.Stands = false;
         }
@@ -413,16 +446,14 @@ internal sealed class SceneSnapshot
     /// </summary>
     static void KeepBodies(Entry e)
     {
-        Array.Clear(e.KeptNow);
         var go = e.Object;
-        for (int j = 0; j < e.Components.Length; j++) e.Listed[j] = !e.Components[j].IsGone;
-        if (!go.Live || go.IsDestroyed || !e.ActiveAtBuild) return;
-        for (int j = 0; j < e.Components.Length; j++)
+        bool keeps = go.Live && !go.IsDestroyed && e.ActiveAtBuild;
+        foreach (ref var part in e.Parts.AsSpan())
         {
-            var c = e.Components[j];
-            if (e.KeptStates[j] == null || !c.WasCreated || c.IsDestroyed || c.GameObject != go) continue;
-            c.WasCreated = c.IsOn = false;
-            e.KeptNow[j] = true;
+            var c = part.Component;
+            part.Listed = !c.IsGone;
+            part.KeptNow = keeps && part.KeptState != null && c.WasCreated && !c.IsDestroyed && c.GameObject == go;
+            if (part.KeptNow) c.WasCreated = c.IsOn = false;
         }
     }
 
@@ -430,11 +461,11 @@ internal sealed class SceneSnapshot
     static void PlaceBody(Entry e)
     {
         bool kept = false;
-        for (int j = 0; j < e.Components.Length; j++)
+        foreach (var part in e.Parts)
         {
-            if (!e.KeptNow[j]) continue;
+            if (!part.KeptNow) continue;
             kept = true;
-            if (e.Components[j] is Rigidbody2D rb) rb.ApplyToBody();
+            if (part.Component is Rigidbody2D rb) rb.ApplyToBody();
         }
         if (kept && e.Object.Body is { } body) Physics2D.Place(body);
     }

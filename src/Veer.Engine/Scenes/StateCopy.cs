@@ -28,15 +28,20 @@ internal sealed class StateCopy
     readonly object _saved;
     readonly Action<object, object> _copy;
     /// <summary>What the object owns, each put back after the object's own fields.</summary>
-    readonly List<Action> _contents = new();
+    readonly Action[] _contents;
 
     StateCopy(object live, bool keepOwnLife, HashSet<object> seen)
     {
         _live = live;
         _saved = Clone.Invoke(live, null)!;
         _copy = Copier(live.GetType(), keepOwnLife);
+        // Gathered at the end of a list shared by the copies under way (a helper object's own copy is made in the middle).
+        var contents = t_contents ??= new(64);
+        int first = contents.Count;
         foreach (var f in ReferenceFields.GetOrAdd((live.GetType(), keepOwnLife), static key => [.. Fields(key.Type, key.KeepOwnLife).Where(f => !f.FieldType.IsValueType)]))
-            if (f.GetValue(live) is { } value) Own(value, f.FieldType, seen, _contents);
+            if (f.GetValue(live) is { } value) Own(value, f.FieldType, seen, contents);
+        _contents = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(contents)[first..].ToArray();
+        contents.RemoveRange(first, contents.Count - first);
         // Compiled now, at the scene's first build, rather than at its first restore.
         _copy(_saved, _saved);
     }
@@ -45,7 +50,20 @@ internal sealed class StateCopy
     /// The state of <paramref name="live"/> now. With <paramref name="keepOwnLife"/> a component's
     /// place in its lifecycle (<see cref="Component"/>'s own fields) is left out.
     /// </summary>
-    public static StateCopy Of(object live, bool keepOwnLife = false) => new(live, keepOwnLife, new(ReferenceEqualityComparer.Instance));
+    public static StateCopy Of(object live, bool keepOwnLife = false)
+    {
+        var seen = t_seen ??= new(ReferenceEqualityComparer.Instance);
+        seen.Clear();
+        return new(live, keepOwnLife, seen);
+    }
+
+    /// <summary>
+    /// What one copy has taken in so far, and the list its puts are gathered in, kept from copy to copy: a scene takes thousands of copies
+    /// as it is built, and what it leaves behind lies between the scene's objects until the next
+    /// collection, which keeps them apart in memory (and slower to restore) for the whole scene.
+    /// </summary>
+    [ThreadStatic] static HashSet<object>? t_seen;
+    [ThreadStatic] static List<Action>? t_contents;
 
     /// <summary>A physics body and the shapes on it live on through a restore, with the object that has them.</summary>
     static bool Kept(Type t) => t == typeof(Physics.PhysicsBody) || t == typeof(List<nkast.Aether.Physics2D.Dynamics.Fixture>);
@@ -55,7 +73,7 @@ internal sealed class StateCopy
     public void Restore()
     {
         _copy(_live, _saved);
-        for (int i = 0; i < _contents.Count; i++) _contents[i]();
+        foreach (var put in _contents) put();
     }
 
     /// <summary>Works out how to put back what <paramref name="value"/> holds, if it holds anything of its own.</summary>
@@ -94,11 +112,19 @@ internal sealed class StateCopy
         into.Add(inner.Restore);
     }
 
-    static bool IsEmpty(Array array)
+    static bool IsEmpty(Array array) =>
+        array is object?[] references ? Array.TrueForAll(references, static item => item is null)
+            : EmptyChecks.GetOrAdd(array.GetType().GetElementType()!, static e => typeof(StateCopy).GetMethod(nameof(AllDefault), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(e).CreateDelegate<Func<Array, bool>>())(array);
+
+    /// <summary>How to tell an array of values left at their defaults, by the type of its items: looked at item by item, without boxing each.</summary>
+    static readonly ConcurrentDictionary<Type, Func<Array, bool>> EmptyChecks = new();
+
+    static bool AllDefault<T>(Array array)
     {
-        var none = array.GetType().GetElementType()!.IsValueType ? Activator.CreateInstance(array.GetType().GetElementType()!) : null;
-        foreach (var item in array)
-            if (!Equals(item, none)) return false;
+        var comparer = EqualityComparer<T>.Default;
+        foreach (var item in (T[])array)
+            if (!comparer.Equals(item, default!)) return false;
         return true;
     }
 
@@ -132,8 +158,9 @@ internal sealed class StateCopy
 
     /// <summary>A compiled copy of those fields from the second object to the first, made once per type.</summary>
     static Action<object, object> Copier(Type type, bool keepOwnLife) =>
-        Copiers.GetOrAdd((type, keepOwnLife), key =>
+        Copiers.GetOrAdd((type, keepOwnLife), static key =>
         {
+            var type = key.Type;
             var method = new DynamicMethod($"Copy{type.Name}", null, [typeof(object), typeof(object)], typeof(StateCopy).Module, skipVisibility: true);
             var il = method.GetILGenerator();
             var to = il.DeclareLocal(type);
