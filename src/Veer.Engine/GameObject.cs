@@ -6,7 +6,8 @@ namespace Veer.Engine;
 /// </summary>
 public sealed class GameObject
 {
-    readonly List<Component> _components = new();
+    /// <summary>Its components in the order they were added (<see cref="Components"/>).</summary>
+    internal readonly List<Component> ComponentList = new();
     bool _activeSelf;
     bool _activeInHierarchy;
 
@@ -55,7 +56,7 @@ public sealed class GameObject
     /// <summary>Left as it stands by an end in place (<see cref="Runtime.EndInPlace"/>) though an ancestor ends.</summary>
     internal bool StaysInPlace;
 
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components => ComponentList;
 
     /// <summary>Something of it changed (its transform, activity, components or children): the count moves on, and it is reported.</summary>
     internal void NoteChange()
@@ -77,7 +78,7 @@ public sealed class GameObject
     public Component AddComponent(Component c)
     {
         c.GameObject = this;
-        _components.Add(c);
+        ComponentList.Add(c);
         NoteChange();
         Runtime.Register(c);
         if (Live && _activeInHierarchy) Runtime.Awaken(c);
@@ -88,8 +89,8 @@ public sealed class GameObject
     public T? GetComponent<T>() where T : class
     {
         if (IsDestroyed) return null;
-        for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        for (int i = 0; i < ComponentList.Count; i++)
+            if (ComponentList[i] is T t && !ComponentList[i].IsDestroyed) return t;
         return null;
     }
 
@@ -97,8 +98,8 @@ public sealed class GameObject
     public Component? GetComponent(Type type)
     {
         if (IsDestroyed) return null;
-        for (int i = 0; i < _components.Count; i++)
-            if (type.IsInstanceOfType(_components[i]) && !_components[i].IsDestroyed) return _components[i];
+        for (int i = 0; i < ComponentList.Count; i++)
+            if (type.IsInstanceOfType(ComponentList[i]) && !ComponentList[i].IsDestroyed) return ComponentList[i];
         return null;
     }
 
@@ -165,7 +166,7 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component c)
     {
-        _components.Remove(c);
+        ComponentList.Remove(c);
         NoteChange();
     }
 

@@ -71,7 +71,7 @@ public class SceneRestoreTests
     }
 
     /// <summary>What code may do to still scenery (pictures and shapes nothing refers to), found by name.</summary>
-    public static TheoryData<string> Changes() => new() { "moved", "turned", "hidden", "destroyed", "lost its shape", "got a child" };
+    public static TheoryData<string> Changes() => new() { "moved", "turned", "hidden", "destroyed", "lost its shape", "got a picture", "got a child" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -96,6 +96,7 @@ public class SceneRestoreTests
             case "hidden": rock.SetActive(false); break;
             case "destroyed": t.Runtime.Destroy(rock); break;
             case "lost its shape": t.Runtime.Destroy(rock.GetComponent<BoxCollider2D>()!); break;
+            case "got a picture": rock.AddComponent<SpriteRenderer>(); break;
             case "got a child": t.Runtime.CreateObject("Moss").Transform.SetParent(rock.Transform); break;
         }
         t.Frames(2);

@@ -372,6 +372,7 @@ internal sealed class SceneSnapshot
     {
         var go = e.Object;
         e.State.Restore();
+        PutBackComponents(e);
         Attach(e);
         foreach (ref var part in e.Parts.AsSpan())
         {
@@ -387,6 +388,20 @@ internal sealed class SceneSnapshot
             _runtime.Rejoin(c, part.Listed);
         }
         _setBack.Add(go);
+    }
+
+    /// <summary>The object's components as built, which its copy leaves out; written only if they differ.</summary>
+    static void PutBackComponents(Entry e)
+    {
+        var list = e.Object.ComponentList;
+        if (list.Count == e.Parts.Length)
+        {
+            int j = 0;
+            while (j < e.Parts.Length && ReferenceEquals(list[j], e.Parts[j].Component)) j++;
+            if (j == e.Parts.Length) return;
+        }
+        list.Clear();
+        foreach (var part in e.Parts) list.Add(part.Component);
     }
 
     /// <summary>Under its parent again (whose list of children <see cref="PutBackChildren"/> puts back).</summary>

@@ -8,6 +8,15 @@ using Veer.Engine.Rendering;
 namespace Veer.Engine.Scenes;
 
 /// <summary>
+/// One thing an object owns, put back in place: one object each, read straight after the wait of a
+/// frame, rather than a delegate and the closure it calls.
+/// </summary>
+internal abstract class Owned
+{
+    public abstract void PutBack();
+}
+
+/// <summary>
 /// The state of one object as it stood when the copy was taken, put back into that same object on
 /// demand without allocating: every instance field (those of its base classes too), and inside
 /// the arrays, lists and helper objects it holds, their contents, so that what it owns is put back
@@ -15,20 +24,45 @@ namespace Veer.Engine.Scenes;
 /// strings and delegates are put back as references; a field typed as an interface is taken as a
 /// service and kept as a reference too.
 /// </summary>
-internal sealed class StateCopy
+internal sealed class StateCopy : Owned
 {
+    /// <summary>A buffer made empty (a trail's points, a burst's particles) is emptied again, not copied.</summary>
+    sealed class Emptied(Array array) : Owned
+    {
+        public override void PutBack() => Array.Clear(array);
+    }
+
+    sealed class ArrayItems(Array array) : Owned
+    {
+        readonly Array _saved = (Array)array.Clone();
+
+        public override void PutBack() => Array.Copy(_saved, array, _saved.Length);
+    }
+
+    /// <summary>A list's items go back into the list itself, which keeps the room it has grown to.</summary>
+    sealed class ListItems<T>(List<T> list) : Owned
+    {
+        readonly T[] _items = [.. list];
+
+        public override void PutBack()
+        {
+            list.Clear();
+            list.AddRange(_items.AsSpan());
+        }
+    }
+
     static readonly ConcurrentDictionary<(Type Type, bool KeepOwnLife), Action<object, object>> Copiers = new();
     /// <summary>The fields of a type that may hold something the object owns; a scene takes thousands of copies of the same few types.</summary>
     static readonly ConcurrentDictionary<(Type Type, bool KeepOwnLife), FieldInfo[]> ReferenceFields = new();
     /// <summary>How to put back a list's items, by the type of its items.</summary>
-    static readonly ConcurrentDictionary<Type, Func<object, Action>> ListRestorers = new();
+    static readonly ConcurrentDictionary<Type, Func<object, Owned>> ListRestorers = new();
     static readonly MethodInfo Clone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     readonly object _live;
     readonly object _saved;
     readonly Action<object, object> _copy;
     /// <summary>What the object owns, each put back after the object's own fields.</summary>
-    readonly Action[] _contents;
+    readonly Owned[] _contents;
 
     StateCopy(object live, bool keepOwnLife, HashSet<object> seen)
     {
@@ -63,34 +97,36 @@ internal sealed class StateCopy
     /// collection, which keeps them apart in memory (and slower to restore) for the whole scene.
     /// </summary>
     [ThreadStatic] static HashSet<object>? t_seen;
-    [ThreadStatic] static List<Action>? t_contents;
+    [ThreadStatic] static List<Owned>? t_contents;
 
     /// <summary>A physics body and the shapes on it live on through a restore, with the object that has them.</summary>
     static bool Kept(Type t) => t == typeof(Physics.PhysicsBody) || t == typeof(List<nkast.Aether.Physics2D.Dynamics.Fixture>);
+
+    /// <summary>
+    /// Left out of an object's copy: its list of components, which the scene's snapshot puts back
+    /// from the components it keeps beside the copy.
+    /// </summary>
+    static bool LeftOut(FieldInfo f) => Kept(f.FieldType) || f.DeclaringType == typeof(GameObject) && f.Name == nameof(GameObject.ComponentList);
 
     /// <summary>Puts the state back.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Restore()
     {
         _copy(_live, _saved);
-        foreach (var put in _contents) put();
+        foreach (var put in _contents) put.PutBack();
     }
 
+    public override void PutBack() => Restore();
+
     /// <summary>Works out how to put back what <paramref name="value"/> holds, if it holds anything of its own.</summary>
-    static void Own(object value, Type declared, HashSet<object> seen, List<Action> into)
+    static void Own(object value, Type declared, HashSet<object> seen, List<Owned> into)
     {
         if (IsReference(value, declared) || !seen.Add(value)) return;
         var type = value.GetType();
         if (value is Array array)
         {
             if (array.Rank != 1) return;
-            // A buffer made empty (a trail's points, a burst's particles) is emptied again, not copied.
-            if (IsEmpty(array)) into.Add(() => Array.Clear(array));
-            else
-            {
-                var saved = (Array)array.Clone();
-                into.Add(() => Array.Copy(saved, array, saved.Length));
-            }
+            into.Add(IsEmpty(array) ? new Emptied(array) : new ArrayItems(array));
             var element = type.GetElementType()!;
             if (!element.IsValueType)
                 foreach (var item in array)
@@ -101,15 +137,14 @@ internal sealed class StateCopy
         {
             var element = type.GetGenericArguments()[0];
             var restorer = ListRestorers.GetOrAdd(element, static e => typeof(StateCopy).GetMethod(nameof(ListRestorer), BindingFlags.Static | BindingFlags.NonPublic)!
-                .MakeGenericMethod(e).CreateDelegate<Func<object, Action>>());
+                .MakeGenericMethod(e).CreateDelegate<Func<object, Owned>>());
             into.Add(restorer(value));
             if (!element.IsValueType)
                 foreach (var item in (System.Collections.IList)value)
                     if (item != null) Own(item, element, seen, into);
             return;
         }
-        var inner = new StateCopy(value, keepOwnLife: false, seen);
-        into.Add(inner.Restore);
+        into.Add(new StateCopy(value, keepOwnLife: false, seen));
     }
 
     static bool IsEmpty(Array array) =>
@@ -128,17 +163,7 @@ internal sealed class StateCopy
         return true;
     }
 
-    /// <summary>Puts a list's items back into the list itself, which keeps the room it has grown to.</summary>
-    static Action ListRestorer<T>(object value)
-    {
-        var list = (List<T>)value;
-        var items = list.ToArray();
-        return () =>
-        {
-            list.Clear();
-            list.AddRange(items);
-        };
-    }
+    static ListItems<T> ListRestorer<T>(object value) => new((List<T>)value);
 
     /// <summary>A value that is only pointed at, never owned: it is put back as the same reference.</summary>
     static bool IsReference(object value, Type declared) =>
@@ -152,7 +177,7 @@ internal sealed class StateCopy
         {
             if (keepOwnLife && t == typeof(Component)) break;
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!Kept(f.FieldType)) yield return f;
+                if (!LeftOut(f)) yield return f;
         }
     }
 
