@@ -88,6 +88,8 @@ internal sealed class StateCopy : Owned
     {
         var seen = t_seen ??= new(ReferenceEqualityComparer.Instance);
         seen.Clear();
+        // Empty but for a copy that threw half-way.
+        t_contents?.Clear();
         return new(live, keepOwnLife, seen);
     }
 
