@@ -300,7 +300,7 @@ public sealed class Runtime : IDisposable
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) TurnOff(comps[i]);
         for (int i = 0; i < go.Transform.ChildCount; i++)
-            if (Ends(go.Transform.GetChild(i).GameObject)) TurnOffTree(go.Transform.GetChild(i).GameObject);
+            if (go.Transform.GetChild(i).GameObject is var child && Ends(child)) TurnOffTree(child);
     }
 
     /// <summary>Whether an object below one that ends ends too: all do, but those an end in place leaves standing.</summary>
@@ -317,7 +317,7 @@ public sealed class Runtime : IDisposable
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++) comps[i].IsDestroyed = true;
         for (int i = 0; i < go.Transform.ChildCount; i++)
-            if (Ends(go.Transform.GetChild(i).GameObject)) MarkDestroyed(go.Transform.GetChild(i).GameObject);
+            if (go.Transform.GetChild(i).GameObject is var child && Ends(child)) MarkDestroyed(child);
     }
 
     /// <summary>Removes one component: disabled now and skipped by look-ups, removed (with its destroyed call) at the end of the frame.</summary>
@@ -525,7 +525,7 @@ public sealed class Runtime : IDisposable
     void Remove(GameObject go)
     {
         for (int i = go.Transform.ChildCount - 1; i >= 0; i--)
-            if (Ends(go.Transform.GetChild(i).GameObject)) Remove(go.Transform.GetChild(i).GameObject);
+            if (go.Transform.GetChild(i).GameObject is var child && Ends(child)) Remove(child);
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -192,12 +192,11 @@ internal sealed class SceneSnapshot
 
     // Worked out once per type: what a scene's build leaves behind lies between its objects until the next collection.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> OwnLife = new();
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> PointerFields = new();
 
     /// <summary>The objects a component's fields point at, in arrays and lists too.</summary>
     static IEnumerable<GameObject> Referenced(Component c)
     {
-        foreach (var f in PointerFields.GetOrAdd(c.GetType(), static type => [.. ReferenceFieldsOf(type)]))
+        foreach (var f in StateCopy.ReferenceFieldsOf(c.GetType(), keepOwnLife: true))
         {
             if (f.GetValue(c) is not { } value || HoldsValues(value)) continue;
             if (value is System.Collections.IEnumerable items and not string)
@@ -207,13 +206,6 @@ internal sealed class SceneSnapshot
             }
             else if (ObjectOf(value) is { } go) yield return go;
         }
-    }
-
-    static IEnumerable<System.Reflection.FieldInfo> ReferenceFieldsOf(Type type)
-    {
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType) yield return f;
     }
 
     /// <summary>An array or list of values (points, times): it points at no object, and looking through it would box every item.</summary>
@@ -371,7 +363,7 @@ internal sealed class SceneSnapshot
     void SetBack(Entry e)
     {
         var go = e.Object;
-        e.State.Restore();
+        e.State.PutBack();
         PutBackComponents(e);
         Attach(e);
         foreach (ref var part in e.Parts.AsSpan())
@@ -379,12 +371,12 @@ internal sealed class SceneSnapshot
             var c = part.Component;
             if (part.KeptNow)
             {
-                part.KeptState!.Restore();
+                part.KeptState!.PutBack();
                 // Created still, and enabled again as it comes back to life: its body takes its place in the simulation.
                 c.WasCreated = true;
                 c.IsDestroyed = false;
             }
-            else part.State.Restore();
+            else part.State.PutBack();
             _runtime.Rejoin(c, part.Listed);
         }
         _setBack.Add(go);
@@ -435,7 +427,7 @@ internal sealed class SceneSnapshot
             var e = _entries[i];
             foreach (var part in e.Parts)
             {
-                part.PictureState!.Restore();
+                part.PictureState!.PutBack();
                 _runtime.Rejoin(part.Component, listed: true);
             }
             e.Stands = false;

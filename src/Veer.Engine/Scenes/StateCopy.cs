@@ -72,7 +72,7 @@ internal sealed class StateCopy : Owned
         // Gathered at the end of a list shared by the copies under way (a helper object's own copy is made in the middle).
         var contents = t_contents ??= new(64);
         int first = contents.Count;
-        foreach (var f in ReferenceFields.GetOrAdd((live.GetType(), keepOwnLife), static key => [.. Fields(key.Type, key.KeepOwnLife).Where(f => !f.FieldType.IsValueType)]))
+        foreach (var f in ReferenceFieldsOf(live.GetType(), keepOwnLife))
             if (f.GetValue(live) is { } value) Own(value, f.FieldType, seen, contents);
         _contents = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(contents)[first..].ToArray();
         contents.RemoveRange(first, contents.Count - first);
@@ -112,13 +112,11 @@ internal sealed class StateCopy : Owned
 
     /// <summary>Puts the state back.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Restore()
+    public override void PutBack()
     {
         _copy(_live, _saved);
         foreach (var put in _contents) put.PutBack();
     }
-
-    public override void PutBack() => Restore();
 
     /// <summary>Works out how to put back what <paramref name="value"/> holds, if it holds anything of its own.</summary>
     static void Own(object value, Type declared, HashSet<object> seen, List<Owned> into)
@@ -166,6 +164,10 @@ internal sealed class StateCopy : Owned
     }
 
     static ListItems<T> ListRestorer<T>(object value) => new((List<T>)value);
+
+    /// <summary>The fields of a type that may hold a reference, as a copy takes them; worked out once per type.</summary>
+    internal static FieldInfo[] ReferenceFieldsOf(Type type, bool keepOwnLife) =>
+        ReferenceFields.GetOrAdd((type, keepOwnLife), static key => [.. Fields(key.Type, key.KeepOwnLife).Where(f => !f.FieldType.IsValueType)]);
 
     /// <summary>A value that is only pointed at, never owned: it is put back as the same reference.</summary>
     static bool IsReference(object value, Type declared) =>
